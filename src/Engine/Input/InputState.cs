@@ -1,0 +1,234 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// Per-engine input: what the host reports (mouse, keys, real touches, injected events) turned into
+/// this frame's touches and key edges. The mouse is finger 0; holding the two-finger modifier adds finger 1
+/// mirrored around the point where the modifier was pressed; holding the five-finger key adds fingers 0..4.
+/// </summary>
+public sealed class InputState
+{
+    public const int MaxFingers = 16;
+    public const KeyCode TwoFingerModifier = KeyCode.LeftControl;
+    public const KeyCode FiveFingerKey = KeyCode.F5;
+    public const float FiveFingerRadius = 60f;
+
+    struct Finger
+    {
+        public bool Down, WasDown;
+        public Vector2 Pos, PrevPos;
+    }
+
+    readonly Finger[] _fingers = new Finger[MaxFingers];
+    readonly Touch[] _touches = new Touch[MaxFingers];
+    int _touchCount;
+
+    readonly bool[] _keys = new bool[(int)KeyCode.Count];
+    readonly bool[] _prevKeys = new bool[(int)KeyCode.Count];
+    readonly bool[] _hostKeys = new bool[(int)KeyCode.Count];
+    readonly bool[] _pulseKeys = new bool[(int)KeyCode.Count];
+
+    // host-reported pointer
+    Vector2 _mousePos;
+    bool _mouseLeft, _mouseRight, _mouseMiddle;
+    bool _prevMouseLeft, _prevMouseRight, _prevMouseMiddle;
+    bool _frameMouseLeft, _frameMouseRight, _frameMouseMiddle;
+    bool _modifierWasHeld;
+    Vector2 _mirrorPivot;
+    public float ScrollDelta { get; private set; }
+    float _hostScroll;
+
+    // real touch screen: when present it replaces the mouse fingers
+    readonly List<(int id, Vector2 pos)> _realTouches = new();
+    bool _hasRealTouches;
+
+    // injected fingers (scripts, tests): per finger, a queue of events
+    readonly Queue<(bool? down, Vector2 pos)>[] _injected = new Queue<(bool?, Vector2)>[MaxFingers];
+    readonly bool[] _injectedDown = new bool[MaxFingers];
+    readonly Vector2[] _injectedPos = new Vector2[MaxFingers];
+    readonly bool[] _injectedOwned = new bool[MaxFingers];
+
+    public InputState()
+    {
+        for (int i = 0; i < MaxFingers; i++) _injected[i] = new Queue<(bool?, Vector2)>();
+    }
+
+    // ---- host side ----
+    public void SetMouse(Vector2 positionBottomLeft, bool left, bool right, bool middle, float scroll = 0f)
+    {
+        _mousePos = positionBottomLeft;
+        _mouseLeft = left; _mouseRight = right; _mouseMiddle = middle;
+        _hostScroll = scroll;
+    }
+
+    public void SetKey(KeyCode key, bool down) { if (key > KeyCode.None && key < KeyCode.Count) _hostKeys[(int)key] = down; }
+
+    /// <summary>Presses a key for exactly one frame (scripts, tests).</summary>
+    public void PulseKey(KeyCode key) { if (key > KeyCode.None && key < KeyCode.Count) _pulseKeys[(int)key] = true; }
+
+    public void SetRealTouches(IReadOnlyList<(int id, Vector2 pos)> touches)
+    {
+        _realTouches.Clear();
+        for (int i = 0; i < touches.Count; i++) _realTouches.Add(touches[i]);
+        _hasRealTouches = touches.Count > 0;
+    }
+
+    /// <summary>Injects a finger event applied at the next frame. Down and up in one frame are spread over two frames.</summary>
+    public void InjectDown(int finger, Vector2 pos) => Inject(finger, true, pos);
+    public void InjectMove(int finger, Vector2 pos) => Inject(finger, null, pos);
+    public void InjectUp(int finger, Vector2 pos) => Inject(finger, false, pos);
+
+    void Inject(int finger, bool? down, Vector2 pos)
+    {
+        if ((uint)finger >= MaxFingers) throw new ArgumentOutOfRangeException(nameof(finger));
+        _injected[finger].Enqueue((down, pos));
+    }
+
+    public bool HasPendingInjected
+    {
+        get { for (int i = 0; i < MaxFingers; i++) if (_injected[i].Count > 0) return true; return false; }
+    }
+
+    // ---- frame ----
+    internal void BeginFrame()
+    {
+        _prevMouseLeft = _frameMouseLeft; _prevMouseRight = _frameMouseRight; _prevMouseMiddle = _frameMouseMiddle;
+        _frameMouseLeft = _mouseLeft; _frameMouseRight = _mouseRight; _frameMouseMiddle = _mouseMiddle;
+        Array.Copy(_keys, _prevKeys, _keys.Length);
+        for (int i = 0; i < _keys.Length; i++) { _keys[i] = _hostKeys[i] || _pulseKeys[i]; _pulseKeys[i] = false; }
+        ScrollDelta = _hostScroll; _hostScroll = 0f;
+
+        for (int i = 0; i < MaxFingers; i++) { _fingers[i].WasDown = _fingers[i].Down; _fingers[i].PrevPos = _fingers[i].Pos; }
+
+        // injected fingers: apply events until one changes the down state
+        for (int f = 0; f < MaxFingers; f++)
+        {
+            var q = _injected[f];
+            while (q.Count > 0)
+            {
+                var (down, pos) = q.Peek();
+                if (down.HasValue && down.Value != _injectedDown[f])
+                {
+                    // a state change: apply it, unless one already happened this frame
+                    q.Dequeue();
+                    _injectedDown[f] = down.Value;
+                    _injectedPos[f] = pos;
+                    _injectedOwned[f] = true;
+                    break;
+                }
+                q.Dequeue();
+                _injectedPos[f] = pos;
+            }
+        }
+
+        bool anyInjected = false;
+        for (int f = 0; f < MaxFingers; f++) anyInjected |= _injectedOwned[f];
+
+        for (int f = 0; f < MaxFingers; f++) _fingers[f].Down = false;
+
+        if (_hasRealTouches)
+        {
+            for (int i = 0; i < _realTouches.Count && i < MaxFingers; i++)
+            {
+                var (id, pos) = _realTouches[i];
+                int f = Math.Clamp(id, 0, MaxFingers - 1);
+                _fingers[f].Down = true; _fingers[f].Pos = pos;
+            }
+        }
+        else
+        {
+            bool modifier = _keys[(int)TwoFingerModifier] || _keys[(int)KeyCode.RightControl];
+            bool five = _keys[(int)FiveFingerKey];
+            if (modifier && !_modifierWasHeld) _mirrorPivot = _mousePos;
+            _modifierWasHeld = modifier;
+            if (five)
+            {
+                for (int f = 0; f < 5; f++)
+                {
+                    float a = f * MathF.Tau / 5f;
+                    _fingers[f].Down = true;
+                    _fingers[f].Pos = _mousePos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * FiveFingerRadius;
+                }
+            }
+            else if (_mouseLeft || _fingers[0].WasDown)
+            {
+                _fingers[0].Pos = _mousePos;
+            }
+            if (!five && _mouseLeft)
+            {
+                _fingers[0].Down = true; _fingers[0].Pos = _mousePos;
+                if (modifier)
+                {
+                    _fingers[1].Down = true; _fingers[1].Pos = _mirrorPivot * 2f - _mousePos;
+                }
+            }
+        }
+
+        // injected fingers override the same finger ids
+        if (anyInjected)
+        {
+            for (int f = 0; f < MaxFingers; f++)
+            {
+                if (!_injectedOwned[f]) continue;
+                _fingers[f].Down = _injectedDown[f];
+                _fingers[f].Pos = _injectedPos[f];
+                if (!_injectedDown[f] && _injected[f].Count == 0) _injectedOwned[f] = _fingers[f].WasDown; // keep ownership for the release frame
+            }
+        }
+
+        _touchCount = 0;
+        for (int f = 0; f < MaxFingers; f++)
+        {
+            ref var fi = ref _fingers[f];
+            if (!fi.Down && !fi.WasDown) continue;
+            TouchPhase phase;
+            if (fi.Down && !fi.WasDown) { phase = TouchPhase.Began; fi.PrevPos = fi.Pos; }
+            else if (!fi.Down) phase = TouchPhase.Ended; // keeps the last position its source gave
+            else phase = fi.Pos != fi.PrevPos ? TouchPhase.Moved : TouchPhase.Stationary;
+            _touches[_touchCount++] = new Touch
+            {
+                FingerId = f,
+                Phase = phase,
+                Position = fi.Pos,
+                RawPosition = fi.Pos,
+                DeltaPosition = fi.Pos - fi.PrevPos,
+                TapCount = 1,
+            };
+        }
+
+    }
+
+    internal void ReleaseAll()
+    {
+        for (int f = 0; f < MaxFingers; f++) { _injected[f].Clear(); _injectedDown[f] = false; _injectedOwned[f] = false; }
+    }
+
+    // ---- queries ----
+    public int TouchCount => _touchCount;
+    public Touch GetTouch(int index) => (uint)index < (uint)_touchCount ? _touches[index] : throw new ArgumentOutOfRangeException(nameof(index));
+    public bool GetKey(KeyCode k) => _keys[(int)k];
+    public bool GetKeyDown(KeyCode k) => _keys[(int)k] && !_prevKeys[(int)k];
+    public bool GetKeyUp(KeyCode k) => !_keys[(int)k] && _prevKeys[(int)k];
+    public Vector2 MousePosition => _mousePos;
+    public bool GetMouseButton(int b) => b switch { 0 => _frameMouseLeft, 1 => _frameMouseRight, 2 => _frameMouseMiddle, _ => false };
+    public bool GetMouseButtonDown(int b) => b switch { 0 => _frameMouseLeft && !_prevMouseLeft, 1 => _frameMouseRight && !_prevMouseRight, 2 => _frameMouseMiddle && !_prevMouseMiddle, _ => false };
+    public bool AnyKeyDown { get { for (int i = 1; i < _keys.Length; i++) if (_keys[i] && !_prevKeys[i]) return true; return false; } }
+}
+
+/// <summary>Static access to the current engine's input.</summary>
+public static class Input
+{
+    static InputState S => EngineContext.Current.Input;
+    public static int TouchCount => S.TouchCount;
+    public static Touch GetTouch(int index) => S.GetTouch(index);
+    public static bool GetKey(KeyCode k) => S.GetKey(k);
+    public static bool GetKeyDown(KeyCode k) => S.GetKeyDown(k);
+    public static bool GetKeyUp(KeyCode k) => S.GetKeyUp(k);
+    public static Vector2 MousePosition => S.MousePosition;
+    public static bool GetMouseButton(int b) => S.GetMouseButton(b);
+    public static float ScrollDelta => S.ScrollDelta;
+    public static bool AnyKeyDown => S.AnyKeyDown;
+    /// <summary>Whether the platform delivers real touches (the desktop's mouse stands in as finger 0 either way).</summary>
+    public static bool TouchSupported => true;
+}

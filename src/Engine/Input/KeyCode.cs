@@ -1,0 +1,39 @@
+namespace Engine;
+
+public enum KeyCode
+{
+    None = 0,
+    Escape, Space, Return, Backspace, Tab, Delete, Insert, Home, End, PageUp, PageDown,
+    LeftArrow, RightArrow, UpArrow, DownArrow,
+    LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    Alpha0, Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, Alpha6, Alpha7, Alpha8, Alpha9,
+    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    BackQuote, Minus, Equals, Comma, Period, Slash,
+    Count,
+}
+
+public static class KeyNames
+{
+    /// <summary>Parses a key name as written in input scripts ("escape", "a", "5", "f5", "space").</summary>
+    public static bool TryParse(string name, out KeyCode key)
+    {
+        key = KeyCode.None;
+        if (string.IsNullOrWhiteSpace(name)) return false;
+        string n = name.Trim();
+        if (n.Length == 1 && char.IsDigit(n[0])) { key = KeyCode.Alpha0 + (n[0] - '0'); return true; }
+        switch (n.ToLowerInvariant())
+        {
+            case "esc": case "back": key = KeyCode.Escape; return true;
+            case "enter": key = KeyCode.Return; return true;
+            case "left": key = KeyCode.LeftArrow; return true;
+            case "right": key = KeyCode.RightArrow; return true;
+            case "up": key = KeyCode.UpArrow; return true;
+            case "down": key = KeyCode.DownArrow; return true;
+            case "shift": key = KeyCode.LeftShift; return true;
+            case "ctrl": case "control": key = KeyCode.LeftControl; return true;
+            case "alt": key = KeyCode.LeftAlt; return true;
+        }
+        return Enum.TryParse(n, true, out key) && key != KeyCode.Count;
+    }
+}

@@ -1,0 +1,76 @@
+using System.Diagnostics;
+
+namespace Engine;
+
+public enum LogLevel { Info, Warning, Error }
+
+/// <summary>One logged line, as handed to listeners such as an on-screen console.</summary>
+public readonly record struct LogEntry(LogLevel Level, string Message, string? StackTrace, DateTime TimeUtc);
+
+/// <summary>
+/// Engine-wide log: console, an optional file, and a thread-safe event for on-screen consoles.
+/// </summary>
+public static class Log
+{
+    static readonly object Gate = new();
+    static StreamWriter? _file;
+
+    /// <summary>Raised on the logging thread, for every entry. Handlers must be thread-safe.</summary>
+    public static event Action<LogEntry>? MessageLogged;
+
+    /// <summary>Lowest level written to the console (tests raise it to keep output quiet).</summary>
+    public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
+
+    /// <summary>Counts of entries per level since start (handy in tests).</summary>
+    public static int ErrorCount => _errors;
+    public static int WarningCount => _warnings;
+    static int _errors, _warnings;
+
+    public static void OpenFile(string path)
+    {
+        lock (Gate)
+        {
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+                _file?.Dispose();
+                _file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+            }
+            catch (Exception e)
+            {
+                Console.Error.WriteLine($"[error] cannot open log file {path}: {e.Message}");
+                _file = null;
+            }
+        }
+    }
+
+    public static void CloseFile()
+    {
+        lock (Gate) { _file?.Dispose(); _file = null; }
+    }
+
+    public static void Info(string message) => Write(LogLevel.Info, message, null);
+    public static void Warning(string message) => Write(LogLevel.Warning, message, null);
+    public static void Error(string message) => Write(LogLevel.Error, message, new StackTrace(1, false).ToString());
+    public static void Exception(Exception e, string context) => Write(LogLevel.Error, $"{context}: {e.GetType().Name}: {e.Message}", e.ToString());
+
+    public static void Write(LogLevel level, string message, string? stack)
+    {
+        if (level == LogLevel.Error) Interlocked.Increment(ref _errors);
+        else if (level == LogLevel.Warning) Interlocked.Increment(ref _warnings);
+        var entry = new LogEntry(level, message, stack, DateTime.UtcNow);
+        string tag = level switch { LogLevel.Error => "[error] ", LogLevel.Warning => "[warn] ", _ => "[info] " };
+        lock (Gate)
+        {
+            if (level >= ConsoleLevel)
+            {
+                if (level == LogLevel.Error) Console.Error.WriteLine(tag + message);
+                else Console.WriteLine(tag + message);
+            }
+            _file?.WriteLine(tag + message);
+            if (stack != null && level == LogLevel.Error) _file?.WriteLine(stack);
+        }
+        try { MessageLogged?.Invoke(entry); }
+        catch (System.Exception e) { Console.Error.WriteLine("[error] log listener failed: " + e.Message); }
+    }
+}

@@ -1,0 +1,61 @@
+namespace Engine;
+
+/// <summary>The clock of one engine instance. Only the host advances it.</summary>
+public sealed class EngineTime
+{
+    public float TimeScale = 1f;
+    public float FixedDeltaTime = 0.02f;
+    /// <summary>Frame times above this are clamped (a stall is not replayed as one huge step).</summary>
+    public float MaximumDeltaTime = 1f / 3f;
+    /// <summary>At most this many fixed steps run in one frame; the rest of the backlog is dropped.</summary>
+    public int MaxFixedStepsPerFrame = 4;
+
+    public double TimeD { get; private set; }
+    public double UnscaledTimeD { get; private set; }
+    public double RealtimeSinceStartupD { get; private set; }
+    public float DeltaTime { get; private set; }
+    public float UnscaledDeltaTime { get; private set; }
+    public float SmoothDeltaTime { get; private set; } = 1f / 60f;
+    public int FrameCount { get; private set; }
+    public double FixedTimeD { get; private set; }
+    public double SceneStartTime { get; internal set; }
+    public bool InFixedStep { get; internal set; }
+    internal double FixedAccumulator;
+
+    internal void BeginFrame(float unscaledDt)
+    {
+        if (float.IsNaN(unscaledDt) || unscaledDt < 0f) unscaledDt = 0f;
+        RealtimeSinceStartupD += unscaledDt;
+        float dt = MathF.Min(unscaledDt, MaximumDeltaTime);
+        UnscaledDeltaTime = dt;
+        float scale = MathF.Max(0f, TimeScale);
+        DeltaTime = dt * scale;
+        UnscaledTimeD += dt;
+        TimeD += DeltaTime;
+        SmoothDeltaTime += (DeltaTime - SmoothDeltaTime) * 0.2f;
+        FrameCount++;
+        FixedAccumulator += DeltaTime;
+    }
+
+    internal void AdvanceFixed() => FixedTimeD += FixedDeltaTime;
+}
+
+/// <summary>Static access to the current engine's clock.</summary>
+public static class Time
+{
+    static EngineTime T => EngineContext.Current.Time;
+    /// <summary>Scaled seconds since start.</summary>
+    public static float CurrentTime => T.InFixedStep ? (float)T.FixedTimeD : (float)T.TimeD;
+    public static float UnscaledTime => (float)T.UnscaledTimeD;
+    public static float RealtimeSinceStartup => (float)T.RealtimeSinceStartupD;
+    public static float TimeSinceLevelLoad => (float)(T.TimeD - T.SceneStartTime);
+    /// <summary>Scaled frame time; inside a fixed step, the fixed step.</summary>
+    public static float DeltaTime => T.InFixedStep ? T.FixedDeltaTime : T.DeltaTime;
+    public static float UnscaledDeltaTime => T.UnscaledDeltaTime;
+    public static float SmoothDeltaTime => T.SmoothDeltaTime;
+    public static float FixedDeltaTime { get => T.FixedDeltaTime; set => T.FixedDeltaTime = MathF.Max(0.001f, value); }
+    public static float FixedTime => (float)T.FixedTimeD;
+    public static float TimeScale { get => T.TimeScale; set => T.TimeScale = MathF.Max(0f, value); }
+    public static int FrameCount => T.FrameCount;
+    public static float MaximumDeltaTime { get => T.MaximumDeltaTime; set => T.MaximumDeltaTime = value; }
+}
