@@ -85,6 +85,12 @@ public sealed class EngineContext
     public T? FindSystem<T>() where T : EngineSystem
         => _systemsByType.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
+    readonly List<Renderer> _renderers = new();
+    /// <summary>Renderers that are active and enabled, in the order they became so.</summary>
+    public IReadOnlyList<Renderer> Renderers => _renderers;
+    internal void AddRenderer(Renderer r) { if (!_renderers.Contains(r)) _renderers.Add(r); }
+    internal void RemoveRenderer(Renderer r) => _renderers.Remove(r);
+
     public IReadOnlyList<Camera> Cameras => _cameras;
     internal void AddCamera(Camera c) { if (!_cameras.Contains(c)) _cameras.Add(c); }
     internal void RemoveCamera(Camera c) => _cameras.Remove(c);

@@ -1,17 +1,17 @@
 namespace Engine;
 
 /// <summary>An offscreen colour (and depth) target. The backend creates its GPU side on first use.</summary>
-public class RenderTexture : EngineObject
+public class RenderTexture : Texture
 {
-    public int Width { get; }
-    public int Height { get; }
-    /// <summary>Backend-owned handle.</summary>
-    public object? Native { get; set; }
+    readonly int _width, _height;
 
     public RenderTexture(int width, int height)
     {
-        Width = Math.Max(1, width);
-        Height = Math.Max(1, height);
-        Name = $"RenderTexture {Width}x{Height}";
+        _width = Math.Max(1, width);
+        _height = Math.Max(1, height);
+        Name = $"RenderTexture {_width}x{_height}";
     }
+
+    public override int Width => _width;
+    public override int Height => _height;
 }

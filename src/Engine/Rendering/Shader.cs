@@ -1,0 +1,57 @@
+namespace Engine;
+
+/// <summary>
+/// A named shader of the engine's library. Materials refer to it; the backend compiles its program.
+/// Property names map to stable ids through <see cref="PropertyToID"/>.
+/// </summary>
+public sealed class Shader : EngineObject
+{
+    static readonly Dictionary<string, int> Ids = new(StringComparer.Ordinal);
+    static readonly List<string> IdNames = new();
+    static readonly Dictionary<string, Shader> Library = new(StringComparer.Ordinal);
+
+    /// <summary>Default render queue (2000 opaque, 3000 transparent).</summary>
+    public int RenderQueue { get; set; } = 2000;
+    /// <summary>Backend-owned compiled program.</summary>
+    public object? Native { get; set; }
+
+    Shader(string name) { Name = name; }
+
+    public static int PropertyToID(string name)
+    {
+        lock (Ids)
+        {
+            if (Ids.TryGetValue(name, out int id)) return id;
+            id = IdNames.Count;
+            IdNames.Add(name);
+            Ids[name] = id;
+            return id;
+        }
+    }
+
+    public static string IdToName(int id) { lock (Ids) return (uint)id < (uint)IdNames.Count ? IdNames[id] : ""; }
+
+    /// <summary>Finds or declares a shader of the library by name ("Unlit", "Lit", "VertexColor", "Transparent", ...).</summary>
+    public static Shader Find(string name)
+    {
+        lock (Library)
+        {
+            if (!Library.TryGetValue(name, out var s)) Library[name] = s = new Shader(name) { RenderQueue = DefaultQueue(name) };
+            return s;
+        }
+    }
+
+    public static IReadOnlyCollection<Shader> All { get { lock (Library) return Library.Values.ToArray(); } }
+
+    static int DefaultQueue(string name)
+        => name.Contains("Transparent", StringComparison.OrdinalIgnoreCase) || name.Contains("Additive", StringComparison.OrdinalIgnoreCase) ? 3000 : 2000;
+
+    // ---- global properties ----
+    internal static readonly PropertySheet Globals = new();
+    public static void SetGlobalFloat(string name, float v) => Globals.SetFloat(PropertyToID(name), v);
+    public static void SetGlobalColor(string name, Color v) => Globals.SetColor(PropertyToID(name), v);
+    public static void SetGlobalVector(string name, System.Numerics.Vector4 v) => Globals.SetVector(PropertyToID(name), v);
+    public static void SetGlobalTexture(string name, Texture? t) => Globals.SetTexture(PropertyToID(name), t);
+    public static float GetGlobalFloat(string name) => Globals.GetFloat(PropertyToID(name));
+    public static PropertySheet GlobalProperties => Globals;
+}
