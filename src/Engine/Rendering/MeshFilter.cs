@@ -41,6 +41,13 @@ public sealed class MeshRenderer : Renderer
         }
     }
 
+    public override bool TryGetDrawData(Camera camera, out Mesh? mesh, out System.Numerics.Matrix4x4 model)
+    {
+        mesh = Filter?.SharedMesh;
+        model = Transform.LocalToWorldMatrix;
+        return mesh != null && mesh.VertexCount > 0;
+    }
+
     internal override void ResetEngineStateAfterClone()
     {
         base.ResetEngineStateAfterClone();

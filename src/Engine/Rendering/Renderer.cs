@@ -61,6 +61,12 @@ public abstract class Renderer : Behaviour
     /// <summary>World-space bounds of what is drawn.</summary>
     public abstract Bounds Bounds { get; }
 
+    /// <summary>
+    /// Called by the backend for each camera that draws this renderer: the mesh to draw now and its model matrix.
+    /// Camera-facing renderers (ribbons, particles) build their mesh for the given camera here.
+    /// </summary>
+    public abstract bool TryGetDrawData(Camera camera, out Mesh? mesh, out System.Numerics.Matrix4x4 model);
+
     public bool IsVisible { get; internal set; } = true;
 
     internal override void OnEngineActiveChanged(bool on)
