@@ -1,6 +1,7 @@
 using Engine;
 
-namespace Restaurant;
+namespace Restaurant
+{
 
 // Temporary stand-ins for the object model until the framework branch is merged; removed at that merge.
 
@@ -32,3 +33,14 @@ public abstract class MasterBehaviour : ScriptBehaviour
 public enum CharacterFoodNormalReaction { None = -1, Hate = 0, Dislike = 1, Like = 2, Love = 3 }
 public enum CharacterFoodPhysicallReaction { None = -1, Spicy = 0 }
 public enum CharacterPlateReaction { None = -1, Empty = 0, Unsure = 1, Indiffrent = 2, Happy = 3 }
+
+}
+
+namespace Engine
+{
+    public sealed class Gradient
+    {
+        public Color A = Color.White, B = Color.White;
+        public Color Evaluate(float t) => Color.Lerp(A, B, t);
+    }
+}
