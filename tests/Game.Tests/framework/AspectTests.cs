@@ -41,6 +41,7 @@ public class AspectTests
     public void PositionersFollowAWindowResizeAndTheDebugRange()
     {
         using var h = new HeadlessHost(width: 1024, height: 768);
+        TestRoot.Create();
         MainCamera();
         var manager = new GameObject("aspect").AddComponent<AspectManager>();
         h.Step();

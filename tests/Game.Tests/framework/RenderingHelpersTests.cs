@@ -10,6 +10,7 @@ public class RenderingHelpersTests
 {
     static CircularMesh NewCircle(HeadlessHost h, Action<CircularMesh>? configure = null)
     {
+        if (TestRoot.Instance == null || !Engine.EngineObject.IsAlive(TestRoot.Instance)) TestRoot.Create();
         var go = new GameObject("circle");
         go.AddComponent<MeshRenderer>();
         var c = go.AddComponent<CircularMesh>();
@@ -47,6 +48,9 @@ public class RenderingHelpersTests
 
         c.SetCircle(0.5f);
         int before = c.TotalPoints;
+        c.SetCircle(0.3f);
+        Assert.Equal(0, c.LastRecomputeStart); // shrinking rebuilds every point
+        c.SetCircle(0.5f);
         c.circleAmount = 0.6f;
         h.Step();
         Assert.Equal(before - 2, c.LastRecomputeStart);

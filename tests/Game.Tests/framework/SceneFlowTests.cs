@@ -184,6 +184,7 @@ public class FadeAndZoomTests
     public void ZoomStepsAreClampedAndZoomFromAfterTheEndStaysAtRest()
     {
         using var h = new HeadlessHost();
+        TestRoot.Create();
         var pivot = new GameObject("pivot");
         pivot.Transform.Position = new Vector3(0, 2, -10);
         var camGo = new GameObject("Main Camera") { Tag = "MainCamera" };
