@@ -3,7 +3,7 @@ using Engine;
 namespace Restaurant
 {
 
-// Temporary stand-ins for the object model until the framework branch is merged; removed at that merge.
+// Temporary stand-ins for types of the root and app-shell work; removed when those land.
 
 public static class Utils { public delegate void OnSomethingDelegate(); }
 public class StartScreenLogic { public static bool IsComingFromRestaurant; }
@@ -12,13 +12,4 @@ public enum CharacterFoodNormalReaction { None = -1, Hate = 0, Dislike = 1, Like
 public enum CharacterFoodPhysicallReaction { None = -1, Spicy = 0 }
 public enum CharacterPlateReaction { None = -1, Empty = 0, Unsure = 1, Indiffrent = 2, Happy = 3 }
 
-}
-
-namespace Engine
-{
-    public sealed class Gradient
-    {
-        public Color A = Color.White, B = Color.White;
-        public Color Evaluate(float t) => Color.Lerp(A, B, t);
-    }
 }
