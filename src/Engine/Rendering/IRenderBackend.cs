@@ -4,6 +4,9 @@ namespace Engine;
 public interface IRenderBackend
 {
     void RenderFrame(EngineContext context);
+
+    /// <summary>Copies what was drawn into a render texture into a CPU texture (resized to match); false when nothing can be read.</summary>
+    bool ReadPixels(RenderTexture source, Texture2D destination);
 }
 
 /// <summary>
@@ -31,4 +34,7 @@ public sealed class NullRenderBackend : IRenderBackend
         try { context.RunGuiPass(); }
         finally { Draw2D.End(); }
     }
+
+    /// <summary>Nothing is drawn headless: the destination is left as it is.</summary>
+    public bool ReadPixels(RenderTexture source, Texture2D destination) => false;
 }
