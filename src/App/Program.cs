@@ -110,6 +110,8 @@ public static class Program
 
     static bool StartScene(EngineContext context, string? name)
     {
+        // analytics events stay on this machine, in the user's data folder
+        Tallyo.Analytics.Runtime.Analytics.CreateClient = static () => new LocalAnalyticsClient(LocalAnalyticsClient.DefaultPath);
         SceneList.Register(context.Scenes);
         if (name == null)
         {
