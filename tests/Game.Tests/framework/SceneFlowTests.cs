@@ -63,7 +63,7 @@ public class SceneFlowTests
             LoaderController.State.FadingOut, LoaderController.State.LoadNextScene, // the new scene activates in the frame that allows it
         }, states.Select(s => s.state));
         // the background load is ready after a few frames, yet the loader keeps loading for more than half a second
-        Assert.True(states[2].time - states[1].time > 0.5f);
+        Assert.InRange(states[2].time - states[1].time, 0.5f, 1f);
     }
 
     [Fact]

@@ -15,6 +15,8 @@ public class LoaderController : ScriptBehaviour
     public const float LoadTimeout = 5f;
     /// <summary>Seconds the mascot may take to face forward again.</summary>
     public const float TurnTimeout = 4f;
+    /// <summary>A background load reports this progress once it only waits for its activation.</summary>
+    const float ReadyProgress = 0.9f - 0.001f;
 
     public Renderer? bodyRenderer;
     public Renderer? eyesRenderer;
@@ -115,7 +117,7 @@ public class LoaderController : ScriptBehaviour
                 break;
             case State.Loading:
                 if (_loadSceneOperation == null) { if (_nextSceneIndex >= 0 && (uint)_nextSceneIndex >= (uint)SceneManager.SceneCount) SetState(State.None); break; }
-                if (_loadSceneOperation.Progress >= 0.9f && _timeInState > 0.5f) SetState(State.WaitingForAnimationOutroToFinish);
+                if (_loadSceneOperation.Progress >= ReadyProgress && _timeInState > 0.5f) SetState(State.WaitingForAnimationOutroToFinish);
                 else if (_timeInState > LoadTimeout)
                 {
                     Log.Warning($"loader: the background load is still at {_loadSceneOperation.Progress:0.00} after {LoadTimeout} s; going on");
@@ -139,7 +141,7 @@ public class LoaderController : ScriptBehaviour
                 {
                     var op = _loadSceneOperation;
                     _loadSceneOperation = null;
-                    if (op != null && op.Progress >= 0.9f) op.AllowSceneActivation = true;
+                    if (op != null && op.Progress >= ReadyProgress) op.AllowSceneActivation = true;
                     else SceneManager.LoadScene(_nextSceneIndex); // the background load stalled: load at once
                     SetState(State.LoadedScene);
                 }
