@@ -5,7 +5,6 @@ namespace Restaurant
 
 // Temporary stand-ins for types of the root and app-shell work; removed when those land.
 
-public static class Utils { public delegate void OnSomethingDelegate(); }
 public class StartScreenLogic { public static bool IsComingFromRestaurant; }
 
 public enum CharacterFoodNormalReaction { None = -1, Hate = 0, Dislike = 1, Like = 2, Love = 3 }
