@@ -37,6 +37,7 @@ public static class RestaurantScene
         var fov = mainGo.AddComponent<AspectRatioFOV>();
         fov.aspectCurve = SceneFlowTuning.MainCameraFov();
         rig.MainCamera = main;
+        rig.Touch.MainCamera = main;
 
         rig.TrayBackgroundCamera = OverlayCamera("TrayBackgroundCamera", 5f, SceneLayers.Mask(SceneLayers.Tray), new Vector3(100f, 0f, -10f));
         rig.TrayCamera = OverlayCamera("TrayCamera", 6f, SceneLayers.Mask(SceneLayers.TrayPlates, SceneLayers.TrayCondiments), new Vector3(100f, 0f, -10f));

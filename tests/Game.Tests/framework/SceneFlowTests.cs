@@ -209,4 +209,35 @@ public class FadeAndZoomTests
         Assert.False(cm.IsAnimating());
         Assert.Equal(new Vector3(0, 2, -10), pivot.Transform.Position);
     }
+
+    [Fact]
+    public void ZoomTransitionSwitchesAfterTheFadeInAndEndsUncoveredAtRest()
+    {
+        using var h = new HeadlessHost();
+        TestRoot.Create();
+        var pivot = new GameObject("pivot");
+        pivot.Transform.Position = new Vector3(0, 2, -10);
+        var camGo = new GameObject("Main Camera") { Tag = "MainCamera" };
+        camGo.Transform.SetParent(pivot.Transform, false);
+        camGo.AddComponent<Camera>();
+        var fadeGo = new GameObject("GUICamera") { Tag = "GUICamera" };
+        fadeGo.AddComponent<Camera>();
+        var fade = fadeGo.AddComponent<FadeQuad>();
+        var cm = new GameObject("cameras").AddComponent<CameraManager>();
+        cm.zoomInCurve = Curve.Linear(0, 0, 0.5f, 1);
+        cm.zoomOutCurve = Curve.Linear(0, 0, 0.5f, 1);
+        h.Step();
+        var t = new StationZoomTransition(fade, cm);
+        var green = new Color(0.8f, 1f, 0.8f, 1f);
+        t.Begin(green, true, new Vector3(1, 1, -6), Vector2.Zero);
+        Assert.False(t.ReadyToSwitch);
+        Assert.True(h.StepUntil(() => t.ReadyToSwitch, 120));
+        Assert.Equal(green, fade.GetCurrentColor());
+        Assert.Equal(green, FadeQuad.lastFadeColor);
+        t.Complete(Vector2.Zero);
+        Assert.Equal(new Vector3(0, 2, -10), pivot.Transform.Position); // snapped back; the used-up zoom does not restart
+        h.StepUntil(() => !fade.IsFading(), 120);
+        Assert.Equal(0f, fade.GetCurrentColor().A);
+        Assert.False(fade.IsDrawing);
+    }
 }
