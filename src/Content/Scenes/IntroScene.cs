@@ -8,7 +8,7 @@ public static class IntroScene
     public static void Build(Scene scene)
     {
         var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
-        cam.AddComponent<Camera>().BackgroundColor = SceneFlowTuning.ToRestaurantFromTitle;
+        cam.AddComponent<Camera>().BackgroundColor = DefaultTransitions.ToRestaurantFromTitle;
         new GameObject("Intro").AddComponent<ScenePassThrough>().kind = ScenePassThrough.Kind.Intro;
     }
 }

@@ -5,6 +5,8 @@ namespace Restaurant.Content;
 /// <summary>What the restaurant scene's builder made, handed to the layout builders that add to the scene.</summary>
 public sealed class RestaurantRig
 {
+    /// <summary>The scene root; inactive while the layout builders run, so that they can fill its references first.</summary>
+    public Game Game = null!;
     public SimplyTouch Touch = null!;
     public Transform ZoomPivot = null!;
     public Camera MainCamera = null!;

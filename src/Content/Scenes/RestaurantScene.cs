@@ -19,6 +19,14 @@ public static class RestaurantScene
     {
         var rig = new RestaurantRig();
 
+        // the root comes first: it becomes the registry's root before any other object starts
+        var rootGo = new GameObject("Game");
+        rootGo.SetActive(false);
+        var game = rootGo.AddComponent<Game>();
+        game.animationCurveHub = DefaultAnimationCurves.Create();
+        game.transitionsHub = DefaultTransitions.Create();
+        rig.Game = game;
+
         var touch = new GameObject("SimplyTouch");
         rig.Touch = touch.AddComponent<SimplyTouch>();
 
@@ -52,7 +60,7 @@ public static class RestaurantScene
         guiGo.Transform.Position = new Vector3(-100f, 0f, -10f);
         var fade = guiGo.AddComponent<FadeQuad>();
         fade.fadeCurve = SceneFlowTuning.FadeCurve();
-        guiGo.AddComponent<SceneStartFade>().color = SceneFlowTuning.ToRestaurantFromTitle;
+        guiGo.AddComponent<SceneStartFade>().color = game.transitionsHub.toRestaurantFromTitleColor;
         rig.GuiCamera = gui;
         rig.Fade = fade;
 
@@ -68,10 +76,11 @@ public static class RestaurantScene
         rig.CameraManager.guiCamera = gui;
         rig.CameraManager.trayCamera = rig.TrayCamera;
         rig.CameraManager.trayBackgroundCamera = rig.TrayBackgroundCamera;
-        rig.CameraManager.zoomInCurve = SceneFlowTuning.ZoomIn();
-        rig.CameraManager.zoomOutCurve = SceneFlowTuning.ZoomOut();
+        game.cameraManager = rig.CameraManager;
+        game.aspectManager = rig.AspectManager;
 
         foreach (var add in Layout) add(rig);
+        rootGo.SetActive(true);
         return rig;
     }
 

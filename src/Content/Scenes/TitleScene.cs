@@ -8,8 +8,8 @@ public static class TitleScene
     public static void Build(Scene scene)
     {
         var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
-        cam.AddComponent<Camera>().BackgroundColor = SceneFlowTuning.ToRestaurantFromTitle;
-        FadeQuad.lastFadeColor = SceneFlowTuning.ToRestaurantFromTitle;
+        cam.AddComponent<Camera>().BackgroundColor = DefaultTransitions.ToRestaurantFromTitle;
+        FadeQuad.lastFadeColor = DefaultTransitions.ToRestaurantFromTitle;
         new GameObject("Title").AddComponent<ScenePassThrough>().kind = ScenePassThrough.Kind.Title;
     }
 }

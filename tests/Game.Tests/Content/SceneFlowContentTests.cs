@@ -32,6 +32,10 @@ public class SceneFlowContentTests
         Assert.NotNull(Camera.Main);
         Assert.Contains(Camera.AllCameras, c => c.GameObject.Tag == CameraManager.GuiCameraTag);
         Assert.NotNull(SimplyTouch.Instance);
+        var game = RootBehaviour<Game>.Instance!;
+        Assert.NotNull(game.cameraManager!.ZoomPivot);
+        Assert.True(game.cameraManager.zoomInCurve!.Length > 0);
+        Assert.Same(game.aspectManager, AspectManager.Current);
         h.StepSeconds(1.2f);
         Assert.False(fade.IsFading());
         Assert.False(fade.IsDrawing);

@@ -21,7 +21,7 @@ public class CameraManager : MasterBehaviour
     /// <summary>The tray's answer for a layer no other camera renders; set by the tray.</summary>
     public Func<int, Camera?>? trayCameraForLayer;
 
-    /// <summary>The zoom curves; the scene's curve hub fills them.</summary>
+    /// <summary>The zoom curves; when left empty, those of the curve hub's camera group.</summary>
     public AnimationCurve? zoomInCurve;
     public AnimationCurve? zoomOutCurve;
 
@@ -52,6 +52,15 @@ public class CameraManager : MasterBehaviour
             _originalMainCameraPosition = _zoomPivot.LocalPosition;
             _originalMainCameraRotation = _zoomPivot.LocalRotation;
         }
+    }
+
+    /// <summary>Takes the zoom curves of the restaurant's curve hub where none were set.</summary>
+    public override void Setup()
+    {
+        var hub = RootBehaviour<Game>.Instance?.animationCurveHub?.camera;
+        if (hub == null) return;
+        if (zoomInCurve == null || zoomInCurve.Length == 0) zoomInCurve = hub.zoomInCurve;
+        if (zoomOutCurve == null || zoomOutCurve.Length == 0) zoomOutCurve = hub.zoomOutCurve;
     }
 
     public override void Tick()

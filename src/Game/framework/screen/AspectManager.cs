@@ -22,7 +22,8 @@ public class AspectManager : MasterBehaviour
     static AspectManager() => EngineContext.RegisterStaticReset(() => _last = null);
 
     /// <summary>The scene's aspect manager: the restaurant root's, else the title root's.</summary>
-    public static AspectManager? Current => IsAlive(_last) ? _last : null;
+    public static AspectManager? Current
+        => RootBehaviour<Game>.Instance?.aspectManager ?? RootBehaviour<StartGame>.Instance?.aspectManager ?? (IsAlive(_last) ? _last : null);
 
     public float RangeOf(float aspect) => Mathx.Clamp01((aspect - _minAspect) / (_maxAspect - _minAspect));
 
