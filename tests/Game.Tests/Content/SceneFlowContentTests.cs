@@ -32,7 +32,7 @@ public class SceneFlowContentTests
         Assert.NotNull(Camera.Main);
         Assert.Contains(Camera.AllCameras, c => c.GameObject.Tag == CameraManager.GuiCameraTag);
         Assert.NotNull(SimplyTouch.Instance);
-        var game = RootBehaviour<Game>.Instance!;
+        var game = RootBehaviour<Restaurant.Game>.Instance!;
         Assert.NotNull(game.cameraManager!.ZoomPivot);
         Assert.True(game.cameraManager.zoomInCurve!.Length > 0);
         Assert.Same(game.aspectManager, AspectManager.Current);
