@@ -34,7 +34,8 @@ public class FadeQuad : ScriptBehaviour
     protected override void Awake()
     {
         Instance = this;
-        material = material != null ? new Material(material) : new Material("Transparent");
+        // without an authored overlay material the overlay starts transparent
+        material = material != null ? new Material(material) : new Material("Transparent") { Color = Color.Clear };
         _camera = GetComponent<Camera>();
     }
 
