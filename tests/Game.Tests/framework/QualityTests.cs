@@ -51,7 +51,10 @@ public class QualityTests
         Assert.Equal(fps, Screen.TargetFrameRate);
         Assert.Equal(vsync, Screen.VSyncCount);
         Assert.Equal(step, Time.FixedDeltaTime, 6);
-        Assert.Equal(step == 0.02f ? 8 : 4, DeviceLockFilterManager.AppliedPhysics!.Value.VelocityIterations);
+        var world = Physics2DWorld.Current;
+        Assert.Equal(step == 0.02f ? 8 : 4, world.VelocityIterations);
+        Assert.Equal(step == 0.02f ? 3 : 1, world.PositionIterations);
+        Assert.Equal(step == 0.02f ? 0.5f : 0.2f, world.TimeToSleep);
         Assert.Equal(scale, Screen.RenderScale);
         if (scale < 1f) Assert.Equal((w / 2, h / 2), ScreenResolutionManager.CurrentResolution);
     }

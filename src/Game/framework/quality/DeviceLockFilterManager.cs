@@ -24,8 +24,16 @@ public class DeviceLockFilterManager : SingleBehaviour<DeviceLockFilterManager>
     /// <summary>The physics settings applied by the quality object, or null before it ran.</summary>
     public static PhysicsQuality? AppliedPhysics { get; private set; }
 
-    /// <summary>Hands the solver settings to the 2D physics world; the one place the quality object reaches the solver.</summary>
-    public static Action<PhysicsQuality>? ApplySolverSettings;
+    /// <summary>Hands the solver settings to the 2D physics world.</summary>
+    static void ApplySolverSettings(in PhysicsQuality q)
+    {
+        var world = Physics2DWorld.Current;
+        world.PositionIterations = q.PositionIterations;
+        world.VelocityIterations = q.VelocityIterations;
+        world.LinearSleepTolerance = q.LinearSleepTolerance;
+        world.AngularSleepTolerance = q.AngularSleepTolerance;
+        world.TimeToSleep = q.TimeToSleep;
+    }
 
     public static void Init()
     {
@@ -65,7 +73,7 @@ public class DeviceLockFilterManager : SingleBehaviour<DeviceLockFilterManager>
         var physics = Passes(lowQualityPhysicsFilter) ? PhysicsQuality.Low : PhysicsQuality.Normal;
         Time.FixedDeltaTime = physics.FixedStep;
         AppliedPhysics = physics;
-        ApplySolverSettings?.Invoke(physics);
+        ApplySolverSettings(physics);
         if (Passes(screenResolutionCheck)) ScreenResolutionManager.SetResolution(0.5f);
     }
 }
