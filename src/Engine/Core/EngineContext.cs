@@ -286,7 +286,16 @@ public sealed class EngineContext
     }
 
     /// <summary>Called by the renderer for the immediate-mode GUI pass.</summary>
-    public void RunGuiPass() => Walk(_gui, CallbackMask.OnGUI);
+    public void RunGuiPass()
+    {
+        Gui.BeginPass(this);
+        try { Walk(_gui, CallbackMask.OnGUI); }
+        finally
+        {
+            FindSystem<CanvasSystem>()?.Draw();
+            Gui.EndPass(Draw2D.IsAvailable ? Draw2D.Current : null);
+        }
+    }
 
     // ---- exceptions ----
     public void ReportException(Exception e, Component? where, string callback)
