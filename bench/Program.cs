@@ -29,7 +29,9 @@ public static class Program
     {
         const int frames = 1000;
         using var host = CoreFrameBench.Build();
-        host.Step(200); // steady state: JIT, list growth
+        // steady state: list growth, and long enough for the tiered JIT to replace the first-tier code
+        var warm = Stopwatch.StartNew();
+        while (warm.Elapsed < TimeSpan.FromSeconds(1.5)) host.Step(50);
         GC.Collect();
         GC.WaitForPendingFinalizers();
         long before = GC.GetAllocatedBytesForCurrentThread();
