@@ -38,7 +38,7 @@ public static class DefaultAnimationCurves
     static void AuthorCamera(AnimationCurveHub.Camera c)
     {
         // Fraction of the way from the start to the end pose; the zoom in settles with a slight overshoot.
-        c.zoomInCurve = Curve.Smooth((0f, 0f), (0.55f, 0.9f), (0.72f, 1.02f), (ZoomDuration, 1f));
+        c.zoomInCurve = Curve.Overshoot(0f, 0f, ZoomDuration, 1f, 0.02f);
         c.zoomOutCurve = Curve.EaseInOut(0f, 0f, ZoomDuration, 1f);
     }
 
