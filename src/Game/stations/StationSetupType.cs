@@ -1,6 +1,6 @@
 namespace Restaurant;
 
-/// <summary>How a station is reached: sub-stations are zoomed into from the counter, the rest form the main row.</summary>
+/// <summary>How a station sits in the restaurant: a main station of the row or a zoomed sub-station.</summary>
 public enum StationSetupType
 {
     None = 0,
