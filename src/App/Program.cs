@@ -64,6 +64,8 @@ public static class Program
             }
         }
 
+        string? font = Environment.GetEnvironmentVariable("RESTAURANT_FONT");
+        if (!string.IsNullOrEmpty(font)) Font.PreferredPath = font;
         string prefsPath = PreferenceStore.DefaultPath(Application.AppFolder);
         Log.OpenFile(Path.Combine(Path.GetDirectoryName(prefsPath)!, "log.txt"));
         try
@@ -92,7 +94,14 @@ public static class Program
 
     static int RunWindow(Options o, EngineOptions options, InputScript? script)
     {
-        using var host = new RaylibHost(options, o.Width, o.Height, "Restaurant") { Script = script };
+        float? dpi = null;
+        string? dpiSetting = Environment.GetEnvironmentVariable("RESTAURANT_DPI");
+        if (!string.IsNullOrEmpty(dpiSetting))
+        {
+            if (float.TryParse(dpiSetting, NumberStyles.Float, CultureInfo.InvariantCulture, out float d) && d > 0f) dpi = d;
+            else Log.Warning($"RESTAURANT_DPI={dpiSetting} is not a positive number; using the monitor's");
+        }
+        using var host = new RaylibHost(options, o.Width, o.Height, "Restaurant", dpi) { Script = script };
         // replays and pictures of given frames need the same clock on every run
         if (script != null || o.Captures.Count > 0 || o.Frames > 0) host.FixedFrameTime = 1f / 60f;
         foreach (var (frame, path) in o.Captures) host.CaptureFrame(frame, path);
