@@ -15,7 +15,8 @@ public static class Program
         if (args.Length >= 1 && args[0] == "--quick")
         {
             string which = args.Length >= 2 ? args[1] : "core";
-            if (which != "core") { Console.Error.WriteLine($"unknown quick benchmark '{which}' (known: core)"); return 2; }
+            if (which == "render") return RenderBench.Quick();
+            if (which != "core") { Console.Error.WriteLine($"unknown quick benchmark '{which}' (known: core, render)"); return 2; }
             QuickCore();
             return 0;
         }
