@@ -1,6 +1,212 @@
+using System.Globalization;
+using Engine;
+using Engine.Backends.Headless;
+using Engine.Backends.Raylib;
+using Restaurant.Content;
+
 namespace Restaurant.App;
 
+/// <summary>The desktop program: parses the options, opens the window (or runs headless) and plays.</summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    const int BadOptions = 2;
+
+    public const string Usage = """
+        Usage: RestaurantApp [options]
+
+          --frames N           quit after N frames
+          --screenshot PATH    save the last frame as a PNG picture
+          --capture N:PATH     save frame N as a PNG picture (may be repeated)
+          --scene NAME         start in the named scene
+          --size WxH           window size in pixels (default 1280x720)
+          --seed N             fixed random seed
+          --input FILE         replay a script of input events by frame
+          --headless           no window: a fixed frame clock, nothing drawn
+          --check-image PATH   check that a picture is not blank (one colour), then exit
+          --help               show this text
+        """;
+
+    sealed class Options
+    {
+        public int Frames;
+        public string? Screenshot;
+        public readonly List<(int frame, string path)> Captures = new();
+        public string? Scene;
+        public int Width = 1280, Height = 720;
+        public int? Seed;
+        public string? InputFile;
+        public bool Headless;
+        public string? CheckImage;
+        public bool Help;
+    }
+
+    public static int Main(string[] args)
+    {
+        Options o;
+        try { o = Parse(args); }
+        catch (FormatException e)
+        {
+            Console.Error.WriteLine("error: " + e.Message);
+            Console.Error.WriteLine(Usage);
+            return BadOptions;
+        }
+        if (o.Help) { Console.WriteLine(Usage); return 0; }
+        if (o.CheckImage != null) return CheckImage(o.CheckImage);
+
+        InputScript? script = null;
+        if (o.InputFile != null)
+        {
+            try { script = InputScript.Load(o.InputFile); }
+            catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"error: --input {o.InputFile}: {e.Message}");
+                return BadOptions;
+            }
+        }
+
+        string? font = Environment.GetEnvironmentVariable("RESTAURANT_FONT");
+        if (!string.IsNullOrEmpty(font)) Font.PreferredPath = font;
+        string prefsPath = PreferenceStore.DefaultPath(Application.AppFolder);
+        Log.OpenFile(Path.Combine(Path.GetDirectoryName(prefsPath)!, "log.txt"));
+        try
+        {
+            var options = new EngineOptions { PreferencesPath = prefsPath, RandomSeed = o.Seed, RethrowExceptions = false };
+            return o.Headless ? RunHeadless(o, options, script) : RunWindow(o, options, script);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "fatal");
+            return 1;
+        }
+        finally { Log.CloseFile(); }
+    }
+
+    static int RunHeadless(Options o, EngineOptions options, InputScript? script)
+    {
+        if (o.Captures.Count > 0 || o.Screenshot != null) Log.Warning("headless: nothing is drawn, so --capture and --screenshot are skipped");
+        using var host = new HeadlessHost(options, o.Width, o.Height) { Script = script };
+        if (!StartScene(host.Context, o.Scene)) return BadOptions;
+        int frames = o.Frames > 0 ? o.Frames : Math.Max(600, script?.LastFrame ?? 0);
+        for (int i = 0; i < frames && !host.Context.QuitRequested; i++) host.Step();
+        Log.Info($"headless run finished after {host.FrameCount} frames");
+        return 0;
+    }
+
+    static int RunWindow(Options o, EngineOptions options, InputScript? script)
+    {
+        float? dpi = null;
+        string? dpiSetting = Environment.GetEnvironmentVariable("RESTAURANT_DPI");
+        if (!string.IsNullOrEmpty(dpiSetting))
+        {
+            if (float.TryParse(dpiSetting, NumberStyles.Float, CultureInfo.InvariantCulture, out float d) && d > 0f) dpi = d;
+            else Log.Warning($"RESTAURANT_DPI={dpiSetting} is not a positive number; using the monitor's");
+        }
+        using var host = new RaylibHost(options, o.Width, o.Height, "Restaurant", dpi) { Script = script };
+        // replays and pictures of given frames need the same clock on every run
+        if (script != null || o.Captures.Count > 0 || o.Frames > 0) host.FixedFrameTime = 1f / 60f;
+        foreach (var (frame, path) in o.Captures) host.CaptureFrame(frame, path);
+        if (o.Screenshot != null && o.Frames > 0) host.CaptureFrame(o.Frames, o.Screenshot);
+        if (!StartScene(host.Context, o.Scene)) return BadOptions;
+        host.Run(o.Frames);
+        if (o.Screenshot != null && o.Frames <= 0)
+        {
+            // the window is closing: draw one more frame to keep it as the last picture
+            host.CaptureFrame(host.FrameCount + 1, o.Screenshot);
+            host.Step();
+        }
+        return 0;
+    }
+
+    static bool StartScene(EngineContext context, string? name)
+    {
+        SceneList.Register(context.Scenes);
+        if (name == null)
+        {
+            context.Scenes.Load(0);
+            return true;
+        }
+        if (context.Scenes.IndexOf(name) < 0)
+        {
+            var names = Enumerable.Range(0, context.Scenes.SceneCount).Select(context.Scenes.NameOf);
+            Console.Error.WriteLine($"error: no scene named \"{name}\"; scenes: {string.Join(", ", names)}");
+            return false;
+        }
+        context.Scenes.Load(name);
+        return true;
+    }
+
+    static int CheckImage(string path)
+    {
+        var r = RaylibImages.Analyse(path);
+        if (r == null)
+        {
+            Console.Error.WriteLine($"error: cannot read the picture {path}");
+            return 1;
+        }
+        var (w, h, colours, share) = r.Value;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{path}: {w}x{h}, {colours} colours, the most common covers {share:P1}"));
+        if (colours <= 1)
+        {
+            Console.Error.WriteLine($"error: {path} is blank (one colour)");
+            return 1;
+        }
+        return 0;
+    }
+
+    static Options Parse(string[] args)
+    {
+        var o = new Options();
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal)) throw new FormatException($"{a} needs a value");
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--frames": o.Frames = PositiveInt(a, Value()); break;
+                case "--screenshot": o.Screenshot = Value(); break;
+                case "--capture":
+                {
+                    string v = Value();
+                    int colon = v.IndexOf(':');
+                    if (colon <= 0 || colon == v.Length - 1) throw new FormatException($"--capture expects N:PATH, got '{v}'");
+                    o.Captures.Add((PositiveInt(a, v[..colon]), v[(colon + 1)..]));
+                    break;
+                }
+                case "--scene": o.Scene = Value(); break;
+                case "--size":
+                {
+                    string v = Value();
+                    var p = v.ToLowerInvariant().Split('x');
+                    if (p.Length != 2) throw new FormatException($"--size expects WxH, got '{v}'");
+                    o.Width = PositiveInt(a, p[0]); o.Height = PositiveInt(a, p[1]);
+                    if (o.Width < 64 || o.Height < 64 || o.Width > 16384 || o.Height > 16384) throw new FormatException($"--size {v} is out of range (64..16384)");
+                    break;
+                }
+                case "--seed":
+                {
+                    string v = Value();
+                    if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed)) throw new FormatException($"--seed expects a whole number, got '{v}'");
+                    o.Seed = seed;
+                    break;
+                }
+                case "--input": o.InputFile = Value(); break;
+                case "--headless": o.Headless = true; break;
+                case "--check-image": o.CheckImage = Value(); break;
+                case "--help": case "-h": o.Help = true; break;
+                default: throw new FormatException($"unknown option '{a}'");
+            }
+        }
+        return o;
+    }
+
+    static int PositiveInt(string option, string v)
+    {
+        if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n <= 0)
+            throw new FormatException($"{option} expects a positive whole number, got '{v}'");
+        return n;
+    }
 }

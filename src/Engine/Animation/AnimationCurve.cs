@@ -33,12 +33,15 @@ public sealed class AnimationCurve
     public float Duration => _keys.Length == 0 ? 0f : _keys[^1].Time;
     public float StartTime => _keys.Length == 0 ? 0f : _keys[0].Time;
 
+    /// <summary>Adds a key and returns its index; a key at a time that is already taken is refused (-1).</summary>
     public int AddKey(Keyframe k)
     {
+        for (int i = 0; i < _keys.Length; i++) if (_keys[i].Time == k.Time) return -1;
         var list = new List<Keyframe>(_keys) { k };
         _keys = list.ToArray();
         SortKeys();
-        return Array.IndexOf(_keys, k);
+        for (int i = 0; i < _keys.Length; i++) if (_keys[i].Time == k.Time) return i;
+        return -1;
     }
 
     public int AddKey(float time, float value) => AddKey(new Keyframe(time, value));
@@ -56,14 +59,25 @@ public sealed class AnimationCurve
         _keys = list.ToArray();
     }
 
-    void SortKeys() => Array.Sort(_keys, static (a, b) => a.Time.CompareTo(b.Time));
+    // Insertion sort: stable, so keys given at the same time keep their order (a step written as two keys).
+    void SortKeys()
+    {
+        var k = _keys;
+        for (int i = 1; i < k.Length; i++)
+        {
+            var key = k[i];
+            int j = i - 1;
+            while (j >= 0 && k[j].Time > key.Time) { k[j + 1] = k[j]; j--; }
+            k[j + 1] = key;
+        }
+    }
 
     public float Evaluate(float time)
     {
         var keys = _keys;
         int n = keys.Length;
         if (n == 0) return 0f;
-        if (n == 1) return keys[0].Value;
+        if (n == 1 || float.IsNaN(time)) return keys[0].Value;
         float t0 = keys[0].Time, t1 = keys[n - 1].Time;
         float span = t1 - t0;
         if (time < t0)

@@ -155,16 +155,18 @@ public sealed class EngineContext
 
     void DispatchAppEvents()
     {
-        if (_pendingPause is bool p)
+        if (_pendingPause.HasValue)
         {
+            bool p = _pendingPause.Value;
             _pendingPause = null;
             if (p) Input.ReleaseAll();
-            WalkApp(b => b.OnApplicationPause(p), "OnApplicationPause");
+            WalkApp(p ? static b => b.OnApplicationPause(true) : static b => b.OnApplicationPause(false), "OnApplicationPause");
         }
-        if (_pendingFocus is bool f)
+        if (_pendingFocus.HasValue)
         {
+            bool f = _pendingFocus.Value;
             _pendingFocus = null;
-            WalkApp(b => b.OnApplicationFocus(f), "OnApplicationFocus");
+            WalkApp(f ? static b => b.OnApplicationFocus(true) : static b => b.OnApplicationFocus(false), "OnApplicationFocus");
         }
         if (_pendingLowMemory)
         {
@@ -284,7 +286,16 @@ public sealed class EngineContext
     }
 
     /// <summary>Called by the renderer for the immediate-mode GUI pass.</summary>
-    public void RunGuiPass() => Walk(_gui, CallbackMask.OnGUI);
+    public void RunGuiPass()
+    {
+        Gui.BeginPass(this);
+        try { Walk(_gui, CallbackMask.OnGUI); }
+        finally
+        {
+            FindSystem<CanvasSystem>()?.Draw();
+            Gui.EndPass(Draw2D.IsAvailable ? Draw2D.Current : null);
+        }
+    }
 
     // ---- exceptions ----
     public void ReportException(Exception e, Component? where, string callback)

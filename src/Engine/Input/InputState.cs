@@ -197,7 +197,35 @@ public sealed class InputState
             };
         }
 
+        FilterConsumedTouches();
     }
+
+    // ---- widgets take touches before the game ----
+    /// <summary>The widget layer, offered every touch first; what it takes the game does not see.</summary>
+    public ITouchConsumer? TouchConsumer { get; set; }
+    readonly Touch[] _consumed = new Touch[MaxFingers];
+    int _consumedCount;
+
+    void FilterConsumedTouches()
+    {
+        _consumedCount = 0;
+        var consumer = TouchConsumer;
+        if (consumer == null) return;
+        consumer.BeginTouches();
+        int kept = 0;
+        for (int i = 0; i < _touchCount; i++)
+        {
+            if (consumer.TakeTouch(in _touches[i])) _consumed[_consumedCount++] = _touches[i];
+            else _touches[kept++] = _touches[i];
+        }
+        _touchCount = kept;
+    }
+
+    /// <summary>Touches that a widget took this frame (not in <see cref="TouchCount"/>).</summary>
+    public int ConsumedTouchCount => _consumedCount;
+    public Touch GetConsumedTouch(int index) => (uint)index < (uint)_consumedCount ? _consumed[index] : throw new ArgumentOutOfRangeException(nameof(index));
+    /// <summary>Whether a screen position is over a widget that takes touches.</summary>
+    public bool IsPointerOverWidget(Vector2 screenPosition) => TouchConsumer?.IsOver(screenPosition) ?? false;
 
     internal void ReleaseAll()
     {
@@ -229,6 +257,8 @@ public static class Input
     public static bool GetMouseButton(int b) => S.GetMouseButton(b);
     public static float ScrollDelta => S.ScrollDelta;
     public static bool AnyKeyDown => S.AnyKeyDown;
+    /// <summary>Whether a screen position is over a widget that takes touches.</summary>
+    public static bool IsPointerOverWidget(Vector2 screenPosition) => S.IsPointerOverWidget(screenPosition);
     /// <summary>Whether the platform delivers real touches (the desktop's mouse stands in as finger 0 either way).</summary>
     public static bool TouchSupported => true;
 }

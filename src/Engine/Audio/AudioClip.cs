@@ -1,0 +1,174 @@
+namespace Engine;
+
+/// <summary>
+/// Float PCM sound data, interleaved by channel. Made from samples (always loaded), or from a WAV or OGG file or
+/// byte array, whose data is decoded on <see cref="LoadAudioData"/> (in the background when
+/// <see cref="LoadInBackground"/> is set; poll <see cref="LoadState"/>) and released again by
+/// <see cref="UnloadAudioData"/>. A file that cannot be read leaves the clip <see cref="AudioDataLoadState.Failed"/>
+/// with a logged error; playing it plays nothing.
+/// </summary>
+public sealed class AudioClip : EngineObject
+{
+    enum SourceKind { Samples, WavBytes, OggBytes, File }
+
+    readonly SourceKind _kind;
+    readonly string? _path;
+    readonly byte[]? _bytes;
+    volatile float[]? _data;
+    volatile int _state;
+    int _channels, _frequency, _samples;
+    Task? _loading;
+
+    public bool LoadInBackground { get; set; }
+
+    /// <summary>Channels of the data (1 or 2 play as mono and stereo; more are reduced to the first two on load).</summary>
+    public int Channels => _channels;
+    public int Frequency => _frequency;
+    /// <summary>Length in sample frames (samples per channel).</summary>
+    public int Samples => _samples;
+    public float Length => _frequency > 0 ? (float)_samples / _frequency : 0f;
+    public AudioDataLoadState LoadState => (AudioDataLoadState)_state;
+    internal float[]? Data => _data;
+
+    AudioClip(string name, SourceKind kind, string? path, byte[]? bytes)
+    {
+        Name = name;
+        _kind = kind;
+        _path = path;
+        _bytes = bytes;
+    }
+
+    /// <summary>A clip over interleaved samples (the array is used as it is, not copied).</summary>
+    public static AudioClip Create(string name, float[] samples, int channels, int frequency)
+    {
+        var c = new AudioClip(name, SourceKind.Samples, null, null);
+        c.SetLoaded(samples ?? Array.Empty<float>(), channels, frequency);
+        return c;
+    }
+
+    /// <summary>A silent clip of the given length to fill with <see cref="SetData"/>.</summary>
+    public static AudioClip Create(string name, int lengthSamples, int channels, int frequency)
+        => Create(name, new float[Math.Max(0, lengthSamples) * Math.Max(1, channels)], channels, frequency);
+
+    /// <summary>A clip decoded from WAV bytes when loaded.</summary>
+    public static AudioClip FromWav(string name, byte[] wav, bool loadNow = true)
+    {
+        var c = new AudioClip(name, SourceKind.WavBytes, null, wav);
+        if (loadNow) c.LoadAudioData();
+        return c;
+    }
+
+    /// <summary>A clip decoded from Ogg Vorbis bytes when loaded.</summary>
+    public static AudioClip FromOgg(string name, byte[] ogg, bool loadNow = true)
+    {
+        var c = new AudioClip(name, SourceKind.OggBytes, null, ogg);
+        if (loadNow) c.LoadAudioData();
+        return c;
+    }
+
+    /// <summary>A clip backed by a .wav or .ogg file; not loaded until asked (or played).</summary>
+    public static AudioClip FromFile(string path, bool loadInBackground = true)
+        => new(Path.GetFileNameWithoutExtension(path), SourceKind.File, path, null) { LoadInBackground = loadInBackground };
+
+    void SetLoaded(float[] data, int channels, int frequency)
+    {
+        channels = Math.Max(1, channels);
+        if (channels > 2)
+        {
+            int frames = data.Length / channels;
+            var st = new float[frames * 2];
+            for (int f = 0; f < frames; f++) { st[2 * f] = data[f * channels]; st[2 * f + 1] = data[f * channels + 1]; }
+            data = st;
+            channels = 2;
+        }
+        _channels = channels;
+        _frequency = Math.Max(1, frequency);
+        _samples = data.Length / channels;
+        _data = data;
+        _state = (int)AudioDataLoadState.Loaded;
+    }
+
+    /// <summary>Starts decoding the data (no-op when loaded or loading); true unless the clip has no data source.</summary>
+    public bool LoadAudioData()
+    {
+        var st = LoadState;
+        if (st == AudioDataLoadState.Loaded || st == AudioDataLoadState.Loading) return true;
+        if (_kind == SourceKind.Samples) return _data != null;
+        _state = (int)AudioDataLoadState.Loading;
+        if (LoadInBackground) _loading = Task.Run(DecodeNow);
+        else DecodeNow();
+        return true;
+    }
+
+    /// <summary>Releases decoded data of file and byte clips (clips made from samples keep theirs).</summary>
+    public bool UnloadAudioData()
+    {
+        if (_kind == SourceKind.Samples) return false;
+        if (LoadState == AudioDataLoadState.Loading) _loading?.Wait();
+        _data = null;
+        _state = (int)AudioDataLoadState.Unloaded;
+        return true;
+    }
+
+    /// <summary>Blocks until a background load is done (for tools and tests).</summary>
+    public void WaitForLoad() => _loading?.Wait();
+
+    void DecodeNow()
+    {
+        try
+        {
+            byte[] bytes = _bytes ?? File.ReadAllBytes(_path!);
+            bool ogg = _kind == SourceKind.OggBytes || (_kind == SourceKind.File && _path!.EndsWith(".ogg", StringComparison.OrdinalIgnoreCase));
+            if (ogg) DecodeOgg(bytes);
+            else if (WavReader.TryDecode(bytes, out var samples, out int ch, out int rate, out string error)) SetLoaded(samples, ch, rate);
+            else Fail(error);
+        }
+        catch (Exception e)
+        {
+            Fail(e.Message);
+        }
+    }
+
+    void DecodeOgg(byte[] bytes)
+    {
+        using var ms = new MemoryStream(bytes, writable: false);
+        using var reader = new NVorbis.VorbisReader(ms, false);
+        int ch = reader.Channels, rate = reader.SampleRate;
+        long total = reader.TotalSamples;
+        var list = new List<float>(total > 0 && total < int.MaxValue / 4 ? (int)(total * ch) : 1 << 16);
+        var buf = new float[4096 * Math.Max(1, ch)];
+        int n;
+        while ((n = reader.ReadSamples(buf, 0, buf.Length)) > 0)
+            for (int i = 0; i < n; i++) list.Add(buf[i]);
+        SetLoaded(list.ToArray(), ch, rate);
+    }
+
+    void Fail(string why)
+    {
+        _data = null;
+        _state = (int)AudioDataLoadState.Failed;
+        Log.Error($"audio clip \"{Name}\" could not be loaded: {why}");
+    }
+
+    /// <summary>Copies interleaved samples starting at frame <paramref name="offsetSamples"/> into <paramref name="dest"/>.</summary>
+    public bool GetData(float[] dest, int offsetSamples)
+    {
+        var d = _data;
+        if (d == null) return false;
+        int start = Math.Clamp(offsetSamples, 0, _samples) * _channels;
+        int n = Math.Min(dest.Length, d.Length - start);
+        Array.Copy(d, start, dest, 0, n);
+        return true;
+    }
+
+    /// <summary>Overwrites interleaved samples starting at frame <paramref name="offsetSamples"/>.</summary>
+    public bool SetData(float[] src, int offsetSamples)
+    {
+        var d = _data;
+        if (d == null) return false;
+        int start = Math.Clamp(offsetSamples, 0, _samples) * _channels;
+        int n = Math.Min(src.Length, d.Length - start);
+        Array.Copy(src, 0, d, start, n);
+        return true;
+    }
+}

@@ -1,0 +1,36 @@
+namespace Engine;
+
+/// <summary>Writes everything the mixer plays to a WAV file (16-bit stereo at the mixer's rate); the header stays valid as it goes.</summary>
+public sealed class AudioRecorder : IAudioSink
+{
+    readonly WavWriter? _writer;
+    int _writes;
+
+    public string Path { get; }
+    public bool IsOpen => _writer != null;
+    public long FramesWritten => _writer?.FramesWritten ?? 0;
+
+    public AudioRecorder(string path, int sampleRate)
+    {
+        Path = path;
+        try { _writer = WavWriter.Create(path, 2, sampleRate); }
+        catch (Exception e) { Log.Error($"cannot record audio to {path}: {e.Message}"); }
+    }
+
+    public void Write(ReadOnlySpan<float> stereo)
+    {
+        if (_writer == null) return;
+        try
+        {
+            _writer.Write(stereo);
+            if (++_writes % 120 == 0) _writer.Flush();
+        }
+        catch (Exception e) { Log.Error($"audio recording to {Path} failed: {e.Message}"); }
+    }
+
+    public void Close()
+    {
+        try { _writer?.Dispose(); }
+        catch (Exception e) { Log.Error($"audio recording to {Path} failed: {e.Message}"); }
+    }
+}

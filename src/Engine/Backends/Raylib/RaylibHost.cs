@@ -1,0 +1,232 @@
+using System.Globalization;
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Engine.Backends.Raylib;
+
+/// <summary>
+/// Runs the engine in a Raylib window: real input (the mouse is finger 0, y flipped to our bottom-left origin),
+/// window size, focus and minimise reported to the engine, the frame rate and vertical sync of
+/// <see cref="ScreenState"/>, and drawing through <see cref="RaylibRenderBackend"/>. Escape is the back key and
+/// never closes the window.
+/// </summary>
+public sealed class RaylibHost : IDisposable
+{
+    public EngineContext Context { get; }
+    public RaylibRenderBackend Renderer { get; }
+
+    /// <summary>Input events applied by frame, as the headless host applies them.</summary>
+    public InputScript? Script { get; set; }
+
+    /// <summary>When set, every frame advances the clock by this much instead of the measured frame time (replays, captures).</summary>
+    public float? FixedFrameTime { get; set; }
+
+    /// <summary>The sound output, started once the window is open (null: silent).</summary>
+    public IAudioOutput? Audio { get; set; }
+
+    /// <summary>Called after every frame.</summary>
+    public event Action<EngineContext>? AfterFrame;
+
+    readonly Dictionary<int, List<string>> _captures = new();
+    readonly float? _dpiOverride;
+    bool _audioStarted;
+    bool _focused = true, _minimised;
+    int _targetFps = -1, _vsync = -1;
+    bool _disposed;
+
+    static readonly (KeyCode ours, KeyboardKey raylib)[] KeyMap = BuildKeyMap();
+
+    /// <param name="dpi">A dots-per-inch setting that replaces what the monitor reports.</param>
+    public RaylibHost(EngineOptions options, int width = 1280, int height = 720, string title = "Restaurant", float? dpi = null)
+    {
+        _dpiOverride = dpi;
+        Context = new EngineContext(options);
+        Renderer = new RaylibRenderBackend();
+        Context.Renderer = Renderer;
+
+        RaylibLog.Install();
+        var flags = ConfigFlags.ResizableWindow;
+        if (Context.Screen.VSyncCount > 0) flags |= ConfigFlags.VSyncHint;
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(Math.Max(64, width), Math.Max(64, height), title);
+        if (!RL.IsWindowReady()) throw new InvalidOperationException("cannot open a window (is there a display?)");
+        RL.SetExitKey(KeyboardKey.Null); // Escape is the back key
+        _vsync = Context.Screen.VSyncCount;
+        ApplyFrameRate();
+
+        var s = Context.Screen;
+        s.DeviceType = DeviceType.Desktop;
+        s.DeviceModel = "Desktop";
+        s.GraphicsDeviceName = RaylibLog.GlRenderer ?? "OpenGL";
+        s.SystemMemoryMB = ReadSystemMemoryMB() ?? s.SystemMemoryMB;
+        s.Dpi = _dpiOverride ?? MonitorDpi() ?? 96f;
+        ReadWindowSize(force: true);
+        Log.Info($"window {s.Width}x{s.Height}, {s.GraphicsDeviceName}, {s.Dpi:0} dpi, {s.SystemMemoryMB} MB");
+        Renderer.Initialise();
+    }
+
+    /// <summary>Saves the picture of frame <paramref name="frame"/> (1-based, as counted by the engine's clock).</summary>
+    public void CaptureFrame(int frame, string path)
+    {
+        if (!_captures.TryGetValue(frame, out var list)) _captures[frame] = list = new List<string>();
+        list.Add(path);
+    }
+
+    public int FrameCount => Context.Time.FrameCount;
+
+    public bool ShouldClose => Context.QuitRequested || RL.WindowShouldClose();
+
+    /// <summary>Runs frames until the window closes, a quit is requested, or <paramref name="maxFrames"/> (0: no limit) have run.</summary>
+    public void Run(int maxFrames = 0)
+    {
+        StartAudio();
+        while (!ShouldClose && (maxFrames <= 0 || FrameCount < maxFrames)) Step();
+    }
+
+    /// <summary>One frame: gather input and window events, run the engine's frame (which draws), then the audio hook.</summary>
+    public void Step()
+    {
+        int next = FrameCount + 1;
+        GatherInput();
+        Script?.Apply(Context.Input, next, Context.Screen.Height);
+        if (_captures.Remove(next, out var paths)) foreach (var p in paths) Renderer.RequestCapture(p);
+        ApplyFrameRate();
+        float dt = FixedFrameTime ?? MeasuredFrameTime();
+        Context.RunFrame(dt);
+        AfterFrame?.Invoke(Context);
+        if (_audioStarted)
+        {
+            try { Audio!.Update(); }
+            catch (Exception e) { Log.Exception(e, "audio"); }
+        }
+    }
+
+    float MeasuredFrameTime()
+    {
+        float dt = RL.GetFrameTime();
+        if (dt <= 0f) dt = 1f / Math.Max(1, Context.Screen.TargetFrameRate > 0 ? Context.Screen.TargetFrameRate : 60);
+        return MathF.Min(dt, 0.25f);
+    }
+
+    void StartAudio()
+    {
+        if (_audioStarted || Audio == null) return;
+        try
+        {
+            _audioStarted = Audio.Start();
+            if (!_audioStarted) Log.Warning("no audio device; running without sound");
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"no audio device ({e.Message}); running without sound");
+            _audioStarted = false;
+        }
+    }
+
+    void ApplyFrameRate()
+    {
+        var s = Context.Screen;
+        if (s.TargetFrameRate != _targetFps)
+        {
+            _targetFps = s.TargetFrameRate;
+            RL.SetTargetFPS(Math.Max(0, _targetFps));
+        }
+        if (s.VSyncCount != _vsync)
+        {
+            _vsync = s.VSyncCount;
+            if (_vsync > 0) RL.SetWindowState(ConfigFlags.VSyncHint);
+            else RL.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+    }
+
+    void GatherInput()
+    {
+        ReadWindowSize(force: false);
+        bool focused = RL.IsWindowFocused();
+        if (focused != _focused) { _focused = focused; Context.NotifyFocus(focused); }
+        bool minimised = RL.IsWindowMinimized();
+        if (minimised != _minimised) { _minimised = minimised; Context.NotifyPause(minimised); }
+
+        var input = Context.Input;
+        var m = RL.GetMousePosition();
+        var pos = new Vector2(m.X, Context.Screen.Height - m.Y);
+        input.SetMouse(pos, RL.IsMouseButtonDown(MouseButton.Left), RL.IsMouseButtonDown(MouseButton.Right), RL.IsMouseButtonDown(MouseButton.Middle), RL.GetMouseWheelMove());
+        for (int i = 0; i < KeyMap.Length; i++) input.SetKey(KeyMap[i].ours, RL.IsKeyDown(KeyMap[i].raylib));
+    }
+
+    void ReadWindowSize(bool force)
+    {
+        int w = RL.GetRenderWidth(), h = RL.GetRenderHeight();
+        var s = Context.Screen;
+        if (!force && w == s.Width && h == s.Height) return;
+        if (w <= 0 || h <= 0) return; // minimised
+        s.Width = w; s.Height = h;
+        s.SizeVersion++;
+    }
+
+    float? MonitorDpi()
+    {
+        try
+        {
+            int mon = RL.GetCurrentMonitor();
+            int mm = RL.GetMonitorPhysicalWidth(mon), px = RL.GetMonitorWidth(mon);
+            if (mm <= 0 || px <= 0) return null;
+            float dpi = px / (mm / 25.4f);
+            return dpi is > 30f and < 1000f ? dpi : null;
+        }
+        catch { return null; }
+    }
+
+    static int? ReadSystemMemoryMB()
+    {
+        try
+        {
+            if (!File.Exists("/proc/meminfo")) return null;
+            foreach (var line in File.ReadLines("/proc/meminfo"))
+            {
+                if (!line.StartsWith("MemTotal:", StringComparison.Ordinal)) continue;
+                var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                if (parts.Length >= 2 && long.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out long kb)) return (int)(kb / 1024);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        return null;
+    }
+
+    static (KeyCode, KeyboardKey)[] BuildKeyMap()
+    {
+        var map = new List<(KeyCode, KeyboardKey)>
+        {
+            (KeyCode.Escape, KeyboardKey.Escape), (KeyCode.Space, KeyboardKey.Space), (KeyCode.Return, KeyboardKey.Enter),
+            (KeyCode.Backspace, KeyboardKey.Backspace), (KeyCode.Tab, KeyboardKey.Tab), (KeyCode.Delete, KeyboardKey.Delete),
+            (KeyCode.Insert, KeyboardKey.Insert), (KeyCode.Home, KeyboardKey.Home), (KeyCode.End, KeyboardKey.End),
+            (KeyCode.PageUp, KeyboardKey.PageUp), (KeyCode.PageDown, KeyboardKey.PageDown),
+            (KeyCode.LeftArrow, KeyboardKey.Left), (KeyCode.RightArrow, KeyboardKey.Right), (KeyCode.UpArrow, KeyboardKey.Up), (KeyCode.DownArrow, KeyboardKey.Down),
+            (KeyCode.LeftShift, KeyboardKey.LeftShift), (KeyCode.RightShift, KeyboardKey.RightShift),
+            (KeyCode.LeftControl, KeyboardKey.LeftControl), (KeyCode.RightControl, KeyboardKey.RightControl),
+            (KeyCode.LeftAlt, KeyboardKey.LeftAlt), (KeyCode.RightAlt, KeyboardKey.RightAlt),
+            (KeyCode.BackQuote, KeyboardKey.Grave), (KeyCode.Minus, KeyboardKey.Minus), (KeyCode.Equals, KeyboardKey.Equal),
+            (KeyCode.Comma, KeyboardKey.Comma), (KeyCode.Period, KeyboardKey.Period), (KeyCode.Slash, KeyboardKey.Slash),
+        };
+        for (int i = 0; i < 26; i++) map.Add((KeyCode.A + i, KeyboardKey.A + i));
+        for (int i = 0; i < 10; i++) map.Add((KeyCode.Alpha0 + i, KeyboardKey.Zero + i));
+        for (int i = 0; i < 12; i++) map.Add((KeyCode.F1 + i, KeyboardKey.F1 + i));
+        return map.ToArray();
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        try { Context.Shutdown(); }
+        catch (Exception e) { Log.Exception(e, "shutdown"); }
+        if (_audioStarted)
+        {
+            try { Audio!.Stop(); } catch (Exception e) { Log.Exception(e, "audio stop"); }
+            _audioStarted = false;
+        }
+        Renderer.Dispose();
+        if (RL.IsWindowReady()) RL.CloseWindow();
+    }
+}

@@ -1,0 +1,257 @@
+using System.Numerics;
+using System.Text.RegularExpressions;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace Engine.Backends.Raylib;
+
+public sealed partial class RaylibRenderBackend
+{
+    internal enum UniformKind { Float, Int, Vec2, Vec3, Vec4, Mat4, FloatArray, Vec4Array, Sampler, ScaleOffset, Keyword }
+
+    internal struct Uniform
+    {
+        public int Location;
+        public UniformKind Kind;
+        public int PropertyId;   // for ScaleOffset: the sampler's id
+        public int ArrayLength;
+        public string? Keyword;
+        public Vector4 Default;
+        public int MapSlot;      // for samplers
+    }
+
+    /// <summary>A compiled shader: the Raylib program and material, and the uniforms its source declares.</summary>
+    internal sealed class ShaderProgram
+    {
+        public string Name = "";
+        public Raylib_cs.Shader Shader;
+        public Raylib_cs.Material Material;
+        public Uniform[] Uniforms = Array.Empty<Uniform>();
+        public int SamplerCount;
+        public ShaderBlend Blend;
+        public bool DepthWrite = true;
+        public bool IsFallback;
+    }
+
+    const int MaxMaps = 12; // Raylib's material map count
+
+    static readonly Regex UniformDecl = new(@"^\s*uniform\s+(\w+)\s+(\w+)\s*(?:\[\s*(\d+)\s*\])?\s*;", RegexOptions.Multiline | RegexOptions.CultureInvariant);
+    static readonly HashSet<string> BuiltIn = new(StringComparer.Ordinal) { "mvp", "matModel", "matNormal", "matView", "matProjection", "colDiffuse" };
+
+    readonly Dictionary<Shader, ShaderProgram> _programs = new();
+    ShaderProgram? _fallback;
+    readonly HashSet<string> _missingWarned = new(StringComparer.Ordinal);
+    float[] _floatScratch = new float[64];
+
+    /// <summary>Shaders whose compile failed at start-up (their objects draw magenta).</summary>
+    public IReadOnlyCollection<string> FailedShaders => _failed;
+    readonly List<string> _failed = new();
+
+    void CompileLibrary()
+    {
+        foreach (var name in ShaderLibrary.Names) ProgramFor(Shader.Find(name));
+    }
+
+    ShaderProgram Fallback
+    {
+        get
+        {
+            if (_fallback != null) return _fallback;
+            _fallback = Compile("(fallback)", ShaderLibrary.Fallback, out _) ?? throw new InvalidOperationException("the fallback shader does not compile");
+            _fallback.IsFallback = true;
+            return _fallback;
+        }
+    }
+
+    internal ShaderProgram ProgramFor(Shader shader)
+    {
+        if (shader.Native is ShaderProgram p) return p;
+        if (_programs.TryGetValue(shader, out p!)) { shader.Native = p; return p; }
+        var source = ShaderLibrary.Get(shader.Name);
+        if (source == null)
+        {
+            if (_missingWarned.Add(shader.Name)) Log.Error($"shader \"{shader.Name}\" is not in the shader library; drawing it magenta");
+            p = Fallback;
+        }
+        else
+        {
+            var compiled = Compile(shader.Name, source, out string log);
+            if (compiled == null)
+            {
+                _failed.Add(shader.Name);
+                Log.Error($"shader \"{shader.Name}\" failed to compile; drawing it magenta. Compiler log:\n{log}");
+                p = Fallback;
+            }
+            else p = compiled;
+        }
+        _programs[shader] = p;
+        shader.Native = p;
+        return p;
+    }
+
+    static unsafe ShaderProgram? Compile(string name, ShaderLibrary.Source source, out string log)
+    {
+        RaylibLog.BeginCapture();
+        var sh = RL.LoadShaderFromMemory(source.Vertex, source.Fragment);
+        log = RaylibLog.EndCapture();
+        if (sh.Id == 0 || sh.Id == Rlgl.GetShaderIdDefault()) return null;
+
+        var prog = new ShaderProgram { Name = name, Shader = sh, Blend = source.Blend, DepthWrite = source.DepthWrite };
+        var uniforms = new List<Uniform>();
+        var samplers = new List<string>();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (Match m in UniformDecl.Matches(source.Vertex + "\n" + source.Fragment))
+        {
+            string type = m.Groups[1].Value, uname = m.Groups[2].Value;
+            int len = m.Groups[3].Success ? int.Parse(m.Groups[3].Value, System.Globalization.CultureInfo.InvariantCulture) : 0;
+            if (BuiltIn.Contains(uname) || !seen.Add(uname)) continue; // a uniform both stages declare is set once
+            int loc = RL.GetShaderLocation(sh, uname);
+            if (loc < 0) continue; // declared but optimised away
+            var u = new Uniform { Location = loc, PropertyId = Shader.PropertyToID(uname), ArrayLength = len, Default = ShaderLibrary.DefaultVector(uname), MapSlot = -1 };
+            if (uname.StartsWith("kw_", StringComparison.Ordinal)) { u.Kind = UniformKind.Keyword; u.Keyword = uname[3..]; }
+            else if (uname.EndsWith("_ST", StringComparison.Ordinal) && type == "vec4") { u.Kind = UniformKind.ScaleOffset; u.PropertyId = Shader.PropertyToID(uname[..^3]); }
+            else
+            {
+                u.Kind = type switch
+                {
+                    "float" => len > 0 ? UniformKind.FloatArray : UniformKind.Float,
+                    "int" or "bool" => UniformKind.Int,
+                    "vec2" => UniformKind.Vec2,
+                    "vec3" => UniformKind.Vec3,
+                    "vec4" => len > 0 ? UniformKind.Vec4Array : UniformKind.Vec4,
+                    "mat4" => UniformKind.Mat4,
+                    "sampler2D" => UniformKind.Sampler,
+                    _ => (UniformKind)(-1),
+                };
+                if ((int)u.Kind < 0) { Log.Warning($"shader \"{name}\": uniform {uname} of type {type} is not set from properties"); continue; }
+                if (u.Kind == UniformKind.Sampler)
+                {
+                    if (samplers.Count >= MaxMaps) { Log.Warning($"shader \"{name}\": too many textures, {uname} is ignored"); continue; }
+                    u.MapSlot = samplers.Count;
+                    samplers.Add(uname);
+                    sh.Locs[(int)ShaderLocationIndex.MapAlbedo + u.MapSlot] = loc;
+                }
+            }
+            uniforms.Add(u);
+        }
+        prog.Uniforms = uniforms.ToArray();
+        prog.SamplerCount = samplers.Count;
+        prog.Material = RL.LoadMaterialDefault();
+        prog.Material.Shader = sh;
+        for (int i = 0; i < MaxMaps; i++) prog.Material.Maps[i].Texture = default;
+        return prog;
+    }
+
+    unsafe void SetUniforms(ShaderProgram prog, Material material, MaterialPropertyBlock? block)
+    {
+        var blockSheet = block?.Properties;
+        var matSheet = material.Properties;
+        var globals = Shader.Globals;
+        Rlgl.EnableShader(prog.Shader.Id);
+        var us = prog.Uniforms;
+        for (int i = 0; i < us.Length; i++)
+        {
+            ref readonly var u = ref us[i];
+            int id = u.PropertyId;
+            switch (u.Kind)
+            {
+                case UniformKind.Float:
+                case UniformKind.Int:
+                {
+                    float f = TryFloat(blockSheet, id, out var v) || TryFloat(matSheet, id, out v) || TryFloat(globals, id, out v) ? v : u.Default.X;
+                    if (u.Kind == UniformKind.Int) { int iv = (int)f; Rlgl.SetUniform(u.Location, &iv, (int)ShaderUniformDataType.Int, 1); }
+                    else Rlgl.SetUniform(u.Location, &f, (int)ShaderUniformDataType.Float, 1);
+                    break;
+                }
+                case UniformKind.Keyword:
+                {
+                    int on = material.IsKeywordEnabled(u.Keyword!) ? 1 : 0;
+                    Rlgl.SetUniform(u.Location, &on, (int)ShaderUniformDataType.Int, 1);
+                    break;
+                }
+                case UniformKind.Vec2:
+                case UniformKind.Vec3:
+                case UniformKind.Vec4:
+                {
+                    var v = TryVec4(blockSheet, id, out var w) || TryVec4(matSheet, id, out w) || TryVec4(globals, id, out w) ? w : u.Default;
+                    var type = u.Kind == UniformKind.Vec2 ? ShaderUniformDataType.Vec2 : u.Kind == UniformKind.Vec3 ? ShaderUniformDataType.Vec3 : ShaderUniformDataType.Vec4;
+                    Rlgl.SetUniform(u.Location, &v, (int)type, 1);
+                    break;
+                }
+                case UniformKind.ScaleOffset:
+                {
+                    var v = TryST(blockSheet, id, out var w) || TryST(matSheet, id, out w) || TryST(globals, id, out w) ? w : new Vector4(1, 1, 0, 0);
+                    Rlgl.SetUniform(u.Location, &v, (int)ShaderUniformDataType.Vec4, 1);
+                    break;
+                }
+                case UniformKind.Mat4:
+                {
+                    var m = blockSheet != null && blockSheet.Matrices.TryGetValue(id, out var mm) ? mm
+                        : matSheet.Matrices.TryGetValue(id, out mm) ? mm : globals.Matrices.TryGetValue(id, out mm) ? mm : Matrix4x4.Identity;
+                    Rlgl.SetUniformMatrix(u.Location, Matrix4x4.Transpose(m));
+                    break;
+                }
+                case UniformKind.FloatArray:
+                case UniformKind.Vec4Array:
+                {
+                    float[]? arr = blockSheet?.GetFloatArray(id) ?? matSheet.GetFloatArray(id) ?? globals.GetFloatArray(id);
+                    int per = u.Kind == UniformKind.Vec4Array ? 4 : 1;
+                    int need = u.ArrayLength * per;
+                    if (_floatScratch.Length < need) _floatScratch = new float[need];
+                    Array.Clear(_floatScratch, 0, need);
+                    if (arr != null) Array.Copy(arr, _floatScratch, Math.Min(arr.Length, need));
+                    fixed (float* f = _floatScratch)
+                        Rlgl.SetUniform(u.Location, f, (int)(per == 4 ? ShaderUniformDataType.Vec4 : ShaderUniformDataType.Float), u.ArrayLength);
+                    break;
+                }
+                case UniformKind.Sampler:
+                {
+                    Texture? t = null;
+                    if (blockSheet != null && blockSheet.Textures.TryGetValue(id, out var bt) && bt != null) t = bt;
+                    else if (matSheet.Textures.TryGetValue(id, out var mt) && mt != null) t = mt;
+                    else if (globals.Textures.TryGetValue(id, out var gt) && gt != null) t = gt;
+                    var gpu = Resolve(t) ?? WhiteTexture;
+                    Rlgl.EnableShader(prog.Shader.Id); // uploads may have switched programs
+                    prog.Material.Maps[u.MapSlot].Texture = gpu;
+                    break;
+                }
+            }
+        }
+    }
+
+    static RlTexture WhiteTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+
+    static bool TryFloat(PropertySheet? s, int id, out float v)
+    {
+        v = 0f;
+        return s != null && s.Floats.TryGetValue(id, out v);
+    }
+
+    static bool TryVec4(PropertySheet? s, int id, out Vector4 v)
+    {
+        v = default;
+        if (s == null) return false;
+        if (s.Colors.TryGetValue(id, out var c)) { v = c.ToVector4(); return true; }
+        return s.Vectors.TryGetValue(id, out v);
+    }
+
+    static bool TryST(PropertySheet? s, int id, out Vector4 v)
+    {
+        v = default;
+        return s != null && s.TextureST.TryGetValue(id, out v);
+    }
+
+    void ReleasePrograms()
+    {
+        var seen = new HashSet<uint>();
+        foreach (var p in _programs.Values.Append(_fallback))
+        {
+            if (p == null || !seen.Add(p.Shader.Id)) continue;
+            RL.UnloadShader(p.Shader);
+        }
+        foreach (var s in _programs.Keys) if (s.Native is ShaderProgram) s.Native = null;
+        _programs.Clear();
+        _fallback = null;
+    }
+}

@@ -1,0 +1,367 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Engine.Backends.Raylib;
+
+/// <summary>
+/// Draws the engine's cameras with Raylib: meshes and textures uploaded when their version changes, cameras in
+/// depth order into the screen or their target texture (viewport, clear mode, culling mask), opaque draws front
+/// to back and transparent ones (queue 3000 and above) back to front, post-render hooks after each camera,
+/// then the GUI pass through <see cref="IDraw2D"/>.
+/// </summary>
+/// <remarks>
+/// Our space is left-handed (z forward). The view matrix handed to GL is ours followed by a z flip, and the
+/// projection starts with the same flip, so clip space is unchanged. Screen winding is unchanged too, which
+/// makes our front faces (clockwise on screen) GL's back faces: culling our back faces means culling GL's front.
+/// </remarks>
+public sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
+{
+    public const int TransparentQueue = 3000;
+    const int GlCullFront = 0, GlCullBack = 1;
+
+    struct DrawItem
+    {
+        public Mesh Mesh;
+        public Matrix4x4 Model;
+        public Material Material;
+        public MaterialPropertyBlock? Block;
+        public int SubMesh;
+        public int Queue;
+        public int SortingOrder;
+        public float Distance;
+        public int Sequence;
+    }
+
+    static readonly Matrix4x4 FlipZ = Matrix4x4.CreateScale(1f, 1f, -1f);
+
+    readonly List<Camera> _cameras = new();
+    readonly List<DrawItem> _items = new();
+    readonly List<string> _captures = new();
+    readonly RaylibDraw2D _draw2D;
+    RenderTexture2D _scaledTarget;
+    bool _hasScaledTarget;
+    bool _initialised;
+    bool _disposed;
+
+    /// <summary>Width and height of the window's framebuffer this frame.</summary>
+    int _screenW, _screenH;
+
+    public RaylibRenderBackend()
+    {
+        _draw2D = new RaylibDraw2D(this);
+    }
+
+    /// <summary>Compiles every shader of the library and installs the font loader. Needs an open window.</summary>
+    public void Initialise()
+    {
+        if (_initialised) return;
+        _initialised = true;
+        CompileLibrary();
+        Font.ResetDefault();
+        Font.Realizer = RealizeFont;
+    }
+
+    /// <summary>Saves the picture of the frame being drawn (after the GUI pass) as a PNG.</summary>
+    public void RequestCapture(string path) => _captures.Add(path);
+
+    /// <summary>Called with the finished picture before it is shown (the window's framebuffer is still readable).</summary>
+    public event Action? BeforePresent;
+
+    public void RenderFrame(EngineContext context)
+    {
+        if (!_initialised) Initialise();
+        var screen = context.Screen;
+        _screenW = Math.Max(1, RL.GetRenderWidth());
+        _screenH = Math.Max(1, RL.GetRenderHeight());
+
+        RL.BeginDrawing();
+        try
+        {
+            RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+            bool scaled = screen.RenderScale < 0.999f;
+            if (scaled) EnsureScaledTarget(screen.RenderScale);
+            else ReleaseScaledTarget();
+            if (scaled)
+            {
+                RL.BeginTextureMode(_scaledTarget);
+                RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+                RL.EndTextureMode();
+            }
+
+            _cameras.Clear();
+            var cams = context.Cameras;
+            for (int i = 0; i < cams.Count; i++) if (cams[i].IsActiveAndEnabled) _cameras.Add(cams[i]);
+            _cameras.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
+            for (int i = 0; i < _cameras.Count; i++)
+            {
+                var cam = _cameras[i];
+                try { DrawCamera(context, cam, scaled); }
+                catch (Exception e) { context.ReportException(e, cam, "render"); }
+                context.InvokePostRender(cam);
+            }
+            Graphics.Clear();
+
+            if (scaled)
+            {
+                var t = _scaledTarget.Texture;
+                RL.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(0, 0, _screenW, _screenH), Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
+            }
+
+            _draw2D.BeginFrame(_screenW, _screenH);
+            Draw2D.Begin(_draw2D);
+            try { context.RunGuiPass(); }
+            finally
+            {
+                Draw2D.End();
+                _draw2D.EndFrame();
+            }
+
+            Rlgl.DrawRenderBatchActive();
+            BeforePresent?.Invoke();
+            for (int i = 0; i < _captures.Count; i++) SaveScreen(_captures[i]);
+            _captures.Clear();
+        }
+        finally
+        {
+            RL.EndDrawing();
+        }
+    }
+
+    static void SaveScreen(string path)
+    {
+        try
+        {
+            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var img = RL.LoadImageFromScreen();
+            bool ok = RL.ExportImage(img, path);
+            RL.UnloadImage(img);
+            if (ok) Log.Info($"saved {path}");
+            else Log.Error($"cannot save the picture to {path}");
+        }
+        catch (Exception e) { Log.Exception(e, $"capture {path}"); }
+    }
+
+    void EnsureScaledTarget(float scale)
+    {
+        int w = Math.Max(1, (int)MathF.Round(_screenW * Math.Clamp(scale, 0.1f, 1f)));
+        int h = Math.Max(1, (int)MathF.Round(_screenH * Math.Clamp(scale, 0.1f, 1f)));
+        if (_hasScaledTarget && _scaledTarget.Texture.Width == w && _scaledTarget.Texture.Height == h) return;
+        ReleaseScaledTarget();
+        _scaledTarget = RL.LoadRenderTexture(w, h);
+        RL.SetTextureFilter(_scaledTarget.Texture, TextureFilter.Bilinear);
+        _hasScaledTarget = true;
+    }
+
+    void ReleaseScaledTarget()
+    {
+        if (!_hasScaledTarget) return;
+        RL.UnloadRenderTexture(_scaledTarget);
+        _hasScaledTarget = false;
+    }
+
+    // ---- one camera ----
+    void DrawCamera(EngineContext context, Camera cam, bool scaled)
+    {
+        bool toTexture = cam.TargetTexture != null;
+        int tw, th;
+        if (toTexture)
+        {
+            var rt = EnsureRenderTexture(cam.TargetTexture!);
+            RL.BeginTextureMode(rt);
+            tw = rt.Texture.Width; th = rt.Texture.Height;
+        }
+        else if (scaled)
+        {
+            RL.BeginTextureMode(_scaledTarget);
+            tw = _scaledTarget.Texture.Width; th = _scaledTarget.Texture.Height;
+        }
+        else { tw = _screenW; th = _screenH; }
+
+        var r = cam.Rect;
+        int x0 = Math.Clamp((int)MathF.Round(r.X * tw), 0, tw), y0 = Math.Clamp((int)MathF.Round(r.Y * th), 0, th);
+        int x1 = Math.Clamp((int)MathF.Round((r.X + r.Width) * tw), 0, tw), y1 = Math.Clamp((int)MathF.Round((r.Y + r.Height) * th), 0, th);
+        int vw = x1 - x0, vh = y1 - y0;
+        try
+        {
+            if (vw <= 0 || vh <= 0) return;
+            RL.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
+            try
+            {
+                Rlgl.Viewport(x0, y0, vw, vh);
+                Clear(cam, x0, y0, vw, vh);
+                Rlgl.SetMatrixProjection(Matrix4x4.Transpose(FlipZ * cam.ProjectionMatrix));
+                Rlgl.SetMatrixModelView(Matrix4x4.Transpose(cam.WorldToCameraMatrix * FlipZ));
+                CollectItems(context, cam);
+                for (int i = 0; i < _items.Count; i++) DrawItemNow(_items[i]);
+            }
+            finally
+            {
+                RL.EndMode3D();
+                SetDefaultState();
+                RestoreDefaultState();
+            }
+        }
+        finally
+        {
+            if (toTexture || scaled) RL.EndTextureMode();
+            else Rlgl.Viewport(0, 0, _screenW, _screenH);
+        }
+    }
+
+    static void Clear(Camera cam, int x, int y, int w, int h)
+    {
+        if (cam.ClearMode == CameraClearMode.Nothing) return;
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, w, h);
+        Rlgl.EnableDepthMask();
+        if (cam.ClearMode == CameraClearMode.SolidColor)
+        {
+            var c = cam.BackgroundColor;
+            Rlgl.ClearColor(c.R8, c.G8, c.B8, c.A8);
+            Rlgl.ClearScreenBuffers();
+        }
+        else
+        {
+            Rlgl.ColorMask(false, false, false, false);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.ColorMask(true, true, true, true);
+        }
+        Rlgl.DisableScissorTest();
+    }
+
+    void CollectItems(EngineContext context, Camera cam)
+    {
+        _items.Clear();
+        var camPos = cam.Transform.Position;
+        var camFwd = cam.Transform.Forward;
+        int mask = cam.CullingMask;
+        var renderers = context.Renderers;
+        int seq = 0;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var rend = renderers[i];
+            if (!rend.IsActiveAndEnabled) continue;
+            if ((mask & (1 << (rend.GameObject.Layer & 31))) == 0) continue;
+            Mesh? mesh;
+            Matrix4x4 model;
+            try
+            {
+                if (!rend.TryGetDrawData(cam, out mesh, out model) || mesh == null || mesh.VertexCount == 0) continue;
+            }
+            catch (Exception e) { context.ReportException(e, rend, "TryGetDrawData"); continue; }
+            var mats = rend.SharedMaterials;
+            int subs = mesh.SubMeshCount;
+            int n = Math.Max(subs, mats.Length);
+            float dist = Vector3.Dot(Vector3.Transform(mesh.Bounds.Center, model) - camPos, camFwd);
+            for (int s = 0; s < n; s++)
+            {
+                var mat = s < mats.Length ? mats[s] : null;
+                if (mat == null) continue;
+                _items.Add(new DrawItem
+                {
+                    Mesh = mesh, Model = model, Material = mat, Block = rend.PropertyBlock, SubMesh = Math.Min(s, subs - 1),
+                    Queue = mat.RenderQueue, SortingOrder = rend.SortingOrder, Distance = dist, Sequence = seq++,
+                });
+            }
+        }
+        var queued = Graphics.Pending;
+        for (int i = 0; i < queued.Count; i++)
+        {
+            var q = queued[i];
+            if (q.Camera != null && q.Camera != cam) continue;
+            if ((mask & (1 << (q.Layer & 31))) == 0 || q.Mesh.VertexCount == 0) continue;
+            _items.Add(new DrawItem
+            {
+                Mesh = q.Mesh, Model = q.Matrix, Material = q.Material, Block = q.Block, SubMesh = Math.Clamp(q.SubMesh, 0, q.Mesh.SubMeshCount - 1),
+                Queue = q.Material.RenderQueue, Distance = Vector3.Dot(Vector3.Transform(q.Mesh.Bounds.Center, q.Matrix) - camPos, camFwd), Sequence = seq++,
+            });
+        }
+        _items.Sort(static (a, b) =>
+        {
+            int c = a.Queue.CompareTo(b.Queue);
+            if (c != 0) return c;
+            if (a.Queue >= TransparentQueue)
+            {
+                c = a.SortingOrder.CompareTo(b.SortingOrder);
+                if (c != 0) return c;
+                c = b.Distance.CompareTo(a.Distance); // back to front
+            }
+            else c = a.Distance.CompareTo(b.Distance); // front to back
+            return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
+        });
+    }
+
+    void DrawItemNow(in DrawItem item)
+    {
+        var gpu = EnsureMesh(item.Mesh);
+        if (gpu == null || item.SubMesh >= gpu.Parts.Length || gpu.Parts[item.SubMesh].VertexCount == 0) return;
+        var program = ProgramFor(item.Material.Shader);
+        SetBaseState(program, item.Material);
+        ApplyMaterialState(item.Material);
+        SetUniforms(program, item.Material, item.Block);
+        RL.DrawMesh(gpu.Parts[item.SubMesh], program.Material, Matrix4x4.Transpose(item.Model));
+    }
+
+    /// <summary>The state every draw starts from: depth test on, culling of our back faces, blending by the shader.</summary>
+    static void SetBaseState(ShaderProgram program, Material material)
+    {
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        SetCullOurBackFaces();
+        switch (program.Blend)
+        {
+            case ShaderBlend.Opaque:
+                Rlgl.DisableColorBlend();
+                Rlgl.EnableDepthMask();
+                break;
+            case ShaderBlend.Alpha:
+                Rlgl.EnableColorBlend();
+                Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+                if (program.DepthWrite) Rlgl.EnableDepthMask(); else Rlgl.DisableDepthMask();
+                break;
+            case ShaderBlend.Additive:
+                Rlgl.EnableColorBlend();
+                Rlgl.SetBlendMode(Raylib_cs.BlendMode.Additive);
+                if (program.DepthWrite) Rlgl.EnableDepthMask(); else Rlgl.DisableDepthMask();
+                break;
+        }
+        if (material.RenderQueue >= TransparentQueue && program.Blend == ShaderBlend.Opaque)
+        {
+            Rlgl.EnableColorBlend();
+            Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+        }
+    }
+
+    /// <summary>Culls the faces that are back faces in our convention (GL's front faces, see the class remarks).</summary>
+    internal static void SetCullOurBackFaces() => Rlgl.SetCullFace(GlCullFront);
+
+    /// <summary>Culls the faces that are front faces in our convention.</summary>
+    internal static void SetCullOurFrontFaces() => Rlgl.SetCullFace(GlCullBack);
+
+    /// <summary>The state Raylib's own 2D drawing expects.</summary>
+    static void SetDefaultState()
+    {
+        Rlgl.EnableColorBlend();
+        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(GlCullBack);
+    }
+
+    /// <summary>Render state of the material (cull, depth test, stencil, blend), applied after the base state.</summary>
+    partial void ApplyMaterialState(Material material);
+
+    /// <summary>Undoes what <see cref="ApplyMaterialState"/> set, after each camera.</summary>
+    partial void RestoreDefaultState();
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        if (Font.Realizer == RealizeFont) Font.Realizer = null;
+        ReleaseScaledTarget();
+        ReleaseAll();
+    }
+}

@@ -1,0 +1,3 @@
+namespace Engine;
+
+public enum FontStyle { Normal, Bold, Italic, BoldItalic }

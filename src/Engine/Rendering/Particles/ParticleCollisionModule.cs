@@ -1,0 +1,22 @@
+namespace Engine;
+
+/// <summary>
+/// Collision of particles with the 2D physics world (in the x-y plane): a particle that hits a collider bounces,
+/// loses speed and life, and every hit is reported to the system's <see cref="IParticleCollisionHandler"/> behaviours.
+/// </summary>
+public sealed class ParticleCollisionModule
+{
+    public bool Enabled;
+    public int CollidesWith = -1;
+    /// <summary>Fraction of the normal speed kept after a hit (0: no bounce).</summary>
+    public float Bounce = 0.5f;
+    /// <summary>Fraction of the speed lost per hit.</summary>
+    public float Dampen;
+    /// <summary>Fraction of the start lifetime lost per hit (1: the particle dies).</summary>
+    public float LifetimeLoss;
+    /// <summary>The collision radius as a fraction of half the particle's size.</summary>
+    public float RadiusScale = 1f;
+    public bool SendCollisionMessages = true;
+    /// <summary>The hits of one system kept per frame (the rest still collide, unreported).</summary>
+    public int MaxCollisionEventsPerFrame = 256;
+}

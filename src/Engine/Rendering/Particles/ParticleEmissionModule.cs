@@ -1,0 +1,19 @@
+namespace Engine;
+
+/// <summary>Continuous emission (particles per second over the cycle's normalised time) and bursts.</summary>
+public sealed class ParticleEmissionModule
+{
+    public bool Enabled = true;
+    public MinMaxCurve RateOverTime = 10f;
+    public readonly List<ParticleBurst> Bursts = new();
+
+    public float RateOverTimeMultiplier
+    {
+        get => RateOverTime.Evaluate(0f, 1f);
+        set { if (RateOverTime.Mode == MinMaxCurveMode.Constant) RateOverTime.Constant = value; else RateOverTime = RateOverTime.Scaled(RateOverTime.Evaluate(0f, 1f) != 0 ? value / RateOverTime.Evaluate(0f, 1f) : 0f); }
+    }
+
+    public int BurstCount => Bursts.Count;
+    public void SetBursts(params ParticleBurst[] bursts) { Bursts.Clear(); Bursts.AddRange(bursts); }
+    public ParticleBurst GetBurst(int i) => Bursts[i];
+}

@@ -1,0 +1,3 @@
+namespace Engine;
+
+public enum ParticleStopBehavior { StopEmitting, StopEmittingAndClear }

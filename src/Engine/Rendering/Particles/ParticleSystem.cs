@@ -1,0 +1,398 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// A particle system simulated on the CPU (by <see cref="ParticleSimulation"/>, before cameras render) and drawn by
+/// the <see cref="ParticleSystemRenderer"/> on the same object. Particles live in a fixed buffer of
+/// <see cref="ParticleMainModule.MaxParticles"/>; nothing is allocated per frame once it has been sized.
+/// </summary>
+public sealed class ParticleSystem : Behaviour
+{
+    public readonly ParticleMainModule Main = new();
+    public readonly ParticleEmissionModule Emission = new();
+    public readonly ParticleShapeModule Shape = new();
+    public readonly ParticleOverLifetimeModules OverLifetime = new();
+    public readonly ParticleCollisionModule Collision = new();
+
+    Particle[] _particles = Array.Empty<Particle>();
+    int _count;
+    bool _emitting, _paused, _autoPlayPending = true, _everActive;
+    float _time, _delay, _emitAccumulator;
+    Random _rng = new(1);
+    bool _seeded;
+    ParticleCollisionEvent[] _events = Array.Empty<ParticleCollisionEvent>();
+    int _eventCount;
+    readonly List<IParticleCollisionHandler> _handlers = new();
+    readonly List<ParticleSystem> _family = new();
+    Bounds _bounds;
+
+    /// <summary>Bumped by every simulation step and emission (renderers rebuild their mesh when it changes).</summary>
+    internal int SimVersion;
+
+    public int ParticleCount => _count;
+    /// <summary>Seconds into the current cycle.</summary>
+    public float Time => _time;
+    public bool IsEmitting => _emitting && !_paused;
+    public bool IsPaused => _paused;
+    /// <summary>Emitting, or particles still alive, and not paused.</summary>
+    public bool IsPlaying => (_emitting || _count > 0) && !_paused;
+    public bool IsStopped => !_emitting && _count == 0;
+    /// <summary>World bounds of the live particles.</summary>
+    public Bounds Bounds => _bounds;
+
+    internal ReadOnlySpan<Particle> LiveParticles => _particles.AsSpan(0, _count);
+
+    /// <summary>Whether it or (with children) any particle system below it emits or has particles.</summary>
+    public bool IsAlive(bool withChildren = true)
+    {
+        if (_emitting || _count > 0) return true;
+        if (!withChildren) return false;
+        Family();
+        for (int i = 0; i < _family.Count; i++) if (_family[i] != this && (_family[i]._emitting || _family[i]._count > 0)) return true;
+        return false;
+    }
+
+    void Family()
+    {
+        _family.Clear();
+        GetComponentsInChildren(true, _family);
+    }
+
+    public void Play(bool withChildren = true)
+    {
+        if (withChildren) { Family(); for (int i = 0; i < _family.Count; i++) _family[i].PlayOne(); }
+        else PlayOne();
+    }
+
+    void PlayOne()
+    {
+        _autoPlayPending = false;
+        if (_paused) { _paused = false; if (_emitting) return; }
+        if (_emitting) return;
+        _emitting = true;
+        _time = 0f;
+        _emitAccumulator = 0f;
+        EnsureSeeded();
+        _delay = Main.StartDelay.Evaluate(0f, Rand());
+    }
+
+    public void Stop(bool withChildren = true, ParticleStopBehavior behavior = ParticleStopBehavior.StopEmitting)
+    {
+        if (withChildren) { Family(); for (int i = 0; i < _family.Count; i++) _family[i].StopOne(behavior); }
+        else StopOne(behavior);
+    }
+
+    void StopOne(ParticleStopBehavior behavior)
+    {
+        _autoPlayPending = false;
+        _emitting = false;
+        _paused = false;
+        if (behavior == ParticleStopBehavior.StopEmittingAndClear) ClearOne();
+    }
+
+    public void Pause(bool withChildren = true)
+    {
+        if (withChildren) { Family(); for (int i = 0; i < _family.Count; i++) _family[i]._paused = true; }
+        else _paused = true;
+    }
+
+    public void Clear(bool withChildren = true)
+    {
+        if (withChildren) { Family(); for (int i = 0; i < _family.Count; i++) _family[i].ClearOne(); }
+        else ClearOne();
+    }
+
+    void ClearOne() { _count = 0; SimVersion++; _bounds = new Bounds(Transform.Position, Vector3.Zero); }
+
+    /// <summary>Emits particles now with the modules' start values (alive and simulated even when not playing).</summary>
+    public void Emit(int count)
+    {
+        _autoPlayPending = false;
+        EmitInternal(count, default, false);
+    }
+
+    public void Emit(in ParticleEmitParams p, int count)
+    {
+        _autoPlayPending = false;
+        EmitInternal(count, p, true);
+    }
+
+    /// <summary>Copies the live particles into the array (up to its length); returns how many.</summary>
+    public int GetParticles(Particle[] into)
+    {
+        int n = Math.Min(into.Length, _count);
+        Array.Copy(_particles, into, n);
+        return n;
+    }
+
+    /// <summary>Replaces the live particles (a particle with no life left is dropped at the next step).</summary>
+    public void SetParticles(Particle[] from, int count)
+    {
+        EnsureCapacity();
+        _count = Math.Min(Math.Min(count, from.Length), _particles.Length);
+        Array.Copy(from, _particles, _count);
+        SimVersion++;
+    }
+
+    void EnsureCapacity()
+    {
+        if (_particles.Length != Main.MaxParticles)
+        {
+            var n = new Particle[Main.MaxParticles];
+            _count = Math.Min(_count, n.Length);
+            Array.Copy(_particles, n, _count);
+            _particles = n;
+        }
+    }
+
+    void EnsureSeeded()
+    {
+        if (_seeded) return;
+        _seeded = true;
+        _rng = new Random(EngineContext.HasCurrent ? EngineContext.Current.Random.Next() : 1);
+    }
+
+    float Rand() => (float)_rng.NextDouble();
+
+    void EmitInternal(int count, in ParticleEmitParams p, bool hasParams)
+    {
+        if (count <= 0) return;
+        EnsureCapacity();
+        EnsureSeeded();
+        var main = Main;
+        bool world = main.SimulationSpace == ParticleSimulationSpace.World;
+        var t = Transform;
+        float nt = main.Duration > 0f ? Math.Clamp(_time / main.Duration, 0f, 1f) : 0f;
+        for (int i = 0; i < count && _count < _particles.Length; i++)
+        {
+            Shape.Sample(_rng, out var pos, out var dir);
+            if (hasParams && p.HasPosition)
+            {
+                // an explicit position is in the simulation space; the shape's offset turns with the system
+                if (world) { pos = t.TransformDirection(pos); dir = t.TransformDirection(dir); }
+                pos = p.ApplyShapeToPosition ? p.Position + pos : p.Position;
+            }
+            else if (world)
+            {
+                pos = t.TransformPoint(pos);
+                dir = t.TransformDirection(dir);
+            }
+            float r = Rand();
+            ref var q = ref _particles[_count++];
+            q.Position = pos;
+            q.Velocity = hasParams && p.HasVelocity ? p.Velocity : dir * main.StartSpeed.Evaluate(nt, Rand());
+            q.StartLifetime = MathF.Max(1e-4f, hasParams && p.HasStartLifetime ? p.StartLifetime : main.StartLifetime.Evaluate(nt, Rand()));
+            q.RemainingLifetime = q.StartLifetime;
+            q.StartSize = hasParams && p.HasStartSize ? p.StartSize : main.StartSize.Evaluate(nt, Rand());
+            q.StartColor = hasParams && p.HasStartColor ? p.StartColor : main.StartColor.Evaluate(nt, Rand());
+            q.Rotation = hasParams && p.HasRotation ? p.Rotation : main.StartRotation.Evaluate(nt, Rand());
+            q.AngularVelocity = 0f;
+            q.Random = r;
+            Encapsulate(world ? q.Position : t.TransformPoint(q.Position), q.StartSize);
+        }
+        SimVersion++;
+    }
+
+    void Encapsulate(Vector3 worldPos, float size)
+    {
+        var b = new Bounds(worldPos, new Vector3(size));
+        if (_bounds.Extents == Vector3.Zero && _bounds.Center == Vector3.Zero) _bounds = b;
+        else _bounds.Encapsulate(b);
+    }
+
+    /// <summary>Advances the system by dt seconds (unscaled by the simulation speed); the simulation calls it each frame.</summary>
+    public void Simulate(float dt)
+    {
+        if (_autoPlayPending)
+        {
+            _autoPlayPending = false;
+            if (Main.PlayOnAwake) PlayOne();
+        }
+        if (_paused || dt <= 0f) return;
+        if (!_emitting && _count == 0) return;
+        dt *= Main.SimulationSpeed;
+        if (_emitting) AdvanceEmission(dt);
+        StepParticles(dt);
+        SimVersion++;
+    }
+
+    void AdvanceEmission(float dt)
+    {
+        var main = Main;
+        if (_delay > 0f)
+        {
+            _delay -= dt;
+            if (_delay > 0f) return;
+            dt = -_delay;
+            _delay = 0f;
+        }
+        float duration = MathF.Max(1e-4f, main.Duration);
+        float remaining = dt;
+        // a long frame may cross the end of the cycle: emit cycle piece by cycle piece
+        for (int guard = 0; guard < 8 && remaining > 0f && _emitting; guard++)
+        {
+            float t0 = _time;
+            float t1 = MathF.Min(t0 + remaining, duration);
+            float step = t1 - t0;
+            remaining -= step;
+            if (Emission.Enabled)
+            {
+                float rate = Emission.RateOverTime.Evaluate(t0 / duration, Rand());
+                _emitAccumulator += MathF.Max(0f, rate) * step;
+                int n = (int)(_emitAccumulator + 1e-4f); // frame times do not sum exactly
+                _emitAccumulator = MathF.Max(0f, _emitAccumulator - n);
+                if (n > 0) EmitInternal(n, default, false);
+                var bursts = Emission.Bursts;
+                for (int b = 0; b < bursts.Count; b++)
+                {
+                    var burst = bursts[b];
+                    int cycles = Math.Max(1, burst.Cycles);
+                    for (int c = 0; c < cycles; c++)
+                    {
+                        float bt = burst.Time + c * burst.Interval;
+                        if (bt < t0 || bt >= t1) continue;
+                        if (burst.Probability < 1f && Rand() > burst.Probability) continue;
+                        EmitInternal((int)MathF.Round(burst.Count.Evaluate(t0 / duration, Rand())), default, false);
+                    }
+                }
+            }
+            _time = t1;
+            if (_time >= duration)
+            {
+                if (main.Loop) _time = 0f;
+                else { _emitting = false; _time = duration; }
+            }
+        }
+    }
+
+    void StepParticles(float dt)
+    {
+        var main = Main;
+        var t = Transform;
+        bool world = main.SimulationSpace == ParticleSimulationSpace.World;
+        var sim = EngineContext.Current.GetSystem<ParticleSimulation>();
+        var gravity = sim.Gravity;
+        if (!world) gravity = t.InverseTransformDirection(gravity);
+        var lt = OverLifetime;
+        bool collide = Collision.Enabled && sim.CollisionWorld is not NoParticleCollisionWorld;
+        var cworld = sim.CollisionWorld;
+        _eventCount = 0;
+        bool first = true;
+        float nt = main.Duration > 0f ? Math.Clamp(_time / main.Duration, 0f, 1f) : 0f;
+        float gmod = main.GravityModifier.Evaluate(nt, 0.5f);
+        for (int i = 0; i < _count;)
+        {
+            ref var p = ref _particles[i];
+            p.RemainingLifetime -= dt;
+            if (p.RemainingLifetime <= 0f)
+            {
+                _particles[i] = _particles[--_count];
+                continue;
+            }
+            float age = p.NormalizedAge;
+            if (gmod != 0f) p.Velocity += gravity * (gmod * dt);
+            var v = p.Velocity;
+            if (lt.VelocityEnabled)
+                v += new Vector3(lt.VelocityX.Evaluate(age, p.Random), lt.VelocityY.Evaluate(age, p.Random), lt.VelocityZ.Evaluate(age, p.Random));
+            var next = p.Position + v * dt;
+            if (collide) CollideParticle(ref p, next, v, cworld, world, t, ref next);
+            p.Position = next;
+            if (lt.RotationEnabled) p.Rotation += lt.AngularVelocity.Evaluate(age, p.Random) * dt;
+            if (p.RemainingLifetime <= 0f)
+            {
+                _particles[i] = _particles[--_count];
+                continue;
+            }
+            var wp = world ? p.Position : t.TransformPoint(p.Position);
+            float size = p.StartSize * (lt.SizeEnabled ? lt.Size.Evaluate(age, p.Random) : 1f);
+            var b = new Bounds(wp, new Vector3(size));
+            if (first) { _bounds = b; first = false; } else _bounds.Encapsulate(b);
+            i++;
+        }
+        if (first) _bounds = new Bounds(t.Position, Vector3.Zero);
+    }
+
+    bool CollideParticle(ref Particle p, Vector3 next, Vector3 velocity, IParticleCollisionWorld cworld, bool world, Transform t, ref Vector3 result)
+    {
+        var from = world ? p.Position : t.TransformPoint(p.Position);
+        var to = world ? next : t.TransformPoint(next);
+        float size = p.StartSize * (OverLifetime.SizeEnabled ? OverLifetime.Size.Evaluate(p.NormalizedAge, p.Random) : 1f);
+        float radius = MathF.Max(0f, size * 0.5f * Collision.RadiusScale);
+        if (!cworld.CircleCast(new Vector2(from.X, from.Y), new Vector2(to.X, to.Y), radius, Collision.CollidesWith, out var hit)) return false;
+
+        var n = new Vector3(hit.Normal, 0f);
+        var wv = world ? velocity : t.TransformVector(velocity);
+        var vn = Vector3.Dot(wv, n);
+        var tangent = wv - vn * n;
+        var bounced = (tangent - vn * Collision.Bounce * n) * (1f - Collision.Dampen);
+        var stop = new Vector3(hit.Centroid, to.Z);
+        if (_eventCount < Collision.MaxCollisionEventsPerFrame && Collision.SendCollisionMessages)
+        {
+            if (_events.Length <= _eventCount) Array.Resize(ref _events, Math.Max(16, Math.Min(Collision.MaxCollisionEventsPerFrame, _events.Length * 2)));
+            _events[_eventCount++] = new ParticleCollisionEvent
+            {
+                Intersection = new Vector3(hit.Point, to.Z), Normal = n, Velocity = wv, Collider = hit.Collider,
+            };
+        }
+        p.Velocity = world ? bounced : t.InverseTransformVector(bounced);
+        p.RemainingLifetime -= Collision.LifetimeLoss * p.StartLifetime;
+        result = world ? stop : t.InverseTransformPoint(stop);
+        return true;
+    }
+
+    /// <summary>Sends this step's hits to the collision handlers on the object.</summary>
+    internal void DispatchCollisions()
+    {
+        if (_eventCount == 0) return;
+        _handlers.Clear();
+        GetComponents(_handlers);
+        int n = _eventCount;
+        for (int h = 0; h < _handlers.Count; h++)
+        {
+            var handler = _handlers[h];
+            if (handler is Behaviour b && !b.IsActiveAndEnabled) continue;
+            for (int e = 0; e < n; e++)
+            {
+                try { handler.OnParticleCollision(this, in _events[e]); }
+                catch (Exception ex) { EngineContext.Current.ReportException(ex, handler as Component, "OnParticleCollision"); }
+            }
+        }
+        _eventCount = 0;
+    }
+
+    /// <summary>This step's collision events (valid until the next step).</summary>
+    public int GetCollisionEvents(ParticleCollisionEvent[] into)
+    {
+        int n = Math.Min(into.Length, _eventCount);
+        Array.Copy(_events, into, n);
+        return n;
+    }
+
+    internal override void OnEngineActiveChanged(bool on)
+    {
+        var sim = EngineContext.Current.GetSystem<ParticleSimulation>();
+        if (on)
+        {
+            sim.Add(this);
+            if (!_everActive) { _everActive = true; _autoPlayPending = true; }
+        }
+        else sim.Remove(this);
+    }
+
+    internal override void OnEngineDestroy() => EngineContext.Current.GetSystem<ParticleSimulation>().Remove(this);
+
+    internal override void ResetEngineStateAfterClone()
+    {
+        _particles = Array.Empty<Particle>();
+        _count = 0;
+        _events = Array.Empty<ParticleCollisionEvent>();
+        _eventCount = 0;
+        _seeded = false;
+        _everActive = false;
+        _autoPlayPending = true;
+        _emitting = false;
+        _paused = false;
+        _time = 0f;
+    }
+}

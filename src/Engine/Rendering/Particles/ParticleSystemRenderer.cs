@@ -1,0 +1,183 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// Draws the <see cref="ParticleSystem"/> on the same object as one dynamic mesh: camera-facing quads built for
+/// each camera that asks, or copies of the particle meshes (built once per simulation step). World-space
+/// vertices, identity model matrix. The buffers grow to the largest count seen and are then reused.
+/// </summary>
+public sealed class ParticleSystemRenderer : Renderer
+{
+    ParticleSystem? _system;
+    Mesh _mesh = new("particles");
+    Vector3[] _v = Array.Empty<Vector3>();
+    Vector3[] _n = Array.Empty<Vector3>();
+    Vector2[] _uv = Array.Empty<Vector2>();
+    Color[] _c = Array.Empty<Color>();
+    int[] _tris = Array.Empty<int>();
+    int _usedTris;
+    Camera? _builtFor;
+    int _builtFrame = -1, _builtVersion = -1;
+    Mesh?[] _meshes = Array.Empty<Mesh?>();
+
+    public ParticleRenderMode RenderMode = ParticleRenderMode.Billboard;
+    /// <summary>Material of particle trails (kept for content that sets one; trails are not drawn).</summary>
+    public Material? TrailMaterial;
+
+    public ParticleSystemRenderer() { _mesh.MarkDynamic(); }
+
+    /// <summary>The mesh of mesh particles (the first of <see cref="GetMeshes"/>).</summary>
+    public Mesh? Mesh { get => _meshes.Length > 0 ? _meshes[0] : null; set => _meshes = value == null ? Array.Empty<Mesh?>() : new Mesh?[] { value }; }
+
+    /// <summary>Mesh particles pick one of these by their random value.</summary>
+    public void SetMeshes(Mesh?[] meshes) => _meshes = meshes == null ? Array.Empty<Mesh?>() : (Mesh?[])meshes.Clone();
+    public int GetMeshes(Mesh?[] into) { int n = Math.Min(into.Length, _meshes.Length); Array.Copy(_meshes, into, n); return n; }
+    public int MeshCount => _meshes.Length;
+
+    ParticleSystem? System => _system != null && !_system.IsDestroyed ? _system : (_system = GetComponent<ParticleSystem>());
+
+    public override Bounds Bounds => System?.Bounds ?? new Bounds(Transform.Position, Vector3.Zero);
+
+    public override bool TryGetDrawData(Camera camera, out Mesh? mesh, out Matrix4x4 model)
+    {
+        model = Matrix4x4.Identity;
+        mesh = null;
+        var ps = System;
+        if (ps == null || ps.ParticleCount == 0) return false;
+        int frame = EngineContext.Current.Time.FrameCount;
+        bool billboard = RenderMode == ParticleRenderMode.Billboard || _meshes.Length == 0;
+        bool fresh = _builtVersion == ps.SimVersion && _builtFrame == frame && (!billboard || ReferenceEquals(_builtFor, camera));
+        if (!fresh)
+        {
+            if (billboard) BuildBillboards(ps, camera);
+            else BuildMeshes(ps);
+            _builtFor = camera; _builtFrame = frame; _builtVersion = ps.SimVersion;
+        }
+        mesh = _mesh;
+        return _usedTris > 0;
+    }
+
+    void Grow(int vertices, int indices)
+    {
+        if (_v.Length < vertices)
+        {
+            int cap = Math.Max(vertices, _v.Length * 2);
+            _v = new Vector3[cap]; _n = new Vector3[cap]; _uv = new Vector2[cap]; _c = new Color[cap];
+        }
+        if (_tris.Length < indices)
+        {
+            _tris = new int[Math.Max(indices, _tris.Length * 2)];
+            _usedTris = _tris.Length; // the new array needs its tail cleared
+        }
+    }
+
+    void Finish(int usedIndices)
+    {
+        // unused indices collapse to vertex 0 (degenerate triangles)
+        if (usedIndices < _usedTris) Array.Clear(_tris, usedIndices, _usedTris - usedIndices);
+        _usedTris = usedIndices;
+        if (!ReferenceEquals(_mesh.Vertices, _v)) { _mesh.Vertices = _v; _mesh.Normals = _n; _mesh.Uv = _uv; _mesh.Colors = _c; }
+        if (!ReferenceEquals(_mesh.Triangles, _tris)) _mesh.Triangles = _tris;
+        _mesh.MarkChanged();
+        var b = System!.Bounds;
+        _mesh.Bounds = b;
+    }
+
+    void BuildBillboards(ParticleSystem ps, Camera camera)
+    {
+        var live = ps.LiveParticles;
+        int n = live.Length;
+        Grow(n * 4, n * 6);
+        var ct = camera.Transform;
+        var right = ct.Right; var up = ct.Up; var back = -ct.Forward;
+        var t = Transform;
+        bool world = ps.Main.SimulationSpace == ParticleSimulationSpace.World;
+        var lt = ps.OverLifetime;
+        for (int i = 0; i < n; i++)
+        {
+            ref readonly var p = ref live[i];
+            float age = p.NormalizedAge;
+            float size = p.StartSize * (lt.SizeEnabled ? lt.Size.Evaluate(age, p.Random) : 1f);
+            var col = lt.ColorEnabled ? p.StartColor * lt.Color.Evaluate(age, p.Random) : p.StartColor;
+            var c = world ? p.Position : t.TransformPoint(p.Position);
+            float h = size * 0.5f;
+            float a = p.Rotation * Mathx.Deg2Rad;
+            float cs = MathF.Cos(a), sn = MathF.Sin(a);
+            var rx = (right * cs + up * sn) * h;
+            var ry = (up * cs - right * sn) * h;
+            int v = i * 4;
+            _v[v] = c - rx - ry; _v[v + 1] = c - rx + ry; _v[v + 2] = c + rx + ry; _v[v + 3] = c + rx - ry;
+            _uv[v] = new Vector2(0, 0); _uv[v + 1] = new Vector2(0, 1); _uv[v + 2] = new Vector2(1, 1); _uv[v + 3] = new Vector2(1, 0);
+            _c[v] = _c[v + 1] = _c[v + 2] = _c[v + 3] = col;
+            _n[v] = _n[v + 1] = _n[v + 2] = _n[v + 3] = back;
+            int k = i * 6;
+            // clockwise seen from the camera (left-handed front faces)
+            _tris[k] = v; _tris[k + 1] = v + 1; _tris[k + 2] = v + 2;
+            _tris[k + 3] = v; _tris[k + 4] = v + 2; _tris[k + 5] = v + 3;
+        }
+        Finish(n * 6);
+    }
+
+    void BuildMeshes(ParticleSystem ps)
+    {
+        var live = ps.LiveParticles;
+        int n = live.Length;
+        int verts = 0, idx = 0;
+        for (int i = 0; i < n; i++)
+        {
+            var m = Pick(live[i].Random);
+            if (m == null) continue;
+            verts += m.VertexCount; idx += m.Triangles.Length;
+        }
+        Grow(verts, idx);
+        var t = Transform;
+        bool world = ps.Main.SimulationSpace == ParticleSimulationSpace.World;
+        var lt = ps.OverLifetime;
+        int vo = 0, io = 0;
+        for (int i = 0; i < n; i++)
+        {
+            ref readonly var p = ref live[i];
+            var m = Pick(p.Random);
+            if (m == null) continue;
+            float age = p.NormalizedAge;
+            float size = p.StartSize * (lt.SizeEnabled ? lt.Size.Evaluate(age, p.Random) : 1f);
+            var col = lt.ColorEnabled ? p.StartColor * lt.Color.Evaluate(age, p.Random) : p.StartColor;
+            var c = world ? p.Position : t.TransformPoint(p.Position);
+            // each particle spins about its own axis, fixed by its random value
+            float ra = p.Random * MathF.Tau;
+            var axis = Vector3.Normalize(new Vector3(MathF.Cos(ra), MathF.Sin(ra * 1.7f), 0.5f));
+            var rot = Quaternion.CreateFromAxisAngle(axis, p.Rotation * Mathx.Deg2Rad);
+            var mv = m.Vertices; var mn = m.Normals; var muv = m.Uv; var mt = m.Triangles;
+            for (int j = 0; j < mv.Length; j++)
+            {
+                _v[vo + j] = c + Vector3.Transform(mv[j] * size, rot);
+                _n[vo + j] = j < mn.Length ? Vector3.Transform(mn[j], rot) : Vector3.UnitY;
+                _uv[vo + j] = j < muv.Length ? muv[j] : Vector2.Zero;
+                _c[vo + j] = col;
+            }
+            for (int j = 0; j < mt.Length; j++) _tris[io + j] = mt[j] + vo;
+            vo += mv.Length; io += mt.Length;
+        }
+        Finish(io);
+    }
+
+    Mesh? Pick(float r)
+    {
+        if (_meshes.Length == 0) return null;
+        int i = Math.Min((int)(r * _meshes.Length), _meshes.Length - 1);
+        return _meshes[i];
+    }
+
+    internal override void ResetEngineStateAfterClone()
+    {
+        base.ResetEngineStateAfterClone();
+        _system = null;
+        _meshes = (Mesh?[])_meshes.Clone();
+        // the clone draws into a mesh of its own
+        _mesh = new Mesh("particles");
+        _mesh.MarkDynamic();
+        _v = Array.Empty<Vector3>(); _n = Array.Empty<Vector3>(); _uv = Array.Empty<Vector2>(); _c = Array.Empty<Color>();
+        _tris = Array.Empty<int>(); _usedTris = 0; _builtFor = null; _builtFrame = -1; _builtVersion = -1;
+    }
+}

@@ -1,0 +1,93 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// A camera's draws in drawing order: by render queue, then within a queue opaque draws front to back (grouped
+/// by material at equal depth) and transparent ones (queue ≥ 2500) by sorting order, then back to front.
+/// Reused frame after frame; allocates nothing once its buffer has grown.
+/// </summary>
+public sealed class DrawList
+{
+    DrawItem[] _items = new DrawItem[256];
+    int _count;
+    static readonly Comparer Order = new();
+
+    public int Count => _count;
+    public ref DrawItem this[int i] => ref _items[i];
+
+    public void Clear()
+    {
+        Array.Clear(_items, 0, _count); // drop references
+        _count = 0;
+    }
+
+    public void Add(in DrawItem item)
+    {
+        if (_count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+        _items[_count] = item;
+        _items[_count].Order = _count;
+        _count++;
+    }
+
+    /// <summary>Adds a draw with its depth measured from the camera.</summary>
+    public void Add(Camera camera, Renderer? renderer, Mesh mesh, int subMesh, Material material, in Matrix4x4 model, MaterialPropertyBlock? block, int sortingOrder, Vector3 centre)
+    {
+        var t = camera.Transform;
+        Add(new DrawItem
+        {
+            Renderer = renderer, Mesh = mesh, SubMesh = subMesh, Material = material, Model = model, Block = block,
+            Queue = material.RenderQueue, SortingOrder = sortingOrder, Depth = Vector3.Dot(centre - t.Position, t.Forward),
+        });
+    }
+
+    /// <summary>
+    /// Collects every enabled renderer on the camera's layers: each submesh with its material (the last material
+    /// repeats for extra submeshes, as none is given for them), with the renderer's property block.
+    /// </summary>
+    public void Collect(Camera camera, IReadOnlyList<Renderer> renderers)
+    {
+        int mask = camera.CullingMask;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.IsActiveAndEnabled || (mask & (1 << (r.GameObject.Layer & 31))) == 0) continue;
+            if (!r.TryGetDrawData(camera, out var mesh, out var model) || mesh == null) continue;
+            var mats = r.SharedMaterials;
+            if (mats.Length == 0) continue;
+            var centre = r.Bounds.Center;
+            int subs = mesh.SubMeshCount;
+            for (int s = 0; s < subs; s++)
+            {
+                var m = mats[Math.Min(s, mats.Length - 1)];
+                if (m == null) continue;
+                Add(camera, r, mesh, s, m, model, r.PropertyBlock, r.SortingOrder, centre);
+            }
+        }
+    }
+
+    public void Sort() => Array.Sort(_items, 0, _count, Order);
+
+    /// <summary>The drawing order of two draws (negative: a first).</summary>
+    public static int Compare(in DrawItem a, in DrawItem b)
+    {
+        if (a.Queue != b.Queue) return a.Queue < b.Queue ? -1 : 1;
+        if (RenderQueues.IsSortedBackToFront(a.Queue))
+        {
+            if (a.SortingOrder != b.SortingOrder) return a.SortingOrder < b.SortingOrder ? -1 : 1;
+            if (a.Depth != b.Depth) return a.Depth > b.Depth ? -1 : 1;
+        }
+        else
+        {
+            if (a.Depth != b.Depth) return a.Depth < b.Depth ? -1 : 1;
+            int ma = System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(a.Material), mb = System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(b.Material);
+            if (ma != mb) return ma < mb ? -1 : 1;
+        }
+        return a.Order.CompareTo(b.Order);
+    }
+
+    sealed class Comparer : IComparer<DrawItem>
+    {
+        public int Compare(DrawItem a, DrawItem b) => DrawList.Compare(a, b);
+    }
+}

@@ -1,0 +1,149 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>The canvases of an engine: touch routing to their widgets (before the game sees touches) and drawing.</summary>
+public sealed class CanvasSystem : EngineSystem, ITouchConsumer
+{
+    readonly List<Canvas> _canvases = new();
+    readonly Widget?[] _captured = new Widget?[InputState.MaxFingers];
+    readonly Widget?[] _pressedOn = new Widget?[InputState.MaxFingers];
+    readonly Vector2[] _downAt = new Vector2[InputState.MaxFingers];
+    bool _laidOut;
+    public const float DragThreshold = 10f;
+
+    internal void Add(Canvas c)
+    {
+        if (_canvases.Contains(c)) return;
+        _canvases.Add(c);
+        _canvases.Sort(static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
+        Context.Input.TouchConsumer ??= this;
+    }
+
+    internal void Remove(Canvas c) => _canvases.Remove(c);
+
+    void LayoutAll()
+    {
+        for (int i = 0; i < _canvases.Count; i++) if (_canvases[i].IsActiveAndEnabled) _canvases[i].Layout();
+    }
+
+    public void BeginTouches() { _laidOut = false; }
+
+    void EnsureLayout() { if (!_laidOut) { LayoutAll(); _laidOut = true; } }
+
+    public bool IsOver(Vector2 screenPosition)
+    {
+        EnsureLayout();
+        return HitWidget(ToGui(screenPosition)) != null;
+    }
+
+    Vector2 ToGui(Vector2 screen) => new(screen.X, Context.Screen.Height - screen.Y);
+
+    /// <summary>The topmost widget that takes a touch at a GUI point: open overlays first, then the highest canvas, children over parents.</summary>
+    internal Widget? HitWidget(Vector2 p)
+    {
+        for (int c = _canvases.Count - 1; c >= 0; c--)
+        {
+            var cv = _canvases[c];
+            if (!cv.IsActiveAndEnabled) continue;
+            for (int i = cv.Ordered.Count - 1; i >= 0; i--) if (cv.Ordered[i].HitOverlay(p)) return cv.Ordered[i];
+            for (int i = cv.Ordered.Count - 1; i >= 0; i--)
+            {
+                var w = cv.Ordered[i];
+                if (!w.IsDestroyed && w.IsActiveAndEnabled && w.HitTest(p)) return w;
+            }
+        }
+        return null;
+    }
+
+    public bool TakeTouch(in Touch touch)
+    {
+        int f = touch.FingerId;
+        if ((uint)f >= (uint)_captured.Length) return false;
+        var p = ToGui(touch.Position);
+        if (touch.Phase == TouchPhase.Began)
+        {
+            EnsureLayout();
+            // a closed-over dropdown closes when a touch lands elsewhere
+            var hit = HitWidget(p);
+            CloseOverlaysExcept(hit);
+            if (hit == null) { _captured[f] = null; return false; }
+            _captured[f] = hit; _pressedOn[f] = hit; _downAt[f] = p;
+            hit.PointerDown(p);
+            return true;
+        }
+        var w = _captured[f];
+        if (w == null) return false;
+        if (w.IsDestroyed) { _captured[f] = null; return true; }
+        if (touch.Phase == TouchPhase.Ended || touch.Phase == TouchPhase.Canceled)
+        {
+            _captured[f] = null;
+            w.PointerUp(p, touch.Phase == TouchPhase.Canceled);
+            return true;
+        }
+        // a drag that starts on a button inside a scroll list becomes the list's
+        if (w.PassesDragToScroll && Vector2.Distance(p, _downAt[f]) > DragThreshold)
+        {
+            var scroll = FindScrollParent(w);
+            if (scroll != null)
+            {
+                w.PointerUp(p, true);
+                _captured[f] = scroll;
+                scroll.PointerDown(_downAt[f]);
+                w = scroll;
+            }
+        }
+        w.PointerMove(p, new Vector2(touch.DeltaPosition.X, -touch.DeltaPosition.Y));
+        return true;
+    }
+
+    static ScrollListWidget? FindScrollParent(Widget w)
+    {
+        for (var p = w.ParentWidget; p != null; p = p.ParentWidget) if (p is ScrollListWidget s) return s;
+        return null;
+    }
+
+    void CloseOverlaysExcept(Widget? keep)
+    {
+        for (int c = 0; c < _canvases.Count; c++)
+        {
+            var cv = _canvases[c];
+            for (int i = 0; i < cv.Ordered.Count; i++)
+                if (cv.Ordered[i] is DropdownWidget d && d != keep && d.IsOpen) d.IsOpen = false;
+        }
+    }
+
+    /// <summary>Lays out and draws every canvas into the GUI pass (beneath the immediate-mode GUI).</summary>
+    internal void Draw()
+    {
+        LayoutAll();
+        var cmds = Gui.Commands;
+        for (int c = 0; c < _canvases.Count; c++)
+        {
+            var cv = _canvases[c];
+            if (!cv.IsActiveAndEnabled) continue;
+            int depth = 1_000_000 - cv.SortOrder; // under any immediate-mode depth in use
+            Rect clip = new(0, 0, Context.Screen.Width, Context.Screen.Height);
+            bool clipped = false;
+            for (int i = 0; i < cv.Ordered.Count; i++)
+            {
+                var w = cv.Ordered[i];
+                if (w.ClipRect != clip)
+                {
+                    if (clipped) cmds.PopClip(depth);
+                    clip = w.ClipRect;
+                    cmds.PushClip(depth, clip);
+                    clipped = true;
+                }
+                w.Draw(cmds, depth);
+            }
+            if (clipped) cmds.PopClip(depth);
+            for (int i = 0; i < cv.Ordered.Count; i++) cv.Ordered[i].DrawOverlay(cmds, depth);
+        }
+    }
+
+    public override void Shutdown()
+    {
+        if (Context.Input.TouchConsumer == this) Context.Input.TouchConsumer = null;
+    }
+}

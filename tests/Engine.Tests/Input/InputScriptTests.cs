@@ -1,0 +1,73 @@
+using System.Numerics;
+using Engine;
+using Engine.Backends.Headless;
+
+namespace Engine.Tests.Input;
+
+public class TouchLogger : ScriptBehaviour
+{
+    public readonly List<string> Lines = new();
+    protected internal override void Update()
+    {
+        for (int i = 0; i < Engine.Input.TouchCount; i++)
+        {
+            var t = Engine.Input.GetTouch(i);
+            Lines.Add($"{Time.FrameCount} {t.FingerId} {t.Phase} {t.Position.X} {t.Position.Y}");
+        }
+        if (Engine.Input.GetKeyDown(KeyCode.Escape)) Lines.Add($"{Time.FrameCount} back");
+    }
+}
+
+[Collection("engine")]
+public class InputScriptTests
+{
+    const string Script = """
+        # a drag, a two-finger touch and the back key
+        3 down 640 360
+        4 move 660 360
+        5 move 700 340
+        8 up 700 340
+        10 down 100 100
+        10 down 200 100 1
+        12 move 220 120 1
+        14 up 100 100
+        14 up 220 120 1
+        16 key escape
+        """;
+
+    static List<string> Replay()
+    {
+        using var host = new HeadlessHost(width: 1280, height: 720) { Script = InputScript.Parse(Script) };
+        var log = new GameObject("log").AddComponent<TouchLogger>();
+        host.Step(20);
+        return log.Lines;
+    }
+
+    [Fact]
+    public void AScriptReplaysIdentically()
+    {
+        var first = Replay();
+        var second = Replay();
+        Assert.Equal(first, second);
+
+        // script positions are window pixels from the top-left; touches are from the bottom-left
+        Assert.Equal("3 0 Began 640 360", first[0]);
+        Assert.Contains("5 0 Moved 700 380", first);
+        Assert.Contains("8 0 Ended 700 380", first);
+        Assert.Contains("12 1 Moved 220 600", first);
+        Assert.Contains("14 1 Ended 220 600", first);
+        Assert.Equal("16 back", first[^1]);
+    }
+
+    [Theory]
+    [InlineData("x down 1 2")]
+    [InlineData("3 tap 1 2")]
+    [InlineData("3 down 1")]
+    [InlineData("3 key nosuchkey")]
+    [InlineData("3 down 1 2 99")]
+    public void BadLinesAreRejectedWithTheirLineNumber(string line)
+    {
+        var e = Assert.Throws<FormatException>(() => InputScript.Parse("1 key a\n" + line));
+        Assert.Contains("line 2", e.Message);
+    }
+}

@@ -1,0 +1,76 @@
+using System.Numerics;
+using Engine;
+using Engine.Backends.Headless;
+
+namespace Engine.Tests.Rendering;
+
+[Collection("engine")]
+public class DrawOrderTests
+{
+    static MeshRenderer Quad(string name, float z, Material m)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = new Vector3(0, 0, z);
+        var mesh = new Mesh { Vertices = new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitY }, Triangles = new[] { 0, 1, 2 } };
+        mesh.RecalculateBounds();
+        go.AddComponent<MeshFilter>().SharedMesh = mesh;
+        var r = go.AddComponent<MeshRenderer>();
+        r.SharedMaterial = m;
+        return r;
+    }
+
+    [Fact]
+    public void OpaqueDrawsFrontToBackAndTransparentBackToFrontWithinQueues()
+    {
+        using var h = new HeadlessHost();
+        var cam = new GameObject("cam").AddComponent<Camera>();
+        var opaque = new Material(Shader.Find("Unlit"));
+        var glass = new Material(Shader.Find("Transparent"));
+        var sky = new Material(Shader.Find("Unlit")) { RenderQueue = RenderQueues.Background };
+        Quad("o5", 5, opaque); Quad("t5", 5, glass); Quad("o1", 1, opaque);
+        Quad("t1", 1, glass); Quad("o3", 3, opaque); Quad("t3", 3, glass); Quad("sky", 9, sky);
+        var hidden = Quad("other layer", 2, opaque); hidden.GameObject.Layer = 4;
+        cam.CullingMask = ~(1 << 4);
+
+        var list = new DrawList();
+        list.Collect(cam, h.Context.Renderers);
+        list.Sort();
+        var names = new List<string>();
+        for (int i = 0; i < list.Count; i++) names.Add(list[i].Renderer!.GameObject.Name);
+        Assert.Equal(new[] { "sky", "o1", "o3", "o5", "t5", "t3", "t1" }, names);
+    }
+
+    [Fact]
+    public void SortingOrderComesBeforeDepthForTransparentDraws()
+    {
+        using var h = new HeadlessHost();
+        var cam = new GameObject("cam").AddComponent<Camera>();
+        var glass = new Material(Shader.Find("Transparent"));
+        Quad("near, on top", 1, glass).SortingOrder = 0;
+        Quad("far, drawn last", 8, glass).SortingOrder = 1;
+        var list = new DrawList();
+        list.Collect(cam, h.Context.Renderers);
+        list.Sort();
+        Assert.Equal("far, drawn last", list[1].Renderer!.GameObject.Name);
+    }
+
+    [Fact]
+    public void StateComesFromShaderDefaultsOwnValuesAndBoundProperties()
+    {
+        var shader = Shader.Find("Test/StencilBound");
+        ShaderState.SetDefault(shader, RenderState.Opaque);
+        ShaderState.Bind(shader, "_StencilID", RenderStateField.StencilRef);
+        ShaderState.Bind(shader, "_StencilOp", RenderStateField.StencilComp);
+        ShaderState.Bind(shader, "_StencilPassOp", RenderStateField.StencilPass);
+        var m = new Material(shader);
+        Assert.False(m.EffectiveState.StencilEnabled);
+        m.SetFloat("_StencilID", 2); m.SetFloat("_StencilOp", 8); m.SetFloat("_StencilPassOp", 2);
+        m.Cull = CullMode.Off;
+        var s = m.EffectiveState;
+        Assert.Equal((2, CompareFunction.Always, StencilOp.Replace, CullMode.Off), (s.StencilRef, s.StencilComp, s.StencilPass, s.Cull));
+        var copy = new Material(m);
+        Assert.Equal(s, copy.EffectiveState);
+        Assert.True(new Material(Shader.Find("Transparent")).State.Blend == BlendMode.Alpha);
+        Assert.False(new Material(Shader.Find("Transparent")).State.ZWrite);
+    }
+}

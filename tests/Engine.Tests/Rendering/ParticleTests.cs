@@ -1,0 +1,166 @@
+using System.Numerics;
+using Engine;
+using Engine.Backends.Headless;
+
+namespace Engine.Tests.Rendering;
+
+[Collection("engine")]
+public class ParticleTests
+{
+    static ParticleSystem NewSystem(HeadlessHost h, float rate, float duration = 1f, bool loop = false)
+    {
+        var go = new GameObject("ps");
+        var ps = go.AddComponent<ParticleSystem>();
+        go.AddComponent<ParticleSystemRenderer>().SharedMaterial = new Material(Shader.Find("Additive"));
+        ps.Main.Duration = duration;
+        ps.Main.Loop = loop;
+        ps.Main.StartLifetime = 100f;
+        ps.Main.StartSpeed = 0f;
+        ps.Emission.RateOverTime = rate;
+        return ps;
+    }
+
+    [Theory]
+    [InlineData(10f, 0, 10)]      // one second at 10 per second
+    [InlineData(30f, 0, 30)]
+    [InlineData(10f, 1, 15)]      // + a burst of 5 at 0.25 s
+    [InlineData(0f, 2, 8)]        // bursts only: 5 at 0.25 s and 3 × 1 at 0.5, 0.6, 0.7 s
+    public void EmittedCountMatchesRateAndBursts(float rate, int bursts, int expected)
+    {
+        using var h = new HeadlessHost();
+        h.FrameTime = 1f / 60f;
+        var ps = NewSystem(h, rate);
+        if (bursts >= 1) ps.Emission.Bursts.Add(new ParticleBurst(0.25f, 5));
+        if (bursts >= 2) ps.Emission.Bursts.Add(new ParticleBurst(0.5f, 1, cycles: 3, interval: 0.1f));
+        h.Step(90); // 1.5 s: the single cycle ended after 1 s
+        Assert.Equal(expected, ps.ParticleCount);
+        Assert.False(ps.IsEmitting);
+        Assert.True(ps.IsPlaying); // still alive while particles live
+    }
+
+    [Fact]
+    public void LoopingKeepsEmittingAndParticlesDieAtTheEndOfTheirLife()
+    {
+        using var h = new HeadlessHost();
+        var ps = NewSystem(h, 20f, duration: 0.5f, loop: true);
+        ps.Main.StartLifetime = 1f;
+        h.Step(180); // 3 s: steady state of 20/s × 1 s of life
+        Assert.InRange(ps.ParticleCount, 19, 21);
+        ps.Stop();
+        h.Step(70);
+        Assert.Equal(0, ps.ParticleCount);
+        Assert.False(ps.IsAlive());
+        Assert.True(ps.IsStopped);
+    }
+
+    [Fact]
+    public void PlayStopPauseClearAndEmit()
+    {
+        using var h = new HeadlessHost();
+        var ps = NewSystem(h, 60f, duration: 10f);
+        ps.Main.PlayOnAwake = false;
+        h.Step(10);
+        Assert.Equal(0, ps.ParticleCount);
+        ps.Emit(7);
+        Assert.Equal(7, ps.ParticleCount);
+        Assert.True(ps.IsAlive());
+        ps.Play();
+        h.Step(30);
+        int n = ps.ParticleCount;
+        ps.Pause();
+        h.Step(30);
+        Assert.Equal(n, ps.ParticleCount);
+        Assert.True(ps.IsPaused);
+        ps.Play();
+        h.Step(1);
+        Assert.True(ps.ParticleCount > n);
+        ps.Clear();
+        Assert.Equal(0, ps.ParticleCount);
+        ps.Main.MaxParticles = 5;
+        ps.Emit(50);
+        Assert.Equal(5, ps.ParticleCount);
+    }
+
+    [Fact]
+    public void BillboardsAreBuiltPerCamera()
+    {
+        using var h = new HeadlessHost();
+        var cam = new GameObject("cam").AddComponent<Camera>();
+        var ps = NewSystem(h, 0f);
+        ps.Main.PlayOnAwake = false;
+        ps.Main.StartSize = 2f;
+        ps.Shape.Enabled = false;
+        ps.Emit(3);
+        var r = ps.GetComponent<ParticleSystemRenderer>()!;
+        Assert.True(r.TryGetDrawData(cam, out var mesh, out _));
+        // the quad's corners lie 1 unit (half the size) right/left and up/down of the centre, facing the camera
+        var v = mesh!.Vertices;
+        Assert.Equal(new Vector3(-1, -1, 0), v[0]);
+        Assert.Equal(new Vector3(1, 1, 0), v[2]);
+        Assert.Equal(18, mesh.Triangles.Take(18).Count());
+    }
+
+    sealed class FloorWorld : IParticleCollisionWorld
+    {
+        public Component? Floor;
+        public bool CircleCast(Vector2 from, Vector2 to, float radius, int layerMask, out ParticleCollisionHit hit)
+        {
+            hit = default;
+            // a box whose top is at y = 0
+            if (to.Y - radius > 0f || from.Y - radius < 0f) return false;
+            float f = (from.Y - radius) / (from.Y - to.Y);
+            var c = Vector2.Lerp(from, to, f);
+            hit = new ParticleCollisionHit { Centroid = c, Point = c - new Vector2(0, radius), Normal = Vector2.UnitY, Fraction = f, Collider = Floor };
+            return true;
+        }
+    }
+
+    public sealed class HitRecorder : ScriptBehaviour, IParticleCollisionHandler
+    {
+        public readonly List<(Vector3 pos, Component? collider)> Hits = new();
+        public void OnParticleCollision(ParticleSystem system, in ParticleCollisionEvent e) => Hits.Add((e.Intersection, e.Collider));
+    }
+
+    [Fact]
+    public void FallingParticlesHitTheBoxAndCallBack()
+    {
+        using var h = new HeadlessHost();
+        var floorGo = new GameObject("floor");
+        var floor = floorGo.AddComponent<HitRecorder>(); // stands in for the collider component
+        h.Context.GetSystem<ParticleSimulation>().CollisionWorld = new FloorWorld { Floor = floor };
+        var ps = NewSystem(h, 0f);
+        ps.Transform.Position = new Vector3(0.5f, 2f, 0);
+        ps.Main.PlayOnAwake = false;
+        ps.Main.SimulationSpace = ParticleSimulationSpace.World;
+        ps.Main.GravityModifier = 1f;
+        ps.Main.StartSize = 0.2f;
+        ps.Shape.Enabled = false;
+        ps.Collision.Enabled = true;
+        ps.Collision.LifetimeLoss = 1f;
+        var rec = ps.GameObject.AddComponent<HitRecorder>();
+        ps.Emit(1);
+        h.Step(120);
+        Assert.Single(rec.Hits);
+        Assert.Equal(0.5f, rec.Hits[0].pos.X, 3);
+        Assert.Equal(0f, rec.Hits[0].pos.Y, 3);
+        Assert.Same(floor, rec.Hits[0].collider);
+        Assert.Equal(0, ps.ParticleCount); // all its life lost on the hit
+    }
+
+    [Fact]
+    public void RateLimitedEmitterLetsTwoThroughThenWaitsTenFrames()
+    {
+        using var h = new HeadlessHost();
+        var ps = NewSystem(h, 0f);
+        ps.Main.PlayOnAwake = false;
+        var lim = new RateLimitedEmitter();
+        var emittedAt = new List<int>();
+        for (int f = 0; f < 14; f++)
+        {
+            h.Step();
+            if (lim.TryEmit(ps, 1)) emittedAt.Add(h.Context.Time.FrameCount);
+        }
+        int n0 = emittedAt[0];
+        Assert.Equal(new[] { n0, n0 + 1, n0 + 11, n0 + 12 }, emittedAt); // then the count starts again
+    }
+}

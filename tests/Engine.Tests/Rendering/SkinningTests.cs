@@ -1,0 +1,113 @@
+using System.Numerics;
+using Engine;
+using Engine.Backends.Headless;
+
+namespace Engine.Tests.Rendering;
+
+[Collection("engine")]
+public class SkinningTests
+{
+    // A strip along x from 0 to 2: bone 0 at the origin, bone 1 at x = 1 (child of bone 0).
+    static (SkinnedMeshRenderer r, Transform b0, Transform b1) Strip(BoneWeight[] weights, Vector3[] verts)
+    {
+        var root = new GameObject("skin");
+        var r = root.AddComponent<SkinnedMeshRenderer>();
+        var b0 = new GameObject("b0").Transform; b0.SetParent(root.Transform, false);
+        var b1 = new GameObject("b1").Transform; b1.SetParent(b0, false); b1.LocalPosition = new Vector3(1, 0, 0);
+        var mesh = new Mesh("strip") { Vertices = verts, BoneWeights = weights };
+        mesh.BindPoses = new[] { Mat.Inverse(b0.LocalToWorldMatrix), Mat.Inverse(b1.LocalToWorldMatrix) };
+        r.SharedMesh = mesh;
+        r.Bones = new Transform?[] { b0, b1 };
+        return (r, b0, b1);
+    }
+
+    static Vector3[] Skinned(SkinnedMeshRenderer r)
+    {
+        var baked = new Mesh();
+        r.BakeMesh(baked);
+        return baked.Vertices;
+    }
+
+    [Fact]
+    public void BendingTheSecondBoneBendsItsHalfOfTheStrip()
+    {
+        using var h = new HeadlessHost();
+        var verts = new[] { new Vector3(0.5f, 0, 0), new Vector3(2, 0, 0), new Vector3(1.5f, 0, 0) };
+        var w = new[]
+        {
+            BoneWeight.Single(0),
+            BoneWeight.Single(1),
+            new BoneWeight { BoneIndex0 = 0, Weight0 = 0.5f, BoneIndex1 = 1, Weight1 = 0.5f },
+        };
+        var (r, _, b1) = Strip(w, verts);
+        Assert.Equal(verts, Skinned(r)); // at rest the skin is the mesh
+
+        b1.LocalRotation = Quat.Euler(0, 0, 90);
+        float s = Quat.Rotate(b1.LocalRotation, Vector3.UnitX).Y; // ±1 depending on handedness
+        Assert.Equal(1f, MathF.Abs(s), 3);
+        var v = Skinned(r);
+        AssertNear(new Vector3(0.5f, 0, 0), v[0]);      // bone 0's part stays
+        AssertNear(new Vector3(1, s, 0), v[1]);         // the tip swings round the joint
+        AssertNear(new Vector3(1.25f, 0.25f * s, 0), v[2]); // half on each bone: the average
+    }
+
+    [Fact]
+    public void SkinIsRebuiltOnlyWhenSomethingChanged()
+    {
+        using var h = new HeadlessHost();
+        var (r, b0, b1) = Strip(new[] { BoneWeight.Single(1) }, new[] { new Vector3(2, 0, 0) });
+        r.TryGetDrawData(null!, out _, out _);
+        int built = r.SkinBuildCount;
+        r.TryGetDrawData(null!, out _, out _);
+        h.Step(2);
+        Assert.Equal(built, r.SkinBuildCount);
+
+        // moving the whole object (bones included) does not change the skin in the renderer's space
+        r.Transform.Position = new Vector3(5, 5, 5);
+        Assert.Equal(new Vector3(2, 0, 0), Skinned(r)[0]);
+
+        b1.LocalPosition = new Vector3(2, 0, 0);
+        r.TryGetDrawData(null!, out var mesh, out _);
+        Assert.True(r.SkinBuildCount > built);
+        AssertNear(new Vector3(3, 0, 0), mesh!.Vertices[0]);
+    }
+
+    [Theory]
+    [InlineData(50f, 0.5f)]   // one frame at 100: halfway
+    [InlineData(100f, 1f)]
+    [InlineData(0f, 0f)]
+    [InlineData(150f, 1f)]    // clamped to 100
+    public void BlendShapeWeightScalesTheDelta(float weight, float expected)
+    {
+        using var h = new HeadlessHost();
+        var go = new GameObject("face");
+        var r = go.AddComponent<SkinnedMeshRenderer>();
+        var mesh = new Mesh { Vertices = new[] { Vector3.Zero, Vector3.UnitX } };
+        mesh.AddBlendShapeFrame("Open", 100f, new[] { new Vector3(0, 2, 0), Vector3.Zero });
+        r.SharedMesh = mesh;
+        Assert.True(r.SetBlendShapeWeight("Open", weight));
+        AssertNear(new Vector3(0, 2 * expected, 0), Skinned(r)[0]);
+        AssertNear(Vector3.UnitX, Skinned(r)[1]);
+    }
+
+    [Fact]
+    public void BlendShapeWithTwoFramesInterpolatesBetweenThem()
+    {
+        using var h = new HeadlessHost();
+        var r = new GameObject("f").AddComponent<SkinnedMeshRenderer>();
+        var mesh = new Mesh { Vertices = new[] { Vector3.Zero } };
+        mesh.AddBlendShapeFrame("Bulge", 50f, new[] { new Vector3(0, 1, 0) });
+        mesh.AddBlendShapeFrame("Bulge", 100f, new[] { new Vector3(0, 3, 0) });
+        r.SharedMesh = mesh;
+        r.SetBlendShapeWeight(0, 25f);
+        AssertNear(new Vector3(0, 0.5f, 0), Skinned(r)[0]);
+        r.SetBlendShapeWeight(0, 75f);
+        AssertNear(new Vector3(0, 2f, 0), Skinned(r)[0]);
+        Assert.False(r.SetBlendShapeWeight("Missing", 10f));
+    }
+
+    static void AssertNear(Vector3 e, Vector3 a)
+    {
+        Assert.True(Vector3.Distance(e, a) < 1e-4f, $"expected {e}, got {a}");
+    }
+}
