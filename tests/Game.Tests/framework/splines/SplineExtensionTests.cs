@@ -167,6 +167,23 @@ public class SplineExtensionTests
     }
 
     [Fact]
+    public void PopulateStopsAtTheCopyLimitWhenTheSearchCannotMoveOn()
+    {
+        using var h = new HeadlessHost();
+        var s = SplineTests.MakeSpline(Straight);
+        var area = s.GameObject.AddComponent<SplineExtensionValueCurve>();
+        var template = new GameObject("grain");
+        template.SetActive(false);
+        var pop = new GameObject("row").AddComponent<PopulateOverPath>();
+        pop.spline = s;
+        pop.populationArea = area;
+        pop.cloneObject = template;
+        pop.spacing = 1e-6f;
+        pop.Enabled = false; // populated by hand below
+        Assert.Equal(PopulateOverPath.MaxCopies, pop.Populate());
+    }
+
+    [Fact]
     public void PathMeshBendsTheBaseMeshAlongTheSpline()
     {
         using var h = new HeadlessHost();
