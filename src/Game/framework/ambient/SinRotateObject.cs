@@ -15,7 +15,7 @@ public class SinRotateObject : ScriptBehaviour
 
     protected override void Start()
     {
-        if (randomStartTime) sinTime = AmbientRandom.Range(0f, 10f);
+        if (randomStartTime) sinTime = Utils.RandomValue(0f, 10f);
     }
 
     protected override void Update()

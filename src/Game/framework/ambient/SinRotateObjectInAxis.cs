@@ -19,9 +19,9 @@ public class SinRotateObjectInAxis : ScriptBehaviour
         initRot = Transform.LocalRotation;
         if (randomStartTime)
         {
-            float x = AmbientRandom.Range(0f, 10f);
-            float y = AmbientRandom.Range(0f, 10f);
-            float z = AmbientRandom.Range(0f, 10f);
+            float x = Utils.RandomValue(0f, 10f);
+            float y = Utils.RandomValue(0f, 10f);
+            float z = Utils.RandomValue(0f, 10f);
             axisSinTime = new Vector3(x, y, z);
         }
     }

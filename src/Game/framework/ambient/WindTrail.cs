@@ -46,12 +46,12 @@ public class WindTrail : ScriptBehaviour
                 trail.Clear();
                 trail.WidthMultiplier = trailWidth;
             }
-            float a = AmbientRandom.Range(-spred.Y, spred.Y);
-            float b = AmbientRandom.Range(-spred.X, spred.X);
+            float a = Utils.RandomValue(-spred.Y, spred.Y);
+            float b = Utils.RandomValue(-spred.X, spred.X);
             var from = startPos + new Vector3(0f, a, b);
             var to = endPos + new Vector3(0f, a, b);
-            float duration = AmbientRandom.Range(windDuration.X, windDuration.Y);
-            float pause = AmbientRandom.Range(windRepeatWaitTime.X, windRepeatWaitTime.Y);
+            float duration = Utils.RandomValue(windDuration.X, windDuration.Y);
+            float pause = Utils.RandomValue(windRepeatWaitTime.X, windRepeatWaitTime.Y);
             float t = 0f, s = 0f;
             while (t <= 1f)
             {
@@ -72,7 +72,7 @@ public class WindTrail : ScriptBehaviour
     {
         while (true)
         {
-            yield return new WaitForSeconds(AmbientRandom.Range(loopInterval.X, loopInterval.Y));
+            yield return new WaitForSeconds(Utils.RandomValue(loopInterval.X, loopInterval.Y));
             float t = 0f;
             while (t <= 1f)
             {

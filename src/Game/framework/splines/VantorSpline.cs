@@ -36,7 +36,7 @@ public class VantorSpline : ScriptBehaviour
     public bool exportWithNodeStructure;
     public SplineScaleMode scaleMode = SplineScaleMode.Local;
     public AxisConstraints axisConstraints;
-    public Action? onTriggerUpdate;
+    public Utils.OnSomethingDelegate? onTriggerUpdate;
     public int lastChangeHash;
     public Vector3 previousPosition;
     public Quaternion previousRotation;
@@ -287,7 +287,7 @@ public class VantorSpline : ScriptBehaviour
 
     public void TriggerUpdateEvent() => onTriggerUpdate?.Invoke();
 
-    public void AddDelegateIfNotAdded(Action handler)
+    public void AddDelegateIfNotAdded(Utils.OnSomethingDelegate handler)
     {
         if (onTriggerUpdate != null)
             foreach (var d in onTriggerUpdate.GetInvocationList())
