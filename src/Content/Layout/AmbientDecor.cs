@@ -58,14 +58,16 @@ public static class AmbientDecor
         return new Placed(clock, plants, streaks);
     }
 
-    static GameObject Part(string name, Transform parent, Mesh mesh, Color colour, Vector3 localPosition, string shader = "Lit")
+    static Material Paint(Color colour) => new("Lit") { Color = colour };
+
+    static GameObject Part(string name, Transform parent, Mesh mesh, Material material, Vector3 localPosition)
     {
         var go = new GameObject(name);
         go.Layer = parent.GameObject.Layer;
         go.Transform.SetParent(parent, false);
         go.Transform.LocalPosition = localPosition;
         go.AddComponent<MeshFilter>().SharedMesh = mesh;
-        go.AddComponent<MeshRenderer>().SharedMaterial = new Material(shader) { Color = colour };
+        go.AddComponent<MeshRenderer>().SharedMaterial = material;
         return go;
     }
 
@@ -82,29 +84,30 @@ public static class AmbientDecor
     public static Clock PlaceClock(Transform parent, Vector3 localPosition, float radius = 0.35f)
     {
         var root = Node("WallClock", parent, localPosition);
+        Material rimPaint = Paint(ClockRim), facePaint = Paint(ClockFace), handPaint = Paint(ClockHand), secondsPaint = Paint(SecondsHand);
         var upright = Quat.Euler(-90f, 0f, 0f); // discs lie in xz facing +y: stand them up facing -z
-        var rim = Part("Rim", root.Transform, MeshKit.Disc(radius, 40), ClockRim, new Vector3(0f, 0f, 0.02f));
+        var rim = Part("Rim", root.Transform, MeshKit.Disc(radius, 40), rimPaint, new Vector3(0f, 0f, 0.02f));
         rim.Transform.LocalRotation = upright;
-        var face = Part("Face", root.Transform, MeshKit.Disc(radius * 0.88f, 40), ClockFace, Vector3.Zero);
+        var face = Part("Face", root.Transform, MeshKit.Disc(radius * 0.88f, 40), facePaint, Vector3.Zero);
         face.Transform.LocalRotation = upright;
         for (int h = 0; h < 12; h++)
         {
             float a = h * MathF.PI / 6f;
-            var mark = Part("Mark" + h, root.Transform, MeshKit.Box(new Vector3(0.025f, h % 3 == 0 ? 0.07f : 0.04f, 0.01f)), ClockHand,
+            var mark = Part("Mark" + h, root.Transform, MeshKit.Box(new Vector3(0.025f, h % 3 == 0 ? 0.07f : 0.04f, 0.01f)), handPaint,
                 new Vector3(MathF.Sin(a), MathF.Cos(a), 0f) * radius * 0.74f + new Vector3(0f, 0f, -0.01f));
             mark.Transform.LocalRotation = Quat.AngleAxis(-h * 30f, Vector3.UnitZ);
         }
-        Transform Hand(string name, float length, float width, Color colour, float z)
+        Transform Hand(string name, float length, float width, Material paint, float z)
         {
             var pivot = Node(name, root.Transform, new Vector3(0f, 0f, z));
-            Part(name + "Blade", pivot.Transform, MeshKit.Box(new Vector3(width, length, 0.01f)), colour, new Vector3(0f, length * 0.4f, 0f));
+            Part(name + "Blade", pivot.Transform, MeshKit.Box(new Vector3(width, length, 0.01f)), paint, new Vector3(0f, length * 0.4f, 0f));
             return pivot.Transform;
         }
         var clock = root.AddComponent<Clock>();
-        clock.hoursTrans = Hand("HoursHand", radius * 0.5f, 0.05f, ClockHand, -0.02f);
-        clock.minutesTrans = Hand("MinutesHand", radius * 0.75f, 0.035f, ClockHand, -0.03f);
-        clock.secondsTrans = Hand("SecondsHand", radius * 0.8f, 0.015f, SecondsHand, -0.04f);
-        Part("Cap", root.Transform, MeshKit.Sphere(0.03f, 12, 6), SecondsHand, new Vector3(0f, 0f, -0.05f));
+        clock.hoursTrans = Hand("HoursHand", radius * 0.5f, 0.05f, handPaint, -0.02f);
+        clock.minutesTrans = Hand("MinutesHand", radius * 0.75f, 0.035f, handPaint, -0.03f);
+        clock.secondsTrans = Hand("SecondsHand", radius * 0.8f, 0.015f, secondsPaint, -0.04f);
+        Part("Cap", root.Transform, MeshKit.Sphere(0.03f, 12, 6), secondsPaint, new Vector3(0f, 0f, -0.05f));
         clock.axisRotation = Vector3.UnitZ;
         // a small overshoot on each tick, as a toy clock would do
         clock.secondsCurve = Curve.Smooth((0f, 0f), (0.12f, 1.15f), (0.25f, 1f));
@@ -116,15 +119,16 @@ public static class AmbientDecor
     public static SinRotateObjectInAxis PlacePlant(Transform parent, Vector3 localPosition, float height = 0.9f)
     {
         var root = Node("Plant", parent, localPosition);
+        Material potPaint = Paint(Pot), leafPaint = Paint(Leaves);
         float potHeight = height * 0.35f;
-        Part("Pot", root.Transform, MeshKit.Cylinder(height * 0.18f, potHeight, 20), Pot, new Vector3(0f, potHeight * 0.5f, 0f));
+        Part("Pot", root.Transform, MeshKit.Cylinder(height * 0.18f, potHeight, 20), potPaint, new Vector3(0f, potHeight * 0.5f, 0f));
         var pivot = Node("Sway", root.Transform, new Vector3(0f, potHeight, 0f));
         float crown = height - potHeight;
-        Part("Stem", pivot.Transform, MeshKit.Cylinder(0.02f, crown * 0.6f, 8), Leaves, new Vector3(0f, crown * 0.3f, 0f));
+        Part("Stem", pivot.Transform, MeshKit.Cylinder(0.02f, crown * 0.6f, 8), leafPaint, new Vector3(0f, crown * 0.3f, 0f));
         for (int i = 0; i < 3; i++)
         {
             float a = i * MathF.PI * 2f / 3f;
-            var leaf = Part("Leaves" + i, pivot.Transform, MeshKit.Sphere(crown * 0.28f, 14, 8), Leaves,
+            var leaf = Part("Leaves" + i, pivot.Transform, MeshKit.Sphere(crown * 0.28f, 14, 8), leafPaint,
                 new Vector3(MathF.Cos(a) * crown * 0.15f, crown * (0.6f + 0.08f * i), MathF.Sin(a) * crown * 0.15f));
             leaf.Transform.LocalScale = new Vector3(1f, 0.8f, 1f);
         }
