@@ -22,7 +22,7 @@ public static class AmbientDecor
     /// <summary>What <see cref="Place"/> builds: positions in the parent's space.</summary>
     public sealed class Layout
     {
-        public Vector3 clockPosition = new(0f, 2.4f, 0f);
+        public Vector3 clockPosition = new(0f, 2.95f, 0f);
         public float clockRadius = 0.35f;
         public List<Vector3> plantPositions = new() { new(-2.2f, 0f, 0f), new(2.2f, 0f, 0f) };
         public float plantHeight = 0.9f;
