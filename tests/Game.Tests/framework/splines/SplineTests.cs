@@ -204,6 +204,30 @@ public class SplineTests
         Assert.Equal(4, s.ControlPointCount);
     }
 
+    [Fact]
+    public void EvaluationAllocatesNothing()
+    {
+        using var h = new HeadlessHost();
+        var s = MakeSpline(Arch);
+        float sink = 0f;
+        void Run()
+        {
+            for (int i = 0; i < 200; i++)
+            {
+                float t = i / 200f;
+                s.UpdateSpline(false);
+                sink += s.GetPoint(t).X + s.GetDirection(t, true).Y + s.GetNormal(t, false).Z + s.GetVelocity(t).X;
+                sink += s.ClosestTimeFromPoint(new Vector3(t * 8f, 1f, 0f), 10);
+            }
+            sink += s.GetLength(50);
+        }
+        Run();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Run();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(float.IsFinite(sink));
+    }
+
     sealed class CountingExtension : SplineExtension
     {
         public int Refreshed;
