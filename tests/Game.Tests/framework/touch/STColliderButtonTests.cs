@@ -166,6 +166,36 @@ public class STColliderButtonTests
         Assert.Empty(b.Log);
     }
 
+    /// <summary>Stands for a box collider around the button's mesh.</summary>
+    public sealed class BoxStandIn : Collider3D { }
+
+    [Fact]
+    public void TheRayFromTheCameraFindsTheButton()
+    {
+        var h = new HeadlessHost(width: 800, height: 600);
+        using var _h = h;
+        var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
+        cam.AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(0, 0, -10);
+        var st = new GameObject("touch").AddComponent<SimplyTouch>();
+        h.Step(3);
+        var go = new GameObject("bell");
+        go.Transform.Position = new Vector3(2, 0, 0);
+        go.AddComponent<MeshFilter>().SharedMesh = Restaurant.Content.MeshKit.Box(1f);
+        go.AddComponent<MeshRenderer>();
+        go.AddComponent<BoxStandIn>();
+        var b = go.AddComponent<STColliderButton>();
+        b.Enable();
+        int presses = 0;
+        b.OnSTColliderButtonPress += (_, _) => presses++;
+        h.Step();
+        var centre = cam.GetComponent<Camera>()!.WorldToScreenPoint(go.Transform.Position);
+        Press(h, new Vector2(centre.X, centre.Y), new Vector2(centre.X, centre.Y));
+        Press(h, new Vector2(400, 300), new Vector2(400, 300)); // the middle of the screen misses it
+        Assert.Equal(1, presses);
+        Assert.Same(st.MainCamera, b.MainCamera);
+    }
+
     [Fact]
     public void CaptureTouchWorksWhileNotEnabled()
     {
