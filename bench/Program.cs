@@ -18,7 +18,8 @@ public static class Program
             string which = args.Length >= 2 ? args[1] : "core";
             if (which == "core") { QuickCore(); return 0; }
             if (which == "framework") { QuickFramework(); return 0; }
-            Console.Error.WriteLine($"unknown quick benchmark '{which}' (known: core, framework)");
+            if (which == "render") return RenderBench.Quick();
+            Console.Error.WriteLine($"unknown quick benchmark '{which}' (known: core, framework, render)");
             return 2;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
