@@ -55,9 +55,7 @@ public static class RestaurantLayout
     {
         SceneLayers.RegisterNames();
         var built = new Built();
-        var rootGo = new GameObject("Game");
-        rootGo.SetActive(false);
-        var game = rootGo.AddComponent<Game>();
+        var game = rig.Game;
         built.Game = game;
 
         var world = Build.Node("Restaurant", null).Transform;
@@ -118,6 +116,5 @@ public static class RestaurantLayout
         RestaurantTuning.Apply(game);
 
         Last = built;
-        rootGo.SetActive(true);
     }
 }

@@ -11,7 +11,7 @@ internal static class StationBuilder
     {
         var pos = RestaurantLayout.StationPosition(t);
         var go = Node("Station " + t, world, pos);
-        Station st = t == StationType.FoodPreparation ? go.AddComponent<FoodPreparationStation>() : go.AddComponent<Station>();
+        Station st = t switch { StationType.FoodPreparation => go.AddComponent<FoodPreparationStation>(), StationType.Door => go.AddComponent<DoorStation>(), _ => go.AddComponent<Station>() };
         st.type = t;
         bool sub = Array.IndexOf(RestaurantLayout.SubStations, t) >= 0;
         st.setupType = sub ? StationSetupType.SubStation : StationSetupType.MainStation;

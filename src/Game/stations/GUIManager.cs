@@ -35,7 +35,7 @@ public class GUIManager : MasterBehaviour
     public void OnTouch(List<STTouch> touches)
     {
         var corner = stationNavigationCornerButtons;
-        if (PhotoCaptureController.IsTakingPhoto)
+        if (RootBehaviour<Game>.Instance?.photoCaptureController?.IsTakingPhoto == true)
         {
             corner?.ForceTouchRelease();
             if (_changecustomerButtonTouch != null)

@@ -80,8 +80,10 @@ public class RoomArrowButton : UiButton
     public void SkipAnimation()
     {
         if (_playingAnimation == null || ccAnimation == null || !ccAnimation.HasClip(_playingAnimation)) return;
-        ccAnimation.Play(_playingAnimation);
-        ccAnimation.SetNormalizedTime(_playingAnimation, 1f);
+        var clip = _playingAnimation;
+        ccAnimation.Play(clip);
+        ccAnimation.SetNormalizedTime(clip, 1f);
+        ccAnimation.Sample();
     }
 
     public override void Show(bool skipAnimation)

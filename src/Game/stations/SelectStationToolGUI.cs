@@ -50,7 +50,7 @@ public class SelectStationToolGUI : ToolGUI
         else if (_touch.VerticallySlided)
             select = ((_touch.Position.Y - _touch.PrevPosition.Y) < 0f && Bit(3)) || Bit(4);
         else
-            select = Bit(5) && touchCollider != null && touchCollider.Bounds.IntersectRay(_touch.ToRay(), out _);
+            select = Bit(5) && ColliderRays.BoundsHit(touchCollider, _touch.ToRay());
         _touch = null;
         if (select) Select();
     }

@@ -26,7 +26,9 @@ public class StationManager : MasterBehaviour
     StationType _transitionStation = StationType.None;
     Transform? _transitionPivot;
     STTouch? _touch;
-    public StationDragging stationDragging = null!;
+    StationDragging? _stationDragging;
+    /// <summary>The station-row slide, attached as a part of this object.</summary>
+    public StationDragging stationDragging { get => _stationDragging ??= new StationDragging(); set => _stationDragging = value; }
     float _lastStationChangeDueToTouchHoveringTime;
     bool _isDraggingEnabled = true;
     ToolManager? _toolManager;
@@ -48,7 +50,7 @@ public class StationManager : MasterBehaviour
 
     public override void Init()
     {
-        stationDragging = InitSubComponent(ref stationDragging);
+        _stationDragging = InitPublicSubComponent(ref _stationDragging);
         if (stations.Length == 0) HookStationsAutomatically();
         for (int i = 0; i < stations.Length; i++) stations[i].arrayIndex = i;
         stationDragging.SetDraggingLimitations(stations);

@@ -47,7 +47,6 @@ public class Tool : ScriptBehaviour
     bool _ignoredFirstTrailFrame;
     AnimationCurve? _touchLerpCurve;
     bool _isSelected;
-    bool _hasSelectSoundTime;
 
     public bool IsSelected => _isSelected;
     public FoodManager? foodManager => _foodManager;
@@ -119,7 +118,7 @@ public class Tool : ScriptBehaviour
         var game = RootBehaviour<Game>.Instance;
         if (toolTrailPrefab != null)
         {
-            var go = Utils.InstantiateAndParent(toolTrailPrefab, game != null ? game.Transform : null);
+            var go = game != null ? Utils.InstantiateAndParent(toolTrailPrefab, game.Transform) : EngineObject.Instantiate(toolTrailPrefab);
             _toolTrail = go.GetComponent<TrailRenderer>();
             if (_toolTrail != null) _toolTrail.Emitting = false;
             go.SetActive(false);
@@ -232,6 +231,26 @@ public class Tool : ScriptBehaviour
         _interactionPlane = new PlaneF(t.Forward, t.Position);
     }
 
+    /// <summary>Spherical interpolation of directions with linear interpolation of lengths.</summary>
+    public static Vector3 SlerpVector(Vector3 a, Vector3 b, float t)
+    {
+        t = Mathx.Clamp01(t);
+        float la = a.Length(), lb = b.Length();
+        if (la < 1e-6f || lb < 1e-6f) return Vector3.Lerp(a, b, t);
+        var da = a / la;
+        var db = b / lb;
+        float dot = Math.Clamp(Vector3.Dot(da, db), -1f, 1f);
+        float angle = MathF.Acos(dot);
+        Vector3 dir;
+        if (angle < 1e-4f || angle > MathF.PI - 1e-4f) return Vector3.Lerp(a, b, t);
+        else
+        {
+            float s = MathF.Sin(angle);
+            dir = da * (MathF.Sin((1f - t) * angle) / s) + db * (MathF.Sin(t * angle) / s);
+        }
+        return dir * (la + (lb - la) * t);
+    }
+
     public void MainThreadUpdate(ToolAction action)
     {
         var target = ParticleEffectsManager.WorldPositionToParticlePlane(action.touchWorldPos, _interactionPlane);
@@ -247,14 +266,14 @@ public class Tool : ScriptBehaviour
             _toolTrail.GameObject.SetActive(_ignoredFirstTrailFrame);
             _toolTrail.Emitting = _ignoredFirstTrailFrame;
             float speed = _touchLerpCurve?.Evaluate(Game.unscaledTime - _lastTouchStartTime) ?? 30f;
-            _toolTrail.Transform.Position = Utils.SlerpVector(_toolTrail.Transform.Position, target, Mathx.Clamp01(Game.unscaledDeltaTime * speed));
+            _toolTrail.Transform.Position = SlerpVector(_toolTrail.Transform.Position, target, Mathx.Clamp01(Game.unscaledDeltaTime * speed));
             _ignoredFirstTrailFrame = true;
         }
         if (_actionLoopParticleSystem != null)
         {
             var pt = _actionLoopParticleSystem.Transform;
             if (!_trailPositionInitialSet) pt.Position = target;
-            pt.Position = Utils.SlerpVector(pt.Position, target, Mathx.Clamp01(Game.deltaTime * ParticleFollowRate));
+            pt.Position = SlerpVector(pt.Position, target, Mathx.Clamp01(Game.deltaTime * ParticleFollowRate));
         }
         _trailPositionInitialSet = true;
         _changedUsedTouch = false;

@@ -50,7 +50,7 @@ public class ToolGUI : MasterBehaviour
     public bool HasCollider(Collider3D? collider) => collider != null && collider == touchCollider;
 
     public virtual bool IsInterestedInTouchRay(Ray ray)
-        => touchCollider != null && touchCollider.Enabled && touchCollider.Raycast(ray, out _, TouchRayLength);
+        => ColliderRays.Raycast(touchCollider, ray, TouchRayLength);
 
     public virtual void PressOnToolGUI(STTouch? touch) => _toolManager?.SelectTool(tool);
     public virtual void ReleaseOnToolGUI(STTouch? touch) => _toolManager?.ReleaseTool(tool);
@@ -89,10 +89,9 @@ public class ToolGUI : MasterBehaviour
         else animation.Play(clipName);
         if (own)
         {
-            var clip = animation.GetClip(clipName);
-            _lastPlayedAnimationWrapMode = clip?.WrapMode ?? AnimationWrapMode.Once;
+            _lastPlayedAnimationWrapMode = animation.GetWrapMode(clipName);
             _pendingToFinishAnimation = clipName;
-            _animationLength = (clip?.Length ?? 0f) * 0.99f;
+            _animationLength = animation.GetClipLength(clipName) * 0.99f;
         }
         return true;
     }

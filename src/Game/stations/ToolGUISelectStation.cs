@@ -55,7 +55,7 @@ public class ToolGUISelectStation : ToolGUI
             else OnHoverEnd();
         }
         if (timedEffectLoop != null && _effectLoopStartingTime >= 0f && Game.time - _effectLoopStartingTime < effectLoopTime)
-            _timedEffectLoopSource = AudioManager.PlayLoop(timedEffectLoop, _timedEffectLoopSource, Transform, 1f);
+            _timedEffectLoopSource = AudioManager.PlayLoop(timedEffectLoop, _timedEffectLoopSource, Transform, 1f, -1f);
     }
 
     public void OnHoverStart()

@@ -36,7 +36,7 @@ public class UiButton : MasterBehaviour
         ccRenderer ??= GetComponentInChildren<Renderer>(true);
         graphicsTransform ??= Transform.ChildCount > 0 ? Transform.GetChild(0) : Transform;
         if (useTabletScaling)
-            Transform.LocalScale *= Mathx.Lerp(tabletScaleAmount, 1f, AspectManager.GetAspectRangeValue());
+            Transform.LocalScale *= Mathx.Lerp(tabletScaleAmount, 1f, AspectManager.Current?.GetAspectRangeValue() ?? 1f);
     }
 
     public override void Setup()
@@ -105,7 +105,7 @@ public class UiButton : MasterBehaviour
     {
         if (ignoreIfHasOne && touch != null) return false;
         if (ccCollider == null || !ccCollider.Enabled || !ccCollider.IsActiveAndEnabled) return false;
-        return ccCollider.Raycast(t.ToRay(camera), out _, TouchRayLength);
+        return ColliderRays.Raycast(ccCollider, t.ToRay(camera), TouchRayLength);
     }
 
     public virtual void UpdateTouch()
