@@ -84,26 +84,27 @@ internal static class Looks
         for (int i = 0; i < 3; i++)
             Part("Drawer", s, MeshKit.RoundedBox(new Vector3(3f, 1.2f, 0.1f), 0.2f, 3), Palette.Wood, new Vector3(-3.6f + i * 3.6f, 1.1f, 2.08f));
 
-        var mat = Selector(s, built, StationType.RollMat, new Vector3(-3.6f, 2.45f, 3.2f), new Vector3(2.6f, 1.2f, 2f));
+        var mat = Selector(s, built, StationType.RollMat, new Vector3(-3.7f, 2.45f, 3.0f), new Vector3(2.6f, 1.2f, 2f));
         Part("Mat", mat, MeshKit.RoundedBox(new Vector3(2.4f, 0.08f, 1.8f), 0.1f, 2), Palette.Green, Vector3.Zero);
         for (int i = 0; i < 7; i++)
             Part("Slat", mat, MeshKit.Cylinder(0.06f, 1.8f, 8), Palette.DarkGreen, new Vector3(-1.05f + i * 0.35f, 0.06f, 0f), new Vector3(90f, 0f, 0f));
         Part("Sheet", mat, MeshKit.Box(new Vector3(1.2f, 0.03f, 1.0f)), Palette.Dark, new Vector3(0.2f, 0.12f, 0f));
         Part("Rice", mat, MeshKit.Sphere(0.3f, 16, 8), Palette.White, new Vector3(0.2f, 0.3f, 0f), scale: new Vector3(1.4f, 0.7f, 1f));
 
-        var board = Selector(s, built, StationType.Cutting, new Vector3(0f, 2.5f, 3.2f), new Vector3(2.6f, 1.2f, 2f));
+        var board = Selector(s, built, StationType.Cutting, new Vector3(0f, 2.5f, 3.0f), new Vector3(2.6f, 1.2f, 2f));
         Part("Board", board, MeshKit.RoundedBox(new Vector3(2.4f, 0.16f, 1.6f), 0.2f, 3), Palette.Wood, Vector3.Zero);
         Part("Blade", board, MeshKit.RoundedBox(new Vector3(1.4f, 0.05f, 0.38f), 0.1f, 2), Palette.Steel, new Vector3(-0.1f, 0.14f, -0.3f), new Vector3(0f, 20f, 0f));
         Part("KnifeHandle", board, MeshKit.RoundedBox(new Vector3(0.6f, 0.14f, 0.2f), 0.06f, 2), Palette.Dark, new Vector3(0.85f, 0.16f, -0.6f), new Vector3(0f, 20f, 0f));
         Part("Cucumber", board, MeshKit.Capsule(0.16f, 1.1f, 16, 4), Palette.Green, new Vector3(-0.1f, 0.24f, 0.35f), new Vector3(0f, 0f, 90f));
 
-        var machine = Selector(s, built, StationType.FoodShaping, new Vector3(3.6f, 2.4f, 3.4f), new Vector3(2.4f, 2.6f, 2f));
+        var machine = Selector(s, built, StationType.FoodShaping, new Vector3(3.7f, 2.38f, 3.3f), new Vector3(2.4f, 2.6f, 2f));
         ShaperLook(machine, 0.55f);
     }
 
     static Transform Selector(Transform s, RestaurantLayout.Built built, StationType target, Vector3 at, Vector3 colliderSize)
     {
         var sel = StationBuilder.Touchable<ToolGUISelectStation>(s, "Select " + target, at, colliderSize, ToolType.None);
+        sel.Transform.LocalScale = new Vector3(1.45f);
         sel.stationType = target;
         sel.zoomTargetPivot = sel.Transform;
         sel.foodSpawnTransform = sel.Transform;
@@ -229,7 +230,11 @@ internal static class Looks
         Part("Face", s, MeshKit.Disc(r, 28), colour, at, new Vector3(-90f, 0f, 0f));
         Part("Eye", s, MeshKit.Disc(r * 0.14f, 12), Palette.Dark, at + new Vector3(-r * 0.35f, r * 0.25f, -0.01f), new Vector3(-90f, 0f, 0f));
         Part("Eye", s, MeshKit.Disc(r * 0.14f, 12), Palette.Dark, at + new Vector3(r * 0.35f, r * 0.25f, -0.01f), new Vector3(-90f, 0f, 0f));
-        Part("Mouth", s, MeshKit.Torus(r * 0.4f, r * 0.07f, 20, 6), Palette.Dark, at + new Vector3(0f, -r * 0.15f, -0.02f), new Vector3(-90f, 0f, 0f), new Vector3(1f, 1f, 0.55f));
+        for (int i = 0; i < 7; i++)
+        {
+            float a = MathF.PI * (1.15f + 0.7f * i / 6f);
+            Part("Smile", s, MeshKit.Disc(r * 0.075f, 10), Palette.Dark, at + new Vector3(MathF.Cos(a) * r * 0.5f, MathF.Sin(a) * r * 0.5f + r * 0.05f, -0.02f), new Vector3(-90f, 0f, 0f));
+        }
     }
 
     static void Ingredient(Transform parent, int kind, Vector3 p)

@@ -94,6 +94,7 @@ internal static class OverlayBuilder
         SetLayerRecursive(go, SceneLayers.GUI);
         Box(go, new Vector3(1.8f, 1.8f, 1f));
         var b = go.AddComponent<RoomArrowButton>();
+        b.hideOnStart = true;
         b.ccRenderer = face.GetComponent<MeshRenderer>();
         b.buttons = new[]
         {
@@ -123,8 +124,9 @@ internal static class OverlayBuilder
         var c = Palette.Orange;
         if (dy == 0f)
         {
-            Bar(t, new Vector2(dx * 0.1f, 0.17f), 0.55f, dx < 0 ? -45f : 45f, c, 0.16f);
-            Bar(t, new Vector2(dx * 0.1f, -0.17f), 0.55f, dx < 0 ? 45f : -45f, c, 0.16f);
+            // "<" for the left arrow, ">" for the right one
+            Bar(t, new Vector2(-dx * 0.02f, 0.17f), 0.55f, dx < 0 ? 45f : -45f, c, 0.16f);
+            Bar(t, new Vector2(-dx * 0.02f, -0.17f), 0.55f, dx < 0 ? -45f : 45f, c, 0.16f);
         }
         else
         {

@@ -12,8 +12,8 @@ public static class RestaurantLayout
 {
     public const float Spacing = 14f;
     public const float SubStationY = -40f;
-    public static readonly Vector3 CameraPoseOffset = new(0f, 3.2f, -8.5f);
-    public const float CameraPitch = 14f;
+    public static readonly Vector3 CameraPoseOffset = new(0f, 4.1f, -11.5f);
+    public const float CameraPitch = 8f;
 
     public static readonly StationType[] MainRow =
     {

@@ -89,8 +89,15 @@ internal static class RoomGeometry
         var wall = root.AddComponent<MagicBackgroundWall>();
         var left = Node("LeftJoint", root.Transform, new Vector3(-3.5f, 0f, 0f));
         var right = Node("RightJoint", root.Transform, new Vector3(3.5f, 0f, 0f));
-        Part("Bunting", left.Transform, MeshKit.Cone(0.35f, 0.7f, 3), Palette.Red, new Vector3(0f, 5.2f, 0f), new Vector3(180f, 0f, 0f));
-        Part("Bunting", right.Transform, MeshKit.Cone(0.35f, 0.7f, 3), Palette.Green, new Vector3(0f, 5.2f, 0f), new Vector3(180f, 0f, 0f));
+        Part("Bunting", left.Transform, MeshKit.Cone(0.3f, 0.6f, 3), Palette.Red, new Vector3(0f, 5.25f, 0f), new Vector3(180f, 0f, 0f));
+        Part("Bunting", right.Transform, MeshKit.Cone(0.3f, 0.6f, 3), Palette.Green, new Vector3(0f, 5.25f, 0f), new Vector3(180f, 0f, 0f));
+        // a string of bunting between the two ends
+        for (int i = 0; i < 5; i++)
+        {
+            var flag = Part("Bunting", root.Transform, MeshKit.Cone(0.3f, 0.6f, 3), i % 2 == 0 ? Palette.Yellow : Palette.Pink,
+                new Vector3(-2.4f + i * 1.2f, 5.25f, 0f), new Vector3(180f, 0f, 0f));
+        }
+        Part("BuntingString", root.Transform, MeshKit.Cylinder(0.03f, 7.4f, 6), Palette.Dark, new Vector3(0f, 5.55f, 0.05f), new Vector3(0f, 0f, 90f));
         wall.leftJoint = left.Transform;
         wall.rightJoint = right.Transform;
         wall.leftStartPos = left.Transform.LocalPosition;

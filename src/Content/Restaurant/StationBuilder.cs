@@ -18,9 +18,9 @@ internal static class StationBuilder
 
         var (poseOffset, pitch) = t switch
         {
-            StationType.RollMat => (new Vector3(0f, 7.2f, -2.2f), 68f),
-            StationType.Cutting => (new Vector3(0f, 4.6f, -4.6f), 38f),
-            StationType.FoodShaping => (new Vector3(0f, 3.6f, -6.2f), 14f),
+            StationType.RollMat => (new Vector3(0f, 8.2f, 0.3f), 70f),
+            StationType.Cutting => (new Vector3(0f, 6.8f, -2.6f), 48f),
+            StationType.FoodShaping => (new Vector3(0f, 4.0f, -6.5f), 6f),
             _ => (RestaurantLayout.CameraPoseOffset, RestaurantLayout.CameraPitch),
         };
         var pose = Node("CameraPose", go.Transform, poseOffset, new Vector3(pitch, 0f, 0f));
