@@ -23,8 +23,11 @@ internal static class Looks
                 new Vector3(-1.75f + i * 0.7f, 6.3f, Wall - 0.9f), new Vector3(-20f, 0f, 0f));
         Part("Mat", s, MeshKit.RoundedBox(new Vector3(3.4f, 0.06f, 1.6f), 0.25f, 3), Palette.Red, new Vector3(0f, 0.04f, 3.7f));
         Part("MatHeart", s, MeshKit.Disc(0.35f, 24), Palette.Yellow, new Vector3(0f, 0.08f, 3.7f));
-        Plant(s, new Vector3(-3.4f, 0f, 4.6f), 1.0f);
-        Plant(s, new Vector3(3.4f, 0f, 4.6f), 0.9f);
+        AmbientDecor.PlacePlant(s, new Vector3(-3.4f, 0f, 4.6f), 2.4f);
+        AmbientDecor.PlacePlant(s, new Vector3(3.4f, 0f, 4.6f), 2.1f);
+        // a clock over the window, and the wind blowing past it
+        AmbientDecor.PlaceClock(s, new Vector3(-4.6f, 6.5f, Wall - 0.12f), 0.65f);
+        AmbientDecor.PlaceWindStreaks(s, new Vector3(-4.6f, 4.2f, Wall - 0.4f), new Vector2(0.95f, 0.8f), 3);
         // a little sign with a smiling plate
         Part("SignPost", s, MeshKit.Cylinder(0.08f, 2.4f, 12), Palette.Wood, new Vector3(4.9f, 1.2f, 2.2f));
         Part("Sign", s, MeshKit.RoundedBox(new Vector3(1.6f, 1.2f, 0.15f), 0.2f, 3), Palette.White, new Vector3(4.9f, 2.6f, 2.15f));
@@ -129,6 +132,7 @@ internal static class Looks
             for (int k = 0; k < 3; k++)
                 Part("Sticker", s, MeshKit.Sphere(0.12f, 12, 6), jars[(i + k) % 3], p + new Vector3(-0.15f + k * 0.15f, -0.2f + (k % 2) * 0.2f, -0.1f));
         }
+        Plant(s, new Vector3(-5.6f, 0f, 4.9f), 1.2f);
         // a picture frame on the wall: a happy plate
         Part("Frame", s, MeshKit.RoundedBox(new Vector3(2.4f, 2f, 0.15f), 0.2f, 3), Palette.Gold, new Vector3(3.8f, 4.8f, Wall - 0.1f));
         Part("Canvas", s, MeshKit.RoundedBox(new Vector3(2f, 1.6f, 0.1f), 0.15f, 3), Palette.White, new Vector3(3.8f, 4.8f, Wall - 0.2f));
@@ -159,6 +163,8 @@ internal static class Looks
         Part("Cheek", guest, MeshKit.Sphere(0.12f, 12, 6), Palette.Pink, new Vector3(0.45f, 2.35f, -0.6f));
         Part("Smile", guest, MeshKit.Torus(0.2f, 0.04f, 16, 6), Palette.Red, new Vector3(0f, 2.3f, -0.7f), new Vector3(-80f, 0f, 0f), new Vector3(1f, 1f, 0.5f));
         Part("Hat", guest, MeshKit.Cylinder(0.55f, 0.5f, 24), Palette.DoorBlue, new Vector3(0f, 3.3f, 0f));
+        AmbientDecor.PlaceWindStreaks(s, new Vector3(-4.6f, 4.2f, Wall - 0.4f), new Vector2(0.95f, 0.8f), 2);
+        AmbientDecor.PlacePlant(s, new Vector3(5.8f, 0f, 4.9f), 2.0f);
         // used plates pile at the end of the counter
         for (int i = 0; i < 4; i++)
             Part("UsedPlate", s, MeshKit.Cylinder(0.65f, 0.08f, 28), Palette.White, new Vector3(4.6f, 2.35f + i * 0.1f, 2.7f));
