@@ -207,3 +207,32 @@ public class MixerTests
         Assert.False(s.IsPlaying);
     }
 }
+
+[Collection("engine")]
+public class DeviceCallbackTests
+{
+    [Fact]
+    public unsafe void TheDeviceCallbackRendersTheMixIntoANativeBuffer()
+    {
+        using var h = new HeadlessHost();
+        var audio = h.Audio;
+        audio.SetOutput(new NullAudioOutput(followGameTime: false));
+        var s = new GameObject("s").AddComponent<AudioSource>();
+        s.Clip = AudioClip.Create("dc", Enumerable.Repeat(0.5f, 4000).ToArray(), 1, 48000);
+        s.PanStereo = -1f;
+        s.Play();
+        audio.Flush();
+        var buf = new float[2 * 700];
+        Engine.Backends.Raylib.RaylibAudioOutput.AttachForCheck(audio);
+        try
+        {
+            fixed (float* p = buf) Engine.Backends.Raylib.RaylibAudioOutput.CallbackPointer(p, 700);
+        }
+        finally { Engine.Backends.Raylib.RaylibAudioOutput.AttachForCheck(null); }
+        Assert.Equal(0.5f, buf[0], 5);
+        Assert.Equal(0f, buf[1], 5);
+        Assert.Equal(0.5f, buf[2 * 699], 5);
+        Assert.Equal(700, audio.DspSamples);
+        Assert.Equal(700, s.TimeSamples);
+    }
+}
