@@ -118,6 +118,24 @@ public sealed class Animator : Behaviour, AnimationSystem.IAnimated
         }
     }
 
+    /// <summary>Parameters back to their defaults and every layer back in its default state (bindings are kept).</summary>
+    void ResetToDefaults()
+    {
+        var c = _controller;
+        if (c == null) return;
+        for (int i = 0; i < _values.Length && i < c.Parameters.Count; i++) _values[i] = c.Parameters[i].defaultValue;
+        for (int i = 0; i < _layers.Length; i++)
+        {
+            var run = _layers[i];
+            run.InTransition = false;
+            run.TransitionTime = run.TransitionDuration = 0f;
+            run.Next.State = null;
+            run.Current.State = null;
+            run.Weight = i == 0 ? 1f : run.Layer.DefaultWeight;
+            if (run.Layer.DefaultState != null) Enter(run, run.Current, run.Layer.DefaultState, 0f);
+        }
+    }
+
     /// <summary>Resolves bindings again (after the object tree or the clips changed) and restarts from the default states.</summary>
     public void Rebind() { _bound = false; Bind(); }
 
@@ -559,7 +577,7 @@ public sealed class Animator : Behaviour, AnimationSystem.IAnimated
         var sys = EngineContext.Current.GetSystem<AnimationSystem>();
         if (activeAndEnabled)
         {
-            if (_wasDisabled && !KeepAnimatorStateOnDisable) _bound = false;
+            if (_wasDisabled && !KeepAnimatorStateOnDisable && _bound) ResetToDefaults();
             _wasDisabled = false;
             sys.Add(this);
         }
