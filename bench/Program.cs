@@ -20,9 +20,10 @@ public static class Program
             string which = args.Length >= 2 ? args[1] : "core";
             if (which == "core") { QuickCore(); return 0; }
             if (which == "framework") { QuickFramework(); return 0; }
+            if (which == "render") return RenderBench.Quick();
             if (which == "audio") { AudioMixerBench.Quick(); return 0; }
             if (which == "animation") { AnimatorBench.Quick(); return 0; }
-            Console.Error.WriteLine($"unknown quick benchmark '{which}' (known: core, framework, audio, animation)");
+            Console.Error.WriteLine($"unknown quick benchmark '{which}' (known: core, framework, render, audio, animation)");
             return 2;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

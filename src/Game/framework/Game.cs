@@ -16,6 +16,8 @@ namespace Restaurant;
 public class Game : RootBehaviour<Game>
 {
     // ---- references (set by the scene) ----
+    public CameraManager? cameraManager;
+    public AspectManager? aspectManager;
     public CharacterManager? characterManager;
     public PathManager? pathManager;
     public PhotoCaptureController? photoCaptureController;
@@ -75,6 +77,11 @@ public class Game : RootBehaviour<Game>
     {
         base.Setup();
         StartScreenLogic.IsComingFromRestaurant = false;
+        if (Application.IsPlaying)
+        {
+            LogHandler.Init();
+            DeviceLockFilterManager.Init();
+        }
         _lowMemorySubscribed = true;
     }
 

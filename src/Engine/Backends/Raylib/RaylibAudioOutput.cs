@@ -9,7 +9,7 @@ namespace Engine.Backends.Raylib;
 /// calls a static unmanaged callback, which renders straight into the device buffer: no allocation, lock,
 /// exception or Raylib call happens inside. <see cref="TryCreate"/> gives null when there is no device.
 /// </summary>
-public sealed unsafe class RaylibAudioOutput : IAudioOutput
+public sealed unsafe class RaylibAudioOutput : Engine.IAudioOutput
 {
     static AudioSystem? _target;       // read by the callback
     static int _faulted;

@@ -13,7 +13,16 @@ public class StartGame : RootBehaviour<StartGame>
     public const float StartMusicVolume = 0.8f;
 
     public StartScreenLogic? startScreenLogic;
+    public AspectManager? aspectManager;
     bool _loadingRestaurant;
+
+    public override void Setup()
+    {
+        base.Setup();
+        if (!Application.IsPlaying) return;
+        LogHandler.Init();
+        DeviceLockFilterManager.Init();
+    }
 
     public override void Tick()
     {
