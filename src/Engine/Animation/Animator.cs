@@ -264,16 +264,22 @@ public sealed class Animator : Behaviour, AnimationSystem.IAnimated
 
     /// <summary>Cross-fades a layer to a state over <paramref name="normalizedDuration"/> of the current state's length.</summary>
     public void CrossFade(string stateName, float normalizedDuration, int layer = -1, float normalizedTimeOffset = 0f)
+        => CrossFade(StringToHash(stateName), normalizedDuration, layer, normalizedTimeOffset);
+
+    public void CrossFade(int stateHash, float normalizedDuration, int layer = -1, float normalizedTimeOffset = 0f)
     {
-        if (!FindState(StringToHash(stateName), layer, out var run, out var state)) return;
+        if (!FindState(stateHash, layer, out var run, out var state)) return;
         float len = run.Current.State != null ? Length(run.Current.State) : 1f;
         StartTransition(run, state, normalizedDuration * len, normalizedTimeOffset);
     }
 
     /// <summary>Cross-fades a layer to a state over <paramref name="seconds"/>.</summary>
     public void CrossFadeInFixedTime(string stateName, float seconds, int layer = -1, float normalizedTimeOffset = 0f)
+        => CrossFadeInFixedTime(StringToHash(stateName), seconds, layer, normalizedTimeOffset);
+
+    public void CrossFadeInFixedTime(int stateHash, float seconds, int layer = -1, float normalizedTimeOffset = 0f)
     {
-        if (!FindState(StringToHash(stateName), layer, out var run, out var state)) return;
+        if (!FindState(stateHash, layer, out var run, out var state)) return;
         StartTransition(run, state, seconds, normalizedTimeOffset);
     }
 
@@ -588,6 +594,8 @@ public sealed class Animator : Behaviour, AnimationSystem.IAnimated
         }
     }
 
+    bool AnimationSystem.IAnimated.IsAnimating { get; set; }
+
     internal override void OnEngineDestroy()
     {
         if (EngineContext.HasCurrent) EngineContext.Current.FindSystem<AnimationSystem>()?.Remove(this);
@@ -595,6 +603,7 @@ public sealed class Animator : Behaviour, AnimationSystem.IAnimated
 
     internal override void ResetEngineStateAfterClone()
     {
+        ((AnimationSystem.IAnimated)this).IsAnimating = false;
         _bound = false;
         _wasDisabled = false;
         _layers = Array.Empty<LayerRun>();

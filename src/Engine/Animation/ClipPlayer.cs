@@ -280,6 +280,8 @@ public sealed class ClipPlayer : Behaviour, AnimationSystem.IAnimated
         else sys.Remove(this);
     }
 
+    bool AnimationSystem.IAnimated.IsAnimating { get; set; }
+
     internal override void OnEngineDestroy()
     {
         if (EngineContext.HasCurrent) EngineContext.Current.FindSystem<AnimationSystem>()?.Remove(this);
@@ -287,6 +289,7 @@ public sealed class ClipPlayer : Behaviour, AnimationSystem.IAnimated
 
     internal override void ResetEngineStateAfterClone()
     {
+        ((AnimationSystem.IAnimated)this).IsAnimating = false;
         var states = new List<ClipPlayerState>();
         foreach (var s in _states)
         {

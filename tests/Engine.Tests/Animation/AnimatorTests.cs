@@ -90,6 +90,13 @@ public class AnimatorTests
         h.Step(4);                                  // half a second into the one-second jump
         Assert.Equal(0.5f, a.GetCurrentAnimatorStateInfo(0).NormalizedTime, 4);
         Assert.Equal(0.5f, arm.LocalPosition.X, 4);
+
+        var copy = EngineObject.Instantiate(a.GameObject);   // a copy animates on its own, from the default state
+        h.Step();
+        Assert.True(copy.GetComponent<Animator>()!.GetCurrentAnimatorStateInfo(0).IsName("idle"));
+        Assert.True(a.GetCurrentAnimatorStateInfo(0).IsName("jump"));
+        Assert.Equal(0.625f, arm.LocalPosition.X, 4);
+        Assert.Equal(0.125f / 2f, copy.GetComponent<Animator>()!.GetCurrentAnimatorStateInfo(0).NormalizedTime, 4);
         Assert.Equal(1f, a.GetCurrentAnimatorStateInfo(0).Length);
         Assert.False(a.GetCurrentAnimatorStateInfo(0).Loop);
     }
