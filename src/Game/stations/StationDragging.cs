@@ -137,7 +137,8 @@ public class StationDragging : SubComponent
     public void OnTouchEnd(STTouch touch)
     {
         if (!_hasTouch) return;
-        OnDragUpdate(touch);
+        // the release frame repeats the last frame's movement; a touch that never slid the row must not move it now
+        if (_isDragging) OnDragUpdate(touch);
         float r;
         var st = _stationManager?.station;
         if (!touch.HorizontallySlided)

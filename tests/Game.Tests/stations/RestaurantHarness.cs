@@ -1,0 +1,69 @@
+using System.Numerics;
+using Engine;
+using Engine.Backends.Headless;
+using Restaurant;
+using Restaurant.Content;
+
+namespace Game.Tests.stations;
+
+/// <summary>The restaurant scene loaded on a headless engine, with helpers to touch its stations and overlay.</summary>
+sealed class RestaurantHarness : IDisposable
+{
+    public readonly HeadlessHost Host;
+    public readonly RestaurantLayout.Built Built;
+
+    public RestaurantHarness()
+    {
+        Host = new HeadlessHost();
+        SceneList.Register(Host.Context.Scenes);
+        Host.Context.Scenes.Load(SceneNames.Restaurant);
+        Host.Step();
+        Built = RestaurantLayout.Last!;
+        // the dispatcher starts a couple of frames in; the entrance settles and starts
+        Host.StepUntil(() => Manager.station != null && Manager.station.stationStarted && SimplyTouch.Instance!.IsRunning, 120);
+        Host.Step(2);
+    }
+
+    public StationManager Manager => Built.StationManager;
+    public StationDragging Dragging => Manager.stationDragging;
+    public ToolManager Tools => Built.ToolManager;
+    public GUIManager Gui => Built.GuiManager;
+    public Station this[StationType t] => Built.Stations[t];
+    public StationNavigationCornerButtons Arrows => Gui.stationNavigationCornerButtons!;
+    public float Width => Screen.Width;
+    public float Height => Screen.Height;
+
+    /// <summary>Jumps the row to a station and lets it start.</summary>
+    public void GoTo(StationType t)
+    {
+        Manager.Select(t, false);
+        Host.Step(2);
+        Assert.True(Manager.station!.stationStarted);
+    }
+
+    /// <summary>Lets the row settle on its station (at most a few seconds).</summary>
+    public void Settle() => Assert.True(Host.StepUntil(() => Manager.station!.stationStarted && !Dragging.IsMovingTowardsTargetStation(), 600));
+
+    public static Vector2 Screen2(Vector3 p) => new(p.X, p.Y);
+    public Vector2 OnScreen(Transform t) => Screen2(Camera.Main!.WorldToScreenPoint(t.Position));
+    public Vector2 OnGui(Transform t) => Screen2(Gui.guiCamera!.WorldToScreenPoint(t.Position));
+
+    /// <summary>A finger put down at <paramref name="from"/>, moved to <paramref name="to"/> in even steps over the given frames, then lifted.</summary>
+    public void Drag(Vector2 from, Vector2 to, int moveFrames, int holdFrames = 0)
+    {
+        Host.TouchDown(from);
+        Host.Step();
+        for (int i = 1; i <= moveFrames; i++)
+        {
+            Host.TouchMove(Vector2.Lerp(from, to, i / (float)moveFrames));
+            Host.Step();
+        }
+        for (int i = 0; i < holdFrames; i++) { Host.TouchMove(to); Host.Step(); }
+        Host.TouchUp(to);
+        Host.Step();
+    }
+
+    public void Tap(Vector2 at, int holdFrames = 2) => Drag(at, at, 0, holdFrames);
+
+    public void Dispose() => Host.Dispose();
+}

@@ -1,0 +1,82 @@
+using System.Numerics;
+using Engine;
+using Restaurant;
+
+namespace Game.Tests.stations;
+
+[Collection("engine")]
+public class StationSlideTests
+{
+    // the middle of the screen's upper half: on the frying station's drag area, away from its parts
+    static readonly Vector2 Start = new(640f, 520f);
+
+    [Theory]
+    // finger travel (px), frames moving, frames held still before lifting, expected station
+    [InlineData(200f, 0f, 5, 0, StationType.Fridge)]            // quick fling to the right: one back
+    [InlineData(-200f, 0f, 5, 0, StationType.FoodPreparation)]  // quick fling to the left: one on
+    [InlineData(200f, 150f, 5, 0, StationType.HotPlate)]        // fling more vertical than half its travel: back
+    [InlineData(0f, -200f, 5, 0, StationType.HotPlate)]         // vertical swipe: never a slide
+    public void FlingsStepOneStationOrReturn(float dx, float dy, int frames, int hold, StationType expected)
+    {
+        using var r = new RestaurantHarness();
+        r.GoTo(StationType.HotPlate);
+        r.Drag(Start, Start + new Vector2(dx, dy), frames, hold);
+        Assert.Equal(expected, r.Manager.type);
+        r.Settle();
+        Assert.Equal(expected, r.Manager.type);
+        Assert.True(r.Manager.station!.stationStarted);
+    }
+
+    [Theory]
+    // a drag decided as a slide, then brought to a net travel and held past the quick-slide window
+    [InlineData(140f)]
+    [InlineData(-140f)]
+    [InlineData(8f)]
+    public void SlowDragStepsByHowFarTheRowWasPulled(float net)
+    {
+        using var r = new RestaurantHarness();
+        r.GoTo(StationType.HotPlate);
+        var st = r[StationType.HotPlate];
+        r.Host.TouchDown(Start);
+        r.Host.Step();
+        // 40 px within the window decide a slide (that frame moves nothing); then the row follows by the net travel
+        foreach (var x in new[] { 40f, 80f, 40f + net })
+        {
+            r.Host.TouchMove(Start + new Vector2(x, 0f));
+            r.Host.Step();
+        }
+        Assert.True(r.Dragging.IsDragging());
+        Assert.False(st.stationStarted); // a slide ends the station at once
+        r.Host.StepSeconds(0.3f);
+        float localX = st.Transform.InverseTransformPoint(r.Dragging.Target).X;
+        r.Host.TouchUp(Start + new Vector2(40f + net, 0f));
+        r.Host.Step();
+        var expected = MathF.Abs(localX) < 0.12f ? StationType.HotPlate
+            : localX > 0f ? StationType.Fridge : StationType.FoodPreparation;
+        Assert.Equal(expected, r.Manager.type);
+        Assert.Equal(net == 8f, MathF.Abs(localX) < 0.12f);
+        r.Settle();
+        Assert.True(r.Manager.station!.stationStarted); // also the same station, ended by the drag, starts again
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void PartThatSlowsTheSlideStopsItAfterTenFrames(bool decreaseSensitivity, bool slides)
+    {
+        using var r = new RestaurantHarness();
+        r.GoTo(StationType.HotPlate);
+        var pan = r[StationType.HotPlate].ToolGUIs.First(p => p.tool == ToolType.FryingTool);
+        pan.decreaseSensitivityToStartDrag = decreaseSensitivity;
+        var at = r.OnScreen(pan.touchCollider!.Transform);
+        r.Host.TouchDown(at);
+        r.Host.Step(11); // the press and ten frames held still, all within the quick-slide window
+        Assert.NotNull(r.Manager.HeldTouch);
+        r.Host.TouchMove(at + new Vector2(-150f, 0f));
+        r.Host.Step();
+        Assert.Equal(slides, r.Dragging.IsDragging());
+        r.Host.TouchUp(at + new Vector2(-150f, 0f));
+        r.Host.Step();
+        if (!slides) Assert.Equal(StationType.HotPlate, r.Manager.type);
+    }
+}
