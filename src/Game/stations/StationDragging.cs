@@ -139,9 +139,12 @@ public class StationDragging : SubComponent
         if (!_hasTouch) return;
         // the release frame repeats the last frame's movement; a touch that never slid the row must not move it now
         if (_isDragging) OnDragUpdate(touch);
+        // a touch refused as a slide (vertical, held too long on a part, or sliding switched off) never steps the row
+        bool mayStep = _isDragging || (_isWaitingToDecideDragging && slideCanStartDragging);
         float r;
         var st = _stationManager?.station;
-        if (!touch.HorizontallySlided)
+        if (!mayStep) r = 0f;
+        else if (!touch.HorizontallySlided)
             r = st != null ? st.Transform.InverseTransformPoint(_stationDraggingTarget).X : 0f;
         else
         {

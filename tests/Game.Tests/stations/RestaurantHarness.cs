@@ -11,6 +11,8 @@ sealed class RestaurantHarness : IDisposable
 {
     public readonly HeadlessHost Host;
     public readonly RestaurantLayout.Built Built;
+    /// <summary>Whether the current station was started, for each frame of the opening.</summary>
+    public readonly List<bool> StartedFrames = new();
 
     public RestaurantHarness()
     {
@@ -20,8 +22,11 @@ sealed class RestaurantHarness : IDisposable
         Host.Step();
         Built = RestaurantLayout.Last!;
         // the dispatcher starts a couple of frames in; the entrance settles and starts
-        Host.StepUntil(() => Manager.station != null && Manager.station.stationStarted && SimplyTouch.Instance!.IsRunning, 120);
-        Host.Step(2);
+        for (int i = 0; i < 120 && !(Manager.station != null && Manager.station.stationStarted && SimplyTouch.Instance!.IsRunning && i > 30); i++)
+        {
+            Host.Step();
+            if (Manager.station != null) StartedFrames.Add(Manager.station.stationStarted);
+        }
     }
 
     public StationManager Manager => Built.StationManager;

@@ -69,14 +69,16 @@ public class StationSlideTests
         var pan = r[StationType.HotPlate].ToolGUIs.First(p => p.tool == ToolType.FryingTool);
         pan.decreaseSensitivityToStartDrag = decreaseSensitivity;
         var at = r.OnScreen(pan.touchCollider!.Transform);
+        r.Host.FrameTime = 1f / 120f; // the whole gesture stays well within the quick-slide window
         r.Host.TouchDown(at);
-        r.Host.Step(11); // the press and ten frames held still, all within the quick-slide window
+        r.Host.Step(11); // the press and ten frames held still
         Assert.NotNull(r.Manager.HeldTouch);
         r.Host.TouchMove(at + new Vector2(-150f, 0f));
         r.Host.Step();
         Assert.Equal(slides, r.Dragging.IsDragging());
         r.Host.TouchUp(at + new Vector2(-150f, 0f));
         r.Host.Step();
-        if (!slides) Assert.Equal(StationType.HotPlate, r.Manager.type);
+        // released as a quick fling: it steps only when the touch was allowed to slide
+        Assert.Equal(slides ? StationType.FoodPreparation : StationType.HotPlate, r.Manager.type);
     }
 }
