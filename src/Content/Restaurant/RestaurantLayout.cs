@@ -80,8 +80,11 @@ public static class RestaurantLayout
         sm.stations = stations.ToArray();
         built.Fridge = built.Stations[StationType.Fridge].GetComponentInChildren<Fridge>(true)!;
 
-        // the row pivot carries the camera rig; the row slides it from station to station
+        // the row pivot carries the camera rig; the row slides it from station to station. It starts at the
+        // starting station's pose, so the entrance is entered once instead of being started, left and started again
         sm.stationDragging = new StationDragging { slidingPivotTransform = rig.RowPivot };
+        var startPose = built.Stations[sm.startingStation].cameraSetup!;
+        rig.RowPivot.SetPositionAndRotation(startPose.Position, startPose.Rotation);
 
         // tools: an empty tool for "none", and stand-ins for the tools of the stations' parts
         var toolsGo = Build.Node("Tools", managers);
