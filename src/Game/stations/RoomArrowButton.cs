@@ -147,8 +147,11 @@ public class RoomArrowButton : UiButton
 
     public void SetArrowType(StationNavigationButtonType buttonType)
     {
-        if (CurrentArrowType == buttonType) return;
+        bool changing = _changeArrowDisappearAnimationTime >= 0f || _changeArrowAppearAnimationTime >= 0f;
+        if (changing ? _targetArrowType == buttonType : CurrentArrowType == buttonType) return;
         _targetArrowType = buttonType;
+        // a change still shrinking the old graphic lands on the new type when it swaps graphics
+        if (_changeArrowDisappearAnimationTime >= 0f) return;
         var t = CurrentGraphic();
         _changeArrowScaleStart = t != null ? t.LocalScale : Vector3.One;
         _changeArrowScaleTarget = Vector3.Zero;

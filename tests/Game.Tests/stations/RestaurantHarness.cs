@@ -65,7 +65,7 @@ sealed class RestaurantHarness : IDisposable
         }
         for (int i = 0; i < holdFrames; i++) { Host.TouchMove(to); Host.Step(); }
         Host.TouchUp(to);
-        Host.Step();
+        Host.Step(2); // the release, and the next frame for those that read their held touch in their tick
     }
 
     public void Tap(Vector2 at, int holdFrames = 2) => Drag(at, at, 0, holdFrames);

@@ -1,0 +1,75 @@
+using System.Numerics;
+using Engine;
+using Restaurant;
+
+namespace Game.Tests.stations;
+
+[Collection("engine")]
+public class NavigationTests
+{
+    [Theory]
+    [InlineData(StationType.HotPlate, StationType.Fridge)] // a main station: the left arrow
+    [InlineData(StationType.Door, StationType.Door)]       // the entrance: the home button, the exit starts
+    [InlineData(StationType.RollMat, StationType.FoodPreparation)] // a sub-station: the back button
+    public void BackKeyActsByStation(StationType at, StationType expected)
+    {
+        using var r = new RestaurantHarness();
+        if (at == StationType.RollMat) r.GoTo(StationType.FoodPreparation);
+        if (r.Manager.type != at) r.GoTo(at);
+        r.Host.PressKey(KeyCode.Escape);
+        r.Host.Step();
+        Assert.Equal(at == StationType.Door, r.Manager.IsExitingRestaurant());
+        var target = r.Manager.IsTransitioning() ? r.Manager.TransitionStation : r.Manager.type;
+        Assert.Equal(expected, target);
+        // during the zoom back the key does nothing more
+        if (r.Manager.IsTransitioning())
+        {
+            r.Host.PressKey(KeyCode.Escape);
+            r.Host.Step();
+            Assert.True(r.Host.StepUntil(() => !r.Manager.IsTransitioning(), 300));
+            Assert.Equal(StationType.FoodPreparation, r.Manager.type);
+        }
+    }
+
+    [Fact]
+    public void ArrowKindsFollowTheStationAlsoAfterQuickChanges()
+    {
+        using var r = new RestaurantHarness();
+        r.GoTo(StationType.HotPlate);
+        r.Manager.Select(StationType.Door, true);
+        Assert.True(r.Arrows.IsUpdatePending); // after a slide the arrows change at their next tick
+        r.Settle();
+        r.Host.StepSeconds(0.5f);
+        Assert.False(r.Arrows.leftButton!.visible);
+        Assert.True(r.Arrows.rightButton!.visible);
+        Assert.Equal(StationNavigationButtonType.Fridge, r.Arrows.rightButton.CurrentArrowType);
+    }
+
+    [Fact]
+    public void FridgeArrowIgnoresTouchesForAMomentAfterArriving()
+    {
+        using var r = new RestaurantHarness();
+        r.Host.StepSeconds(1f);
+        var at = r.OnGui(r.Arrows.rightButton!.Transform);
+        r.Manager.Select(StationType.HotPlate, false);
+        r.Host.Step(2);
+        r.Manager.Select(StationType.Door, false);
+        r.Tap(at);
+        Assert.Equal(StationType.Door, r.Manager.type);
+        r.Host.StepSeconds(0.8f);
+        r.Tap(at);
+        Assert.Equal(StationType.Fridge, r.Manager.type);
+    }
+
+    [Fact]
+    public void ComingBackFromASubStationShowsTheCounterArrowsAtOnce()
+    {
+        using var r = new RestaurantHarness();
+        r.GoTo(StationType.FoodPreparation);
+        r.GoTo(StationType.Cutting);
+        Assert.False(r.Arrows.IsEnabled());
+        r.Manager.Select(StationType.FoodPreparation, false);
+        Assert.False(r.Arrows.IsUpdatePending);
+        Assert.True(r.Arrows.leftButton!.visible && r.Arrows.rightButton!.visible);
+    }
+}
