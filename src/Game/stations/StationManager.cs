@@ -351,10 +351,13 @@ public class StationManager : MasterBehaviour
                 stationDragging.OnTouchUpdate(_touch);
                 return;
             }
-            station?.ReleaseToolFromTouchRay(_touch.ToRay(), _touch);
-            stationDragging.OnTouchEnd(_touch);
+            // let the touch go first: ending the slide may select a station, which releases all touches and
+            // calls this again from inside; the touch must not be released a second time then
+            var released = _touch;
             _touch = null;
             _waitingToDecideIfPressOnStationIsDraggedToScreen = false;
+            station?.ReleaseToolFromTouchRay(released.ToRay(), released);
+            stationDragging.OnTouchEnd(released);
             return;
         }
         for (int i = 0; i < touches.Count; i++)
