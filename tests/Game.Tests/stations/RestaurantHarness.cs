@@ -14,12 +14,19 @@ sealed class RestaurantHarness : IDisposable
     /// <summary>Whether the current station was started, for each frame of the opening.</summary>
     public readonly List<bool> StartedFrames = new();
 
-    public RestaurantHarness()
+    /// <param name="edit">Changes to the built layout, made before any of its objects starts.</param>
+    public RestaurantHarness(Action<RestaurantLayout.Built>? edit = null)
     {
         Host = new HeadlessHost();
         SceneList.Register(Host.Context.Scenes);
-        Host.Context.Scenes.Load(SceneNames.Restaurant);
-        Host.Step();
+        Action<RestaurantRig>? hook = edit == null ? null : _ => edit(RestaurantLayout.Last!);
+        if (hook != null) RestaurantScene.Layout.Add(hook);
+        try
+        {
+            Host.Context.Scenes.Load(SceneNames.Restaurant);
+            Host.Step();
+        }
+        finally { if (hook != null) RestaurantScene.Layout.Remove(hook); }
         Built = RestaurantLayout.Last!;
         // the dispatcher starts a couple of frames in; the entrance settles and starts
         for (int i = 0; i < 120 && !(Manager.station != null && Manager.station.stationStarted && SimplyTouch.Instance!.IsRunning && i > 30); i++)
@@ -69,6 +76,15 @@ sealed class RestaurantHarness : IDisposable
     }
 
     public void Tap(Vector2 at, int holdFrames = 2) => Drag(at, at, 0, holdFrames);
+
+    /// <summary>Adds a tool to the layout's tool list in place of the one of the same type.</summary>
+    public static T AddTool<T>(RestaurantLayout.Built b, ToolType type) where T : Tool, new()
+    {
+        var tool = new GameObject("Probe" + type).AddComponent<T>();
+        tool.type = type;
+        b.ToolManager.tools = b.ToolManager.tools.Where(t => t.type != type).Append(tool).ToArray();
+        return tool;
+    }
 
     public void Dispose() => Host.Dispose();
 }
