@@ -21,14 +21,18 @@ public class NavigationTests
         Assert.Equal(at == StationType.Door, r.Manager.IsExitingRestaurant());
         var target = r.Manager.IsTransitioning() ? r.Manager.TransitionStation : r.Manager.type;
         Assert.Equal(expected, target);
-        // during the zoom back the key does nothing more
-        if (r.Manager.IsTransitioning())
-        {
-            r.Host.PressKey(KeyCode.Escape);
-            r.Host.Step();
-            Assert.True(r.Host.StepUntil(() => !r.Manager.IsTransitioning(), 300));
-            Assert.Equal(StationType.FoodPreparation, r.Manager.type);
-        }
+    }
+
+    [Fact]
+    public void BackKeyDoesNothingDuringAZoom()
+    {
+        using var r = new RestaurantHarness();
+        r.Manager.TransitionTo(StationType.Fridge, null, false); // a zoom running while the entrance is current
+        r.Host.PressKey(KeyCode.Escape);
+        r.Host.Step();
+        Assert.False(r.Manager.IsExitingRestaurant()); // at the entrance the key would have left the restaurant
+        Assert.True(r.Host.StepUntil(() => !r.Manager.IsTransitioning(), 300));
+        Assert.Equal(StationType.Fridge, r.Manager.type);
     }
 
     [Fact]

@@ -81,4 +81,21 @@ public class StationSlideTests
         // released as a quick fling: it steps only when the touch was allowed to slide
         Assert.Equal(slides ? StationType.FoodPreparation : StationType.HotPlate, r.Manager.type);
     }
+
+    [Fact]
+    public void ARowOfOneStationAlwaysComesBackToIt()
+    {
+        using var r = new RestaurantHarness(b =>
+        {
+            var only = b.Stations[StationType.HotPlate];
+            b.StationManager.stations = new[] { only };
+            b.StationManager.startingStation = StationType.HotPlate;
+            var pose = only.cameraSetup!;
+            b.StationManager.stationDragging.Pivot!.SetPositionAndRotation(pose.Position, pose.Rotation);
+        });
+        Assert.Equal(0f, r.Dragging.MinDistanceForStationChange);
+        r.Drag(Start, Start + new Vector2(-200f, 0f), 5); // a fling that would step on a longer row
+        r.Settle();
+        Assert.Equal(StationType.HotPlate, r.Manager.type);
+    }
 }
