@@ -1,7 +1,5 @@
 namespace Engine;
 
-public enum AnalyticsParameterKind { Double, Long, Text }
-
 /// <summary>One named event parameter of one of the three kinds the analytics client accepts.</summary>
 public readonly struct AnalyticsParameter
 {

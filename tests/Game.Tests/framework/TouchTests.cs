@@ -199,6 +199,36 @@ public class TouchTests
         Assert.True(st.IsRunning);
     }
 
+    sealed class Finger1Widget : ITouchConsumer
+    {
+        public void BeginTouches() { }
+        public bool TakeTouch(in Touch touch) => touch.FingerId == 1;
+        public bool IsOver(Vector2 screenPosition) => false;
+    }
+
+    [Fact]
+    public void WhileAWidgetTakesATouchNothingIsDispatchedAndTheReleaseWaits()
+    {
+        var log = new List<string>();
+        var (h, st) = NewDispatcher();
+        using var _ = h;
+        h.Context.Input.TouchConsumer = new Finger1Widget();
+        var c = new Consumer("c", log);
+        st.AddTouchDelegate(c.OnTouches, STTouchPriority.FOOD);
+        h.Step(2);
+        h.TouchDown(new Vector2(100, 100), 0);
+        h.Step();
+        h.TouchDown(new Vector2(300, 300), 1);
+        c.Seen.Clear();
+        h.Step(); // the widget holds finger 1: the frame is not dispatched, the release is pending
+        Assert.Empty(c.Seen);
+        h.TouchUp(new Vector2(300, 300), 1);
+        h.TouchMove(new Vector2(110, 100), 0);
+        h.Step(2); // finger 1's release frame still belongs to the widget; then the game is dispatched and released
+        Assert.Equal(STTouchState.Release, c.Seen[^1].state);
+        Assert.Equal(0, c.Seen[^1].index);
+    }
+
     [Fact]
     public void ReplayedScriptGivesTheSameRecordsTwice()
     {

@@ -11,7 +11,7 @@ namespace Tallyo.Analytics.Runtime;
 /// parameter names to lower snake case, converts values to the three accepted kinds and sends the life-cycle events.
 /// Events sent while the client is still starting are queued and sent once it is ready.
 /// </summary>
-public partial class Analytics
+public class Analytics
 {
     /// <summary>Preference holding this installation's random id; the user id is derived from it.</summary>
     public const string InstallationIdKey = "analytics_installation_id";

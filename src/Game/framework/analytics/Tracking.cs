@@ -41,7 +41,9 @@ public static class Tracking
     public static Func<double> MonotonicSeconds = DefaultMonotonicSeconds;
 
     /// <summary>The name of the guest present now, or null while none is; answered by the guests' rotation.</summary>
-    public static Func<string?> ActiveCharacterName = () => null;
+    public static Func<string?> ActiveCharacterName = DefaultActiveCharacterName;
+
+    static string? DefaultActiveCharacterName() => RootBehaviour<Game>.Instance?.characterManager?.GetActiveCharacter()?.characterID.ToString();
 
     static double DefaultMonotonicSeconds() => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
 
@@ -64,7 +66,7 @@ public static class Tracking
         initialized = false;
         activeCharacter = "";
         MonotonicSeconds = DefaultMonotonicSeconds;
-        ActiveCharacterName = () => null;
+        ActiveCharacterName = DefaultActiveCharacterName;
         MarkVisitStart();
     }
 

@@ -42,8 +42,8 @@ public class SimplyTouch : SingleBehaviour<SimplyTouch>
     public bool IsRunning => running;
     public bool IsReleasingTouches => isReleasingTouches;
 
-    /// <summary>Whether a UI control holds the selection this frame; without a UI layer, never.</summary>
-    public static Func<bool>? UiControlSelected;
+    /// <summary>Whether a UI widget took a touch this frame (the engine's widget layer sees touches before the game).</summary>
+    static bool UiControlSelected() => EngineContext.Current.Input.ConsumedTouchCount > 0;
 
     protected override void Awake()
     {
@@ -74,7 +74,7 @@ public class SimplyTouch : SingleBehaviour<SimplyTouch>
             activeTouch.Clear();
             if (proxy != null && proxy.Update())
             {
-                if (UiControlSelected != null && UiControlSelected())
+                if (UiControlSelected())
                 {
                     releaseAll = true;
                     return;

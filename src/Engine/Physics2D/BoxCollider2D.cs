@@ -1,0 +1,24 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
+
+namespace Engine;
+
+/// <summary>An axis-aligned box in the collider's local space.</summary>
+public sealed class BoxCollider2D : Collider2D
+{
+    Vector2 _size = Vector2.One;
+
+    public Vector2 Size { get => _size; set { value = Vector2.Max(value, new Vector2(0.0001f)); if (_size == value) return; _size = value; ShapeChanged(); } }
+
+    internal override void BuildShapes(in Matrix3x2 toBody, float density, List<Shape> shapes)
+    {
+        var h = _size * 0.5f;
+        Span<Vector2> c = stackalloc Vector2[4];
+        c[0] = Vector2.Transform(Offset + new Vector2(-h.X, -h.Y), toBody);
+        c[1] = Vector2.Transform(Offset + new Vector2(h.X, -h.Y), toBody);
+        c[2] = Vector2.Transform(Offset + new Vector2(h.X, h.Y), toBody);
+        c[3] = Vector2.Transform(Offset + new Vector2(-h.X, h.Y), toBody);
+        var shape = Physics2DWorld.MakePolygon(c, density, GameObject.Name);
+        if (shape != null) shapes.Add(shape);
+    }
+}

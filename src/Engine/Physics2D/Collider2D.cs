@@ -1,0 +1,96 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
+using ABody = nkast.Aether.Physics2D.Dynamics.Body;
+
+namespace Engine;
+
+/// <summary>
+/// Base of the 2D colliders. A collider belongs to the nearest <see cref="Rigidbody2D"/> on its object or a parent
+/// (several colliders on one body make a composite shape); without one it is static and placed by its transform.
+/// Shapes lie in the scene's x/y plane; the transform's scale applies.
+/// </summary>
+public abstract class Collider2D : Behaviour
+{
+    static int _nextId;
+    internal int _id = Interlocked.Increment(ref _nextId);
+
+    Vector2 _offset;
+    bool _isTrigger;
+    float _friction = 0.4f, _bounciness;
+
+    internal Physics2DWorld? _world;
+    internal bool _dirtyQueued;
+    internal bool _shapeDirty = true;
+    internal List<Fixture> _fixtures = new();
+    internal ABody? _fixtureBody;   // the body the fixtures live on
+    internal ABody? _ownBody;       // own static body when there is no rigidbody
+    internal Rigidbody2D? _attached;
+    internal Matrix3x2 _builtShape; // collider space to body space at the last build
+    internal int _builtLayer = -1;
+    internal int _staticVersion = -1;
+
+    /// <summary>Shape offset in the collider's local space.</summary>
+    public Vector2 Offset { get => _offset; set { if (_offset == value) return; _offset = value; ShapeChanged(); } }
+    /// <summary>Triggers are found by queries but do not collide and report no collisions.</summary>
+    public bool IsTrigger { get => _isTrigger; set { if (_isTrigger == value) return; _isTrigger = value; for (int i = 0; i < _fixtures.Count; i++) _fixtures[i].IsSensor = value; } }
+    public float Friction { get => _friction; set { _friction = MathF.Max(0f, value); for (int i = 0; i < _fixtures.Count; i++) _fixtures[i].Friction = _friction; } }
+    /// <summary>Restitution 0..1.</summary>
+    public float Bounciness { get => _bounciness; set { _bounciness = Mathx.Clamp01(value); for (int i = 0; i < _fixtures.Count; i++) _fixtures[i].Restitution = _bounciness; } }
+
+    /// <summary>The body this collider belongs to (null for a static collider without one).</summary>
+    public Rigidbody2D? AttachedRigidbody => _attached != null && !_attached.IsDestroyed ? _attached : null;
+
+    /// <summary>Number of convex pieces currently in the simulation.</summary>
+    public int ShapeCount { get { _world?.FlushIfIdle(); return _fixtures.Count; } }
+
+    /// <summary>World-space bounds of the simulated shapes (zero size at the transform when none).</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            if (_fixtures.Count == 0) return new Bounds(Transform.Position, Vector3.Zero);
+            Vector2 mn = new(float.MaxValue), mx = new(float.MinValue);
+            for (int i = 0; i < _fixtures.Count; i++)
+            {
+                _fixtures[i].GetAABB(out var bb, 0);
+                mn = Vector2.Min(mn, bb.LowerBound.ToN());
+                mx = Vector2.Max(mx, bb.UpperBound.ToN());
+            }
+            var b = new Bounds();
+            float z = Transform.Position.Z;
+            b.SetMinMax(new Vector3(mn, z), new Vector3(mx, z));
+            return b;
+        }
+    }
+
+    /// <summary>True when the world point lies inside one of the collider's shapes.</summary>
+    public bool OverlapPoint(Vector2 point)
+    {
+        _world?.FlushIfIdle();
+        var p = point.ToA();
+        for (int i = 0; i < _fixtures.Count; i++) if (_fixtures[i].TestPoint(ref p)) return true;
+        return false;
+    }
+
+    /// <summary>Call after changing shape data in place; setters call it themselves.</summary>
+    protected void ShapeChanged()
+    {
+        _shapeDirty = true;
+        if (_gameObject != null) Physics2DWorld.For(this)?.MarkDirty(this);
+    }
+
+    /// <summary>Appends the solver shapes, with collider-space points mapped into body space by <paramref name="toBody"/>.</summary>
+    internal abstract void BuildShapes(in Matrix3x2 toBody, float density, List<Shape> shapes);
+
+    internal override void OnEngineActiveChanged(bool activeAndEnabled) => Physics2DWorld.For(this)?.MarkDirty(this);
+    internal override void OnEngineDestroy() => _world?.MarkDirty(this);
+
+    internal override void ResetEngineStateAfterClone()
+    {
+        _id = Interlocked.Increment(ref _nextId);
+        _fixtures = new List<Fixture>();
+        _world = null; _dirtyQueued = false; _shapeDirty = true; _fixtureBody = null; _ownBody = null; _attached = null;
+        _builtLayer = -1; _staticVersion = -1;
+    }
+}
