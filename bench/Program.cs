@@ -9,7 +9,8 @@ public static class Program
     /// <summary>
     /// <c>dotnet run -c Release --project bench</c> runs the BenchmarkDotNet suite;
     /// <c>-- --quick core</c> measures 1,000 frames directly and prints time and bytes per frame;
-    /// <c>-- --quick framework</c> runs the restaurant root over 300 masters of 4 parts for 10,000 frames.
+    /// <c>-- --quick framework</c> runs the restaurant root over 300 masters of 4 parts for 10,000 frames;
+    /// <c>-- --quick sound</c> plays 15 sources through the sound pools for 10,000 frames.
     /// </summary>
     public static int Main(string[] args)
     {
@@ -19,7 +20,8 @@ public static class Program
             if (which == "core") { QuickCore(); return 0; }
             if (which == "framework") { QuickFramework(); return 0; }
             if (which == "render") return RenderBench.Quick();
-            Console.Error.WriteLine($"unknown quick benchmark '{which}' (known: core, framework, render)");
+            if (which == "sound") return SoundPoolBench.Quick();
+            Console.Error.WriteLine($"unknown quick benchmark '{which}' (known: core, framework, render, sound)");
             return 2;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
