@@ -32,7 +32,8 @@ public class DefaultAudioTests
 
     static IEnumerable<(string path, SABase? sound)> AllSlots(DefaultAudio a) =>
         Slots(a.Sounds.Restaurant, "restaurant").Concat(Slots(a.Sounds.Food, "food")).Concat(Slots(a.Sounds.Start, "start"))
-            .Append(("knife swoosh", a.Sounds.KnifeSwoosh)).Append(("cutting board", a.Sounds.CuttingBoardHit));
+            .Append(("knife swoosh", a.Sounds.KnifeSwoosh)).Append(("cutting board", a.Sounds.CuttingBoardHit))
+            .Concat(a.Sounds.Voices.SelectMany(v => v.All.Select(m => ($"{v.Name}.{m.Key}", (SABase?)m.Value))));
 
     static float[] Data(AudioClip c)
     {
@@ -46,7 +47,8 @@ public class DefaultAudioTests
     {
         var a = Shared.Value;
         var slots = AllSlots(a).ToList();
-        Assert.Equal(170, slots.Count); // the tables, with the eight trash notes and four gas levels, and the knife's two sounds
+        // the tables, with the eight trash notes and four gas levels, the knife's two sounds and three voices of nine moods
+        Assert.Equal(170 + 27, slots.Count);
         var seen = new HashSet<AudioClip>();
         foreach (var (path, sound) in slots)
         {
@@ -88,6 +90,7 @@ public class DefaultAudioTests
         "restaurant.tray.ShakeSalt_effect", "restaurant.rolling.EndRollingFinished_effect", "restaurant.frying.dropPan",
         "restaurant.presentation.stickerPlacedOnFood", "restaurant.serving.plateImpactPorcelain", "food.foodActionsEffects.cutSquishy",
         "food.foodActionsEffects.foodPickedUp", "start.logoAppear", "restaurant.tray.TrashingMusicality_effects[4]",
+        "voice A.greeting", "voice C.love",
     };
 
     [Theory]

@@ -35,6 +35,7 @@ internal sealed class Sequencer
     int FrameOf(float beat) => (int)Math.Round(beat * 60.0 / _bpm * Rate);
 
     /// <summary>Renders a layer from notes with an instrument, at a gain and stereo pan.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Layer(string name, IEnumerable<Note> notes, Instrument instrument, float gain, float pan)
     {
         var buf = new float[_frames * 2];
@@ -48,6 +49,7 @@ internal sealed class Sequencer
     }
 
     /// <summary>The layer clips and their mix, scaled together so the mix peaks at <paramref name="peak"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public (string[] names, AudioClip[] layers, AudioClip mix) Finish(string tuneName, float peak)
     {
         var mix = new float[_frames * 2];
@@ -70,6 +72,7 @@ internal sealed class Sequencer
 
     // ---- instruments: each adds one note (mono body, written to both channels) ----
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static void Put(float[] stereo, int frames, int at, float v)
     {
         int i = at % frames;

@@ -16,6 +16,8 @@ public sealed class DefaultSoundSet
     /// <summary>The knife's own two sounds (fields of its controller, not of a table).</summary>
     public SAEffect KnifeSwoosh { get; private set; } = null!;
     public SAEffect CuttingBoardHit { get; private set; } = null!;
+    /// <summary>Three guest voices (high, middle, low), each with its moods.</summary>
+    public GuestVoice[] Voices { get; private set; } = Array.Empty<GuestVoice>();
     /// <summary>Every clip made, for tests and tools.</summary>
     public IReadOnlyList<AudioClip> Clips => _clips;
 
@@ -42,6 +44,7 @@ public sealed class DefaultSoundSet
         set.BuildRestaurant(b, amb);
         set.BuildFood(b);
         set.BuildStart(b, amb);
+        set.Voices = new[] { new GuestVoice("voice A", 390f, b), new GuestVoice("voice B", 310f, b), new GuestVoice("voice C", 245f, b) };
         return set;
     }
 

@@ -90,8 +90,8 @@ internal static class Shapes
             float f0 = freq * n.Range(0.97f, 1.03f);
             float level = 1f - 0.25f * h;
             for (int p = 0; p < ratio.Length; p++) partials[p] = new DampedSine(f0 * ratio[p], dec[p], amp[p] * level);
-            int attack = Frames(0.0005f);
-            for (int i = 0; at + i < buf.Length; i++)
+            int attack = Frames(0.0005f), ring = Frames(seconds);
+            for (int i = 0; i < ring && at + i < buf.Length; i++)
             {
                 float s = partials[0].Next() + partials[1].Next() + partials[2].Next() + partials[3].Next();
                 buf[at + i] += i < attack ? s * i / attack : s;
@@ -125,10 +125,11 @@ internal static class Shapes
         var n = new Noise(seed);
         var buf = new float[Frames(seconds)];
         var bp = new Svf();
+        float lnRatio = MathF.Log(toHz / fromHz);
         for (int i = 0; i < buf.Length; i++)
         {
             float u = (float)i / buf.Length;
-            float f = fromHz * MathF.Pow(toHz / fromHz, u);
+            float f = fromHz * Exp(lnRatio * u);
             bp.Process(n.Next(), f, q);
             float env = u < peakAt ? Sin(0.5f * MathF.PI * u / peakAt) : MathF.Cos(0.5f * MathF.PI * (u - peakAt) / (1f - peakAt));
             buf[i] = bp.Band * env * env;
@@ -155,8 +156,8 @@ internal static class Shapes
                 partials[p] = f0 * ratio[p] < Rate * 0.45f ? new DampedSine(f0 * ratio[p], decay / (p + 1), a) : default;
                 a *= brightness;
             }
-            int attack = Frames(0.003f);
-            for (int i = 0; at + i < buf.Length; i++)
+            int attack = Frames(0.003f), ring = Frames(decay * 5f);
+            for (int i = 0; i < ring && at + i < buf.Length; i++)
             {
                 float s = partials[0].Next() + partials[1].Next() + partials[2].Next() + partials[3].Next();
                 buf[at + i] += i < attack ? s * i / attack : s;
@@ -217,7 +218,8 @@ internal static class Shapes
             float f = MidiToHz(note);
             int at = Frames(seconds * k / Math.Max(1, count));
             float amp = n.Range(0.5f, 1f);
-            for (int i = 0; at + i < buf.Length; i++)
+            int ring = Frames(0.45f);
+            for (int i = 0; i < ring && at + i < buf.Length; i++)
             {
                 float t = (float)i / Rate;
                 buf[at + i] += amp * (Sin(TwoPi * f * t) + 0.3f * Sin(TwoPi * 2f * f * t) * Exp(-t / 0.03f)) * AttackDecay(t, 0.002f, 0.09f);
@@ -230,11 +232,14 @@ internal static class Shapes
     /// A little voice: a buzzy glottal tone gliding through a pitch contour, shaped by two formants moving
     /// between vowels (F1, F2 pairs), with a soft syllable envelope.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Voice(int seed, float seconds, float[] pitchContourHz, (float f1, float f2)[] vowels, int syllables = 1)
     {
         var n = new Noise(seed);
         var buf = new float[Frames(seconds)];
         var a = new Svf(); var b = new Svf();
+        var f1s = new float[vowels.Length]; var f2s = new float[vowels.Length];
+        for (int k = 0; k < vowels.Length; k++) { f1s[k] = vowels[k].f1; f2s[k] = vowels[k].f2; }
         double ph = 0;
         for (int i = 0; i < buf.Length; i++)
         {
@@ -245,15 +250,17 @@ internal static class Shapes
             float saw = 2f * p - 1f;
             // soften the saw's edge a little (a cheap band limit) and add breath
             float src = saw - 0.5f * Sin(TwoPi * p) + 0.04f * n.Next();
-            var (f1, f2) = InterpVowel(vowels, u);
+            float f1 = vowels.Length > 0 ? Interp(f1s, u) : 700f, f2 = vowels.Length > 0 ? Interp(f2s, u) : 1200f;
             a.Process(src, f1, 6f);
             b.Process(src, f2, 8f);
-            float syll = syllables <= 1 ? Hump(u, 0.5f) : MathF.Pow(MathF.Abs(Sin(MathF.PI * u * syllables)), 0.7f) * Hump(u, 0.2f);
+            float ss = MathF.Abs(Sin(MathF.PI * u * syllables));
+            float syll = syllables <= 1 ? Hump(u, 0.5f) : (ss > 1e-6f ? Exp(0.7f * MathF.Log(ss)) : 0f) * Hump(u, 0.2f);
             buf[i] = (a.Band + 0.6f * b.Band) * syll;
         }
         return Edges(buf, 0.004f, 0.02f);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static float Interp(float[] values, float u)
     {
         if (values.Length == 0) return 300f;
@@ -263,14 +270,6 @@ internal static class Shapes
         float w = x - i;
         w = w * w * (3f - 2f * w);
         return values[i] + (values[i + 1] - values[i]) * w;
-    }
-
-    static (float, float) InterpVowel((float f1, float f2)[] v, float u)
-    {
-        if (v.Length == 0) return (700f, 1200f);
-        var f1 = new float[v.Length]; var f2 = new float[v.Length];
-        for (int i = 0; i < v.Length; i++) { f1[i] = v[i].f1; f2[i] = v[i].f2; }
-        return (Interp(f1, u), Interp(f2, u));
     }
 
     // ---- loops (seamless) ----
@@ -410,6 +409,7 @@ internal static class Shapes
     }
 
     /// <summary>Adds one-shot buffers together from their starts; the result is as long as the longest.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Stack(params (float[] buf, float gain)[] parts)
     {
         int frames = 0;
@@ -421,6 +421,7 @@ internal static class Shapes
     }
 
     /// <summary>Adds buffers of a loop together (the longer ones are cut to the first's length).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Layer(params (float[] buf, float gain)[] parts)
     {
         int frames = parts[0].buf.Length;

@@ -116,7 +116,11 @@ internal static class Tone
     public static float Hump(float u, float sharpness = 1f)
     {
         if (u <= 0f || u >= 1f) return 0f;
-        return MathF.Pow(MathF.Sin(MathF.PI * u), sharpness);
+        float s = Sin(MathF.PI * u);
+        if (sharpness == 1f) return s;
+        if (sharpness == 0.5f) return MathF.Sqrt(s);
+        if (sharpness == 2f) return s * s;
+        return s > 1e-6f ? Exp(sharpness * MathF.Log(s)) : 0f;
     }
 
     /// <summary>Scales the buffer so its largest magnitude is <paramref name="peak"/>.</summary>
