@@ -28,9 +28,16 @@ public sealed class DefaultAudio
              .Expose("highpassfreq", MusicGroup, AudioMixerParameter.HighpassCutoff)
              .Expose("reverb", MusicGroup, AudioMixerParameter.ReverbLevel)
              .Expose("OutdoorAmbienceLowpassCutoffFreq", OutdoorAmbienceGroup, AudioMixerParameter.LowpassCutoff);
-        Sounds = DefaultSoundSet.Build(EffectsGroup, OutdoorAmbienceGroup);
-        RestaurantTune = DefaultMusic.Restaurant();
-        TitleTune = DefaultMusic.Title();
+        // the sounds and the two tunes are independent: made side by side, joined here
+        DefaultSoundSet? sounds = null;
+        Tune? restaurant = null, title = null;
+        Parallel.Invoke(
+            () => sounds = DefaultSoundSet.Build(EffectsGroup, OutdoorAmbienceGroup),
+            () => restaurant = DefaultMusic.Restaurant(),
+            () => title = DefaultMusic.Title());
+        Sounds = sounds!;
+        RestaurantTune = restaurant!;
+        TitleTune = title!;
     }
 
     /// <summary>Synthesises everything.</summary>

@@ -35,16 +35,38 @@ public sealed class DefaultSoundSet
         }
     }
 
-    /// <summary>Builds the whole set; the tables are plain objects that a scene copies into its hub components.</summary>
+    /// <summary>
+    /// Builds the whole set; the tables are plain objects that a scene copies into its hub components. The areas
+    /// are synthesised side by side on the thread pool (each into its own buffers and table fields) and joined
+    /// before this returns.
+    /// </summary>
     public static DefaultSoundSet Build(AudioMixerGroup? effects = null, AudioMixerGroup? outdoorAmbience = null)
     {
         var set = new DefaultSoundSet();
-        var b = new SoundBuilder(effects, set._clips);
-        var amb = new SoundBuilder(outdoorAmbience ?? effects, set._clips);
-        set.BuildRestaurant(b, amb);
-        set.BuildFood(b);
-        set.BuildStart(b, amb);
-        set.Voices = new[] { new GuestVoice("voice A", 390f, b), new GuestVoice("voice B", 310f, b), new GuestVoice("voice C", 245f, b) };
+        var r = set.Restaurant;
+        var voices = new GuestVoice[3];
+        var parts = new Action<SoundBuilder, SoundBuilder>[]
+        {
+            set.BuildRestaurant,
+            (b, _) => set.BuildTray(b, r.tray),
+            (b, _) => set.BuildShaper(b, r.shaperTool),
+            (b, _) => set.BuildRolling(b, r.rolling),
+            (b, _) => set.BuildFrying(b, r.frying),
+            (b, _) => set.BuildPresentation(b, r.presentation),
+            (b, _) => set.BuildFood(b),
+            set.BuildStart,
+            (b, _) => voices[0] = new GuestVoice("voice A", 390f, b),
+            (b, _) => voices[1] = new GuestVoice("voice B", 310f, b),
+            (b, _) => voices[2] = new GuestVoice("voice C", 245f, b),
+        };
+        var clips = new List<AudioClip>[parts.Length];
+        Parallel.For(0, parts.Length, i =>
+        {
+            clips[i] = new List<AudioClip>();
+            parts[i](new SoundBuilder(effects, clips[i]), new SoundBuilder(outdoorAmbience ?? effects, clips[i]));
+        });
+        foreach (var list in clips) set._clips.AddRange(list);
+        set.Voices = voices;
         return set;
     }
 
@@ -101,12 +123,6 @@ public sealed class DefaultSoundSet
         f.fridgePutBackFoodSmall = b.Fx("fridge put back small", 0.5f, v => Pop(Seed("fridge small", v), 900f, 600f, 0.14f), 3);
         f.fridgePutBackFoodMedium = b.Fx("fridge put back medium", 0.55f, v => Pop(Seed("fridge medium", v), 600f, 380f, 0.18f), 3);
         f.fridgePutBackFoodLarge = b.Fx("fridge put back large", 0.6f, v => Pop(Seed("fridge large", v), 380f, 220f, 0.24f), 3);
-
-        BuildTray(b, r.tray);
-        BuildShaper(b, r.shaperTool);
-        BuildRolling(b, r.rolling);
-        BuildFrying(b, r.frying);
-        BuildPresentation(b, r.presentation);
 
         var s = r.serving;
         s.plateGrabWood = b.Fx("plate grab wood", 0.5f, v => Knock(Seed("grab wood", v), 240f, 1, 0.1f, 0.03f), 3);
