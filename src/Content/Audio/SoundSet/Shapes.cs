@@ -322,11 +322,12 @@ internal static class Shapes
         var n = new Noise(seed);
         int overlap = Frames(0.2f);
         var buf = new float[Frames(seconds) + overlap];
-        var hp = new Svf();
+        // a soft hiss: white noise through a wide band-pass around 4.5 kHz (no harsh top end)
+        var bp0 = new Svf();
         for (int i = 0; i < buf.Length; i++)
         {
-            hp.Process(n.Next(), 3500f, 0.8f);
-            buf[i] = hp.High * hiss * (0.75f + 0.25f * n.Next());
+            bp0.Process(n.Next(), 4500f, 0.6f);
+            buf[i] = bp0.Band * hiss * (0.75f + 0.25f * n.Next());
         }
         int count = (int)(seconds * crackles);
         for (int c = 0; c < count; c++)
