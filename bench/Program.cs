@@ -15,7 +15,7 @@ public static class Program
         if (args.Length >= 1 && args[0] == "--quick")
         {
             string which = args.Length >= 2 ? args[1] : "core";
-            if (which == "render") return RenderBench.Quick();
+            if (which == "render") return RenderBench.Quick(args.Length >= 3 ? args[2] : null);
             if (which != "core") { Console.Error.WriteLine($"unknown quick benchmark '{which}' (known: core, render)"); return 2; }
             QuickCore();
             return 0;
