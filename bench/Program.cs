@@ -8,17 +8,19 @@ public static class Program
 {
     /// <summary>
     /// <c>dotnet run -c Release --project bench</c> runs the BenchmarkDotNet suite;
-    /// <c>-- --quick core</c> measures 1,000 frames directly and prints time and bytes per frame.
+    /// <c>-- --quick core</c> measures 1,000 frames directly and prints time and bytes per frame;
+    /// <c>-- --quick framework</c> runs the restaurant root over 300 masters of 4 parts for 10,000 frames.
     /// </summary>
     public static int Main(string[] args)
     {
         if (args.Length >= 1 && args[0] == "--quick")
         {
             string which = args.Length >= 2 ? args[1] : "core";
+            if (which == "core") { QuickCore(); return 0; }
+            if (which == "framework") { QuickFramework(); return 0; }
             if (which == "render") return RenderBench.Quick(args.Length >= 3 ? args[2] : null);
-            if (which != "core") { Console.Error.WriteLine($"unknown quick benchmark '{which}' (known: core, render)"); return 2; }
-            QuickCore();
-            return 0;
+            Console.Error.WriteLine($"unknown quick benchmark '{which}' (known: core, framework, render)");
+            return 2;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
@@ -28,7 +30,9 @@ public static class Program
     {
         const int frames = 1000;
         using var host = CoreFrameBench.Build();
-        host.Step(200); // steady state: JIT, list growth
+        // steady state: list growth, and long enough for the tiered JIT to replace the first-tier code
+        var warm = Stopwatch.StartNew();
+        while (warm.Elapsed < TimeSpan.FromSeconds(1.5)) host.Step(50);
         GC.Collect();
         GC.WaitForPendingFinalizers();
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -38,5 +42,21 @@ public static class Program
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"core: {CoreFrameBench.Objects} objects x {CoreFrameBench.ComponentsPerObject} behaviours, {frames} frames: {sw.Elapsed.TotalMilliseconds / frames:0.000} ms/frame, {(double)bytes / frames:0.#} bytes/frame"));
+    }
+
+    static void QuickFramework()
+    {
+        const int frames = 10000;
+        using var host = FrameLoopBench.Build();
+        host.Step(200);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var sw = Stopwatch.StartNew();
+        host.Step(frames);
+        sw.Stop();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"framework: root + {FrameLoopBench.Masters} masters x {BenchMaster.Parts} parts, {frames} frames of Tick, LateTick and FixedTick: {sw.Elapsed.TotalMilliseconds / frames:0.0000} ms/frame, {(double)bytes / frames:0.##} bytes/frame"));
     }
 }

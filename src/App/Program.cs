@@ -119,7 +119,10 @@ public static class Program
 
     static bool StartScene(EngineContext context, string? name)
     {
+        // analytics events stay on this machine, in the user's data folder
+        Tallyo.Analytics.Runtime.Analytics.CreateClient = static () => new LocalAnalyticsClient(LocalAnalyticsClient.DefaultPath);
         SceneList.Register(context.Scenes);
+        _ = Tallyo.Analytics.Runtime.Analytics.Instance; // starts the client at process start, as the life-cycle events expect
         if (name == null)
         {
             context.Scenes.Load(0);

@@ -42,7 +42,7 @@ public abstract class Collider2D : Behaviour
     public Rigidbody2D? AttachedRigidbody => _attached != null && !_attached.IsDestroyed ? _attached : null;
 
     /// <summary>Number of convex pieces currently in the simulation.</summary>
-    public int ShapeCount => _fixtures.Count;
+    public int ShapeCount { get { _world?.FlushIfIdle(); return _fixtures.Count; } }
 
     /// <summary>World-space bounds of the simulated shapes (zero size at the transform when none).</summary>
     public Bounds Bounds

@@ -81,7 +81,7 @@ public sealed partial class Physics2DWorld : EngineSystem
     public bool IsLocked => _locked;
 
     /// <summary>Number of bodies in the simulation (including static bodies of colliders without a rigidbody).</summary>
-    public int SimulatedBodyCount => _world.BodyList.Count - 1;
+    public int SimulatedBodyCount { get { FlushIfIdle(); return _world.BodyList.Count - 1; } }
 
     // ---- layers and pairs ----
     public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)

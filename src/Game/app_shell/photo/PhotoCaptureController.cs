@@ -1,0 +1,14 @@
+namespace Restaurant;
+
+/// <summary>
+/// Stand-in for the plate photo: only the state and the dismissal that the restaurant root uses. The photo
+/// work replaces this file with the capture and presentation.
+/// </summary>
+public class PhotoCaptureController : MasterBehaviour
+{
+    /// <summary>Set while a photo is taken or shown.</summary>
+    public bool IsTakingPhoto { get; set; }
+
+    /// <summary>Puts the shown photo away.</summary>
+    public virtual void DismissPhoto() => IsTakingPhoto = false;
+}

@@ -1,0 +1,317 @@
+using System.Numerics;
+using Engine;
+using Engine.Backends.Headless;
+
+namespace Engine.Tests.Physics2D;
+
+public class CollisionRecorder : ScriptBehaviour
+{
+    public readonly List<string> Events = new();
+    public Vector2 EnterVelocity;
+    public Vector2 EnterNormal;
+    public int EnterContacts;
+    public Collider2D? EnterOther;
+    public bool DestroyOtherOnEnter, DestroySelfOnEnter;
+
+    protected internal override void OnCollisionEnter2D(Collision2D c)
+    {
+        Events.Add("enter");
+        EnterVelocity = c.RelativeVelocity;
+        EnterContacts = c.ContactCount;
+        EnterNormal = c.ContactCount > 0 ? c.GetContact(0).Normal : default;
+        EnterOther = c.Collider;
+        if (DestroyOtherOnEnter) Destroy(c.Collider.GameObject);
+        if (DestroySelfOnEnter) Destroy(GameObject);
+    }
+
+    protected internal override void OnCollisionStay2D(Collision2D c) { if (Events.Count == 0 || Events[^1] != "stay") Events.Add("stay"); }
+    protected internal override void OnCollisionExit2D(Collision2D c) => Events.Add("exit");
+}
+
+[Collection("engine")]
+public class Physics2DTests
+{
+    static HeadlessHost NewHost()
+    {
+        var h = new HeadlessHost();
+        h.Context.Time.FixedDeltaTime = 1f / 60f;
+        Log.ConsoleLevel = LogLevel.Error;
+        return h;
+    }
+
+    static Rigidbody2D Box(string name, Vector2 pos, Vector2 size, RigidbodyType2D type, int layer = 0)
+    {
+        var go = new GameObject(name) { Layer = layer };
+        go.Transform.Position = new Vector3(pos, 0f);
+        var rb = go.AddComponent<Rigidbody2D>();
+        rb.BodyType = type;
+        go.AddComponent<BoxCollider2D>().Size = size;
+        return rb;
+    }
+
+    static PolygonCollider2D Polygon(string name, Vector2 pos, params Vector2[] path)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = new Vector3(pos, 0f);
+        var pc = go.AddComponent<PolygonCollider2D>();
+        pc.SetPath(0, path);
+        return pc;
+    }
+
+    static readonly Vector2[] LShape = { new(0, 0), new(3, 0), new(3, 1), new(1, 1), new(1, 3), new(0, 3) };
+
+    [Fact]
+    public void BoxDroppedOnFloorRestsOnIt()
+    {
+        using var h = NewHost();
+        Box("floor", new Vector2(0, 0), new Vector2(10, 1), RigidbodyType2D.Static);
+        var box = Box("box", new Vector2(0.3f, 4), new Vector2(1, 1), RigidbodyType2D.Dynamic);
+        h.StepSeconds(4f);
+        var p = box.Transform.Position;
+        Assert.InRange(p.Y, 0.98f, 1.03f); // floor top 0.5 plus half the box (and the solver's skin)
+        Assert.Equal(0.3f, p.X, 2);
+        Assert.InRange(MathF.Abs(Mathx.DeltaAngle(0f, box.Transform.EulerAngles.Z)), 0f, 0.5f);
+        Assert.True(box.Velocity.Length() < 0.05f);
+    }
+
+    [Fact]
+    public void ConcaveOutlineCollidesAsItsShapeNotItsHull()
+    {
+        using var h = NewHost();
+        var l = Polygon("L", Vector2.Zero, LShape);
+        Assert.True(l.ShapeCount >= 2);
+        foreach (var piece in l.GetConvexPieces()) Assert.InRange(piece.Length, 3, 8);
+        // inside the hull but outside the L
+        Assert.Null(Physics2DWorld.Current.OverlapPoint(new Vector2(2f, 2f)));
+        Assert.Same(l, Physics2DWorld.Current.OverlapPoint(new Vector2(0.5f, 2.5f)));
+        // a ball dropped into the notch lands on the lower arm, not on the hull's diagonal
+        var ball = new GameObject("ball");
+        ball.Transform.Position = new Vector3(2.2f, 2.6f, 0f);
+        var rb = ball.AddComponent<Rigidbody2D>();
+        ball.AddComponent<CircleCollider2D>().Radius = 0.2f;
+        h.StepSeconds(3f);
+        Assert.InRange(rb.Position.Y, 1.15f, 1.25f);
+        Assert.InRange(rb.Position.X, 1.15f, 3.0f);
+    }
+
+    [Fact]
+    public void FortyVertexOutlineIsAccepted()
+    {
+        using var h = NewHost();
+        var star = new Vector2[40];
+        for (int i = 0; i < 40; i++)
+        {
+            float a = i * MathF.Tau / 40f, r = i % 2 == 0 ? 1f : 0.6f;
+            star[i] = new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
+        }
+        var pc = Polygon("star", Vector2.Zero, star);
+        Physics2DWorld.Current.OverlapPoint(Vector2.Zero); // applies pending changes
+        Assert.True(pc.ShapeCount > 0);
+        float area = 0;
+        foreach (var piece in pc.GetConvexPieces())
+        {
+            Assert.InRange(piece.Length, 3, 8);
+            area += PolygonDecomposer.SignedArea(piece);
+        }
+        Assert.Equal(MathF.Abs(PolygonDecomposer.SignedArea(star)), area, 2);
+        Assert.Same(pc, Physics2DWorld.Current.OverlapPoint(new Vector2(0.95f, 0f)));
+        Assert.Null(Physics2DWorld.Current.OverlapPoint(new Vector2(0.8f * MathF.Cos(MathF.Tau / 40f), 0.8f * MathF.Sin(MathF.Tau / 40f))));
+    }
+
+    public static TheoryData<string, Vector2[], float> BadOutlines => new()
+    {
+        { "bow tie", new Vector2[] { new(0, 0), new(2, 2), new(2, 0), new(0, 2) }, 2f },
+        { "collinear", new Vector2[] { new(0, 0), new(1, 0), new(2, 0), new(3, 0) }, 0f },
+        { "repeated points", new Vector2[] { new(0, 0), new(0, 0), new(1, 0), new(1, 0), new(1, 1), new(0, 1), new(0, 1) }, 1f },
+        { "not finite", new Vector2[] { new(0, 0), new(float.NaN, 0), new(1, 1) }, 0f },
+        { "tiny", new Vector2[] { new(0, 0), new(0.001f, 0), new(0, 0.001f) }, 0f },
+        { "two points", new Vector2[] { new(0, 0), new(1, 1) }, 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadOutlines))]
+    public void BrokenOutlinesGiveOnlyValidPieces(string name, Vector2[] path, float expectedArea)
+    {
+        _ = name;
+        using var h = NewHost();
+        var pc = Polygon("bad", Vector2.Zero, path);
+        var rb = pc.GameObject.AddComponent<Rigidbody2D>();
+        rb.GravityScale = 0f;
+        h.Step(3); // must not throw
+        float area = 0;
+        foreach (var piece in pc.GetConvexPieces())
+        {
+            Assert.NotNull(PolygonDecomposer.Clean(piece));
+            area += PolygonDecomposer.SignedArea(piece);
+        }
+        Assert.Equal(expectedArea, area, 2);
+        if (name == "bow tie")
+        {
+            Assert.Same(pc, Physics2DWorld.Current.OverlapPoint(new Vector2(0.3f, 1f)));
+            Assert.Null(Physics2DWorld.Current.OverlapPoint(new Vector2(1f, 0.3f)));
+        }
+    }
+
+    [Fact]
+    public void TargetJointPullsBodyToItsTarget()
+    {
+        using var h = NewHost();
+        var box = Box("box", Vector2.Zero, new Vector2(0.5f, 0.5f), RigidbodyType2D.Dynamic);
+        box.UseAutoMass = true;
+        var joint = box.GameObject.AddComponent<TargetJoint2D>();
+        joint.MaxForce = 500f;
+        joint.Frequency = 2f;
+        joint.DampingRatio = 10.5f;
+        joint.Anchor = Vector2.Zero;
+        joint.Target = new Vector2(3f, 2f);
+        h.StepSeconds(10f);
+        Assert.True(joint.IsInSimulation);
+        Assert.InRange(Vector2.Distance(box.Position, new Vector2(3f, 2f)), 0f, 0.1f); // heavily damped; sags a little under gravity
+        joint.Enabled = false;
+        h.StepSeconds(1f);
+        Assert.False(joint.IsInSimulation);
+        Assert.True(box.Position.Y < 1.5f); // falls once released
+    }
+
+    [Fact]
+    public void SpringChainHangsBelowItsAnchor()
+    {
+        using var h = NewHost();
+        Rigidbody2D? prev = null;
+        var links = new List<Rigidbody2D>();
+        for (int i = 0; i < 5; i++)
+        {
+            var go = new GameObject("link" + i);
+            go.Transform.Position = new Vector3(0.3f * (i + 1), 5f, 0f); // starts sideways, swings down
+            var rb = go.AddComponent<Rigidbody2D>();
+            rb.LinearDrag = 2f;
+            go.AddComponent<CircleCollider2D>().Radius = 0.1f;
+            var spring = go.AddComponent<SpringJoint2D>();
+            spring.Frequency = 8f;
+            spring.DampingRatio = 0.7f;
+            if (prev == null) spring.ConnectedAnchor = new Vector2(0f, 5f);
+            else spring.ConnectedBody = prev;
+            prev = rb;
+            links.Add(rb);
+        }
+        h.StepSeconds(8f);
+        float y = 5f;
+        foreach (var rb in links)
+        {
+            Assert.True(rb.Position.Y < y - 0.2f, $"{rb.Name} at {rb.Position}");
+            Assert.InRange(rb.Position.X, -0.1f, 0.1f);
+            y = rb.Position.Y;
+        }
+        Assert.InRange(links[^1].Position.Y, 5f - 0.3f * 5 * 1.3f, 5f - 0.3f * 5 * 0.95f);
+    }
+
+    [Fact]
+    public void RaycastReturnsTheNearestOfTwoHits()
+    {
+        using var h = NewHost();
+        var far = Box("far", new Vector2(6, 0), Vector2.One, RigidbodyType2D.Static);
+        var near = Box("near", new Vector2(3, 0), Vector2.One, RigidbodyType2D.Static);
+        var w = Physics2DWorld.Current;
+        var hit = w.Raycast(Vector2.Zero, Vector2.UnitX, 10f);
+        Assert.True(hit);
+        Assert.Same(near.GetComponent<Collider2D>(), hit.Collider);
+        Assert.Equal(2.5f, hit.Point.X, 2);
+        Assert.Equal(2.5f, hit.Distance, 2);
+        Assert.Equal(0.25f, hit.Fraction, 2);
+        Assert.Equal(-1f, hit.Normal.X, 3);
+        var all = new RaycastHit2D[4];
+        Assert.Equal(2, w.RaycastAll(Vector2.Zero, Vector2.UnitX, all, 10f));
+        Assert.Same(near.GetComponent<Collider2D>(), all[0].Collider);
+        Assert.Same(far.GetComponent<Collider2D>(), all[1].Collider);
+        Assert.False(w.Raycast(Vector2.Zero, Vector2.UnitX, 2f)); // too short
+        // a 3D ray looking down z onto the plane
+        var r3 = w.GetRayIntersection(new Ray(new Vector3(6f, 0.2f, -10f), Vector3.UnitZ), 100f);
+        Assert.Same(far.GetComponent<Collider2D>(), r3.Collider);
+        Assert.Equal(10f, r3.Distance, 3);
+    }
+
+    [Fact]
+    public void OverlapsAreExactAfterTheBroadPhase()
+    {
+        using var h = NewHost();
+        var l = Polygon("L", Vector2.Zero, LShape);
+        var w = Physics2DWorld.Current;
+        // in the notch: inside the L's bounding box, touching nothing
+        Assert.Null(w.OverlapBox(new Vector2(2.2f, 2.2f), new Vector2(1f, 1f), 0f));
+        Assert.Same(l, w.OverlapBox(new Vector2(2.2f, 2.2f), new Vector2(2.6f, 0.5f), 0f));
+        // a thin box turned 45 degrees reaches the lower arm; the same box unrotated does not
+        Assert.Null(w.OverlapBox(new Vector2(2.2f, 1.6f), new Vector2(2f, 0.2f), 0f));
+        Assert.Same(l, w.OverlapBox(new Vector2(2.2f, 1.6f), new Vector2(2f, 0.2f), 45f));
+        Assert.Null(w.OverlapCircle(new Vector2(2.2f, 2.2f), 1.0f));
+        Assert.Same(l, w.OverlapCircle(new Vector2(2.2f, 2.2f), 1.25f));
+        var buffer = new Collider2D?[4];
+        Assert.Equal(1, w.OverlapCircle(new Vector2(0.5f, 0.5f), 0.2f, buffer));
+    }
+
+    [Fact]
+    public void CollisionCallbacksCarryRelativeVelocity()
+    {
+        using var h = NewHost();
+        var floor = Box("floor", Vector2.Zero, new Vector2(10, 1), RigidbodyType2D.Static);
+        var floorRec = floor.GameObject.AddComponent<CollisionRecorder>();
+        var box = Box("box", new Vector2(0, 0.5f + 0.5f + 2f), Vector2.One, RigidbodyType2D.Dynamic);
+        var rec = box.GameObject.AddComponent<CollisionRecorder>();
+        h.StepSeconds(1.5f);
+        Assert.Equal("enter", rec.Events[0]);
+        Assert.Contains("stay", rec.Events);
+        float expected = MathF.Sqrt(2f * 9.81f * 2f);
+        Assert.InRange(rec.EnterVelocity.Length(), expected * 0.85f, expected * 1.1f);
+        Assert.True(rec.EnterVelocity.Y > 0f); // the floor moves up relative to the falling box
+        Assert.True(rec.EnterContacts >= 1);
+        Assert.InRange(rec.EnterNormal.Y, 0.99f, 1.01f);
+        Assert.Same(floor.GetComponent<Collider2D>(), rec.EnterOther);
+        Assert.Equal("enter", floorRec.Events[0]);
+        Assert.True(floorRec.EnterVelocity.Y < 0f);
+        box.Position = new Vector2(0, 5);
+        h.Step(2);
+        Assert.Equal("exit", rec.Events[^1]);
+        Assert.Equal("exit", floorRec.Events[^1]);
+    }
+
+    [Fact]
+    public void DestroyingBodiesInsideACallbackDoesNotBreakTheStep()
+    {
+        using var h = NewHost();
+        var floor = Box("floor", Vector2.Zero, new Vector2(10, 1), RigidbodyType2D.Static);
+        var killer = floor.GameObject.AddComponent<CollisionRecorder>();
+        killer.DestroyOtherOnEnter = true;
+        var a = Box("a", new Vector2(-2, 2), Vector2.One, RigidbodyType2D.Dynamic);
+        var b = Box("b", new Vector2(2, 2), Vector2.One, RigidbodyType2D.Dynamic);
+        var self = b.GameObject.AddComponent<CollisionRecorder>();
+        self.DestroySelfOnEnter = true;
+        var c = Box("c", new Vector2(0, 6), Vector2.One, RigidbodyType2D.Dynamic);
+        int before = Physics2DWorld.Current.SimulatedBodyCount;
+        h.StepSeconds(0.8f);
+        Assert.True(a.IsDestroyed && b.IsDestroyed);
+        Assert.Equal(before - 2, Physics2DWorld.Current.SimulatedBodyCount);
+        h.StepSeconds(1.5f);
+        Assert.True(c.IsDestroyed); // later arrivals still collide and are handled
+        Assert.Equal(before - 3, Physics2DWorld.Current.SimulatedBodyCount);
+    }
+
+    [Fact]
+    public void LayersAndIgnoredPairsAreRespected()
+    {
+        using var h = NewHost();
+        var w = Physics2DWorld.Current;
+        Box("floor", Vector2.Zero, new Vector2(10, 1), RigidbodyType2D.Static, layer: 3);
+        var ghost = Box("ghost", new Vector2(-2, 2), Vector2.One, RigidbodyType2D.Dynamic, layer: 5);
+        var pair = Box("pair", new Vector2(2, 2), Vector2.One, RigidbodyType2D.Dynamic, layer: 0);
+        var solid = Box("solid", new Vector2(0, 2), Vector2.One, RigidbodyType2D.Dynamic, layer: 0);
+        w.IgnoreLayerCollision(3, 5);
+        var floorCollider = GameObject.Find("floor")!.GetComponent<Collider2D>()!;
+        w.IgnoreCollision(floorCollider, pair.GetComponent<Collider2D>()!);
+        h.StepSeconds(1.5f);
+        Assert.True(ghost.Position.Y < -1f);
+        Assert.True(pair.Position.Y < -1f);
+        Assert.InRange(solid.Position.Y, 0.9f, 1.1f);
+        Assert.False(w.Raycast(new Vector2(0, 5), -Vector2.UnitY, 10f, layerMask: 1 << 5));
+        Assert.Same(floorCollider, w.Raycast(new Vector2(0, 5), -Vector2.UnitY, 10f, layerMask: 1 << 3).Collider);
+        Assert.Same(solid.GetComponent<Collider2D>(), w.Raycast(new Vector2(0, 5), -Vector2.UnitY, 10f).Collider);
+    }
+}
