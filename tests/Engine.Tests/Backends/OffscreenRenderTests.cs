@@ -125,4 +125,25 @@ public class OffscreenRenderTests
         AssertColor(Color.Black, tex.GetPixel(40, 40), "outside the mask");
         AssertColor(Color.Red, tex.GetPixel(60, 4), "unmasked material");
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void PushZKeywordDrawsAQuadBehindInFront(bool push)
+    {
+        if (NoDisplay()) return;
+        using var host = new RaylibHost(new EngineOptions { RethrowExceptions = true, RandomSeed = 1 }, 320, 240, "test");
+        var rt = new RenderTexture(32, 32);
+        OrthoCamera(rt, Color.Black);
+        Quad("front", -1, -1, 1, 1, Flat("Unlit", Color.Red));
+        var behind = Flat("Unlit/PushZ", Color.Green);
+        behind.SetFloat("_PushZ", 1f);
+        if (push) behind.EnableKeyword("PUSH_Z");
+        var q = Quad("behind", -1, -1, 1, 1, behind);
+        q.Transform.Position = new Vector3(0, 0, 0.5f);
+        host.Step();
+        var tex = new Texture2D(1, 1);
+        Assert.True(Graphics.ReadPixels(rt, tex));
+        AssertColor(push ? Color.Green : Color.Red, tex.GetPixel(16, 16), push ? "pushed toward the camera" : "not pushed");
+    }
 }

@@ -41,6 +41,12 @@ public sealed partial class RaylibRenderBackend : IOffscreenRenderer
             RL.BeginTextureMode(rt);
             w = rt.Texture.Width; h = rt.Texture.Height;
         }
+        else if (_hasScaledTarget)
+        {
+            // cameras draw into the reduced-resolution picture this frame: the screen is that picture
+            RL.BeginTextureMode(_scaledTarget);
+            w = _scaledTarget.Texture.Width; h = _scaledTarget.Texture.Height;
+        }
         else { w = Math.Max(1, RL.GetRenderWidth()); h = Math.Max(1, RL.GetRenderHeight()); }
         try
         {
@@ -74,7 +80,7 @@ public sealed partial class RaylibRenderBackend : IOffscreenRenderer
         }
         finally
         {
-            if (destination != null) RL.EndTextureMode();
+            if (destination != null || _hasScaledTarget) RL.EndTextureMode();
             else Rlgl.Viewport(0, 0, _screenW > 0 ? _screenW : w, _screenH > 0 ? _screenH : h);
         }
     }

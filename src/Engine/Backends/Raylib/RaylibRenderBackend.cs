@@ -282,7 +282,7 @@ public sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
         {
             int c = a.Queue.CompareTo(b.Queue);
             if (c != 0) return c;
-            if (a.Queue >= TransparentQueue)
+            if (RenderQueues.IsSortedBackToFront(a.Queue))
             {
                 c = a.SortingOrder.CompareTo(b.SortingOrder);
                 if (c != 0) return c;
