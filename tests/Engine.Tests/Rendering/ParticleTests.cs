@@ -176,6 +176,38 @@ public class ParticleTests
         Assert.InRange(live[0].Position.Y, 0.05f, 0.2f); // resting one radius above the surface
     }
 
+    public sealed class TriggerRecorder : ScriptBehaviour, IParticleTriggerHandler
+    {
+        public readonly List<(Vector3 pos, int slot)> Entered = new();
+        public void OnParticleTrigger(ParticleSystem system, in ParticleTriggerEvent e) => Entered.Add((e.Position, e.Slot));
+    }
+
+    [Fact]
+    public void ParticlesEnteringATriggerAreReportedOnce()
+    {
+        using var h = new HeadlessHost();
+        var zone = new GameObject("zone");
+        zone.Transform.Position = new Vector3(0, 0, 0);
+        var box = zone.AddComponent<BoxCollider2D>();
+        box.Size = new Vector2(2, 1);
+        box.IsTrigger = true;
+        var ps = NewSystem(h, 0f);
+        ps.Transform.Position = new Vector3(0.2f, 2f, 0);
+        ps.Main.PlayOnAwake = false;
+        ps.Main.SimulationSpace = ParticleSimulationSpace.World;
+        ps.Main.GravityModifier = 0.5f;
+        ps.Main.StartLifetime = 1.2f;
+        ps.Shape.Enabled = false;
+        ps.Trigger.Enabled = true;
+        ps.Trigger.SetCollider(1, box);
+        var rec = ps.GameObject.AddComponent<TriggerRecorder>();
+        h.Step();
+        ps.Emit(2);
+        h.Step(90);
+        Assert.Equal(2, rec.Entered.Count); // each particle once, although it stayed inside for several steps
+        Assert.All(rec.Entered, e => { Assert.Equal(1, e.slot); Assert.InRange(e.pos.Y, -0.5f, 0.5f); });
+    }
+
     [Fact]
     public void RateLimitedEmitterLetsTwoThroughThenWaitsTenFrames()
     {
