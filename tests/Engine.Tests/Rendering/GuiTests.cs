@@ -136,6 +136,21 @@ public class GuiTests
     }
 
     [Fact]
+    public void ClonedButtonHasItsOwnStyleAndNoListeners()
+    {
+        using var h = new HeadlessHost();
+        var template = new GameObject("template").AddComponent<ButtonWidget>();
+        int clicks = 0; template.Clicked += () => clicks++;
+        var copy = EngineObject.Instantiate(template.GameObject).GetComponent<ButtonWidget>()!;
+        copy.Style.FontSize = 40;
+        copy.Click();
+        Assert.Equal(0, clicks);
+        Assert.Equal(0, template.Style.FontSize);
+        template.Click();
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
     public void ScrollListSizesItsContentAndScrollsByDragging()
     {
         using var h = new HeadlessHost();

@@ -209,6 +209,29 @@ public class ParticleTests
     }
 
     [Fact]
+    public void InstantiatedSystemsHaveModulesAndParticlesOfTheirOwn()
+    {
+        using var h = new HeadlessHost();
+        var ps = NewSystem(h, 0f);
+        ps.Main.PlayOnAwake = false;
+        ps.Emission.Bursts.Add(new ParticleBurst(0f, 3));
+        ps.Emit(4);
+        var copy = EngineObject.Instantiate(ps.GameObject).GetComponent<ParticleSystem>()!;
+        copy.Main.StartSize = 7f;
+        copy.Emission.Bursts.Clear();
+        Assert.Equal(1f, ps.Main.StartSize.Constant);
+        Assert.Single(ps.Emission.Bursts);
+        Assert.Equal(0, copy.ParticleCount);
+        Assert.Equal(4, ps.ParticleCount);
+        copy.Emit(2);
+        var r = copy.GetComponent<ParticleSystemRenderer>()!;
+        var cam = new GameObject("cam").AddComponent<Camera>();
+        Assert.True(r.TryGetDrawData(cam, out var m1, out _));
+        Assert.True(ps.GetComponent<ParticleSystemRenderer>()!.TryGetDrawData(cam, out var m0, out _));
+        Assert.NotSame(m0, m1);
+    }
+
+    [Fact]
     public void RateLimitedEmitterLetsTwoThroughThenWaitsTenFrames()
     {
         using var h = new HeadlessHost();

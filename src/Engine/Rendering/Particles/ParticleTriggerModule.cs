@@ -4,6 +4,7 @@ namespace Engine;
 /// Trigger volumes for particles: 2D colliders (up to 32) whose insides the particles are checked against each
 /// step. A particle that enters one is reported once to the system's <see cref="IParticleTriggerHandler"/> behaviours.
 /// </summary>
+[Serializable]
 public sealed class ParticleTriggerModule
 {
     public const int MaxColliders = 32;
