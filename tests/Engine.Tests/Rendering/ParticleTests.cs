@@ -100,6 +100,27 @@ public class ParticleTests
         Assert.Equal(18, mesh.Triangles.Take(18).Count());
     }
 
+    [Fact]
+    public void MeshParticlesCopyTheMeshPerParticle()
+    {
+        using var h = new HeadlessHost();
+        var cam = new GameObject("cam").AddComponent<Camera>();
+        var ps = NewSystem(h, 0f);
+        ps.Main.PlayOnAwake = false;
+        ps.Main.StartSize = 2f;
+        ps.Shape.Enabled = false;
+        var r = ps.GetComponent<ParticleSystemRenderer>()!;
+        r.RenderMode = ParticleRenderMode.Mesh;
+        r.Mesh = new Mesh { Vertices = new[] { Vector3.Zero, Vector3.UnitY, Vector3.UnitX }, Triangles = new[] { 0, 1, 2 } };
+        ps.Emit(new ParticleEmitParams { Position = new Vector3(5, 0, 0) }, 1);
+        ps.Emit(new ParticleEmitParams { Position = new Vector3(-5, 0, 0) }, 1);
+        Assert.True(r.TryGetDrawData(cam, out var mesh, out _));
+        Assert.Equal(new Vector3(5, 0, 0), mesh!.Vertices[0]);
+        Assert.Equal(2f, Vector3.Distance(mesh.Vertices[0], mesh.Vertices[1]), 4); // scaled by the size
+        Assert.Equal(new Vector3(-5, 0, 0), mesh.Vertices[3]);
+        Assert.Equal(new[] { 0, 1, 2, 3, 4, 5 }, mesh.Triangles.Take(6));
+    }
+
     sealed class FloorWorld : IParticleCollisionWorld
     {
         public Component? Floor;
