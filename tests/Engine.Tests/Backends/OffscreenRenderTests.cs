@@ -66,6 +66,7 @@ public class OffscreenRenderTests
     {
         if (NoDisplay()) return;
         using var host = new RaylibHost(new EngineOptions { RethrowExceptions = true, RandomSeed = 1 }, 320, 240, "test");
+        Assert.Empty(host.Renderer.FailedShaders); // the whole library compiled at start-up
         var rt = new RenderTexture(64, 64);
         OrthoCamera(rt, Color.Blue);
         Quad("bottom-left", -1, -1, 0, 0, Flat("Unlit", Color.Red)); // the lower-left quarter
