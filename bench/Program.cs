@@ -9,7 +9,9 @@ public static class Program
     /// <summary>
     /// <c>dotnet run -c Release --project bench</c> runs the BenchmarkDotNet suite;
     /// <c>-- --quick core</c> measures 1,000 frames directly and prints time and bytes per frame;
-    /// <c>-- --quick framework</c> runs the restaurant root over 300 masters of 4 parts for 10,000 frames.
+    /// <c>-- --quick framework</c> runs the restaurant root over 300 masters of 4 parts for 10,000 frames;
+    /// <c>-- --quick audio</c> renders 20 s of the mixer (15 voices, two filtered groups, reverb) and prints the real-time factor;
+    /// <c>-- --quick animation</c> runs the animation phase of 50 animators for 5,000 frames.
     /// </summary>
     public static int Main(string[] args)
     {
@@ -19,7 +21,9 @@ public static class Program
             if (which == "core") { QuickCore(); return 0; }
             if (which == "framework") { QuickFramework(); return 0; }
             if (which == "render") return RenderBench.Quick(args.Length >= 3 ? args[2] : null);
-            Console.Error.WriteLine($"unknown quick benchmark '{which}' (known: core, framework, render)");
+            if (which == "audio") { AudioMixerBench.Quick(); return 0; }
+            if (which == "animation") { AnimatorBench.Quick(); return 0; }
+            Console.Error.WriteLine($"unknown quick benchmark '{which}' (known: core, framework, render, audio, animation)");
             return 2;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

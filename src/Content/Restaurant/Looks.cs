@@ -118,7 +118,7 @@ internal static class Looks
     public static void Plating(Transform s)
     {
         Part("Table", s, MeshKit.RoundedBox(new Vector3(7.5f, 2.2f, 2.6f), 0.4f, 3), Palette.Purple, new Vector3(0f, 1.1f, 3.4f));
-        Part("TableTop", s, MeshKit.RoundedBox(new Vector3(7.8f, 0.18f, 2.9f), 0.08f, 2), Palette.White, new Vector3(0f, 2.28f, 3.4f));
+        Part("TableTop", s, MeshKit.RoundedBox(new Vector3(7.8f, 0.18f, 2.9f), 0.08f, 2), Palette.Yellow, new Vector3(0f, 2.28f, 3.4f));
         var plate = StationBuilder.Touchable<ToolGUI>(s, "Plate", new Vector3(0f, 2.45f, 3.3f), new Vector3(3.4f, 0.8f, 2.4f), ToolType.Plating).Transform;
         Part("Turntable", plate, MeshKit.Cylinder(1.6f, 0.22f, 40), Palette.Gold, Vector3.Zero);
         Part("Plate", plate, MeshKit.Cylinder(1.35f, 0.08f, 40), Palette.White, new Vector3(0f, 0.15f, 0f));
@@ -130,7 +130,7 @@ internal static class Looks
             Part("Jar", s, MeshKit.Cylinder(0.38f, 0.9f, 24), Palette.Glass, p);
             Part("JarLid", s, MeshKit.Cylinder(0.42f, 0.14f, 24), jars[i], p + new Vector3(0f, 0.5f, 0f));
             for (int k = 0; k < 3; k++)
-                Part("Sticker", s, MeshKit.Sphere(0.12f, 12, 6), jars[(i + k) % 3], p + new Vector3(-0.15f + k * 0.15f, -0.2f + (k % 2) * 0.2f, -0.1f));
+                Part("Sticker", s, MeshKit.Sphere(0.14f, 12, 6), jars[(i + k) % 3], p + new Vector3(-0.2f + k * 0.2f, 0.68f + (k % 2) * 0.1f, 0f));
         }
         Plant(s, new Vector3(-5.6f, 0f, 4.9f), 1.2f);
         // a picture frame on the wall: a happy plate
