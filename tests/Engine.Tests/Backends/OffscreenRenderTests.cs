@@ -88,6 +88,19 @@ public class OffscreenRenderTests
         AssertColor(Color.Blue, tex.GetPixel(27, 27), "blit top-right (blue × cyan)");
         var png = ImageCodec.DecodePng(tex.EncodeToPNG());
         AssertColor(Color.Blue, png.GetPixel(27, 27), "after a PNG round trip");
+
+        // drawn on demand with a replacement shader: the quad keeps its colour property, the sheet shader tints it
+        var cam = Camera.AllCameras[0];
+        cam.BackgroundColor = Color.Black;
+        Shader.SetGlobalColor("_Tint", new Color(0, 1, 0, 1));
+        foreach (var r in host.Context.Renderers) r.SharedMaterial!.EnableKeyword("SHEET_ON");
+        Graphics.RenderCameraWithShader(cam, Shader.Find("Sheet"));
+        Assert.True(Graphics.ReadPixels(rt, tex));
+        AssertColor(Color.Black, tex.GetPixel(10, 10), "red quad tinted green by the replacement");
+        Shader.SetGlobalColor("_Tint", Color.White);
+        Graphics.RenderCameraWithShader(cam, Shader.Find("Sheet"));
+        Assert.True(Graphics.ReadPixels(rt, tex));
+        AssertColor(Color.Red, tex.GetPixel(10, 10), "red quad with a white tint");
     }
 
     [Fact]

@@ -87,13 +87,18 @@ public sealed partial class RaylibRenderBackend : IOffscreenRenderer
 
     bool IOffscreenRenderer.ReadPixels(RenderTexture source, Engine.Texture2D destination) => ReadPixels(source, destination);
 
-    public void RenderCamera(Camera camera)
+    /// <summary>While set, every draw uses this shader instead of its material's (with the material's properties).</summary>
+    Shader? _replacementShader;
+
+    public void RenderCamera(Camera camera, Shader? replacementShader)
     {
         if (!_initialised) Initialise();
         var context = EngineContext.Current;
         if (_screenW <= 0) { _screenW = Math.Max(1, RL.GetRenderWidth()); _screenH = Math.Max(1, RL.GetRenderHeight()); }
+        _replacementShader = replacementShader;
         try { DrawCamera(context, camera, false); }
         catch (Exception e) { context.ReportException(e, camera, "render"); }
+        finally { _replacementShader = null; }
         context.InvokePostRender(camera);
     }
 }

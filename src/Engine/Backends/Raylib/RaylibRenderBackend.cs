@@ -297,7 +297,7 @@ public sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
     {
         var gpu = EnsureMesh(item.Mesh);
         if (gpu == null || item.SubMesh >= gpu.Parts.Length || gpu.Parts[item.SubMesh].VertexCount == 0) return;
-        var program = ProgramFor(item.Material.Shader);
+        var program = ProgramFor(_replacementShader ?? item.Material.Shader);
         SetBaseState(program, item.Material);
         ApplyMaterialState(item.Material);
         SetUniforms(program, item.Material, item.Block);
