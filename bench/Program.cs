@@ -15,9 +15,13 @@ public static class Program
         if (args.Length >= 1 && args[0] == "--quick")
         {
             string which = args.Length >= 2 ? args[1] : "core";
-            if (which != "core") { Console.Error.WriteLine($"unknown quick benchmark '{which}' (known: core)"); return 2; }
-            QuickCore();
-            return 0;
+            switch (which)
+            {
+                case "core": QuickCore(); return 0;
+                case "physics2d": Physics2DBench.Quick(); return 0;
+                case "raycast3d": Raycast3DBench.Quick(); return 0;
+                default: Console.Error.WriteLine($"unknown quick benchmark '{which}' (known: core, physics2d, raycast3d)"); return 2;
+            }
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;

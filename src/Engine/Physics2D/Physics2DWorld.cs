@@ -39,6 +39,8 @@ public sealed partial class Physics2DWorld : EngineSystem
     readonly List<Shape> _shapeScratch = new();
     readonly List<Collider2D> _colliderScratch = new();
     bool _locked;
+    internal bool _continuousDirty = true;
+    bool _continuous;
 
     public Physics2DWorld()
     {
@@ -194,6 +196,7 @@ public sealed partial class Physics2DWorld : EngineSystem
                 rb.CaptureState();
                 _world.Remove(rb._body);
                 rb._body = null;
+                _continuousDirty = true;
                 for (int i = 0; i < _colliders.Count; i++) if (_colliders[i]._attached == rb) MarkDirty(_colliders[i]);
                 MarkJointsOf(rb);
             }
@@ -208,6 +211,7 @@ public sealed partial class Physics2DWorld : EngineSystem
             b.Tag = rb;
             rb._body = b;
             rb.ApplyAll(b);
+            _continuousDirty = true;
             rb._syncedVersion = t.Version;
             rb._frozenPosition = new Vector2(p.X, p.Y);
             rb.GameObject.GetComponentsInChildren(true, _colliderScratch);
@@ -472,6 +476,14 @@ public sealed partial class Physics2DWorld : EngineSystem
             }
         }
 
+        if (_continuousDirty)
+        {
+            _continuous = false;
+            for (int i = 0; i < _bodies.Count; i++)
+                if (_bodies[i]._body != null && _bodies[i].CollisionDetectionMode == CollisionDetectionMode2D.Continuous) { _continuous = true; break; }
+            _continuousDirty = false;
+        }
+        Settings.ContinuousPhysics = _continuous; // the solver's switch is global: set it for this world's step
         _world.Step(dt, ref _iterations);
 
         bool customSleep = LinearSleepTolerance > Settings.LinearSleepTolerance + 1e-6f

@@ -1,0 +1,2 @@
+namespace Restaurant.Bench;
+public class Raycast3DBench { public static void Quick() { } }
