@@ -7,9 +7,26 @@ using Engine.Backends.Headless;
 
 namespace Restaurant.Bench;
 
+/// <summary>Listens to collisions the way game views do: reads the contacts into a shared buffer.</summary>
+public sealed class ContactListener : ScriptBehaviour
+{
+    static readonly ContactPoint2D[] Buffer = new ContactPoint2D[16];
+    public int Count;
+    public float Impact;
+    protected internal override void OnCollisionEnter2D(Collision2D c)
+    {
+        int n = c.GetContacts(Buffer);
+        if (n > 0) Impact = MathF.Max(Impact, Buffer[0].RelativeVelocity.Length());
+        Count++;
+    }
+    protected internal override void OnCollisionStay2D(Collision2D c) => Count++;
+    protected internal override void OnCollisionExit2D(Collision2D c) => Count++;
+}
+
 /// <summary>
 /// 150 dynamic bodies with concave outlines (decomposed into convex pieces) in a walled tray, 5 of them dragged
-/// by target joints whose targets circle around, stepped by the 2D physics.
+/// by target joints whose targets circle around, stepped by the 2D physics; every tenth body listens to its
+/// collisions, and each step runs a few allocation-free queries.
 /// </summary>
 [MemoryDiagnoser]
 public class Physics2DBench
@@ -56,6 +73,7 @@ public class Physics2DBench
             rb.AngularDrag = 0.5f;
             var pc = go.AddComponent<PolygonCollider2D>();
             pc.SetPath(0, Outline(i));
+            if (i % 10 == 0) go.AddComponent<ContactListener>();
             if (i < Joints)
             {
                 var j = go.AddComponent<TargetJoint2D>();
@@ -73,6 +91,9 @@ public class Physics2DBench
         go.AddComponent<BoxCollider2D>().Size = size;
     }
 
+    static readonly RaycastHit2D[] Hits = new RaycastHit2D[5];
+    static readonly Collider2D?[] Found = new Collider2D?[32];
+
     public static void Advance(Physics2DWorld world, TargetJoint2D[] joints, ref int step)
     {
         float t = step * Step;
@@ -82,6 +103,12 @@ public class Physics2DBench
             joints[i].Target = new Vector2(-5f + i * 2.5f + MathF.Cos(a) * 1.5f, 4f + MathF.Sin(a) * 1.5f);
         }
         world.Simulate(Step);
+        // the queries a frame of the game makes: a pick by ray and circle, a box sweep over the tray
+        var pick = new Vector2(MathF.Sin(t) * 6f, 2f);
+        world.GetRayIntersection(new Ray(new Vector3(pick, -10f), Vector3.UnitZ), Hits, 100f);
+        world.OverlapCircle(pick, 0.5f, Found);
+        world.OverlapBox(new Vector2(0f, 1f), new Vector2(4f, 2f), 0f, Found);
+        world.Raycast(new Vector2(-8f, 0.3f), Vector2.UnitX, 16f);
         step++;
     }
 

@@ -240,7 +240,19 @@ public sealed partial class Physics2DWorld : EngineSystem
     {
         c._dirtyQueued = false;
         bool want = !c.IsDestroyed && c._gameObject != null && c.IsActiveAndEnabled;
-        Rigidbody2D? rb = want ? c.GameObject.GetComponentInParent<Rigidbody2D>() : null;
+        Rigidbody2D? rb = c._gameObject != null && !c.IsDestroyed ? c.GameObject.GetComponentInParent<Rigidbody2D>() : null;
+        if (c is not CompositeCollider2D && (c.UsedByComposite || c._wasMember))
+        {
+            var composite = rb?.GetComponent<CompositeCollider2D>();
+            if (composite != null && composite.IsActiveAndEnabled)
+            {
+                composite.MemberChanged();
+                if (c.UsedByComposite) want = false; // its outline lives in the composite
+            }
+            c._wasMember = c.UsedByComposite;
+        }
+        var ownerRb = rb;
+        if (!want) rb = null;
         ABody? target = null;
         if (want)
         {
@@ -267,7 +279,7 @@ public sealed partial class Physics2DWorld : EngineSystem
             if (c._ownBody.World != null) _world.Remove(c._ownBody);
             c._ownBody = null;
         }
-        c._attached = rb;
+        c._attached = want ? rb : ownerRb;
         if (oldRb != null && oldRb != rb && oldRb._body != null) MarkMass(oldRb);
         if (rebuild) BuildFixtures(c, target!, rb);
         if (c.IsDestroyed) { _colliders.Remove(c); c._world = null; }

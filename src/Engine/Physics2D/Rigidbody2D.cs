@@ -42,7 +42,12 @@ public sealed class Rigidbody2D : Component
 
     public float Mass
     {
-        get => _body != null && _type == RigidbodyType2D.Dynamic && _body.FixtureList.Count > 0 && _useAutoMass ? _body.Mass : (_useAutoMass ? 0f : _mass);
+        get
+        {
+            if (!_useAutoMass) return _mass;
+            _world?.FlushIfIdle();
+            return _body != null && _type == RigidbodyType2D.Dynamic && _body.FixtureList.Count > 0 ? _body.Mass : 0f;
+        }
         set { value = MathF.Max(0.0001f, value); if (_mass == value) return; _mass = value; if (!_useAutoMass) MassChanged(); }
     }
 

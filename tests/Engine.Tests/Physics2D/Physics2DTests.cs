@@ -95,6 +95,43 @@ public class Physics2DTests
     }
 
     [Fact]
+    public void SeveralCollidersMakeOneBody()
+    {
+        using var h = NewHost();
+        var body = Box("body", new Vector2(0, 5), new Vector2(2, 0.5f), RigidbodyType2D.Dynamic);
+        body.UseAutoMass = true;
+        var arm = new GameObject("arm");
+        arm.Transform.SetParent(body.Transform, false);
+        arm.Transform.LocalPosition = new Vector3(0.75f, 0.75f, 0f);
+        var armBox = arm.AddComponent<BoxCollider2D>();
+        armBox.Size = new Vector2(0.5f, 1f);
+        var w = Physics2DWorld.Current;
+        Assert.Same(armBox, w.OverlapPoint(new Vector2(0.75f, 5.9f)));
+        Assert.Same(body, armBox.AttachedRigidbody);
+        Assert.Equal(2f * 0.5f + 0.5f * 1f, body.Mass, 3);
+        // merged: the members' union becomes one outline on the composite
+        var holder = Box("holder", new Vector2(10, 0), new Vector2(3, 1), RigidbodyType2D.Static);
+        var lower = holder.GetComponent<BoxCollider2D>()!;
+        lower.Offset = new Vector2(1.5f, 0.5f);
+        lower.UsedByComposite = true;
+        var upright = new GameObject("upright");
+        upright.Transform.SetParent(holder.Transform, false);
+        upright.Transform.LocalPosition = new Vector3(0.5f, 1.5f, 0f);
+        var up = upright.AddComponent<BoxCollider2D>();
+        up.Size = new Vector2(1f, 3f);
+        up.UsedByComposite = true;
+        var composite = holder.GameObject.AddComponent<CompositeCollider2D>();
+        Assert.Equal(0, lower.ShapeCount);
+        Assert.True(composite.ShapeCount >= 2);
+        Assert.Same(composite, w.OverlapPoint(new Vector2(10.5f, 2.5f)));
+        Assert.Same(composite, w.OverlapPoint(new Vector2(12.5f, 0.5f)));
+        Assert.Null(w.OverlapPoint(new Vector2(12f, 2f)));
+        float area = 0f;
+        foreach (var piece in composite.GetConvexPieces()) area += PolygonDecomposer.SignedArea(piece);
+        Assert.Equal(5f, area, 2); // 3 x 1 plus 1 x 3 less their 1 x 1 overlap
+    }
+
+    [Fact]
     public void FortyVertexOutlineIsAccepted()
     {
         using var h = NewHost();
@@ -191,6 +228,8 @@ public class Physics2DTests
             spring.DampingRatio = 0.7f;
             if (prev == null) spring.ConnectedAnchor = new Vector2(0f, 5f);
             else spring.ConnectedBody = prev;
+            spring.AutoConfigureDistance = false; // keeps the distance the links were laid out with
+            Assert.Equal(0.3f, spring.Distance, 4);
             prev = rb;
             links.Add(rb);
         }
