@@ -8,6 +8,7 @@ public static class Physics3D
     public const int AllLayers = -1;
     static Physics3DWorld W => Physics3DWorld.Current;
 
+    public static Vector3 Gravity { get => W.Gravity; set => W.Gravity = value; }
     public static bool QueriesHitTriggers { get => W.QueriesHitTriggers; set => W.QueriesHitTriggers = value; }
 
     public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers)

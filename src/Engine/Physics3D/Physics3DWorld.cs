@@ -23,6 +23,9 @@ public sealed class Physics3DWorld : EngineSystem
 
     public static Physics3DWorld Current => EngineContext.Current.GetSystem<Physics3DWorld>();
 
+    /// <summary>The 3D gravity setting (the 3D module only answers queries; the value is kept for code that reads it).</summary>
+    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+
     /// <summary>Whether queries report trigger colliders.</summary>
     public bool QueriesHitTriggers { get; set; } = true;
 

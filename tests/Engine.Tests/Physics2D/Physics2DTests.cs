@@ -132,6 +132,26 @@ public class Physics2DTests
     }
 
     [Fact]
+    public void CopiesOfABodySimulateOnTheirOwn()
+    {
+        using var h = NewHost();
+        Box("floor", Vector2.Zero, new Vector2(20, 1), RigidbodyType2D.Static);
+        var template = Polygon("piece", new Vector2(-3, 3), LShape.Select(p => p * 0.3f).ToArray());
+        var rb = template.GameObject.AddComponent<Rigidbody2D>();
+        var joint = template.GameObject.AddComponent<TargetJoint2D>();
+        joint.Target = new Vector2(-3, 3);
+        var copy = EngineObject.Instantiate(template.GameObject);
+        copy.Transform.Position = new Vector3(3, 3, 0);
+        copy.GetComponent<TargetJoint2D>()!.Enabled = false;
+        h.StepSeconds(2f);
+        Assert.InRange(rb.Position.Y, 2.8f, 3.2f);                          // held by its joint
+        var copyBody = copy.GetComponent<Rigidbody2D>()!;
+        Assert.NotSame(rb, copyBody);
+        Assert.InRange(copyBody.Position.Y, 0.45f, 0.6f);                   // fell onto the floor
+        Assert.True(copy.GetComponent<PolygonCollider2D>()!.ShapeCount >= 2);
+    }
+
+    [Fact]
     public void FortyVertexOutlineIsAccepted()
     {
         using var h = NewHost();
