@@ -25,7 +25,7 @@ public sealed partial class Physics2DWorld
         c = (f.Tag as Collider2D)!;
         if (c == null || c.IsDestroyed) return false;
         if (f.IsSensor && !QueriesHitTriggers) return false;
-        int layer = c._builtLayer;
+        int layer = c._gameObject?.Layer ?? c._builtLayer;
         return (uint)layer < LayerCount && (mask & (1 << layer)) != 0;
     }
 
