@@ -134,7 +134,7 @@ public class Physics2DBench
         var (host, world, joints) = Build();
         using var _ = host;
         int step = 0;
-        for (int i = 0; i < 3000; i++) Advance(world, joints, ref step); // settle; JIT; the solver's contact pool and our buffers grown
+        for (int i = 0; i < 5000; i++) Advance(world, joints, ref step); // settle; JIT; the solver's contact pool and our buffers grown
         GC.Collect();
         GC.WaitForPendingFinalizers();
         long before = GC.GetAllocatedBytesForCurrentThread();
