@@ -8,20 +8,25 @@ public static class Program
 {
     /// <summary>
     /// <c>dotnet run -c Release --project bench</c> runs the BenchmarkDotNet suite;
-    /// <c>-- --quick core</c> measures 1,000 frames directly and prints time and bytes per frame.
+    /// <c>-- --quick core</c> measures 1,000 frames directly and prints time and bytes per frame;
+    /// <c>-- --quick framework</c> runs the restaurant root over 300 masters of 4 parts for 10,000 frames;
+    /// <c>-- --quick audio</c> renders 20 s of the mixer (15 voices, two filtered groups, reverb) and prints the real-time factor;
+    /// <c>-- --quick animation</c> runs the animation phase of 50 animators for 5,000 frames.
     /// </summary>
     public static int Main(string[] args)
     {
         if (args.Length >= 1 && args[0] == "--quick")
         {
             string which = args.Length >= 2 ? args[1] : "core";
-            switch (which)
-            {
-                case "core": QuickCore(); return 0;
-                case "physics2d": Physics2DBench.Quick(); return 0;
-                case "raycast3d": Raycast3DBench.Quick(); return 0;
-                default: Console.Error.WriteLine($"unknown quick benchmark '{which}' (known: core, physics2d, raycast3d)"); return 2;
-            }
+            if (which == "core") { QuickCore(); return 0; }
+            if (which == "framework") { QuickFramework(); return 0; }
+            if (which == "render") return RenderBench.Quick();
+            if (which == "audio") { AudioMixerBench.Quick(); return 0; }
+            if (which == "animation") { AnimatorBench.Quick(); return 0; }
+            if (which == "physics2d") { Physics2DBench.Quick(); return 0; }
+            if (which == "raycast3d") { Raycast3DBench.Quick(); return 0; }
+            Console.Error.WriteLine($"unknown quick benchmark '{which}' (known: core, framework, render, audio, animation, physics2d, raycast3d)");
+            return 2;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
@@ -31,7 +36,9 @@ public static class Program
     {
         const int frames = 1000;
         using var host = CoreFrameBench.Build();
-        host.Step(200); // steady state: JIT, list growth
+        // steady state: list growth, and long enough for the tiered JIT to replace the first-tier code
+        var warm = Stopwatch.StartNew();
+        while (warm.Elapsed < TimeSpan.FromSeconds(1.5)) host.Step(50);
         GC.Collect();
         GC.WaitForPendingFinalizers();
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -41,5 +48,21 @@ public static class Program
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"core: {CoreFrameBench.Objects} objects x {CoreFrameBench.ComponentsPerObject} behaviours, {frames} frames: {sw.Elapsed.TotalMilliseconds / frames:0.000} ms/frame, {(double)bytes / frames:0.#} bytes/frame"));
+    }
+
+    static void QuickFramework()
+    {
+        const int frames = 10000;
+        using var host = FrameLoopBench.Build();
+        host.Step(200);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var sw = Stopwatch.StartNew();
+        host.Step(frames);
+        sw.Stop();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"framework: root + {FrameLoopBench.Masters} masters x {BenchMaster.Parts} parts, {frames} frames of Tick, LateTick and FixedTick: {sw.Elapsed.TotalMilliseconds / frames:0.0000} ms/frame, {(double)bytes / frames:0.##} bytes/frame"));
     }
 }

@@ -48,5 +48,6 @@ public sealed class BoxCollider3D : Collider3D
 
     internal override Vector3 ClosestPointWorld(Vector3 p) => WorldBox.ClosestPoint(p);
     internal override bool OverlapsBox(in Obb box) => Geometry3D.ObbObb(WorldBox, box);
+    internal override bool OverlapsSphere(Vector3 c, float r) => Vector3.DistanceSquared(WorldBox.ClosestPoint(c), c) <= r * r;
     internal override bool TryGetConvex(out ConvexShape shape) { shape = ConvexShape.OfBox(WorldBox); return true; }
 }

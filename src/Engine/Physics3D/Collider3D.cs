@@ -34,7 +34,8 @@ public abstract class Collider3D : Behaviour
     internal bool ShapeDirty = true;
     protected void MarkShapeChanged() => ShapeDirty = true;
 
-    internal abstract void UpdateWorldShape();
+    /// <summary>Caches the world-space shape; the base has no shape (bounds of zero size at the transform).</summary>
+    internal virtual void UpdateWorldShape() => WorldBounds = new Bounds(Transform.Position, Vector3.Zero);
 
     /// <summary>Casts a ray against this collider alone (world space); a ray that starts inside a solid shape does not hit it.</summary>
     public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity)
@@ -55,11 +56,12 @@ public abstract class Collider3D : Behaviour
         return ClosestPointWorld(point);
     }
 
-    internal abstract bool RaycastWorld(Vector3 o, Vector3 d, float maxT, out RaycastHit hit);
-    internal abstract bool SphereCastWorld(Vector3 o, Vector3 d, float r, float maxT, out RaycastHit hit);
-    internal abstract Vector3 ClosestPointWorld(Vector3 p);
-    internal virtual bool OverlapsSphere(Vector3 c, float r) => Vector3.DistanceSquared(ClosestPointWorld(c), c) <= r * r;
-    internal abstract bool OverlapsBox(in Obb box);
+    // A collider type from outside the engine has no shape: it is never hit and touches nothing.
+    internal virtual bool RaycastWorld(Vector3 o, Vector3 d, float maxT, out RaycastHit hit) { hit = default; return false; }
+    internal virtual bool SphereCastWorld(Vector3 o, Vector3 d, float r, float maxT, out RaycastHit hit) { hit = default; return false; }
+    internal virtual Vector3 ClosestPointWorld(Vector3 p) => Transform.Position;
+    internal virtual bool OverlapsSphere(Vector3 c, float r) => false;
+    internal virtual bool OverlapsBox(in Obb box) => false;
     /// <summary>The convex shape for the general test (false for meshes).</summary>
     internal virtual bool TryGetConvex(out ConvexShape shape) { shape = default; return false; }
     internal virtual bool OverlapsConvex(in ConvexShape shape) => TryGetConvex(out var mine) && Geometry3D.Intersect(mine, shape);

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Engine;
 
 /// <summary>Immediate drawing: meshes queued for this frame's cameras and dropped once the frame is drawn.</summary>
-public static class Graphics
+public static partial class Graphics
 {
     internal struct QueuedMesh
     {

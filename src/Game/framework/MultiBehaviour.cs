@@ -2,7 +2,10 @@ using Engine;
 
 namespace Restaurant;
 
-/// <summary>An engine component whose enabled instances are listed statically, in the order they were enabled.</summary>
+/// <summary>
+/// An engine component whose enabled instances are listed statically, in the order they were enabled.
+/// Derived classes that override OnEnable or OnDisable call the base.
+/// </summary>
 public abstract class MultiBehaviour<T> : ScriptBehaviour where T : MultiBehaviour<T>
 {
     protected static List<T>? _instances;

@@ -4,7 +4,8 @@ namespace Restaurant;
 
 /// <summary>
 /// An engine component with one static instance: set when enabled, cleared when disabled (even when
-/// another instance had taken the slot meanwhile).
+/// another instance had taken the slot meanwhile). Derived classes that override OnEnable or OnDisable
+/// call the base.
 /// </summary>
 public abstract class SingleBehaviour<T> : ScriptBehaviour where T : SingleBehaviour<T>
 {

@@ -148,6 +148,35 @@ public class ParticleTests
     }
 
     [Fact]
+    public void ParticlesHitABoxOfThe2DPhysicsWorld()
+    {
+        using var h = new HeadlessHost();
+        var box = new GameObject("table");
+        box.Transform.Position = new Vector3(0, -0.5f, 0);
+        var col = box.AddComponent<BoxCollider2D>();
+        col.Size = new Vector2(4, 1); // top face at y = 0
+        var ps = NewSystem(h, 0f);
+        ps.Transform.Position = new Vector3(0.5f, 2f, 0);
+        ps.Main.PlayOnAwake = false;
+        ps.Main.SimulationSpace = ParticleSimulationSpace.World;
+        ps.Main.GravityModifier = 1f;
+        ps.Main.StartSize = 0.2f;
+        ps.Shape.Enabled = false;
+        ps.Collision.Enabled = true;
+        ps.Collision.Bounce = 0f;
+        var rec = ps.GameObject.AddComponent<HitRecorder>();
+        h.Step();
+        ps.Emit(1);
+        h.Step(120);
+        Assert.NotEmpty(rec.Hits);
+        Assert.Same(col, rec.Hits[0].collider);
+        Assert.Equal(0f, rec.Hits[0].pos.Y, 2);
+        var live = new Particle[1];
+        Assert.Equal(1, ps.GetParticles(live));
+        Assert.InRange(live[0].Position.Y, 0.05f, 0.2f); // resting one radius above the surface
+    }
+
+    [Fact]
     public void RateLimitedEmitterLetsTwoThroughThenWaitsTenFrames()
     {
         using var h = new HeadlessHost();

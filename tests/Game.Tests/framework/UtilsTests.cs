@@ -4,7 +4,7 @@ using Engine;
 using Engine.Backends.Headless;
 using Restaurant;
 
-namespace Game.Tests.Framework;
+namespace Game.Tests.framework;
 
 [Collection("engine")]
 public class UtilsTests

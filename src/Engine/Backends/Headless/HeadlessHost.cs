@@ -28,6 +28,10 @@ public sealed class HeadlessHost : IDisposable
 
     public int FrameCount => Context.Time.FrameCount;
 
+    /// <summary>The engine's mixer. Without a device it renders in step with the frame clock; capture or record
+    /// what it plays with <see cref="AudioSystem.StartCapture"/> and <see cref="AudioSystem.StartRecording"/>.</summary>
+    public AudioSystem Audio => Context.GetSystem<AudioSystem>();
+
     public void Step(int frames = 1)
     {
         for (int i = 0; i < frames; i++)

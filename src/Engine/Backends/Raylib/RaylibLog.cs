@@ -38,7 +38,12 @@ internal static unsafe class RaylibLog
         try
         {
             string msg = Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
-            _capture?.AppendLine(msg);
+            if (_capture != null)
+            {
+                // the collecting caller reports these lines itself
+                _capture.AppendLine(msg);
+                return;
+            }
             int r = msg.IndexOf("> Renderer:", StringComparison.Ordinal);
             if (r >= 0) GlRenderer = msg[(r + 11)..].Trim();
             int v = msg.IndexOf("> Version:", StringComparison.Ordinal);

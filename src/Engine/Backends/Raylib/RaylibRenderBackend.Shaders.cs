@@ -36,7 +36,8 @@ public sealed partial class RaylibRenderBackend
 
     const int MaxMaps = 12; // Raylib's material map count
 
-    static readonly Regex UniformDecl = new(@"^\s*uniform\s+(\w+)\s+(\w+)\s*(?:\[\s*(\d+)\s*\])?\s*;", RegexOptions.Multiline | RegexOptions.CultureInvariant);
+    static readonly Regex UniformDecl = new(@"\buniform\s+(\w+)\s+(\w+)\s*(?:\[\s*(\d+)\s*\])?\s*;", RegexOptions.Multiline | RegexOptions.CultureInvariant);
+    static readonly Regex Comments = new(@"//[^\n]*|/\*.*?\*/", RegexOptions.Singleline | RegexOptions.CultureInvariant);
     static readonly HashSet<string> BuiltIn = new(StringComparer.Ordinal) { "mvp", "matModel", "matNormal", "matView", "matProjection", "colDiffuse" };
 
     readonly Dictionary<Shader, ShaderProgram> _programs = new();
@@ -101,7 +102,8 @@ public sealed partial class RaylibRenderBackend
         var uniforms = new List<Uniform>();
         var samplers = new List<string>();
         var seen = new HashSet<string>(StringComparer.Ordinal);
-        foreach (Match m in UniformDecl.Matches(source.Vertex + "\n" + source.Fragment))
+        string code = Comments.Replace(source.Vertex + "\n" + source.Fragment, " ");
+        foreach (Match m in UniformDecl.Matches(code))
         {
             string type = m.Groups[1].Value, uname = m.Groups[2].Value;
             int len = m.Groups[3].Success ? int.Parse(m.Groups[3].Value, System.Globalization.CultureInfo.InvariantCulture) : 0;

@@ -8,13 +8,13 @@ public struct MinMaxGradient
     public MinMaxGradientMode Mode;
     public Color ColorMin;
     public Color ColorMax;
-    public IColorGradient? GradientMin;
-    public IColorGradient? GradientMax;
+    public Gradient? GradientMin;
+    public Gradient? GradientMax;
 
     public MinMaxGradient(Color c) { this = default; Mode = MinMaxGradientMode.Color; ColorMin = ColorMax = c; }
     public MinMaxGradient(Color min, Color max) { this = default; Mode = MinMaxGradientMode.TwoColors; ColorMin = min; ColorMax = max; }
-    public MinMaxGradient(IColorGradient g) { this = default; Mode = MinMaxGradientMode.Gradient; GradientMax = g; ColorMin = ColorMax = Engine.Color.White; }
-    public MinMaxGradient(IColorGradient min, IColorGradient max) { this = default; Mode = MinMaxGradientMode.TwoGradients; GradientMin = min; GradientMax = max; }
+    public MinMaxGradient(Gradient g) { this = default; Mode = MinMaxGradientMode.Gradient; GradientMax = g; ColorMin = ColorMax = Engine.Color.White; }
+    public MinMaxGradient(Gradient min, Gradient max) { this = default; Mode = MinMaxGradientMode.TwoGradients; GradientMin = min; GradientMax = max; }
 
     public static implicit operator MinMaxGradient(Color c) => new(c);
 

@@ -11,8 +11,14 @@ public sealed class ParticleSimulation : EngineSystem
     /// <summary>Gravity in world units per second squared (scaled by each system's gravity modifier).</summary>
     public Vector3 Gravity = new(0f, -9.81f, 0f);
 
-    /// <summary>The world that colliding particles query; the 2D physics module installs its own.</summary>
-    public IParticleCollisionWorld CollisionWorld { get; set; } = NoParticleCollisionWorld.Instance;
+    IParticleCollisionWorld? _collisionWorld;
+
+    /// <summary>The world that colliding particles query: by default the engine's 2D physics world.</summary>
+    public IParticleCollisionWorld CollisionWorld
+    {
+        get => _collisionWorld ??= new Physics2DParticleCollisionWorld(Context);
+        set => _collisionWorld = value ?? NoParticleCollisionWorld.Instance;
+    }
 
     public IReadOnlyList<ParticleSystem> Systems => _systems;
 

@@ -22,7 +22,7 @@ public sealed class LineRenderer : Renderer
     public bool Loop;
     public AnimationCurve WidthCurve = Curve.Constant(0f, 1f, 1f);
     public float WidthMultiplier = 0.1f;
-    public IColorGradient ColorGradient = new ColorKeyGradient(Color.White, Color.White);
+    public Gradient ColorGradient = Gradient.FromTo(Color.White, Color.White);
 
     public int PositionCount
     {
@@ -55,7 +55,7 @@ public sealed class LineRenderer : Renderer
     /// <summary>Start and end widths as a straight width curve (multiplier 1).</summary>
     public void SetWidths(float start, float end) { WidthCurve = Curve.Linear(0f, start, 1f, end); WidthMultiplier = 1f; _version++; }
     /// <summary>Start and end colours as a two-key gradient.</summary>
-    public void SetColors(Color start, Color end) { ColorGradient = new ColorKeyGradient(start, end); _version++; }
+    public void SetColors(Color start, Color end) { ColorGradient = Gradient.FromTo(start, end); _version++; }
 
     public override Bounds Bounds
     {

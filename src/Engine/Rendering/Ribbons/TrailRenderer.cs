@@ -28,7 +28,7 @@ public sealed class TrailRenderer : Renderer
     public bool Emitting = true;
     public AnimationCurve WidthCurve = Curve.Constant(0f, 1f, 1f);
     public float WidthMultiplier = 0.1f;
-    public IColorGradient ColorGradient = new ColorKeyGradient(Color.White, Color.White.WithAlpha(0f));
+    public Gradient ColorGradient = Gradient.FromTo(Color.White, Color.White.WithAlpha(0f));
     public bool UseUnscaledTime;
 
     public int PositionCount => _count;
@@ -40,7 +40,7 @@ public sealed class TrailRenderer : Renderer
     public void Clear() { _count = 0; _head = 0; _version++; }
 
     public void SetWidths(float start, float end) { WidthCurve = Curve.Linear(0f, start, 1f, end); WidthMultiplier = 1f; }
-    public void SetColors(Color start, Color end) => ColorGradient = new ColorKeyGradient(start, end);
+    public void SetColors(Color start, Color end) => ColorGradient = Gradient.FromTo(start, end);
 
     /// <summary>Ages the trail and records the object's position (called each frame before rendering).</summary>
     internal void Tick(float dt)

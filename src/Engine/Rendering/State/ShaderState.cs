@@ -34,6 +34,9 @@ public static class ShaderState
 
     static Entry? Find(Shader s) { lock (Entries) return Entries.TryGetValue(s, out var e) ? e : null; }
 
+    /// <summary>Whether the shader has registered state (a default or bindings) of its own.</summary>
+    public static bool HasEntry(Shader shader) { var e = Find(shader); return e != null && (e.HasDefault || e.Bindings.Count > 0); }
+
     public static void SetDefault(Shader shader, RenderState state) { var e = For(shader); e.Default = state; e.HasDefault = true; }
 
     public static RenderState GetDefault(Shader shader)

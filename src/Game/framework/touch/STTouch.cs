@@ -4,20 +4,107 @@ using Engine;
 namespace Restaurant;
 
 /// <summary>
-/// Minimal touch record: only what the touchable parts need today (the screen position and its world point
-/// on a z plane). The full record with its pool, states and tap and slide tests replaces this file.
+/// One touch contact, from press to release. Records are pooled by the touch source and reused;
+/// positions are screen pixels (origin bottom-left). Tap and slide tests work in density-independent units.
 /// </summary>
 public class STTouch
 {
-    /// <summary>Screen position in pixels (origin bottom-left).</summary>
-    public Vector2 Position;
+    /// <summary><see cref="HolderLayer"/> of a record that no collider button holds.</summary>
+    public const int NoHolderLayer = -1;
 
-    /// <summary>The world point under <see cref="Position"/> on the plane at world z = <paramref name="z"/>, seen by the main camera.</summary>
-    public Vector3 ScreenPositionAtZ(float z)
+    public int Index;
+    public Vector2 Position;
+    public Vector2 PrevPosition;
+    public Vector2 StartPosition;
+    public STTouchState State = STTouchState.Release;
+    public int FramesDown;
+    public float StartTime;
+    public bool Used;
+    /// <summary>Render layer of the collider button that captured this contact; cleared when the record returns to the pool.</summary>
+    public int HolderLayer = NoHolderLayer;
+    public object? UserData;
+
+    public static float timeForTap = 0.2f;
+
+    const float TapDistance = 30f;
+    const float SlideDistance = 60f;
+
+    bool WithinTapTime => Time.CurrentTime - StartTime <= timeForTap;
+
+    Vector2 DIDelta => ComputeDIPos(Position) - ComputeDIPos(StartPosition);
+
+    public bool Tapped => WithinTapTime && DIDelta.Length() < TapDistance;
+    public bool Slided => WithinTapTime && DIDelta.Length() > SlideDistance;
+    public bool VerticallySlided => WithinTapTime && MathF.Abs(DIDelta.Y) > SlideDistance;
+    public bool HorizontallySlided => WithinTapTime && MathF.Abs(DIDelta.X) > SlideDistance;
+
+    public Vector2 DIPos() => ComputeDIPos(Position);
+
+    /// <summary>A screen position in density-independent units (pixels divided by dpi / 160; unchanged when the dpi is unknown).</summary>
+    public static Vector2 ComputeDIPos(Vector2 pos)
     {
-        var cam = Camera.Main;
-        if (cam == null) return new Vector3(Position, z);
-        float depth = z - cam.Transform.Position.Z;
-        return cam.ScreenToWorldPoint(new Vector3(Position, depth));
+        float dpi = Screen.Dpi;
+        return dpi > 0f ? pos / (dpi / 160f) : pos;
     }
+
+    /// <summary>Multiplies density-independent lengths into pixels: 160 / dpi, or 1 when the dpi is unknown.</summary>
+    public static float DPIFactor()
+    {
+        float dpi = Screen.Dpi;
+        return dpi > 0f ? 160f / dpi : 1f;
+    }
+
+    static Camera? DispatcherCamera => SimplyTouch.Instance?.MainCamera ?? Camera.Main;
+
+    public Ray ToRay() => ToRay(Vector2.Zero);
+
+    public Ray ToRay(Vector2 positionOffset)
+    {
+        var cam = DispatcherCamera;
+        return cam == null ? new Ray(new Vector3(Position + positionOffset, 0f), Vector3.UnitZ) : cam.ScreenPointToRay(Position + positionOffset);
+    }
+
+    public Ray ToRay(Camera? cam)
+    {
+        cam ??= DispatcherCamera;
+        return cam == null ? new Ray(new Vector3(Position, 0f), Vector3.UnitZ) : cam.ScreenPointToRay(Position);
+    }
+
+    /// <summary>Where the line of <see cref="ToRay()"/> meets the plane; the ray's origin when it is parallel to it.</summary>
+    public Vector3 IntersectPlane(PlaneF plane)
+    {
+        var ray = ToRay();
+        float vd = Vector3.Dot(ray.Direction, plane.Normal);
+        if (MathF.Abs(vd) < 1e-12f) return ray.Origin;
+        float enter = (-Vector3.Dot(ray.Origin, plane.Normal) - plane.Distance) / vd;
+        return ray.GetPoint(enter);
+    }
+
+    public Vector3 ScreenPositionOnPlane(PlaneF plane) => IntersectPlane(plane);
+
+    /// <summary>The world point under the touch on the plane of world depth z.</summary>
+    public Vector3 ScreenPositionAtZ(float z) => SimplyTouch.ScreenPositionAtZ(Position, z);
+
+    /// <summary>The world point under the touch at the given distance from the camera plane.</summary>
+    public Vector3 ScreenPositionAtDepth(float depth)
+    {
+        var cam = DispatcherCamera;
+        return cam == null ? new Vector3(Position, depth) : cam.ScreenToWorldPoint(new Vector3(Position, depth));
+    }
+
+    /// <summary>Puts the record into its press state for a new contact.</summary>
+    internal void BeginContact(int fingerId, Vector2 position, float time)
+    {
+        Index = fingerId;
+        UserData = null;
+        State = STTouchState.Press;
+        FramesDown = 0;
+        Used = false;
+        StartPosition = position;
+        PrevPosition = position;
+        Position = position;
+        StartTime = time;
+    }
+
+    public override string ToString() => $"STTouch({Index}, {State}, {Position}, used={Used})";
 }

@@ -1,0 +1,88 @@
+using System.Reflection;
+using Engine;
+using Restaurant;
+
+namespace Restaurant.Content;
+
+/// <summary>
+/// The default tuning curves of the restaurant. The general and camera groups are authored here; every
+/// other curve starts as a neutral short ease from 0 to 1 until its area authors its own.
+/// </summary>
+public static class DefaultAnimationCurves
+{
+    /// <summary>Length of the neutral ease, in seconds.</summary>
+    public const float NeutralDuration = 0.3f;
+
+    /// <summary>Length of the camera zoom, matching the zoom transition's fade.</summary>
+    public const float ZoomDuration = 0.82f;
+
+    public static AnimationCurve Neutral() => Curve.EaseInOut(0f, 0f, NeutralDuration, 1f);
+
+    public static AnimationCurveHub Create()
+    {
+        var hub = new AnimationCurveHub();
+        FillNeutral(hub);
+        AuthorGeneral(hub.general);
+        AuthorCamera(hub.camera);
+        return hub;
+    }
+
+    static void AuthorGeneral(AnimationCurveHub.General g)
+    {
+        // Time scale over one second: a quick dip into slow motion, a hold, and a smooth return to normal.
+        g.slowTimeCurve = Curve.Smooth((0f, 1f), (0.12f, 0.25f), (0.6f, 0.3f), (1f, 1f));
+        // Perimeter coordinate of an extruded outline: straight through, once around.
+        g.remapExtrusionUVMapCurve = Curve.Linear(0f, 0f, 1f, 1f);
+    }
+
+    static void AuthorCamera(AnimationCurveHub.Camera c)
+    {
+        // Fraction of the way from the start to the end pose; the zoom in settles with a slight overshoot.
+        c.zoomInCurve = Curve.Overshoot(0f, 0f, ZoomDuration, 1f, 0.02f);
+        c.zoomOutCurve = Curve.EaseInOut(0f, 0f, ZoomDuration, 1f);
+    }
+
+    /// <summary>Gives every curve field of every group a neutral value, so that nothing reads an empty curve.</summary>
+    public static void FillNeutral(AnimationCurveHub hub)
+    {
+        foreach (var groupField in typeof(AnimationCurveHub).GetFields(BindingFlags.Public | BindingFlags.Instance))
+        {
+            var group = groupField.GetValue(hub);
+            if (group == null)
+            {
+                group = Activator.CreateInstance(groupField.FieldType)!;
+                groupField.SetValue(hub, group);
+            }
+            foreach (var f in groupField.FieldType.GetFields(BindingFlags.Public | BindingFlags.Instance))
+            {
+                var value = NeutralFor(f.FieldType);
+                if (value != null) f.SetValue(group, value);
+            }
+        }
+    }
+
+    static object? NeutralFor(Type t)
+    {
+        if (t == typeof(AnimationCurve)) return Neutral();
+        if (t == typeof(Vector2AnimationCurve)) return new Vector2AnimationCurve(Neutral(), Neutral());
+        if (t == typeof(Vector3AnimationCurve)) return new Vector3AnimationCurve(Neutral(), Neutral(), Neutral());
+        if (t == typeof(NormalizedVector2AnimationCurve)) return new NormalizedVector2AnimationCurve(Neutral(), Identity(), Identity());
+        if (t == typeof(NormalizedVector3AnimationCurve)) return new NormalizedVector3AnimationCurve(Neutral(), Identity(), Identity(), Identity());
+        if (t == typeof(List<AnimationCurve>)) return new List<AnimationCurve> { Neutral() };
+        if (t == typeof(List<AnimationCurveHub.FoodFeelCurves>))
+        {
+            var list = new List<AnimationCurveHub.FoodFeelCurves>();
+            foreach (FoodFeel feel in Enum.GetValues<FoodFeel>())
+                list.Add(new AnimationCurveHub.FoodFeelCurves
+                {
+                    foodFeel = feel,
+                    impactReactionScaleCurve = new NormalizedVector2AnimationCurve(Neutral(), Identity(), Identity()),
+                });
+            return list;
+        }
+        return null;
+    }
+
+    /// <summary>The component curves of a time-remapped value: read straight through over the parameter 0 to 1.</summary>
+    static AnimationCurve Identity() => Curve.Linear(0f, 0f, 1f, 1f);
+}

@@ -1,0 +1,102 @@
+using System.Numerics;
+using Engine;
+
+namespace Restaurant.Content;
+
+/// <summary>
+/// The restaurant scene "Restaurant": the camera rig (main camera on its zoom pivot, the GUI camera with the screen
+/// fade, the tray cameras), the managers of the core framework and the touch dispatcher. The stations' layout is
+/// added to it by <see cref="Layout"/>.
+/// </summary>
+public static class RestaurantScene
+{
+    /// <summary>Builders that add the stations, tray and other parts of the restaurant to the scene, in order.</summary>
+    public static readonly List<Action<RestaurantRig>> Layout = new() { RestaurantLayout.Add };
+
+    public static readonly Color Backdrop = new(0.98f, 0.9f, 0.78f, 1f);
+
+    public static RestaurantRig Build(Scene scene)
+    {
+        var rig = new RestaurantRig();
+
+        // the root comes first: it becomes the registry's root before any other object starts
+        var rootGo = new GameObject("Game");
+        rootGo.SetActive(false);
+        var game = rootGo.AddComponent<Game>();
+        game.animationCurveHub = DefaultAnimationCurves.Create();
+        game.transitionsHub = DefaultTransitions.Create();
+        rig.Game = game;
+
+        var touch = new GameObject("SimplyTouch");
+        rig.Touch = touch.AddComponent<SimplyTouch>();
+
+        // the station row slides this pivot from station to station; the camera zooms inside it
+        var row = new GameObject("StationRow");
+        row.Transform.Position = new Vector3(0f, 3.2f, -8.5f);
+        row.Transform.Rotation = Quat.Euler(14f, 0f, 0f);
+        rig.RowPivot = row.Transform;
+        var pivot = new GameObject("CameraPivot");
+        pivot.Transform.SetParent(row.Transform, false);
+        rig.ZoomPivot = pivot.Transform;
+        var mainGo = new GameObject("Main Camera") { Tag = "MainCamera" };
+        mainGo.Transform.SetParent(pivot.Transform, false);
+        var main = mainGo.AddComponent<Camera>();
+        main.FieldOfView = 40f;
+        main.NearClipPlane = 0.1f;
+        main.FarClipPlane = 200f;
+        main.BackgroundColor = Backdrop;
+        main.CullingMask = ~SceneLayers.Mask(SceneLayers.GUI, SceneLayers.Tray, SceneLayers.TrayPlates, SceneLayers.TrayCondiments);
+        var fov = mainGo.AddComponent<AspectRatioFOV>();
+        fov.aspectCurve = SceneFlowTuning.MainCameraFov();
+        rig.MainCamera = main;
+        rig.Touch.MainCamera = main;
+
+        rig.TrayBackgroundCamera = OverlayCamera("TrayBackgroundCamera", 5f, SceneLayers.Mask(SceneLayers.Tray), new Vector3(100f, 0f, -10f));
+        rig.TrayCamera = OverlayCamera("TrayCamera", 6f, SceneLayers.Mask(SceneLayers.TrayPlates, SceneLayers.TrayCondiments), new Vector3(100f, 0f, -10f));
+
+        var guiGo = new GameObject("GUICamera") { Tag = CameraManager.GuiCameraTag, Layer = SceneLayers.GUI };
+        var gui = guiGo.AddComponent<Camera>();
+        gui.Orthographic = true;
+        gui.OrthographicSize = 5f;
+        gui.Depth = 10f;
+        gui.ClearMode = CameraClearMode.DepthOnly;
+        gui.CullingMask = SceneLayers.Mask(SceneLayers.GUI);
+        guiGo.Transform.Position = new Vector3(-100f, 0f, -10f);
+        var fade = guiGo.AddComponent<FadeQuad>();
+        fade.fadeCurve = SceneFlowTuning.FadeCurve();
+        rig.GuiCamera = gui;
+        rig.Fade = fade;
+
+        var managers = new GameObject("Managers");
+        var aspect = new GameObject("AspectManager");
+        aspect.Transform.SetParent(managers.Transform, false);
+        rig.AspectManager = aspect.AddComponent<AspectManager>();
+        rig.AspectManager.mainCamera = main;
+        var cams = new GameObject("CameraManager");
+        cams.Transform.SetParent(managers.Transform, false);
+        rig.CameraManager = cams.AddComponent<CameraManager>();
+        rig.CameraManager.mainCamera = main;
+        rig.CameraManager.guiCamera = gui;
+        rig.CameraManager.trayCamera = rig.TrayCamera;
+        rig.CameraManager.trayBackgroundCamera = rig.TrayBackgroundCamera;
+        game.cameraManager = rig.CameraManager;
+        game.aspectManager = rig.AspectManager;
+
+        foreach (var add in Layout) add(rig);
+        rootGo.SetActive(true);
+        return rig;
+    }
+
+    static Camera OverlayCamera(string name, float depth, int mask, Vector3 position)
+    {
+        var go = new GameObject(name);
+        var cam = go.AddComponent<Camera>();
+        cam.Orthographic = true;
+        cam.OrthographicSize = 5f;
+        cam.Depth = depth;
+        cam.ClearMode = CameraClearMode.DepthOnly;
+        cam.CullingMask = mask;
+        go.Transform.Position = position;
+        return cam;
+    }
+}

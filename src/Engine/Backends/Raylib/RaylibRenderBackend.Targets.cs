@@ -1,0 +1,93 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Engine.Backends.Raylib;
+
+/// <summary>Blits, read-back and drawing one camera on demand.</summary>
+public sealed partial class RaylibRenderBackend : IOffscreenRenderer
+{
+    Mesh? _blitQuad;
+    Material? _copyMaterial;
+    readonly MaterialPropertyBlock _blitBlock = new();
+    static readonly int MainTexProperty = Shader.PropertyToID("_MainTex");
+
+    Mesh BlitQuad
+    {
+        get
+        {
+            if (_blitQuad != null) return _blitQuad;
+            _blitQuad = new Mesh("blit quad")
+            {
+                Vertices = new[] { new Vector3(0, 0, 0), new Vector3(0, 1, 0), new Vector3(1, 1, 0), new Vector3(1, 0, 0) },
+                Uv = new[] { new Vector2(0, 0), new Vector2(0, 1), new Vector2(1, 1), new Vector2(1, 0) },
+                Colors = new[] { Engine.Color.White, Engine.Color.White, Engine.Color.White, Engine.Color.White },
+                Normals = new[] { -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ },
+                Triangles = new[] { 0, 1, 2, 0, 2, 3 },
+            };
+            _blitQuad.RecalculateBounds();
+            return _blitQuad;
+        }
+    }
+
+    public void Blit(Texture source, RenderTexture? destination, Material? material)
+    {
+        if (!_initialised) Initialise();
+        material ??= _copyMaterial ??= new Material(Shader.Find("Unlit")) { Name = "blit copy" };
+        int w, h;
+        if (destination != null)
+        {
+            var rt = EnsureRenderTexture(destination);
+            RL.BeginTextureMode(rt);
+            w = rt.Texture.Width; h = rt.Texture.Height;
+        }
+        else { w = Math.Max(1, RL.GetRenderWidth()); h = Math.Max(1, RL.GetRenderHeight()); }
+        try
+        {
+            RL.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
+            try
+            {
+                Rlgl.Viewport(0, 0, w, h);
+                // x and y 0..1 over the whole target, no depth
+                var ortho = new Matrix4x4(2, 0, 0, 0, 0, 2, 0, 0, 0, 0, 1, 0, -1, -1, 0, 1);
+                Rlgl.SetMatrixProjection(Matrix4x4.Transpose(ortho));
+                Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+                _blitBlock.Clear();
+                _blitBlock.Properties.SetTexture(MainTexProperty, source);
+                var gpu = EnsureMesh(BlitQuad);
+                if (gpu == null || gpu.Parts.Length == 0) return;
+                var program = ProgramFor(material.Shader);
+                SetBaseState(program, material);
+                ApplyMaterialState(material);
+                Rlgl.DisableBackfaceCulling();
+                Rlgl.DisableDepthTest();
+                Rlgl.DisableDepthMask();
+                SetUniforms(program, material, _blitBlock);
+                RL.DrawMesh(gpu.Parts[0], program.Material, Matrix4x4.Identity);
+            }
+            finally
+            {
+                RL.EndMode3D();
+                SetDefaultState();
+                RestoreDefaultState();
+            }
+        }
+        finally
+        {
+            if (destination != null) RL.EndTextureMode();
+            else Rlgl.Viewport(0, 0, _screenW > 0 ? _screenW : w, _screenH > 0 ? _screenH : h);
+        }
+    }
+
+    bool IOffscreenRenderer.ReadPixels(RenderTexture source, Engine.Texture2D destination) => ReadPixels(source, destination);
+
+    public void RenderCamera(Camera camera)
+    {
+        if (!_initialised) Initialise();
+        var context = EngineContext.Current;
+        if (_screenW <= 0) { _screenW = Math.Max(1, RL.GetRenderWidth()); _screenH = Math.Max(1, RL.GetRenderHeight()); }
+        try { DrawCamera(context, camera, false); }
+        catch (Exception e) { context.ReportException(e, camera, "render"); }
+        context.InvokePostRender(camera);
+    }
+}

@@ -1,0 +1,29 @@
+namespace Engine;
+
+/// <summary>Render-target operations of the running backend (a no-op, logged once, without one).</summary>
+public static partial class Graphics
+{
+    static bool _warnedNoTargets;
+
+    static IOffscreenRenderer? Offscreen
+    {
+        get
+        {
+            if (EngineContext.HasCurrent && EngineContext.Current.Renderer is IOffscreenRenderer o) return o;
+            if (!_warnedNoTargets) { _warnedNoTargets = true; Log.Warning("render targets need a drawing backend; blits and read-backs do nothing headless"); }
+            return null;
+        }
+    }
+
+    /// <summary>Copies the source over the destination (null: the screen).</summary>
+    public static void Blit(Texture source, RenderTexture? destination) => Offscreen?.Blit(source, destination, null);
+
+    /// <summary>Draws the source over the destination through a material that sees it as "_MainTex".</summary>
+    public static void Blit(Texture source, RenderTexture? destination, Material material) => Offscreen?.Blit(source, destination, material);
+
+    /// <summary>Reads a render texture back into a CPU texture, right way up (row 0 at the bottom); false without a backend.</summary>
+    public static bool ReadPixels(RenderTexture source, Texture2D destination) => Offscreen?.ReadPixels(source, destination) ?? false;
+
+    /// <summary>Draws a camera now into its target texture (photo captures).</summary>
+    public static void RenderCamera(Camera camera) => Offscreen?.RenderCamera(camera);
+}

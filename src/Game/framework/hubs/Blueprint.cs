@@ -1,0 +1,4 @@
+namespace Restaurant;
+
+/// <summary>Base of the catalogued assets (food kinds and the like).</summary>
+public abstract class Blueprint { }

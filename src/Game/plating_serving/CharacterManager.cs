@@ -1,0 +1,13 @@
+namespace Restaurant;
+
+/// <summary>
+/// Stand-in for the rotation of the three guests: only the query of the guest now present. The guests' work
+/// replaces this file.
+/// </summary>
+public class CharacterManager : MasterBehaviour
+{
+    public Character? _activeCharacter;
+
+    /// <summary>The guest currently present, or null.</summary>
+    public Character? GetActiveCharacter() => _activeCharacter;
+}

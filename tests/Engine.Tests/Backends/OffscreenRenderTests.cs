@@ -1,0 +1,128 @@
+using System.Numerics;
+using Engine;
+using Engine.Backends.Raylib;
+using Xunit.Abstractions;
+
+namespace Engine.Tests.Backends;
+
+/// <summary>
+/// Drawing tests that need a GL context: they open a Raylib window and run only when a display is available
+/// (DISPLAY set, e.g. under xvfb-run); otherwise each returns at once with a note.
+/// </summary>
+[Collection("engine")]
+public class OffscreenRenderTests
+{
+    readonly ITestOutputHelper _out;
+    public OffscreenRenderTests(ITestOutputHelper output) { _out = output; }
+
+    bool NoDisplay()
+    {
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return false;
+        _out.WriteLine("skipped: no display (run under xvfb-run to include the GL tests)");
+        return true;
+    }
+
+    static Camera OrthoCamera(RenderTexture target, Color clear)
+    {
+        var cam = new GameObject("cam").AddComponent<Camera>();
+        cam.Orthographic = true;
+        cam.OrthographicSize = 1f;
+        cam.Transform.Position = new Vector3(0, 0, -5);
+        cam.BackgroundColor = clear;
+        cam.TargetTexture = target;
+        return cam;
+    }
+
+    /// <summary>A quad in the z = 0 plane from (x0, y0) to (x1, y1).</summary>
+    static MeshRenderer Quad(string name, float x0, float y0, float x1, float y1, Material m)
+    {
+        var go = new GameObject(name);
+        var mesh = new Mesh(name)
+        {
+            Vertices = new[] { new Vector3(x0, y0, 0), new Vector3(x0, y1, 0), new Vector3(x1, y1, 0), new Vector3(x1, y0, 0) },
+            Uv = new[] { Vector2.Zero, Vector2.UnitY, Vector2.One, Vector2.UnitX },
+            Triangles = new[] { 0, 1, 2, 0, 2, 3 },
+        };
+        mesh.RecalculateBounds();
+        go.AddComponent<MeshFilter>().SharedMesh = mesh;
+        var r = go.AddComponent<MeshRenderer>();
+        r.SharedMaterial = m;
+        return r;
+    }
+
+    static Material Flat(string shader, Color c)
+    {
+        var m = new Material(Shader.Find(shader)) { Color = c };
+        m.Cull = CullMode.Off;
+        return m;
+    }
+
+    static void AssertColor(Color expected, Color actual, string where)
+        => Assert.True(MathF.Abs(expected.R - actual.R) < 0.02f && MathF.Abs(expected.G - actual.G) < 0.02f && MathF.Abs(expected.B - actual.B) < 0.02f,
+            $"{where}: expected {expected}, got {actual}");
+
+    [Fact]
+    public void ReadBackShowsClearColourAndQuadRightWayUp()
+    {
+        if (NoDisplay()) return;
+        using var host = new RaylibHost(new EngineOptions { RethrowExceptions = true, RandomSeed = 1 }, 320, 240, "test");
+        var rt = new RenderTexture(64, 64);
+        OrthoCamera(rt, Color.Blue);
+        Quad("bottom-left", -1, -1, 0, 0, Flat("Unlit", Color.Red)); // the lower-left quarter
+        host.Step();
+        var tex = new Texture2D(1, 1);
+        Assert.True(Graphics.ReadPixels(rt, tex));
+        Assert.Equal((64, 64), (tex.Width, tex.Height));
+        AssertColor(Color.Red, tex.GetPixel(10, 10), "bottom-left");
+        AssertColor(Color.Blue, tex.GetPixel(10, 54), "top-left");
+        AssertColor(Color.Blue, tex.GetPixel(54, 10), "bottom-right");
+        AssertColor(Color.Blue, tex.GetPixel(54, 54), "top-right");
+
+        // a blit through a tinted material into a second target
+        var copy = new RenderTexture(32, 32);
+        var tint = Flat("Unlit", new Color(0, 1, 1, 1));
+        Graphics.Blit(rt, copy, tint);
+        Assert.True(Graphics.ReadPixels(copy, tex));
+        AssertColor(new Color(0, 0, 0, 1), tex.GetPixel(5, 5), "blit bottom-left (red × cyan)");
+        AssertColor(Color.Blue, tex.GetPixel(27, 27), "blit top-right (blue × cyan)");
+        var png = ImageCodec.DecodePng(tex.EncodeToPNG());
+        AssertColor(Color.Blue, png.GetPixel(27, 27), "after a PNG round trip");
+    }
+
+    [Fact]
+    public void StencilMaskLimitsDrawingToTheMaskedArea()
+    {
+        if (NoDisplay()) return;
+        using var host = new RaylibHost(new EngineOptions { RethrowExceptions = true, RandomSeed = 1 }, 320, 240, "test");
+        var rt = new RenderTexture(64, 64);
+        OrthoCamera(rt, Color.Black);
+
+        // the mask: writes 1 into the stencil over the left half, draws no colour
+        var mask = Flat("Unlit/Stencil", Color.White);
+        mask.SetFloat("_StencilID", 1);
+        mask.SetFloat("_StencilOp", (float)CompareFunction.Always);
+        mask.SetFloat("_StencilPassOp", (float)StencilOp.Replace);
+        mask.ColorMask = ColorWriteMask.None;
+        mask.ZWrite = false;
+        mask.RenderQueue = 1997;
+        Quad("mask", -1, -1, 0, 1, mask);
+
+        // green over everything, only where the stencil is 1
+        var masked = Flat("Unlit/Stencil", Color.Green);
+        masked.SetFloat("_StencilID", 1);
+        masked.SetFloat("_StencilOp", (float)CompareFunction.Equal);
+        masked.SetFloat("_StencilPassOp", (float)StencilOp.Keep);
+        Quad("masked", -1, -1, 1, 1, masked);
+
+        // an ordinary material afterwards is not masked
+        Quad("plain", 0.5f, -1, 1, -0.5f, Flat("Unlit", Color.Red));
+
+        host.Step();
+        host.Step(); // also the frame after the target got its stencil buffer
+        var tex = new Texture2D(1, 1);
+        Assert.True(Graphics.ReadPixels(rt, tex));
+        AssertColor(Color.Green, tex.GetPixel(10, 32), "inside the mask");
+        AssertColor(Color.Black, tex.GetPixel(40, 40), "outside the mask");
+        AssertColor(Color.Red, tex.GetPixel(60, 4), "unmasked material");
+    }
+}
