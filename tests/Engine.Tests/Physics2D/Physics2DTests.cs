@@ -326,8 +326,9 @@ public class Physics2DTests
         Assert.Same(floor.GetComponent<Collider2D>(), rec.EnterOther);
         Assert.Equal("enter", floorRec.Events[0]);
         Assert.True(floorRec.EnterVelocity.Y < 0f);
-        box.Position = new Vector2(0, 5);
+        box.Transform.Position = new Vector3(0, 5, 0); // moved by code: the body follows before the next step
         h.Step(2);
+        Assert.InRange(box.Position.Y, 4.8f, 5f);
         Assert.Equal("exit", rec.Events[^1]);
         Assert.Equal("exit", floorRec.Events[^1]);
     }
