@@ -35,7 +35,6 @@ public class Physics2DTests
     {
         var h = new HeadlessHost();
         h.Context.Time.FixedDeltaTime = 1f / 60f;
-        Log.ConsoleLevel = LogLevel.Error;
         return h;
     }
 
