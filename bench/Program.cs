@@ -23,7 +23,9 @@ public static class Program
             if (which == "render") return RenderBench.Quick(args.Length >= 3 ? args[2] : null);
             if (which == "audio") { AudioMixerBench.Quick(); return 0; }
             if (which == "animation") { AnimatorBench.Quick(); return 0; }
-            Console.Error.WriteLine($"unknown quick benchmark '{which}' (known: core, framework, render, audio, animation)");
+            if (which == "physics2d") { Physics2DBench.Quick(); return 0; }
+            if (which == "raycast3d") { Raycast3DBench.Quick(); return 0; }
+            Console.Error.WriteLine($"unknown quick benchmark '{which}' (known: core, framework, render, audio, animation, physics2d, raycast3d)");
             return 2;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
