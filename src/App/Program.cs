@@ -22,6 +22,7 @@ public static class Program
           --seed N             fixed random seed
           --input FILE         replay a script of input events by frame
           --headless           no window: a fixed frame clock, nothing drawn
+          --audio-out PATH     write everything the mixer plays to a WAV file
           --check-image PATH   check that a picture is not blank (one colour), then exit
           --help               show this text
         """;
@@ -36,6 +37,7 @@ public static class Program
         public int? Seed;
         public string? InputFile;
         public bool Headless;
+        public string? AudioOut;
         public string? CheckImage;
         public bool Help;
     }
@@ -85,6 +87,7 @@ public static class Program
     {
         if (o.Captures.Count > 0 || o.Screenshot != null) Log.Warning("headless: nothing is drawn, so --capture and --screenshot are skipped");
         using var host = new HeadlessHost(options, o.Width, o.Height) { Script = script };
+        if (o.AudioOut != null) host.Audio.StartRecording(o.AudioOut);
         if (!StartScene(host.Context, o.Scene)) return BadOptions;
         int frames = o.Frames > 0 ? o.Frames : Math.Max(600, script?.LastFrame ?? 0);
         for (int i = 0; i < frames && !host.Context.QuitRequested; i++) host.Step();
@@ -106,6 +109,8 @@ public static class Program
         if (script != null || o.Captures.Count > 0 || o.Frames > 0) host.FixedFrameTime = 1f / 60f;
         foreach (var (frame, path) in o.Captures) host.CaptureFrame(frame, path);
         if (o.Screenshot != null && o.Frames > 0) host.CaptureFrame(o.Frames, o.Screenshot);
+        // recorded with or without a sound device: the mix runs either way
+        if (o.AudioOut != null) host.Context.GetSystem<AudioSystem>().StartRecording(o.AudioOut);
         if (!StartScene(host.Context, o.Scene)) return BadOptions;
         host.Run(o.Frames);
         if (o.Screenshot != null && o.Frames <= 0)
@@ -198,6 +203,7 @@ public static class Program
                 }
                 case "--input": o.InputFile = Value(); break;
                 case "--headless": o.Headless = true; break;
+                case "--audio-out": o.AudioOut = Value(); break;
                 case "--check-image": o.CheckImage = Value(); break;
                 case "--help": case "-h": o.Help = true; break;
                 default: throw new FormatException($"unknown option '{a}'");

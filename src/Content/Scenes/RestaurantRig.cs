@@ -8,6 +8,7 @@ public sealed class RestaurantRig
     /// <summary>The scene root; inactive while the layout builders run, so that they can fill its references first.</summary>
     public Game Game = null!;
     public SimplyTouch Touch = null!;
+    public Transform RowPivot = null!;
     public Transform ZoomPivot = null!;
     public Camera MainCamera = null!;
     public Camera GuiCamera = null!;

@@ -11,7 +11,7 @@ namespace Restaurant.Content;
 public static class RestaurantScene
 {
     /// <summary>Builders that add the stations, tray and other parts of the restaurant to the scene, in order.</summary>
-    public static readonly List<Action<RestaurantRig>> Layout = new() { PlaceholderRoom, Audio.RestaurantAudio.Add };
+    public static readonly List<Action<RestaurantRig>> Layout = new() { RestaurantLayout.Add, Audio.RestaurantAudio.Add };
 
     public static readonly Color Backdrop = new(0.98f, 0.9f, 0.78f, 1f);
 
@@ -30,9 +30,13 @@ public static class RestaurantScene
         var touch = new GameObject("SimplyTouch");
         rig.Touch = touch.AddComponent<SimplyTouch>();
 
+        // the station row slides this pivot from station to station; the camera zooms inside it
+        var row = new GameObject("StationRow");
+        row.Transform.Position = new Vector3(0f, 3.2f, -8.5f);
+        row.Transform.Rotation = Quat.Euler(14f, 0f, 0f);
+        rig.RowPivot = row.Transform;
         var pivot = new GameObject("CameraPivot");
-        pivot.Transform.Position = new Vector3(0f, 3.2f, -8.5f);
-        pivot.Transform.Rotation = Quat.Euler(14f, 0f, 0f);
+        pivot.Transform.SetParent(row.Transform, false);
         rig.ZoomPivot = pivot.Transform;
         var mainGo = new GameObject("Main Camera") { Tag = "MainCamera" };
         mainGo.Transform.SetParent(pivot.Transform, false);
@@ -60,7 +64,6 @@ public static class RestaurantScene
         guiGo.Transform.Position = new Vector3(-100f, 0f, -10f);
         var fade = guiGo.AddComponent<FadeQuad>();
         fade.fadeCurve = SceneFlowTuning.FadeCurve();
-        guiGo.AddComponent<SceneStartFade>().color = game.transitionsHub.toRestaurantFromTitleColor;
         rig.GuiCamera = gui;
         rig.Fade = fade;
 
@@ -95,28 +98,5 @@ public static class RestaurantScene
         cam.CullingMask = mask;
         go.Transform.Position = position;
         return cam;
-    }
-
-    /// <summary>A floor and a back wall so the room reads as a room until the stations are laid out.</summary>
-    static void PlaceholderRoom(RestaurantRig rig)
-    {
-        Shader.SetGlobalVector("_LightDir", new Vector4(0.35f, -0.85f, 0.4f, 0f));
-        Shader.SetGlobalColor("_LightColor", new Color(1f, 0.96f, 0.88f));
-        Shader.SetGlobalColor("_Ambient", new Color(0.55f, 0.5f, 0.52f));
-        var room = new GameObject("Room");
-        Piece(room, "Floor", MeshKit.Plane(40f, 20f), new Color(0.87f, 0.62f, 0.42f), new Vector3(0f, 0f, 2f));
-        var wall = Piece(room, "Wall", MeshKit.Plane(40f, 12f), new Color(0.99f, 0.86f, 0.72f), new Vector3(0f, 6f, 6f));
-        wall.Transform.Rotation = Quat.Euler(-90f, 0f, 0f);
-        Piece(room, "Counter", MeshKit.RoundedBox(new Vector3(9f, 1.1f, 2.2f), 0.2f, 3), new Color(0.58f, 0.78f, 0.86f), new Vector3(0f, 0.55f, 2.5f));
-    }
-
-    static GameObject Piece(GameObject parent, string name, Mesh mesh, Color color, Vector3 position)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent.Transform, false);
-        go.Transform.LocalPosition = position;
-        go.AddComponent<MeshFilter>().SharedMesh = mesh;
-        go.AddComponent<MeshRenderer>().SharedMaterial = new Material("Lit") { Color = color };
-        return go;
     }
 }

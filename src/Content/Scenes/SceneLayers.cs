@@ -1,3 +1,5 @@
+using Engine;
+
 namespace Restaurant.Content;
 
 /// <summary>The render layers the scene layouts use.</summary>
@@ -8,6 +10,25 @@ public static class SceneLayers
     public const int Tray = 8;
     public const int TrayPlates = 9;
     public const int TrayCondiments = 10;
+    public const int ToolGUI = 11;
+    public const int Food = 12;
+    public const int Floor = 13;
+    public const int Plate = 14;
+    public const int PlatingFood = 15;
+
+    /// <summary>Names the layers for lookups by name ("ToolGUI", "Food", ...).</summary>
+    public static void RegisterNames()
+    {
+        Layers.Register(GUI, "GUI");
+        Layers.Register(Tray, "Tray");
+        Layers.Register(TrayPlates, "TrayPlates");
+        Layers.Register(TrayCondiments, "TrayCondiments");
+        Layers.Register(ToolGUI, "ToolGUI");
+        Layers.Register(Food, "Food");
+        Layers.Register(Floor, "Floor");
+        Layers.Register(Plate, "Plate");
+        Layers.Register(PlatingFood, "PlatingFood");
+    }
 
     public static int Mask(params int[] layers)
     {

@@ -4,8 +4,9 @@ namespace Engine;
 /// Curves bound to properties of objects below the animated object, plus events. A binding is a path of child
 /// names from the animated object ("" for itself, "Arm/Hand" below it) and a property:
 /// "localPosition.x|y|z", "localEulerAngles.x|y|z", "localRotation.x|y|z|w", "localScale.x|y|z", "active",
-/// "material.NAME" (a float of the renderer's material), "material.NAME.r|g|b|a" (a colour channel), or any name
-/// an <see cref="IAnimatablePropertyTarget"/> on that object accepts (blend shapes: "blendShape.NAME").
+/// "material.NAME" (a float of the renderer's material), "material.NAME.r|g|b|a" (a colour channel),
+/// "blendShape.NAME" (a blend-shape weight 0..100 of the object's skinned mesh), or any name an
+/// <see cref="IAnimatablePropertyTarget"/> on that object accepts.
 /// </summary>
 public sealed class AnimationClip : EngineObject
 {

@@ -9,6 +9,8 @@ public sealed class AnimationSystem : EngineSystem
     internal interface IAnimated
     {
         bool IsDestroyed { get; }
+        /// <summary>Set while the object is in the system's list (kept by the system).</summary>
+        bool IsAnimating { get; set; }
         void Advance(EngineTime time);
     }
 
@@ -17,8 +19,19 @@ public sealed class AnimationSystem : EngineSystem
 
     public int ActiveCount => _active.Count;
 
-    internal void Add(IAnimated a) { if (!_active.Contains(a)) _active.Add(a); }
-    internal void Remove(IAnimated a) => _active.Remove(a);
+    internal void Add(IAnimated a)
+    {
+        if (a.IsAnimating) return;
+        a.IsAnimating = true;
+        _active.Add(a);
+    }
+
+    internal void Remove(IAnimated a)
+    {
+        if (!a.IsAnimating) return;
+        a.IsAnimating = false;
+        _active.Remove(a);
+    }
 
     public override void Animate()
     {
@@ -31,7 +44,7 @@ public sealed class AnimationSystem : EngineSystem
         {
             var a = _walk[i];
             _walk[i] = null!;
-            if (a.IsDestroyed || !_active.Contains(a)) continue;
+            if (a.IsDestroyed || !a.IsAnimating) continue;
             try { a.Advance(time); }
             catch (Exception e) { Context.ReportException(e, a as Component, "animation"); }
         }

@@ -118,6 +118,24 @@ public sealed class Animator : Behaviour, AnimationSystem.IAnimated
         }
     }
 
+    /// <summary>Parameters back to their defaults and every layer back in its default state (bindings are kept).</summary>
+    void ResetToDefaults()
+    {
+        var c = _controller;
+        if (c == null) return;
+        for (int i = 0; i < _values.Length && i < c.Parameters.Count; i++) _values[i] = c.Parameters[i].defaultValue;
+        for (int i = 0; i < _layers.Length; i++)
+        {
+            var run = _layers[i];
+            run.InTransition = false;
+            run.TransitionTime = run.TransitionDuration = 0f;
+            run.Next.State = null;
+            run.Current.State = null;
+            run.Weight = i == 0 ? 1f : run.Layer.DefaultWeight;
+            if (run.Layer.DefaultState != null) Enter(run, run.Current, run.Layer.DefaultState, 0f);
+        }
+    }
+
     /// <summary>Resolves bindings again (after the object tree or the clips changed) and restarts from the default states.</summary>
     public void Rebind() { _bound = false; Bind(); }
 
@@ -246,16 +264,22 @@ public sealed class Animator : Behaviour, AnimationSystem.IAnimated
 
     /// <summary>Cross-fades a layer to a state over <paramref name="normalizedDuration"/> of the current state's length.</summary>
     public void CrossFade(string stateName, float normalizedDuration, int layer = -1, float normalizedTimeOffset = 0f)
+        => CrossFade(StringToHash(stateName), normalizedDuration, layer, normalizedTimeOffset);
+
+    public void CrossFade(int stateHash, float normalizedDuration, int layer = -1, float normalizedTimeOffset = 0f)
     {
-        if (!FindState(StringToHash(stateName), layer, out var run, out var state)) return;
+        if (!FindState(stateHash, layer, out var run, out var state)) return;
         float len = run.Current.State != null ? Length(run.Current.State) : 1f;
         StartTransition(run, state, normalizedDuration * len, normalizedTimeOffset);
     }
 
     /// <summary>Cross-fades a layer to a state over <paramref name="seconds"/>.</summary>
     public void CrossFadeInFixedTime(string stateName, float seconds, int layer = -1, float normalizedTimeOffset = 0f)
+        => CrossFadeInFixedTime(StringToHash(stateName), seconds, layer, normalizedTimeOffset);
+
+    public void CrossFadeInFixedTime(int stateHash, float seconds, int layer = -1, float normalizedTimeOffset = 0f)
     {
-        if (!FindState(StringToHash(stateName), layer, out var run, out var state)) return;
+        if (!FindState(stateHash, layer, out var run, out var state)) return;
         StartTransition(run, state, seconds, normalizedTimeOffset);
     }
 
@@ -559,7 +583,7 @@ public sealed class Animator : Behaviour, AnimationSystem.IAnimated
         var sys = EngineContext.Current.GetSystem<AnimationSystem>();
         if (activeAndEnabled)
         {
-            if (_wasDisabled && !KeepAnimatorStateOnDisable) _bound = false;
+            if (_wasDisabled && !KeepAnimatorStateOnDisable && _bound) ResetToDefaults();
             _wasDisabled = false;
             sys.Add(this);
         }
@@ -570,6 +594,8 @@ public sealed class Animator : Behaviour, AnimationSystem.IAnimated
         }
     }
 
+    bool AnimationSystem.IAnimated.IsAnimating { get; set; }
+
     internal override void OnEngineDestroy()
     {
         if (EngineContext.HasCurrent) EngineContext.Current.FindSystem<AnimationSystem>()?.Remove(this);
@@ -577,6 +603,7 @@ public sealed class Animator : Behaviour, AnimationSystem.IAnimated
 
     internal override void ResetEngineStateAfterClone()
     {
+        ((AnimationSystem.IAnimated)this).IsAnimating = false;
         _bound = false;
         _wasDisabled = false;
         _layers = Array.Empty<LayerRun>();

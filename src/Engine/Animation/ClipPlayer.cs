@@ -11,6 +11,7 @@ public sealed class ClipPlayer : Behaviour, AnimationSystem.IAnimated
     List<(ClipPlayerState state, float fade, QueueMode mode)> _queue = new();
     PoseBinding? _pose;
     AnimationEventDispatcher? _events;
+    bool _autoPlayPending;
 
     /// <summary>The clip played by <see cref="Play()"/> and, with <see cref="PlayAutomatically"/>, when enabled.</summary>
     public AnimationClip? Clip;
@@ -161,6 +162,12 @@ public sealed class ClipPlayer : Behaviour, AnimationSystem.IAnimated
     public void Update(float deltaTime)
     {
         _events ??= new AnimationEventDispatcher(GameObject);
+        if (_autoPlayPending)
+        {
+            // the default clip is often set after the component is added: start it on the first frame
+            _autoPlayPending = false;
+            if (PlayAutomatically && Clip != null && !IsPlaying) Play();
+        }
         for (int i = 0; i < _states.Count; i++)
         {
             var s = _states[i];
@@ -268,10 +275,12 @@ public sealed class ClipPlayer : Behaviour, AnimationSystem.IAnimated
         if (activeAndEnabled)
         {
             sys.Add(this);
-            if (PlayAutomatically && Clip != null && !IsPlaying) Play();
+            _autoPlayPending = true;
         }
         else sys.Remove(this);
     }
+
+    bool AnimationSystem.IAnimated.IsAnimating { get; set; }
 
     internal override void OnEngineDestroy()
     {
@@ -280,6 +289,7 @@ public sealed class ClipPlayer : Behaviour, AnimationSystem.IAnimated
 
     internal override void ResetEngineStateAfterClone()
     {
+        ((AnimationSystem.IAnimated)this).IsAnimating = false;
         var states = new List<ClipPlayerState>();
         foreach (var s in _states)
         {

@@ -27,6 +27,13 @@ internal sealed class PoseBinding
         public readonly int[] Channels = { -1, -1, -1, -1 };
     }
 
+    sealed class BlendShapeEntry
+    {
+        public SkinnedMeshRenderer Renderer = null!;
+        public int Index;
+        public int Slot;
+    }
+
     sealed class CustomEntry
     {
         public IAnimatablePropertyTarget Target = null!;
@@ -40,6 +47,7 @@ internal sealed class PoseBinding
     readonly List<TransformEntry> _transforms = new();
     readonly List<MaterialEntry> _materials = new();
     readonly List<CustomEntry> _customs = new();
+    readonly List<BlendShapeEntry> _blendShapes = new();
     readonly Dictionary<(object, string), int> _slotsByKey = new();
     readonly Dictionary<AnimationClip, (int version, int[] map)> _clipMaps = new();
     readonly HashSet<string> _reported = new();
@@ -83,6 +91,7 @@ internal sealed class PoseBinding
         else if (TryAxis(p, "localScale.", out ax, 3)) slot = TransformSlot(t, Kind.Scale, ax);
         else if (p == "active") slot = TransformSlot(t, Kind.Active, 0);
         else if (p.StartsWith("material.", StringComparison.Ordinal)) slot = MaterialSlot(t, clip, p.Substring(9));
+        else if (p.StartsWith("blendShape.", StringComparison.Ordinal) && BlendShapeSlot(t, p.Substring(11)) is int bs and >= 0) slot = bs;
         else slot = CustomSlot(t, clip, p);
         if (slot >= 0) _slotsByKey[(t, path + "|" + property)] = slot;
         return slot;
@@ -170,6 +179,18 @@ internal sealed class PoseBinding
         var c = shared?.HasProperty(id) == true ? shared.GetColor(id) : Color.White;
         float def = channel switch { 0 => c.R, 1 => c.G, 2 => c.B, _ => c.A };
         return e.Channels[channel] = NewSlot(def);
+    }
+
+    int BlendShapeSlot(Transform t, string shape)
+    {
+        var r = t.GameObject.GetComponent<SkinnedMeshRenderer>();
+        if (r == null) return -1;
+        int index = r.GetBlendShapeIndex(shape);
+        if (index < 0) return -1;
+        foreach (var e in _blendShapes) if (e.Renderer == r && e.Index == index) return e.Slot;
+        var entry = new BlendShapeEntry { Renderer = r, Index = index, Slot = NewSlot(r.GetBlendShapeWeight(index)) };
+        _blendShapes.Add(entry);
+        return entry.Slot;
     }
 
     int CustomSlot(Transform t, AnimationClip clip, string property)
@@ -284,6 +305,12 @@ internal sealed class PoseBinding
             var c = m.HasProperty(e.PropertyId) ? m.GetColor(e.PropertyId) : Color.White;
             float r = Value(e.Channels[0], out bool sr), g = Value(e.Channels[1], out bool sg), b = Value(e.Channels[2], out bool sb), a = Value(e.Channels[3], out bool sa);
             m.SetColor(e.PropertyId, new Color(sr ? r : c.R, sg ? g : c.G, sb ? b : c.B, sa ? a : c.A));
+        }
+        for (int i = 0; i < _blendShapes.Count; i++)
+        {
+            var e = _blendShapes[i];
+            float v = Value(e.Slot, out bool set);
+            if (set && !e.Renderer.IsDestroyed) e.Renderer.SetBlendShapeWeight(e.Index, v);
         }
         for (int i = 0; i < _customs.Count; i++)
         {

@@ -1,7 +1,10 @@
 namespace Engine;
 
-/// <summary>A second-order filter section (transposed direct form II) with low- and high-pass designs.</summary>
-internal struct Biquad
+/// <summary>
+/// A second-order filter section (transposed direct form II) with low- and high-pass designs (bilinear transform
+/// of the analogue prototypes, cut-off prewarped). One instance filters one channel.
+/// </summary>
+public struct Biquad
 {
     float _b0, _b1, _b2, _a1, _a2;
     float _z1, _z2;
@@ -38,6 +41,15 @@ internal struct Biquad
     }
 
     public void Reset() { _z1 = 0f; _z2 = 0f; }
+
+    /// <summary>Filters one sample.</summary>
+    public float Process(float x)
+    {
+        float y = _b0 * x + _z1;
+        _z1 = _b1 * x - _a1 * y + _z2;
+        _z2 = _b2 * x - _a2 * y;
+        return y;
+    }
 
     /// <summary>Filters every <paramref name="stride"/>-th sample of <paramref name="buf"/> starting at <paramref name="start"/>.</summary>
     public void Process(float[] buf, int start, int count, int stride)

@@ -17,11 +17,20 @@ public class Game : RootBehaviour<Game>
 {
     // ---- references (set by the scene) ----
     public CameraManager? cameraManager;
+    public StationManager? stationManager;
+    public ToolManager? toolManager;
     public AspectManager? aspectManager;
+    public FoodManager? foodManager;
+    public GUIManager? guiManager;
+    public ParticleEffectsManager? particleEffectsManager;
     public CharacterManager? characterManager;
     public PathManager? pathManager;
+    public Fridge? fridge;
+    public TrayManager? trayManager;
+    public MagicBackgroundWall? magicBackgroundWall;
     public PhotoCaptureController? photoCaptureController;
     public AnimationCurveHub animationCurveHub = new();
+    public StationLimitsHub? limitsHub;
     public TransitionsHub transitionsHub = new();
     public SceneStartEditorConfigurationLoader? sceneStartEditorConfigurationLoader;
     /// <summary>The restaurant's and the food's sound tables, and the food's sound controller.</summary>
@@ -87,6 +96,7 @@ public class Game : RootBehaviour<Game>
             LogHandler.Init();
             DeviceLockFilterManager.Init();
         }
+        stationManager?.SetStationSetup();
         _lowMemorySubscribed = true;
     }
 
@@ -175,17 +185,22 @@ public class Game : RootBehaviour<Game>
     {
         ReadStationState(out bool busy, out StationType? station, out StationSetupType setup);
         bool photo = photoCaptureController != null && photoCaptureController.IsTakingPhoto;
-        var action = ChooseBackKeyAction(busy, station, setup, photo);
-        if (action == BackKeyAction.DismissPhoto) photoCaptureController!.DismissPhoto();
-        // The button presses go to the overlay GUI and the station manager when those stand.
+        switch (ChooseBackKeyAction(busy, station, setup, photo))
+        {
+            case BackKeyAction.DismissPhoto: photoCaptureController!.DismissPhoto(); break;
+            case BackKeyAction.PressBackButton: guiManager?.PressBackButton(); break;
+            case BackKeyAction.PressHomeButton: guiManager?.PressHomeButton(); break;
+            case BackKeyAction.PressLeftButton: stationManager?.PressLeftButton(); break;
+        }
     }
 
     /// <summary>The station manager's state for the back key; without a station manager there is no current station.</summary>
     void ReadStationState(out bool busy, out StationType? station, out StationSetupType setup)
     {
-        busy = false;
-        station = null;
-        setup = StationSetupType.None;
+        var sm = stationManager;
+        busy = sm != null && (sm.IsTransitioning() || sm.IsExitingRestaurant());
+        station = sm?.station?.type;
+        setup = sm?.station?.setupType ?? StationSetupType.None;
     }
 
     // ---- leaving and low memory ----

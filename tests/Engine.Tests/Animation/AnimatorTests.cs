@@ -16,6 +16,14 @@ public class EventLog : ScriptBehaviour
     [Exposed] void Done() => Calls.Add("done");
 }
 
+public class Dial : Component, IAnimatablePropertyTarget
+{
+    public float Needle;
+    public bool TryBindAnimatedProperty(string property, out int handle) { handle = 7; return property == "needle"; }
+    public float GetAnimatedProperty(int handle) => Needle;
+    public void SetAnimatedProperty(int handle, float value) { if (handle == 7) Needle = value; }
+}
+
 public class CountingBehaviour : StateMachineBehaviour
 {
     public int Enters, Updates, Exits;
@@ -82,6 +90,13 @@ public class AnimatorTests
         h.Step(4);                                  // half a second into the one-second jump
         Assert.Equal(0.5f, a.GetCurrentAnimatorStateInfo(0).NormalizedTime, 4);
         Assert.Equal(0.5f, arm.LocalPosition.X, 4);
+
+        var copy = EngineObject.Instantiate(a.GameObject);   // a copy animates on its own, from the default state
+        h.Step();
+        Assert.True(copy.GetComponent<Animator>()!.GetCurrentAnimatorStateInfo(0).IsName("idle"));
+        Assert.True(a.GetCurrentAnimatorStateInfo(0).IsName("jump"));
+        Assert.Equal(0.625f, arm.LocalPosition.X, 4);
+        Assert.Equal(0.125f / 2f, copy.GetComponent<Animator>()!.GetCurrentAnimatorStateInfo(0).NormalizedTime, 4);
         Assert.Equal(1f, a.GetCurrentAnimatorStateInfo(0).Length);
         Assert.False(a.GetCurrentAnimatorStateInfo(0).Loop);
     }
@@ -179,6 +194,47 @@ public class AnimatorTests
         Assert.Equal(errors + 1, Log.ErrorCount);
         h.Step(4);                                  // the missing name is reported once only
         Assert.Equal(errors + 1, Log.ErrorCount);
+    }
+
+    [Fact]
+    public void ClipsDriveEveryKindOfProperty()
+    {
+        using var h = NewHost();
+        var root = new GameObject("root");
+        var lamp = new GameObject("lamp");
+        lamp.Transform.SetParent(root.Transform, false);
+        var r = lamp.AddComponent<MeshRenderer>();
+        r.SharedMaterial = new Material("Unlit") { Color = new Color(1, 1, 1, 1) };
+        var face = new GameObject("face");
+        face.Transform.SetParent(lamp.Transform, false);
+        var mesh = new Mesh("face") { Vertices = new Vector3[3] };
+        mesh.AddBlendShapeFrame("smile", 100f, new Vector3[3]);
+        face.AddComponent<SkinnedMeshRenderer>().SharedMesh = mesh;
+        var dial = face.AddComponent<Dial>();
+        var bulb = new GameObject("bulb");
+        bulb.Transform.SetParent(lamp.Transform, false);
+
+        var clip = new AnimationClip("all")
+            .SetCurve("lamp", "material._Color.g", Curve.Linear(0, 1, 1, 0))
+            .SetCurve("lamp", "material._Glow", Curve.Linear(0, 0, 1, 2))
+            .SetCurve("lamp/face", "blendShape.smile", Curve.Linear(0, 0, 1, 100))
+            .SetCurve("lamp/face", "needle", Curve.Linear(0, 0, 1, 10))
+            .SetCurve("lamp/bulb", "active", Curve.Steps((0, 1), (0.5f, 0)))
+            .SetCurve("lamp/bulb", "localRotation.y", Curve.Constant(0, 1, MathF.Sqrt(0.5f)))
+            .SetCurve("lamp/bulb", "localRotation.w", Curve.Constant(0, 1, MathF.Sqrt(0.5f)))
+            .SetCurve("nowhere", "localScale.x", Curve.Constant(0, 1, 3));
+        var player = root.AddComponent<ClipPlayer>();
+        player.Clip = clip;
+        h.Step(2);                                  // autoplay on the first frame, then 0.25 s
+        Assert.Equal(0.75f, r.Material!.GetColor("_Color").G, 4);
+        Assert.Equal(1f, r.Material.GetColor("_Color").R, 4);
+        Assert.Equal(0.5f, r.Material.GetFloat("_Glow"), 4);
+        Assert.Equal(25f, face.GetComponent<SkinnedMeshRenderer>()!.GetBlendShapeWeight(0), 3);
+        Assert.Equal(2.5f, dial.Needle, 4);
+        Assert.True(bulb.ActiveSelf);
+        Assert.Equal(90f, Quat.ToEuler(bulb.Transform.LocalRotation).Y, 2);
+        h.Step(3);
+        Assert.False(bulb.ActiveSelf);
     }
 
     [Fact]

@@ -1,4 +1,4 @@
-using static Restaurant.Content.Audio.Music.Sequencer;
+using static Restaurant.Content.Audio.Music.TuneRenderer;
 
 namespace Restaurant.Content.Audio.Music;
 
@@ -48,7 +48,7 @@ public static class DefaultMusic
     {
         const int beatsPerBar = 4;
         int bars = chords.Length;
-        var seq = new Sequencer(bpm, bars * beatsPerBar);
+        var seq = new TuneRenderer(bpm, bars * beatsPerBar);
 
         var bass = new List<Note>();
         var keys = new List<Note>();

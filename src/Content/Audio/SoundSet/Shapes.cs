@@ -1,12 +1,12 @@
 using System.Runtime.CompilerServices;
-using static Restaurant.Content.Audio.SoundSet.Tone;
+using static Restaurant.Content.Audio.SoundSet.Dsp;
 
 namespace Restaurant.Content.Audio.SoundSet;
 
 /// <summary>
 /// The shapes the default sounds are made of: soft pops, clicks, knocks, clinks, squishes, whooshes, chimes,
 /// rattles and little formant voices, and seamless loops (hums, sizzles, brushing, gurgles, ambiences).
-/// Each returns a mono buffer at <see cref="Tone.Rate"/>; levels are set by the caller.
+/// Each returns a mono buffer at <see cref="Dsp.Rate"/>; levels are set by the caller.
 /// </summary>
 internal static class Shapes
 {

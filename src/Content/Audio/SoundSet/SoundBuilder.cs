@@ -17,7 +17,7 @@ internal sealed class SoundBuilder
 
     AudioClip Clip(string name, float[] buf)
     {
-        var c = AudioClip.Create(name, buf, 1, Tone.Rate);
+        var c = AudioClip.Create(name, buf, 1, Dsp.Rate);
         _clips.Add(c);
         return c;
     }
@@ -30,7 +30,7 @@ internal sealed class SoundBuilder
     public SAEffect Fx(string name, float volume, Func<int, float[]> make, int variants = 2, float pitchSpread = 0.05f, float peak = 0.5f, float delay = 0f, bool dontOverride = false)
     {
         var clips = new AudioClip[Math.Max(1, variants)];
-        for (int v = 0; v < clips.Length; v++) clips[v] = Clip(variants > 1 ? $"{name} {v + 1}" : name, Tone.Normalize(make(v), peak));
+        for (int v = 0; v < clips.Length; v++) clips[v] = Clip(variants > 1 ? $"{name} {v + 1}" : name, Dsp.Normalize(make(v), peak));
         return new SAEffect
         {
             name = name,
@@ -52,7 +52,7 @@ internal sealed class SoundBuilder
         return new SALoop
         {
             name = name,
-            Clips = new[] { Clip(name, Tone.Normalize(buf, peak)) },
+            Clips = new[] { Clip(name, Dsp.Normalize(buf, peak)) },
             BaseVolume = volume,
             RandomPitch = pitchSpread > 0f,
             PitchRange = new Vector2(1f - pitchSpread, 1f + pitchSpread),

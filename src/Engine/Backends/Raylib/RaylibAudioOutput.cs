@@ -36,7 +36,6 @@ public sealed unsafe class RaylibAudioOutput : Engine.IAudioOutput
             }
             if (!Raylib_cs.Raylib.IsAudioDeviceReady())
             {
-                if (opened) Raylib_cs.Raylib.CloseAudioDevice();
                 Log.Warning("no audio device: sound is mixed without output");
                 return null;
             }
@@ -63,6 +62,10 @@ public sealed unsafe class RaylibAudioOutput : Engine.IAudioOutput
         _started = true;
         _active = this;
     }
+
+    /// <summary>The callback as Raylib sees it, and the mixer it renders, for checks without a device.</summary>
+    internal static delegate* unmanaged[Cdecl]<void*, uint, void> CallbackPointer => &Callback;
+    internal static void AttachForCheck(AudioSystem? system) { Volatile.Write(ref _target, system); Volatile.Write(ref _faulted, 0); }
 
     /// <summary>Nothing to do per frame: the device pulls.</summary>
     public void Pump(float unscaledDeltaTime) { }

@@ -22,8 +22,9 @@ public sealed class RaylibHost : IDisposable
     /// <summary>When set, every frame advances the clock by this much instead of the measured frame time (replays, captures).</summary>
     public float? FixedFrameTime { get; set; }
 
-    /// <summary>The sound output, started once the window is open (null: silent).</summary>
-    public IAudioOutput? Audio { get; set; }
+    /// <summary>Play the mix on the sound device, opened once the window is open (off, or without a device: the
+    /// mixer runs without output, its clock in step with the frame clock).</summary>
+    public bool EnableSound { get; set; } = true;
 
     /// <summary>Called after every frame.</summary>
     public event Action<EngineContext>? AfterFrame;
@@ -84,7 +85,7 @@ public sealed class RaylibHost : IDisposable
         while (!ShouldClose && (maxFrames <= 0 || FrameCount < maxFrames)) Step();
     }
 
-    /// <summary>One frame: gather input and window events, run the engine's frame (which draws), then the audio hook.</summary>
+    /// <summary>One frame: gather input and window events, then run the engine's frame (which draws and hands the mixer its changes).</summary>
     public void Step()
     {
         int next = FrameCount + 1;
@@ -95,11 +96,6 @@ public sealed class RaylibHost : IDisposable
         float dt = FixedFrameTime ?? MeasuredFrameTime();
         Context.RunFrame(dt);
         AfterFrame?.Invoke(Context);
-        if (_audioStarted)
-        {
-            try { Audio!.Update(); }
-            catch (Exception e) { Log.Exception(e, "audio"); }
-        }
     }
 
     float MeasuredFrameTime()
@@ -111,16 +107,16 @@ public sealed class RaylibHost : IDisposable
 
     void StartAudio()
     {
-        if (_audioStarted || Audio == null) return;
+        if (_audioStarted || !EnableSound) return;
+        _audioStarted = true;
         try
         {
-            _audioStarted = Audio.Start();
-            if (!_audioStarted) Log.Warning("no audio device; running without sound");
+            var output = RaylibAudioOutput.TryCreate();
+            if (output != null) Context.GetSystem<AudioSystem>().SetOutput(output);
         }
         catch (Exception e)
         {
             Log.Warning($"no audio device ({e.Message}); running without sound");
-            _audioStarted = false;
         }
     }
 
@@ -219,13 +215,9 @@ public sealed class RaylibHost : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        // the engine's shutdown closes the mixer's output (and the sound device with it) and any recording
         try { Context.Shutdown(); }
         catch (Exception e) { Log.Exception(e, "shutdown"); }
-        if (_audioStarted)
-        {
-            try { Audio!.Stop(); } catch (Exception e) { Log.Exception(e, "audio stop"); }
-            _audioStarted = false;
-        }
         Renderer.Dispose();
         if (RL.IsWindowReady()) RL.CloseWindow();
     }

@@ -11,4 +11,7 @@ public class PhotoCaptureController : MasterBehaviour
 
     /// <summary>Puts the shown photo away.</summary>
     public virtual void DismissPhoto() => IsTakingPhoto = false;
+
+    /// <summary>Takes a photo of the plated dish (the photo work fills this in).</summary>
+    public virtual void TakePhoto() { }
 }

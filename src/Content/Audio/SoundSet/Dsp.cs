@@ -5,7 +5,7 @@ namespace Restaurant.Content.Audio.SoundSet;
 /// Small sample-level building blocks of the default sounds: a seeded noise generator, a state-variable filter
 /// and helpers on mono buffers. Everything is deterministic for a given seed.
 /// </summary>
-internal static class Tone
+internal static class Dsp
 {
     public const int Rate = 48000;
     public const float TwoPi = MathF.PI * 2f;
@@ -93,7 +93,7 @@ internal static class Tone
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public void Process(float x, float cutoffHz, float q)
         {
-            float f = 2f * Tone.Sin(MathF.PI * Math.Clamp(cutoffHz, 10f, Rate * 0.22f) / Rate);
+            float f = 2f * Dsp.Sin(MathF.PI * Math.Clamp(cutoffHz, 10f, Rate * 0.22f) / Rate);
             float damp = 1f / MathF.Max(0.5f, q);
             High = x - _low - damp * _band;
             _band += f * High;

@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using Engine;
 using Restaurant.Content.Audio.SoundSet;
-using static Restaurant.Content.Audio.SoundSet.Tone;
+using static Restaurant.Content.Audio.SoundSet.Dsp;
 
 namespace Restaurant.Content.Audio.Music;
 
@@ -9,7 +9,7 @@ namespace Restaurant.Content.Audio.Music;
 /// Renders note lists into looping stereo layers: each note is written by its instrument into the layer's buffer,
 /// and whatever rings past the loop's end wraps around to its start, so the loop is seamless.
 /// </summary>
-internal sealed class Sequencer
+internal sealed class TuneRenderer
 {
     public readonly struct Note
     {
@@ -17,14 +17,14 @@ internal sealed class Sequencer
         public Note(float beat, float length, float pitch, float velocity = 1f) { Beat = beat; Length = length; Pitch = pitch; Velocity = velocity; }
     }
 
-    public delegate void Instrument(float[] stereo, int frames, int start, float seconds, float pitch, float velocity, ref Tone.Noise noise);
+    public delegate void Instrument(float[] stereo, int frames, int start, float seconds, float pitch, float velocity, ref Dsp.Noise noise);
 
     readonly float _bpm;
     readonly int _frames;
     readonly List<(string name, float[] buf)> _layers = new();
     int _seed = 1;
 
-    public Sequencer(float bpm, int beats)
+    public TuneRenderer(float bpm, int beats)
     {
         _bpm = bpm;
         _frames = (int)Math.Round(beats * 60.0 / bpm * Rate);
@@ -39,7 +39,7 @@ internal sealed class Sequencer
     public void Layer(string name, IEnumerable<Note> notes, Instrument instrument, float gain, float pan)
     {
         var buf = new float[_frames * 2];
-        var noise = new Tone.Noise(_seed++ * 977);
+        var noise = new Dsp.Noise(_seed++ * 977);
         foreach (var n in notes)
             instrument(buf, _frames, FrameOf(n.Beat), n.Length * SecondsPerBeat, n.Pitch, n.Velocity, ref noise);
         float th = (Math.Clamp(pan, -1f, 1f) + 1f) * MathF.PI / 4f;
@@ -83,10 +83,10 @@ internal sealed class Sequencer
 
     /// <summary>A round plucked bass: sine with a little second harmonic, quick attack, gentle decay and release.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static void Bass(float[] st, int frames, int start, float seconds, float pitch, float vel, ref Tone.Noise noise)
+    public static void Bass(float[] st, int frames, int start, float seconds, float pitch, float vel, ref Dsp.Noise noise)
     {
         float f = MidiToHz(pitch);
-        int len = Tone.Frames(seconds + 0.08f), attack = Tone.Frames(0.006f), hold = Tone.Frames(seconds), rel = Tone.Frames(0.08f);
+        int len = Dsp.Frames(seconds + 0.08f), attack = Dsp.Frames(0.006f), hold = Dsp.Frames(seconds), rel = Dsp.Frames(0.08f);
         // a steady body (0.55) plus a plucked part (0.45) decaying over 0.12 s, for each of three harmonics
         var s1 = new DampedSine(f, 0f, 0.55f); var d1 = new DampedSine(f, 0.12f, 0.45f);
         var s2 = new DampedSine(2f * f, 0f, 0.55f * 0.3f); var d2 = new DampedSine(2f * f, 0.12f, 0.45f * 0.3f);
@@ -102,16 +102,16 @@ internal sealed class Sequencer
 
     /// <summary>A soft keyboard pluck for chords: harmonics that fade faster the higher they are.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static void Keys(float[] st, int frames, int start, float seconds, float pitch, float vel, ref Tone.Noise noise)
+    public static void Keys(float[] st, int frames, int start, float seconds, float pitch, float vel, ref Dsp.Noise noise)
     {
         float f = MidiToHz(pitch);
         float ring = MathF.Max(seconds, 0.2f) + 0.2f;
-        int len = Tone.Frames(ring), attack = Tone.Frames(0.004f), hold = Tone.Frames(seconds);
+        int len = Dsp.Frames(ring), attack = Dsp.Frames(0.004f), hold = Dsp.Frames(seconds);
         // three partials, each with its own decay (0.35 s, 1/(1/0.35 + 1/0.2), 1/(1/0.35 + 1/0.1))
         var p1 = new DampedSine(f, 0.35f, 1f);
         var p2 = new DampedSine(2f * f, 1f / (1f / 0.35f + 1f / 0.2f), 0.45f);
         var p3 = new DampedSine(3f * f, 1f / (1f / 0.35f + 1f / 0.1f), 0.2f);
-        float release = 1f, releaseStep = Tone.Exp(-1f / (0.06f * Rate));
+        float release = 1f, releaseStep = Dsp.Exp(-1f / (0.06f * Rate));
         for (int i = 0; i < len; i++)
         {
             float s = p1.Next() + p2.Next() + p3.Next();
@@ -123,10 +123,10 @@ internal sealed class Sequencer
 
     /// <summary>A marimba-like mallet: a sine with a bright, quickly fading fourth harmonic.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static void Mallet(float[] st, int frames, int start, float seconds, float pitch, float vel, ref Tone.Noise noise)
+    public static void Mallet(float[] st, int frames, int start, float seconds, float pitch, float vel, ref Dsp.Noise noise)
     {
         float f = MidiToHz(pitch);
-        int len = Tone.Frames(MathF.Max(seconds, 0.3f) + 0.4f), attack = Tone.Frames(0.002f);
+        int len = Dsp.Frames(MathF.Max(seconds, 0.3f) + 0.4f), attack = Dsp.Frames(0.002f);
         var p1 = new DampedSine(f, 0.3f, 1f);
         var p4 = new DampedSine(4f * f, 1f / (1f / 0.3f + 1f / 0.03f), 0.35f);
         var p10 = 10f * f < Rate * 0.45f ? new DampedSine(10f * f, 1f / (1f / 0.3f + 1f / 0.008f), 0.1f) : default;
@@ -140,10 +140,10 @@ internal sealed class Sequencer
 
     /// <summary>A gentle whistle: a near-pure tone with a slow vibrato and soft attack.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static void Whistle(float[] st, int frames, int start, float seconds, float pitch, float vel, ref Tone.Noise noise)
+    public static void Whistle(float[] st, int frames, int start, float seconds, float pitch, float vel, ref Dsp.Noise noise)
     {
         float f = MidiToHz(pitch);
-        int len = Tone.Frames(seconds + 0.1f);
+        int len = Dsp.Frames(seconds + 0.1f);
         double ph = 0;
         for (int i = 0; i < len; i++)
         {
@@ -159,13 +159,13 @@ internal sealed class Sequencer
 
     /// <summary>Percussion: the pitch chooses the drum (36 kick, 39 clap, 42 shaker, 76 wood block).</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static void Drums(float[] st, int frames, int start, float seconds, float pitch, float vel, ref Tone.Noise noise)
+    public static void Drums(float[] st, int frames, int start, float seconds, float pitch, float vel, ref Dsp.Noise noise)
     {
         switch ((int)pitch)
         {
             case 36: // soft kick
             {
-                int len = Tone.Frames(0.22f);
+                int len = Dsp.Frames(0.22f);
                 double ph = 0;
                 for (int i = 0; i < len; i++)
                 {
@@ -177,8 +177,8 @@ internal sealed class Sequencer
             }
             case 39: // clap: a few noise bursts through a band-pass
             {
-                var bp = new Tone.Svf();
-                int len = Tone.Frames(0.2f);
+                var bp = new Dsp.Svf();
+                int len = Dsp.Frames(0.2f);
                 for (int i = 0; i < len; i++)
                 {
                     float t = (float)i / Rate;
@@ -190,8 +190,8 @@ internal sealed class Sequencer
             }
             case 42: // shaker
             {
-                var hp = new Tone.Svf();
-                int len = Tone.Frames(0.07f);
+                var hp = new Dsp.Svf();
+                int len = Dsp.Frames(0.07f);
                 for (int i = 0; i < len; i++)
                 {
                     float t = (float)i / Rate;
@@ -203,7 +203,7 @@ internal sealed class Sequencer
             default: // wood block
             {
                 float f = MidiToHz(pitch);
-                int len = Tone.Frames(0.12f);
+                int len = Dsp.Frames(0.12f);
                 for (int i = 0; i < len; i++)
                 {
                     float t = (float)i / Rate;

@@ -1,0 +1,3 @@
+namespace Restaurant.Content;
+
+public enum Waveform { Sine, Square, Saw, Triangle, WhiteNoise, PinkNoise }

@@ -1,0 +1,258 @@
+using System.Numerics;
+using Engine;
+using static Restaurant.Content.Build;
+
+namespace Restaurant.Content;
+
+/// <summary>The placeholder looks of the stations, made from the mesh kit: rounded, bright and readable at a glance.</summary>
+internal static class Looks
+{
+    const float Wall = RoomGeometry.WallZ;
+
+    public static void Door(Transform s)
+    {
+        Part("DoorFrame", s, MeshKit.RoundedBox(new Vector3(3.4f, 5.4f, 0.5f), 0.35f, 3), Palette.Wood, new Vector3(0f, 2.7f, Wall - 0.3f));
+        Part("Door", s, MeshKit.RoundedBox(new Vector3(2.7f, 4.8f, 0.3f), 0.3f, 3), Palette.DoorBlue, new Vector3(0f, 2.45f, Wall - 0.55f));
+        Part("DoorWindowRim", s, MeshKit.Torus(0.6f, 0.1f, 32, 10), Palette.White, new Vector3(0f, 3.5f, Wall - 0.72f), new Vector3(-90f, 0f, 0f));
+        Part("DoorWindow", s, MeshKit.Disc(0.6f, 32), Palette.Glass, new Vector3(0f, 3.5f, Wall - 0.71f), new Vector3(-90f, 0f, 0f), shader: "Unlit");
+        Part("DoorKnob", s, MeshKit.Sphere(0.2f, 16, 8), Palette.Gold, new Vector3(0.95f, 2.2f, Wall - 0.8f));
+        Part("Bell", s, MeshKit.Cone(0.3f, 0.45f, 20), Palette.Gold, new Vector3(0f, 5.75f, Wall - 0.7f));
+        // a striped awning over the door
+        for (int i = 0; i < 6; i++)
+            Part("Awning", s, MeshKit.RoundedBox(new Vector3(0.7f, 0.25f, 1.3f), 0.1f, 2), i % 2 == 0 ? Palette.Red : Palette.White,
+                new Vector3(-1.75f + i * 0.7f, 6.3f, Wall - 0.9f), new Vector3(-20f, 0f, 0f));
+        Part("Mat", s, MeshKit.RoundedBox(new Vector3(3.4f, 0.06f, 1.6f), 0.25f, 3), Palette.Red, new Vector3(0f, 0.04f, 3.7f));
+        Part("MatHeart", s, MeshKit.Disc(0.35f, 24), Palette.Yellow, new Vector3(0f, 0.08f, 3.7f));
+        AmbientDecor.PlacePlant(s, new Vector3(-3.4f, 0f, 4.6f), 2.4f);
+        AmbientDecor.PlacePlant(s, new Vector3(3.4f, 0f, 4.6f), 2.1f);
+        // a clock over the window, and the wind blowing past it
+        AmbientDecor.PlaceClock(s, new Vector3(-4.6f, 6.5f, Wall - 0.12f), 0.65f);
+        AmbientDecor.PlaceWindStreaks(s, new Vector3(-4.6f, 4.2f, Wall - 0.4f), new Vector2(0.95f, 0.8f), 3);
+        // a little sign with a smiling plate
+        Part("SignPost", s, MeshKit.Cylinder(0.08f, 2.4f, 12), Palette.Wood, new Vector3(4.9f, 1.2f, 2.2f));
+        Part("Sign", s, MeshKit.RoundedBox(new Vector3(1.6f, 1.2f, 0.15f), 0.2f, 3), Palette.White, new Vector3(4.9f, 2.6f, 2.15f));
+        Smiley(s, new Vector3(4.9f, 2.6f, 2.05f), 0.4f, Palette.Orange);
+    }
+
+    public static Fridge Fridge(Transform s)
+    {
+        Part("Cabinet", s, MeshKit.RoundedBox(new Vector3(7f, 6f, 2.6f), 0.5f, 4), Palette.White, new Vector3(0f, 3.0f, 4.6f));
+        Part("CabinetTrim", s, MeshKit.RoundedBox(new Vector3(7.2f, 0.35f, 2.8f), 0.15f, 3), Palette.Mint, new Vector3(0f, 6.0f, 4.6f));
+        var drumPart = StationBuilder.Touchable<ToolGUI>(s, "Drum", new Vector3(0f, 3.1f, 3.1f), new Vector3(6.2f, 4.6f, 1.8f), ToolType.FoodSpawner);
+        var fridge = drumPart.GameObject.AddComponent<Fridge>();
+        var drum = drumPart.Transform;
+        Part("DrumBody", drum, MeshKit.Cylinder(2.1f, 5.8f, 40), Palette.Mint, Vector3.Zero, new Vector3(0f, 0f, 90f));
+        Part("DrumCapL", drum, MeshKit.Cylinder(2.25f, 0.25f, 40), Palette.Steel, new Vector3(-2.95f, 0f, 0f), new Vector3(0f, 0f, 90f));
+        Part("DrumCapR", drum, MeshKit.Cylinder(2.25f, 0.25f, 40), Palette.Steel, new Vector3(2.95f, 0f, 0f), new Vector3(0f, 0f, 90f));
+        // ingredient boxes on the drum's face, each showing what it holds
+        Color[] boxes = { Palette.Red, Palette.Orange, Palette.Green, Palette.Yellow };
+        for (int row = 0; row < 2; row++)
+            for (int i = 0; i < 4; i++)
+            {
+                var p = new Vector3(-2.1f + i * 1.4f, row == 0 ? 0.55f : -0.75f, -2.05f);
+                Part("Box", drum, MeshKit.RoundedBox(new Vector3(1.15f, 0.95f, 0.5f), 0.15f, 3), Color.Lerp(boxes[(i + row) % 4], Palette.White, 0.55f), p);
+                Ingredient(drum, (i + row * 2) % 6, p + new Vector3(0f, 0.05f, -0.35f));
+            }
+        return fridge;
+    }
+
+    public static void Stove(Transform s)
+    {
+        Part("Stove", s, MeshKit.RoundedBox(new Vector3(5.2f, 2.4f, 2.4f), 0.35f, 3), Palette.Terracotta, new Vector3(0f, 1.2f, 3.6f));
+        Part("StoveTop", s, MeshKit.RoundedBox(new Vector3(5.4f, 0.18f, 2.6f), 0.08f, 2), Palette.Dark, new Vector3(0f, 2.45f, 3.6f));
+        Part("OvenWindow", s, MeshKit.RoundedBox(new Vector3(3f, 1.1f, 0.1f), 0.25f, 3), Palette.Glass, new Vector3(-0.4f, 1.05f, 2.38f), shader: "Unlit");
+        Part("Burner", s, MeshKit.Torus(0.8f, 0.08f, 32, 8), Palette.Orange, new Vector3(0f, 2.58f, 3.4f));
+        var pan = StationBuilder.Touchable<ToolGUI>(s, "Pan", new Vector3(0f, 2.72f, 3.4f), new Vector3(3f, 0.8f, 2.4f), ToolType.FryingTool).Transform;
+        Part("PanBody", pan, MeshKit.Cylinder(1.1f, 0.28f, 40), Palette.Dark, Vector3.Zero);
+        Part("PanInside", pan, MeshKit.Disc(0.98f, 40), Palette.Steel, new Vector3(0f, 0.15f, 0f));
+        Part("PanHandle", pan, MeshKit.RoundedBox(new Vector3(1.9f, 0.22f, 0.34f), 0.1f, 2), Palette.Wood, new Vector3(2.0f, 0.05f, 0f));
+        Part("Egg", pan, MeshKit.Disc(0.45f, 28), Palette.White, new Vector3(-0.2f, 0.17f, 0.1f));
+        Part("Yolk", pan, MeshKit.Sphere(0.18f, 16, 8), Palette.Yellow, new Vector3(-0.2f, 0.2f, 0.1f), scale: new Vector3(1f, 0.5f, 1f));
+        var knob = StationBuilder.Touchable<ToolGUI>(s, "FireKnob", new Vector3(1.9f, 1.6f, 2.3f), new Vector3(0.8f, 0.8f, 0.5f), ToolType.FryingTool).Transform;
+        Part("Knob", knob, MeshKit.Cylinder(0.3f, 0.22f, 24), Palette.White, Vector3.Zero, new Vector3(-90f, 0f, 0f));
+        Part("KnobMark", knob, MeshKit.Box(new Vector3(0.08f, 0.35f, 0.06f)), Palette.Red, new Vector3(0f, 0.1f, -0.13f));
+        Part("Hood", s, MeshKit.RoundedBox(new Vector3(5.6f, 1.2f, 2.2f), 0.4f, 3), Palette.Steel, new Vector3(0f, 6.6f, 4.8f));
+        // hanging utensils
+        for (int i = 0; i < 3; i++)
+        {
+            Part("Hook", s, MeshKit.Cylinder(0.05f, 0.6f, 8), Palette.Dark, new Vector3(-4.5f + i * 0.9f, 5.1f, Wall - 0.3f));
+            Part("Spoon", s, MeshKit.Sphere(0.28f, 16, 8), i == 1 ? Palette.Red : Palette.Wood, new Vector3(-4.5f + i * 0.9f, 4.3f, Wall - 0.3f), scale: new Vector3(1f, 1.4f, 0.4f));
+        }
+    }
+
+    public static void Counter(Transform s, RestaurantLayout.Built built)
+    {
+        Part("Counter", s, MeshKit.RoundedBox(new Vector3(11f, 2.2f, 2.6f), 0.35f, 3), Palette.WoodLight, new Vector3(0f, 1.1f, 3.4f));
+        Part("CounterTop", s, MeshKit.RoundedBox(new Vector3(11.3f, 0.18f, 2.9f), 0.08f, 2), Palette.White, new Vector3(0f, 2.28f, 3.4f));
+        for (int i = 0; i < 3; i++)
+            Part("Drawer", s, MeshKit.RoundedBox(new Vector3(3f, 1.2f, 0.1f), 0.2f, 3), Palette.Wood, new Vector3(-3.6f + i * 3.6f, 1.1f, 2.08f));
+
+        var mat = Selector(s, built, StationType.RollMat, new Vector3(-3.7f, 2.45f, 3.0f), new Vector3(2.6f, 1.2f, 2f));
+        Part("Mat", mat, MeshKit.RoundedBox(new Vector3(2.4f, 0.08f, 1.8f), 0.1f, 2), Palette.Green, Vector3.Zero);
+        for (int i = 0; i < 7; i++)
+            Part("Slat", mat, MeshKit.Cylinder(0.06f, 1.8f, 8), Palette.DarkGreen, new Vector3(-1.05f + i * 0.35f, 0.06f, 0f), new Vector3(90f, 0f, 0f));
+        Part("Sheet", mat, MeshKit.Box(new Vector3(1.2f, 0.03f, 1.0f)), Palette.Dark, new Vector3(0.2f, 0.12f, 0f));
+        Part("Rice", mat, MeshKit.Sphere(0.3f, 16, 8), Palette.White, new Vector3(0.2f, 0.3f, 0f), scale: new Vector3(1.4f, 0.7f, 1f));
+
+        var board = Selector(s, built, StationType.Cutting, new Vector3(0f, 2.5f, 3.0f), new Vector3(2.6f, 1.2f, 2f));
+        Part("Board", board, MeshKit.RoundedBox(new Vector3(2.4f, 0.16f, 1.6f), 0.2f, 3), Palette.Wood, Vector3.Zero);
+        Part("Blade", board, MeshKit.RoundedBox(new Vector3(1.4f, 0.05f, 0.38f), 0.1f, 2), Palette.Steel, new Vector3(-0.1f, 0.14f, -0.3f), new Vector3(0f, 20f, 0f));
+        Part("KnifeHandle", board, MeshKit.RoundedBox(new Vector3(0.6f, 0.14f, 0.2f), 0.06f, 2), Palette.Dark, new Vector3(0.85f, 0.16f, -0.6f), new Vector3(0f, 20f, 0f));
+        Part("Cucumber", board, MeshKit.Capsule(0.16f, 1.1f, 16, 4), Palette.Green, new Vector3(-0.1f, 0.24f, 0.35f), new Vector3(0f, 0f, 90f));
+
+        var machine = Selector(s, built, StationType.FoodShaping, new Vector3(3.7f, 2.38f, 3.3f), new Vector3(2.4f, 2.6f, 2f));
+        ShaperLook(machine, 0.55f);
+    }
+
+    static Transform Selector(Transform s, RestaurantLayout.Built built, StationType target, Vector3 at, Vector3 colliderSize)
+    {
+        var sel = StationBuilder.Touchable<ToolGUISelectStation>(s, "Select " + target, at, colliderSize, ToolType.None);
+        sel.Transform.LocalScale = new Vector3(1.45f);
+        sel.stationType = target;
+        sel.zoomTargetPivot = sel.Transform;
+        sel.foodSpawnTransform = sel.Transform;
+        built.Selectors[target] = sel;
+        return sel.Transform;
+    }
+
+    public static void Plating(Transform s)
+    {
+        Part("Table", s, MeshKit.RoundedBox(new Vector3(7.5f, 2.2f, 2.6f), 0.4f, 3), Palette.Purple, new Vector3(0f, 1.1f, 3.4f));
+        Part("TableTop", s, MeshKit.RoundedBox(new Vector3(7.8f, 0.18f, 2.9f), 0.08f, 2), Palette.Yellow, new Vector3(0f, 2.28f, 3.4f));
+        var plate = StationBuilder.Touchable<ToolGUI>(s, "Plate", new Vector3(0f, 2.45f, 3.3f), new Vector3(3.4f, 0.8f, 2.4f), ToolType.Plating).Transform;
+        Part("Turntable", plate, MeshKit.Cylinder(1.6f, 0.22f, 40), Palette.Gold, Vector3.Zero);
+        Part("Plate", plate, MeshKit.Cylinder(1.35f, 0.08f, 40), Palette.White, new Vector3(0f, 0.15f, 0f));
+        Part("PlateRim", plate, MeshKit.Torus(1.3f, 0.08f, 40, 8), Palette.Pink, new Vector3(0f, 0.2f, 0f));
+        Color[] jars = { Palette.Red, Palette.Yellow, Palette.Green };
+        for (int i = 0; i < 3; i++)
+        {
+            var p = new Vector3(-3.0f + (i == 2 ? 6.0f : i * 0.9f), 2.85f, 3.9f);
+            Part("Jar", s, MeshKit.Cylinder(0.38f, 0.9f, 24), Palette.Glass, p);
+            Part("JarLid", s, MeshKit.Cylinder(0.42f, 0.14f, 24), jars[i], p + new Vector3(0f, 0.5f, 0f));
+            for (int k = 0; k < 3; k++)
+                Part("Sticker", s, MeshKit.Sphere(0.14f, 12, 6), jars[(i + k) % 3], p + new Vector3(-0.2f + k * 0.2f, 0.68f + (k % 2) * 0.1f, 0f));
+        }
+        Plant(s, new Vector3(-5.6f, 0f, 4.9f), 1.2f);
+        // a picture frame on the wall: a happy plate
+        Part("Frame", s, MeshKit.RoundedBox(new Vector3(2.4f, 2f, 0.15f), 0.2f, 3), Palette.Gold, new Vector3(3.8f, 4.8f, Wall - 0.1f));
+        Part("Canvas", s, MeshKit.RoundedBox(new Vector3(2f, 1.6f, 0.1f), 0.15f, 3), Palette.White, new Vector3(3.8f, 4.8f, Wall - 0.2f));
+        Smiley(s, new Vector3(3.8f, 4.8f, Wall - 0.3f), 0.5f, Palette.Pink);
+    }
+
+    public static void Serving(Transform s)
+    {
+        // the guests' stools behind the counter
+        for (int i = 0; i < 3; i++)
+        {
+            var p = new Vector3(-3.2f + i * 3.2f, 0f, 4.4f);
+            Part("StoolLeg", s, MeshKit.Cylinder(0.12f, 1.8f, 12), Palette.Steel, p + new Vector3(0f, 0.9f, 0f));
+            Part("StoolSeat", s, MeshKit.Cylinder(0.7f, 0.25f, 24), i == 1 ? Palette.Red : Palette.Orange, p + new Vector3(0f, 1.85f, 0f));
+        }
+        Part("ServingCounter", s, MeshKit.RoundedBox(new Vector3(11f, 2.1f, 1.8f), 0.35f, 3), Palette.Wood, new Vector3(0f, 1.05f, 2.4f));
+        Part("ServingTop", s, MeshKit.RoundedBox(new Vector3(11.3f, 0.16f, 2.1f), 0.08f, 2), Palette.WoodLight, new Vector3(0f, 2.18f, 2.4f));
+        Part("Conveyor", s, MeshKit.RoundedBox(new Vector3(10.4f, 0.12f, 0.9f), 0.05f, 2), Palette.Dark, new Vector3(0f, 2.32f, 2.2f));
+        for (int i = 0; i < 11; i++)
+            Part("Roller", s, MeshKit.Cylinder(0.08f, 0.92f, 10), Palette.Steel, new Vector3(-5f + i, 2.4f, 2.2f), new Vector3(90f, 0f, 0f));
+        // a guest waiting on the middle stool
+        var guest = StationBuilder.Touchable<ToolGUI>(s, "Guest", new Vector3(0f, 2.1f, 4.4f), new Vector3(2f, 3.5f, 1.5f), ToolType.Serve).Transform;
+        Part("Body", guest, MeshKit.Capsule(0.75f, 2.0f, 24, 6), Palette.Yellow, new Vector3(0f, 0.9f, 0f));
+        Part("Head", guest, MeshKit.Sphere(0.75f, 28, 14), Palette.FloorTile, new Vector3(0f, 2.5f, 0f));
+        Part("EyeL", guest, MeshKit.Sphere(0.12f, 12, 6), Palette.Dark, new Vector3(-0.25f, 2.65f, -0.68f));
+        Part("EyeR", guest, MeshKit.Sphere(0.12f, 12, 6), Palette.Dark, new Vector3(0.25f, 2.65f, -0.68f));
+        Part("Cheek", guest, MeshKit.Sphere(0.12f, 12, 6), Palette.Pink, new Vector3(-0.45f, 2.35f, -0.6f));
+        Part("Cheek", guest, MeshKit.Sphere(0.12f, 12, 6), Palette.Pink, new Vector3(0.45f, 2.35f, -0.6f));
+        Part("Smile", guest, MeshKit.Torus(0.2f, 0.04f, 16, 6), Palette.Red, new Vector3(0f, 2.3f, -0.7f), new Vector3(-80f, 0f, 0f), new Vector3(1f, 1f, 0.5f));
+        Part("Hat", guest, MeshKit.Cylinder(0.55f, 0.5f, 24), Palette.DoorBlue, new Vector3(0f, 3.3f, 0f));
+        AmbientDecor.PlaceWindStreaks(s, new Vector3(-4.6f, 4.2f, Wall - 0.4f), new Vector2(0.95f, 0.8f), 2);
+        AmbientDecor.PlacePlant(s, new Vector3(5.8f, 0f, 4.9f), 2.0f);
+        // used plates pile at the end of the counter
+        for (int i = 0; i < 4; i++)
+            Part("UsedPlate", s, MeshKit.Cylinder(0.65f, 0.08f, 28), Palette.White, new Vector3(4.6f, 2.35f + i * 0.1f, 2.7f));
+    }
+
+    public static void RollMat(Transform s)
+    {
+        Part("Table", s, MeshKit.RoundedBox(new Vector3(10f, 2.2f, 6f), 0.4f, 3), Palette.WoodLight, new Vector3(0f, 1.1f, 2.8f));
+        var mat = StationBuilder.Touchable<ToolGUI>(s, "RollingMat", new Vector3(0f, 2.3f, 2.8f), new Vector3(6.5f, 0.6f, 4.8f), ToolType.RollTool).Transform;
+        Part("Mat", mat, MeshKit.RoundedBox(new Vector3(6f, 0.1f, 4.4f), 0.2f, 3), Palette.Green, Vector3.Zero);
+        for (int i = 0; i < 14; i++)
+            Part("Slat", mat, MeshKit.Cylinder(0.1f, 4.3f, 10), Palette.DarkGreen, new Vector3(-2.75f + i * 0.42f, 0.08f, 0f), new Vector3(90f, 0f, 0f));
+        Part("Sheet", mat, MeshKit.Box(new Vector3(3.2f, 0.04f, 2.6f)), Palette.Dark, new Vector3(0f, 0.16f, 0f));
+        Part("Dispenser", s, MeshKit.RoundedBox(new Vector3(1.4f, 0.9f, 3f), 0.3f, 3), Palette.Orange, new Vector3(4.1f, 2.7f, 2.8f));
+        Part("RiceButton", s, MeshKit.Cylinder(0.55f, 0.4f, 28), Palette.Red, new Vector3(-4.1f, 2.4f, 2.8f));
+        Part("RiceButtonTop", s, MeshKit.Sphere(0.45f, 20, 10), Palette.White, new Vector3(-4.1f, 2.6f, 2.8f), scale: new Vector3(1f, 0.4f, 1f));
+    }
+
+    public static void CuttingBoard(Transform s)
+    {
+        Part("Table", s, MeshKit.RoundedBox(new Vector3(10f, 2.2f, 6f), 0.4f, 3), Palette.WoodLight, new Vector3(0f, 1.1f, 2.8f));
+        var board = StationBuilder.Touchable<ToolGUI>(s, "Board", new Vector3(0f, 2.35f, 2.6f), new Vector3(7f, 0.8f, 4f), ToolType.Slicer).Transform;
+        Part("Board", board, MeshKit.RoundedBox(new Vector3(6.6f, 0.3f, 3.8f), 0.3f, 3), Palette.Wood, Vector3.Zero);
+        Part("BoardHole", board, MeshKit.Cylinder(0.25f, 0.32f, 20), Palette.WoodLight, new Vector3(2.9f, 0f, 1.4f));
+        Part("Blade", s, MeshKit.RoundedBox(new Vector3(2.6f, 0.08f, 0.7f), 0.2f, 3), Palette.Steel, new Vector3(-1.2f, 2.65f, 0.6f), new Vector3(0f, 15f, 0f));
+        Part("Handle", s, MeshKit.RoundedBox(new Vector3(1.2f, 0.26f, 0.36f), 0.12f, 3), Palette.Dark, new Vector3(0.7f, 2.7f, 0.1f), new Vector3(0f, 15f, 0f));
+        Part("Tomato", s, MeshKit.Sphere(0.55f, 24, 12), Palette.Red, new Vector3(1.2f, 2.95f, 3f));
+        Part("TomatoLeaf", s, MeshKit.Cone(0.2f, 0.25f, 5), Palette.Green, new Vector3(1.2f, 3.55f, 3f));
+    }
+
+    public static void ShapingMachine(Transform s)
+    {
+        Part("Table", s, MeshKit.RoundedBox(new Vector3(10f, 1.6f, 5f), 0.4f, 3), Palette.WoodLight, new Vector3(0f, 0.8f, 3.2f));
+        var machine = StationBuilder.Touchable<ToolGUI>(s, "Machine", new Vector3(0f, 1.7f, 3.4f), new Vector3(5f, 5f, 3f), ToolType.ShaperTool).Transform;
+        ShaperLook(machine, 1.2f);
+        // the control panel: a lever and two knobs
+        Part("Panel", s, MeshKit.RoundedBox(new Vector3(2.2f, 1.2f, 0.4f), 0.2f, 3), Palette.White, new Vector3(-3.6f, 2.4f, 1.6f), new Vector3(-30f, 0f, 0f));
+        Part("Lever", s, MeshKit.Cylinder(0.08f, 0.9f, 10), Palette.Steel, new Vector3(-4.1f, 2.9f, 1.4f));
+        Part("LeverBall", s, MeshKit.Sphere(0.2f, 16, 8), Palette.Red, new Vector3(-4.1f, 3.35f, 1.4f));
+        Part("KnobA", s, MeshKit.Cylinder(0.22f, 0.2f, 20), Palette.Yellow, new Vector3(-3.3f, 2.5f, 1.3f), new Vector3(-120f, 0f, 0f));
+        Part("KnobB", s, MeshKit.Cylinder(0.22f, 0.2f, 20), Palette.Green, new Vector3(-2.8f, 2.5f, 1.3f), new Vector3(-120f, 0f, 0f));
+    }
+
+    /// <summary>The shaping machine: a pink box with a friendly face and a nozzle, at the given size.</summary>
+    static void ShaperLook(Transform m, float k)
+    {
+        Part("Body", m, MeshKit.RoundedBox(new Vector3(3.4f, 3.2f, 2.4f) * k, 0.6f * k, 4), Palette.Pink, new Vector3(0f, 1.6f * k, 0f));
+        Part("Hopper", m, MeshKit.Cone(1.1f * k, 1.0f * k, 28), Palette.Steel, new Vector3(0f, 3.6f * k, 0f), new Vector3(180f, 0f, 0f));
+        Part("EyeL", m, MeshKit.Sphere(0.42f * k, 20, 10), Palette.White, new Vector3(-0.7f * k, 2.2f * k, -1.15f * k));
+        Part("EyeR", m, MeshKit.Sphere(0.42f * k, 20, 10), Palette.White, new Vector3(0.7f * k, 2.2f * k, -1.15f * k));
+        Part("PupilL", m, MeshKit.Sphere(0.2f * k, 16, 8), Palette.Dark, new Vector3(-0.7f * k, 2.2f * k, -1.5f * k));
+        Part("PupilR", m, MeshKit.Sphere(0.2f * k, 16, 8), Palette.Dark, new Vector3(0.7f * k, 2.2f * k, -1.5f * k));
+        Part("Nozzle", m, MeshKit.Cylinder(0.45f * k, 0.7f * k, 24), Palette.Steel, new Vector3(0f, 0.95f * k, -1.4f * k), new Vector3(-90f, 0f, 0f));
+        Part("NozzleRing", m, MeshKit.Torus(0.45f * k, 0.1f * k, 24, 8), Palette.Gold, new Vector3(0f, 0.95f * k, -1.75f * k), new Vector3(-90f, 0f, 0f));
+        Part("Foot", m, MeshKit.RoundedBox(new Vector3(3.6f, 0.3f, 2.6f) * k, 0.12f * k, 2), Palette.Purple, new Vector3(0f, 0.15f * k, 0f));
+    }
+
+    static void Plant(Transform s, Vector3 p, float size)
+    {
+        Part("Pot", s, MeshKit.Cylinder(0.55f * size, 1.0f * size, 24), Palette.Terracotta, p + new Vector3(0f, 0.5f * size, 0f));
+        Part("PotRim", s, MeshKit.Torus(0.55f * size, 0.1f * size, 24, 8), Palette.Orange, p + new Vector3(0f, 1.0f * size, 0f));
+        Part("Leaves", s, MeshKit.Sphere(0.8f * size, 20, 10), Palette.Green, p + new Vector3(0f, 1.7f * size, 0f));
+        Part("Leaves", s, MeshKit.Sphere(0.55f * size, 20, 10), Palette.DarkGreen, p + new Vector3(0.45f * size, 2.1f * size, -0.1f));
+        Part("Flower", s, MeshKit.Sphere(0.18f * size, 12, 6), Palette.Pink, p + new Vector3(-0.35f * size, 2.2f * size, -0.55f * size));
+    }
+
+    static void Smiley(Transform s, Vector3 at, float r, Color colour)
+    {
+        Part("Face", s, MeshKit.Disc(r, 28), colour, at, new Vector3(-90f, 0f, 0f));
+        Part("Eye", s, MeshKit.Disc(r * 0.14f, 12), Palette.Dark, at + new Vector3(-r * 0.35f, r * 0.25f, -0.01f), new Vector3(-90f, 0f, 0f));
+        Part("Eye", s, MeshKit.Disc(r * 0.14f, 12), Palette.Dark, at + new Vector3(r * 0.35f, r * 0.25f, -0.01f), new Vector3(-90f, 0f, 0f));
+        for (int i = 0; i < 7; i++)
+        {
+            float a = MathF.PI * (1.15f + 0.7f * i / 6f);
+            Part("Smile", s, MeshKit.Disc(r * 0.075f, 10), Palette.Dark, at + new Vector3(MathF.Cos(a) * r * 0.5f, MathF.Sin(a) * r * 0.5f + r * 0.05f, -0.02f), new Vector3(-90f, 0f, 0f));
+        }
+    }
+
+    static void Ingredient(Transform parent, int kind, Vector3 p)
+    {
+        switch (kind)
+        {
+            case 0: Part("Tomato", parent, MeshKit.Sphere(0.28f, 16, 8), Palette.Red, p); break;
+            case 1: Part("Salmon", parent, MeshKit.RoundedBox(new Vector3(0.6f, 0.3f, 0.3f), 0.1f, 2), Palette.Orange, p); break;
+            case 2: Part("Cucumber", parent, MeshKit.Capsule(0.13f, 0.7f, 12, 4), Palette.Green, p, new Vector3(0f, 0f, 90f)); break;
+            case 3: Part("Egg", parent, MeshKit.Sphere(0.26f, 16, 8), Palette.Yellow, p, scale: new Vector3(0.9f, 1.15f, 0.9f)); break;
+            case 4: Part("Rice", parent, MeshKit.Sphere(0.3f, 16, 8), Palette.White, p, scale: new Vector3(1.2f, 0.8f, 1f)); break;
+            default: Part("Avocado", parent, MeshKit.Sphere(0.27f, 16, 8), Palette.DarkGreen, p, scale: new Vector3(1f, 1.25f, 0.9f)); break;
+        }
+    }
+}

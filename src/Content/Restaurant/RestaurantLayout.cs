@@ -1,0 +1,120 @@
+using System.Numerics;
+using Engine;
+
+namespace Restaurant.Content;
+
+/// <summary>
+/// The restaurant's stations: the main row (entrance, fridge, frying pan, counter, plating, serving) side by
+/// side, the counter's sub-stations (rolling mat, knife, shaping machine) in their own corner of the scene,
+/// the managers and the overlay buttons; with the restaurant root made last so every reference is in place.
+/// </summary>
+public static class RestaurantLayout
+{
+    public const float Spacing = 14f;
+    public const float SubStationY = -40f;
+    public static readonly Vector3 CameraPoseOffset = new(0f, 4.1f, -11.5f);
+    public const float CameraPitch = 8f;
+
+    public static readonly StationType[] MainRow =
+    {
+        StationType.Door, StationType.Fridge, StationType.HotPlate,
+        StationType.FoodPreparation, StationType.PlatePresentation, StationType.Serving,
+    };
+
+    public static readonly StationType[] SubStations = { StationType.RollMat, StationType.Cutting, StationType.FoodShaping };
+
+    public static float RowX(StationType t) => Array.IndexOf(MainRow, t) * Spacing;
+
+    /// <summary>The world position of a station's root.</summary>
+    public static Vector3 StationPosition(StationType t)
+    {
+        int sub = Array.IndexOf(SubStations, t);
+        if (sub >= 0) return new Vector3(RowX(StationType.FoodPreparation) + (sub - 1) * Spacing, SubStationY, 0f);
+        return new Vector3(RowX(t), 0f, 0f);
+    }
+
+    public sealed class Built
+    {
+        public Game Game = null!;
+        public StationManager StationManager = null!;
+        public ToolManager ToolManager = null!;
+        public GUIManager GuiManager = null!;
+        public TrayManager TrayManager = null!;
+        public FoodManager FoodManager = null!;
+        public Fridge Fridge = null!;
+        public readonly Dictionary<StationType, Station> Stations = new();
+        public readonly Dictionary<StationType, ToolGUISelectStation> Selectors = new();
+    }
+
+    /// <summary>The last layout built (tests and tools look at it).</summary>
+    public static Built? Last { get; private set; }
+
+    static RestaurantLayout() => EngineContext.RegisterStaticReset(() => Last = null);
+
+    public static void Add(RestaurantRig rig)
+    {
+        SceneLayers.RegisterNames();
+        var built = new Built();
+        var game = rig.Game;
+        built.Game = game;
+
+        var world = Build.Node("Restaurant", null).Transform;
+        RoomGeometry.BuildRoom(world);
+
+        // managers
+        var managers = Build.Node("StationManagers", null).Transform;
+        var smGo = Build.Node("StationManager", managers);
+        var sm = smGo.AddComponent<StationManager>();
+        sm.startingStation = StationType.Door;
+        built.StationManager = sm;
+        built.ToolManager = Build.Node("ToolManager", managers).AddComponent<ToolManager>();
+        built.TrayManager = Build.Node("TrayManager", managers).AddComponent<TrayManager>();
+        built.FoodManager = Build.Node("FoodManager", managers).AddComponent<FoodManager>();
+        var limits = Build.Node("Limits", managers).AddComponent<StationLimitsHub>();
+        var particles = Build.Node("ParticleEffects", managers).AddComponent<ParticleEffectsManager>();
+
+        // stations
+        var stations = new List<Station>();
+        foreach (var t in MainRow) stations.Add(StationBuilder.Build(t, world, built));
+        foreach (var t in SubStations) stations.Add(StationBuilder.Build(t, world, built));
+        sm.stations = stations.ToArray();
+        built.Fridge = built.Stations[StationType.Fridge].GetComponentInChildren<Fridge>(true)!;
+
+        // the row pivot carries the camera rig; the row slides it from station to station
+        sm.stationDragging = new StationDragging { slidingPivotTransform = rig.RowPivot };
+
+        // tools: an empty tool for "none", and stand-ins for the tools of the stations' parts
+        var toolsGo = Build.Node("Tools", managers);
+        var tools = new List<Tool>();
+        foreach (var type in new[] { ToolType.None, ToolType.FryingTool, ToolType.RollTool, ToolType.Slicer, ToolType.ShaperTool, ToolType.Plating, ToolType.Serve })
+        {
+            var tg = Build.Node("Tool" + type, toolsGo.Transform);
+            var tool = tg.AddComponent<ToolEmpty>();
+            tool.type = type;
+            tools.Add(tool);
+        }
+        var spawner = Build.Node("ToolFoodSpawner", toolsGo.Transform).AddComponent<ToolFoodSpawner>();
+        spawner.type = ToolType.FoodSpawner;
+        tools.Add(spawner);
+        built.ToolManager.tools = tools.ToArray();
+
+        built.GuiManager = OverlayBuilder.Build(rig);
+
+        var wall = RoomGeometry.BackdropWall(world, new Vector3(RowX(StationType.FoodPreparation), 0f, 0f));
+
+        game.cameraManager = rig.CameraManager;
+        game.aspectManager = rig.AspectManager;
+        game.stationManager = sm;
+        game.toolManager = built.ToolManager;
+        game.guiManager = built.GuiManager;
+        game.trayManager = built.TrayManager;
+        game.foodManager = built.FoodManager;
+        game.fridge = built.Fridge;
+        game.limitsHub = limits;
+        game.particleEffectsManager = particles;
+        game.magicBackgroundWall = wall;
+        RestaurantTuning.Apply(game);
+
+        Last = built;
+    }
+}

@@ -1,0 +1,109 @@
+using System.Numerics;
+using Engine;
+using static Restaurant.Content.Build;
+
+namespace Restaurant.Content;
+
+/// <summary>The room around the stations: floor, walls in a colour per station, pillars, lamps and windows.</summary>
+internal static class RoomGeometry
+{
+    public const float WallZ = 6.3f;
+    public const float WallHeight = 12f;
+
+    static readonly Dictionary<StationType, Color> WallColours = new()
+    {
+        [StationType.Door] = Palette.WallDoor,
+        [StationType.Fridge] = Palette.WallFridge,
+        [StationType.HotPlate] = Palette.WallStove,
+        [StationType.FoodPreparation] = Palette.WallCounter,
+        [StationType.PlatePresentation] = Palette.WallPlating,
+        [StationType.Serving] = Palette.WallServing,
+        [StationType.RollMat] = Palette.WallFridge,
+        [StationType.Cutting] = Palette.WallStove,
+        [StationType.FoodShaping] = Palette.WallPlating,
+    };
+
+    public static Color WallColour(StationType t) => WallColours.TryGetValue(t, out var c) ? c : Palette.WallDoor;
+
+    public static void BuildRoom(Transform world)
+    {
+        Shader.SetGlobalVector("_LightDir", new Vector4(0.3f, -0.85f, 0.45f, 0f));
+        Shader.SetGlobalColor("_LightColor", new Color(1f, 0.96f, 0.88f));
+        Shader.SetGlobalColor("_Ambient", new Color(0.58f, 0.53f, 0.55f));
+
+        var room = Node("Room", world).Transform;
+        float first = RestaurantLayout.RowX(RestaurantLayout.MainRow[0]) - RestaurantLayout.Spacing * 0.5f;
+        float last = RestaurantLayout.RowX(RestaurantLayout.MainRow[^1]) + RestaurantLayout.Spacing * 0.5f;
+        float width = last - first + 20f;
+        float cx = (first + last) * 0.5f;
+        // floor with a checker of warm tiles
+        Part("Floor", room, MeshKit.Plane(width, 22f), Palette.Floor, new Vector3(cx, 0f, -4f));
+        for (int i = 0; i < (int)(width / 2f); i++)
+            for (int j = 0; j < 5; j++)
+                if ((i + j) % 2 == 0)
+                    Part("Tile", room, MeshKit.Plane(2f, 2f), Palette.FloorTile, new Vector3(first - 10f + 1f + i * 2f, 0.01f, -2f + j * 2f + 0.5f));
+
+        foreach (var t in RestaurantLayout.MainRow) StationWall(room, RestaurantLayout.StationPosition(t), WallColour(t), window: t is StationType.Door or StationType.Serving);
+        // pillars between stations
+        for (int i = 0; i <= RestaurantLayout.MainRow.Length; i++)
+        {
+            float x = first + i * RestaurantLayout.Spacing;
+            Part("Pillar", room, MeshKit.RoundedBox(new Vector3(1.2f, WallHeight, 1.2f), 0.3f, 3), Palette.Pillar, new Vector3(x, WallHeight * 0.5f, WallZ - 0.4f));
+            Part("PillarFoot", room, MeshKit.RoundedBox(new Vector3(1.5f, 0.6f, 1.5f), 0.2f, 3), Palette.Skirting, new Vector3(x, 0.3f, WallZ - 0.4f));
+        }
+
+        // the sub-stations' corner: its own floor and walls, far below the row
+        foreach (var t in RestaurantLayout.SubStations)
+        {
+            var p = RestaurantLayout.StationPosition(t);
+            Part("SubFloor", room, MeshKit.Plane(RestaurantLayout.Spacing, 22f), Palette.Floor, p + new Vector3(0f, 0f, -4f));
+            StationWall(room, p, WallColour(t), window: false);
+        }
+    }
+
+    static void StationWall(Transform room, Vector3 p, Color colour, bool window)
+    {
+        var wall = Part("Wall", room, MeshKit.Plane(RestaurantLayout.Spacing, WallHeight), colour, p + new Vector3(0f, WallHeight * 0.5f, WallZ), new Vector3(-90f, 0f, 0f));
+        Part("Skirting", room, MeshKit.Box(new Vector3(RestaurantLayout.Spacing, 0.5f, 0.2f)), Palette.Skirting, p + new Vector3(0f, 0.25f, WallZ - 0.1f));
+        // a polka-dot band along the wall
+        for (int i = 0; i < 7; i++)
+            Part("Dot", room, MeshKit.Disc(0.22f, 20), Color.Lerp(colour, Palette.White, 0.6f), p + new Vector3(-6f + i * 2f, 6.2f, WallZ - 0.02f), new Vector3(-90f, 0f, 0f));
+        // a lamp hanging from the ceiling
+        Part("LampCord", room, MeshKit.Cylinder(0.03f, 2f, 8), Palette.Dark, p + new Vector3(0f, 8.6f, 2.5f));
+        Part("LampShade", room, MeshKit.Cone(0.9f, 0.8f, 24), Palette.Orange, p + new Vector3(0f, 7.3f, 2.5f));
+        Part("LampBulb", room, MeshKit.Sphere(0.3f, 16, 8), Palette.Yellow, p + new Vector3(0f, 6.85f, 2.5f), shader: "Unlit");
+        if (window)
+        {
+            var wp = p + new Vector3(-4.6f, 4.2f, WallZ - 0.05f);
+            Part("WindowFrame", room, MeshKit.RoundedBox(new Vector3(2.6f, 2.6f, 0.25f), 0.3f, 3), Palette.White, wp);
+            Part("WindowGlass", room, MeshKit.RoundedBox(new Vector3(2.1f, 2.1f, 0.1f), 0.2f, 3), Palette.Glass, wp + new Vector3(0f, 0f, -0.12f), shader: "Unlit");
+            Part("WindowBarH", room, MeshKit.Box(new Vector3(2.1f, 0.12f, 0.1f)), Palette.White, wp + new Vector3(0f, 0f, -0.2f));
+            Part("WindowBarV", room, MeshKit.Box(new Vector3(0.12f, 2.1f, 0.1f)), Palette.White, wp + new Vector3(0f, 0f, -0.2f));
+        }
+    }
+
+    /// <summary>The backdrop behind the counter, whose two ends move apart while the counter is current.</summary>
+    public static MagicBackgroundWall BackdropWall(Transform world, Vector3 at)
+    {
+        var root = Node("BackdropWall", world, at + new Vector3(0f, 0f, RoomGeometry.WallZ - 0.3f));
+        var wall = root.AddComponent<MagicBackgroundWall>();
+        var left = Node("LeftJoint", root.Transform, new Vector3(-3.5f, 0f, 0f));
+        var right = Node("RightJoint", root.Transform, new Vector3(3.5f, 0f, 0f));
+        Part("Bunting", left.Transform, MeshKit.Cone(0.3f, 0.6f, 3), Palette.Red, new Vector3(0f, 5.25f, 0f), new Vector3(180f, 0f, 0f));
+        Part("Bunting", right.Transform, MeshKit.Cone(0.3f, 0.6f, 3), Palette.Green, new Vector3(0f, 5.25f, 0f), new Vector3(180f, 0f, 0f));
+        // a string of bunting between the two ends
+        for (int i = 0; i < 5; i++)
+        {
+            var flag = Part("Bunting", root.Transform, MeshKit.Cone(0.3f, 0.6f, 3), i % 2 == 0 ? Palette.Yellow : Palette.Pink,
+                new Vector3(-2.4f + i * 1.2f, 5.25f, 0f), new Vector3(180f, 0f, 0f));
+        }
+        Part("BuntingString", root.Transform, MeshKit.Cylinder(0.03f, 7.4f, 6), Palette.Dark, new Vector3(0f, 5.55f, 0.05f), new Vector3(0f, 0f, 90f));
+        wall.leftJoint = left.Transform;
+        wall.rightJoint = right.Transform;
+        wall.leftStartPos = left.Transform.LocalPosition;
+        wall.rightStartPos = right.Transform.LocalPosition;
+        wall.extendAmount = 1.2f;
+        wall.extendCurve = Curve.EaseInOut(0f, 0f, 1f, 1f);
+        return wall;
+    }
+}

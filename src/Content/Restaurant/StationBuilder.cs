@@ -1,0 +1,75 @@
+using System.Numerics;
+using Engine;
+using static Restaurant.Content.Build;
+
+namespace Restaurant.Content;
+
+/// <summary>Builds one station: its settings, camera pose, physics plane, drag area, touchable parts and look.</summary>
+internal static class StationBuilder
+{
+    public static Station Build(StationType t, Transform world, RestaurantLayout.Built built)
+    {
+        var pos = RestaurantLayout.StationPosition(t);
+        var go = Node("Station " + t, world, pos);
+        Station st = t switch { StationType.FoodPreparation => go.AddComponent<FoodPreparationStation>(), StationType.Door => go.AddComponent<DoorStation>(), _ => go.AddComponent<Station>() };
+        st.type = t;
+        bool sub = Array.IndexOf(RestaurantLayout.SubStations, t) >= 0;
+        st.setupType = sub ? StationSetupType.SubStation : StationSetupType.MainStation;
+
+        var (poseOffset, pitch) = t switch
+        {
+            StationType.RollMat => (new Vector3(0f, 8.2f, 0.3f), 70f),
+            StationType.Cutting => (new Vector3(0f, 6.8f, -2.6f), 48f),
+            StationType.FoodShaping => (new Vector3(0f, 4.0f, -6.5f), 6f),
+            _ => (RestaurantLayout.CameraPoseOffset, RestaurantLayout.CameraPitch),
+        };
+        var pose = Node("CameraPose", go.Transform, poseOffset, new Vector3(pitch, 0f, 0f));
+        st.cameraSetup = pose.Transform;
+        var plane = Node("PhysicsPlane", go.Transform, new Vector3(0f, t == StationType.RollMat ? 2.45f : 2.4f, t == StationType.RollMat ? 2.8f : 2.6f),
+            t == StationType.RollMat ? new Vector3(90f, 0f, 0f) : default);
+        st.physicsPlaneTransform = plane.Transform;
+        if (t == StationType.RollMat) st.gravity = Vector3.Zero;
+
+        var drag = Node("DragArea", go.Transform, new Vector3(0f, 3.5f, 0f));
+        st.touchCollider = Box(drag, new Vector3(RestaurantLayout.Spacing, 12f, 14f));
+
+        (st.leftNavigationButton, st.rightNavigationButton) = t switch
+        {
+            StationType.Door => (StationNavigationButtonType.None, StationNavigationButtonType.Fridge),
+            StationType.Serving => (StationNavigationButtonType.Arrow, StationNavigationButtonType.None),
+            _ when sub => (StationNavigationButtonType.None, StationNavigationButtonType.None),
+            _ => (StationNavigationButtonType.Arrow, StationNavigationButtonType.Arrow),
+        };
+        st.showTrayButton = t != StationType.Door;
+        st.createPhysicalFoodLimit = sub;
+
+        var look = Node("Look", go.Transform).Transform;
+        switch (t)
+        {
+            case StationType.Door: Looks.Door(look); break;
+            case StationType.Fridge: built.Fridge = Looks.Fridge(look); break;
+            case StationType.HotPlate: Looks.Stove(look); break;
+            case StationType.FoodPreparation: Looks.Counter(look, built); break;
+            case StationType.PlatePresentation: Looks.Plating(look); break;
+            case StationType.Serving: Looks.Serving(look); break;
+            case StationType.RollMat: Looks.RollMat(look); break;
+            case StationType.Cutting: Looks.CuttingBoard(look); break;
+            case StationType.FoodShaping: Looks.ShapingMachine(look); break;
+        }
+        built.Stations[t] = st;
+        return st;
+    }
+
+    /// <summary>A touchable part: its collider sits on the "ToolGUI" layer.</summary>
+    public static T Touchable<T>(Transform parent, string name, Vector3 localPos, Vector3 colliderSize, ToolType tool) where T : ToolGUI, new()
+    {
+        var go = Node(name, parent, localPos);
+        var colGo = Node("TouchArea", go.Transform);
+        colGo.Layer = SceneLayers.ToolGUI;
+        var col = Box(colGo, colliderSize);
+        var part = go.AddComponent<T>();
+        part.tool = tool;
+        part.touchCollider = col;
+        return part;
+    }
+}

@@ -1,0 +1,184 @@
+using System.Numerics;
+using Engine;
+
+namespace Restaurant;
+
+/// <summary>
+/// The station-row slide, a part of the station manager: moves the pivot that carries the view towards the
+/// current station's camera pose, decides whether a touch slides the row, drags within soft limits, turns the
+/// release into a change of station and starts the station once the row has settled.
+/// </summary>
+public class StationDragging : SubComponent
+{
+    public const float MinDistForStationChange = 0.12f;
+    public const int SensitivityFrames = 10;
+    public const float SoftClampMargin = 0.5f;
+    public const float FollowRate = 10f;
+
+    StationManager? _stationManager;
+    public Transform? slidingPivotTransform;
+    bool _isAnimatingMovingTowardsTargetStation = true;
+    bool _isWaitingToDecideDragging;
+    bool _decreaseSensitivityToStartDrag;
+    public bool slideCanStartDragging;
+    bool _isDragging;
+    bool _hasTouch;
+    Vector3 _deltaTouchScreenToWorld;
+    Vector3 _stationDraggingTarget;
+    Quaternion _stationDraggingTargetRot = Quaternion.Identity;
+    Vector3 _stationMovementDirection = Vector3.UnitX;
+    float _minDistForStationChange;
+    float _minDistForStationReached = 0.1f;
+
+    public Vector3 Target => _stationDraggingTarget;
+    public Transform? Pivot => slidingPivotTransform;
+    public bool IsWaitingToDecide => _isWaitingToDecideDragging;
+    public bool HasTouch => _hasTouch;
+    public float MinDistanceForStationChange => _minDistForStationChange;
+
+    public override void Setup()
+    {
+        _stationManager = master as StationManager;
+        slidingPivotTransform ??= trans;
+        _stationDraggingTarget = slidingPivotTransform.Position;
+        _stationDraggingTargetRot = slidingPivotTransform.Rotation;
+        float w = Screen.Width;
+        if (w > 0f)
+        {
+            var left = SimplyTouch.ScreenPositionAtZ(new Vector2(0f, 0f), 0f);
+            var right = SimplyTouch.ScreenPositionAtZ(new Vector2(w, 0f), 0f);
+            _deltaTouchScreenToWorld.X = (left.X - right.X) / w * 0.5f;
+        }
+    }
+
+    public void SetDraggingLimitations(Station[] stations)
+    {
+        if (stations.Length < 2) return;
+        _minDistForStationChange = MinDistForStationChange;
+    }
+
+    public void SetDraggingTargetFromStation(Station station, bool animateTransition)
+    {
+        var target = station.GetTargetTransform();
+        _stationDraggingTarget = target.Position;
+        _stationDraggingTargetRot = target.Rotation;
+        if (!animateTransition)
+        {
+            StartMovingTowardsTargetStation();
+            if (slidingPivotTransform != null) slidingPivotTransform.SetPositionAndRotation(_stationDraggingTarget, _stationDraggingTargetRot);
+        }
+        _stationMovementDirection = station.Transform.Right;
+    }
+
+    public void StartMovingTowardsTargetStation()
+    {
+        if (_isAnimatingMovingTowardsTargetStation) return;
+        _isAnimatingMovingTowardsTargetStation = true;
+        RootBehaviour<Game>.Instance?.toolManager?.SelectTool(ToolType.None);
+        _stationManager?.station?.OnStationEnd();
+    }
+
+    public void EndMovingTowardsTargetStation()
+    {
+        _isAnimatingMovingTowardsTargetStation = false;
+        _stationManager?.OnStationStart();
+    }
+
+    public bool IsInterestedInTouch(STTouch touch)
+    {
+        var st = _stationManager?.station;
+        if (st == null || st.touchCollider == null) return false;
+        return st.touchCollider.Bounds.IntersectRay(touch.ToRay(), out _);
+    }
+
+    public void OnTouchStart(STTouch touch, bool decreaseSensitivityToStartDrag)
+    {
+        _hasTouch = true;
+        _isWaitingToDecideDragging = true;
+        slideCanStartDragging = true;
+        _isDragging = false;
+        _decreaseSensitivityToStartDrag = decreaseSensitivityToStartDrag;
+    }
+
+    public void OnTouchUpdate(STTouch touch)
+    {
+        if (!_hasTouch) return;
+        if (_isWaitingToDecideDragging && slideCanStartDragging)
+        {
+            if (touch.VerticallySlided || (_decreaseSensitivityToStartDrag && touch.FramesDown > SensitivityFrames))
+            {
+                _isDragging = false;
+                _isWaitingToDecideDragging = false;
+            }
+            else if (touch.HorizontallySlided)
+            {
+                _isDragging = true;
+                _isWaitingToDecideDragging = false;
+                StartMovingTowardsTargetStation();
+                _stationManager?.StationDraggingTookedTouch();
+            }
+            return;
+        }
+        if (!_isWaitingToDecideDragging && _isDragging) OnDragUpdate(touch);
+    }
+
+    public void OnDragUpdate(STTouch touch)
+    {
+        var st = _stationManager?.station;
+        if (st == null) return;
+        float a = (touch.Position.X - touch.PrevPosition.X) * _deltaTouchScreenToWorld.X;
+        var candidate = _stationDraggingTarget + _stationMovementDirection * a;
+        var local = st.Transform.InverseTransformPoint(candidate);
+        var oldLocal = st.Transform.InverseTransformPoint(_stationDraggingTarget);
+        local.X = Utils.SoftClamp(oldLocal.X, local.X, st.movementLimits, SoftClampMargin);
+        _stationDraggingTarget = st.Transform.TransformPoint(local);
+    }
+
+    public void OnTouchEnd(STTouch touch)
+    {
+        if (!_hasTouch) return;
+        OnDragUpdate(touch);
+        float r;
+        var st = _stationManager?.station;
+        if (!touch.HorizontallySlided)
+            r = st != null ? st.Transform.InverseTransformPoint(_stationDraggingTarget).X : 0f;
+        else
+        {
+            var d = touch.Position - touch.StartPosition;
+            r = !touch.VerticallySlided && MathF.Abs(d.X) > 2f * MathF.Abs(d.Y) ? d.X * 10f : 0f;
+        }
+        int step = MathF.Abs(r) < _minDistForStationChange ? 0 : (r > 0f ? -1 : 1);
+        _isDragging = false;
+        _hasTouch = false;
+        _isWaitingToDecideDragging = false;
+        _stationManager?.SelectStationWithDeltaIndex(step, r);
+    }
+
+    /// <summary>The manager handed the touch to the tool: not waiting, not dragging, no touch.</summary>
+    public void ForgetTouch()
+    {
+        _isWaitingToDecideDragging = false;
+        _isDragging = false;
+        _hasTouch = false;
+    }
+
+    public bool IsDragging() => _isDragging;
+    public bool IsMovingTowardsTargetStation() => _isDragging || _isAnimatingMovingTowardsTargetStation;
+
+    public override void Tick()
+    {
+        var pivot = slidingPivotTransform;
+        if (pivot == null) return;
+        float d = Vector3.Distance(pivot.Position, _stationDraggingTarget);
+        if (!_isAnimatingMovingTowardsTargetStation)
+        {
+            if (d > _minDistForStationReached) StartMovingTowardsTargetStation();
+            else _stationManager?.OnStationUpdate();
+        }
+        else if (d <= _minDistForStationReached && !_hasTouch) EndMovingTowardsTargetStation();
+        float dt = Game.deltaTime;
+        float t = MathF.Min(1f, FollowRate * dt);
+        pivot.Position = Vector3.Lerp(pivot.Position, _stationDraggingTarget, t);
+        pivot.Rotation = Quat.Slerp(pivot.Rotation, _stationDraggingTargetRot, FollowRate * dt);
+    }
+}
