@@ -178,7 +178,9 @@ public sealed class DefaultSoundSet
         for (int i = 0; i < scale.Length; i++)
         {
             float note = scale[i];
-            t.TrashingMusicality_effects[i] = b.Fx("trash note " + (i + 1), 0.4f, v => Chime(Seed("trash note", i), new[] { note }, 0f, 0.18f, 0.3f), 1, 0f);
+            // toy-xylophone notes from the synthesis kit: a soft triangle pluck
+            var pluck = new Tone { Wave = Waveform.Triangle, Duration = 0.16f, Envelope = new Envelope(0.002f, 0.14f, 0f, 0.08f), LowpassHz = 3200f, Volume = 1f }.WithNote((int)note);
+            t.TrashingMusicality_effects[i] = b.Fx("trash note " + (i + 1), 0.4f, _ => Stack((Synth.Render(pluck), 1f), (Chime(Seed("trash note", i), new[] { note + 12f }, 0f, 0.06f, 0.2f), 0.25f)), 1, 0f);
         }
         t.TrashCanModeLoop = b.Loop("trash mode", 0.25f, Layer((Hum(2f, 196f, new[] { 1f, 0f, 0.2f }, 2f, 0.5f), 1f), (Hum(2f, 294f, new[] { 0.5f }, 1f, 0.4f), 1f)));
         t.magicTrayButtonAppear = b.Fx("magic button appear", 0.45f, v => Stack((Sparkle(Seed("magic appear", v), 0.35f, 6, 79f, 96f), 0.7f), (Boing(Seed("magic appear b", v), 520f, 0.3f, 1.3f), 0.5f)), 1, 0.02f);
@@ -280,9 +282,11 @@ public sealed class DefaultSoundSet
         p.stackingIndication = b.Fx("stacking", 0.4f, v => Chime(Seed("stacking", v), new[] { 79f, 84f }, 0.05f, 0.1f), 1, 0f);
         p.stackingRemovalStart = b.Fx("stack removal", 0.45f, v => Whoosh(Seed("stack removal", v), 0.3f, 2000f, 600f, 0.2f));
         p.stackingRemovalLoop = b.Loop("stack removal loop", 0.25f, Layer((Hum(1f, 523f, new[] { 0.6f, 0f, 0.1f }, 4f, 0.6f), 1f)));
-        p.gridCellIndicationAsc = b.Fx("grid up", 0.35f, v => Chime(Seed("grid up", v), new[] { 84f }, 0f, 0.08f, 0.25f), 1, 0.03f);
-        p.gridCellIndicationDesc = b.Fx("grid down", 0.35f, v => Chime(Seed("grid down", v), new[] { 79f }, 0f, 0.08f, 0.25f), 1, 0.03f);
-        p.gridCellIndicationFlat = b.Fx("grid flat", 0.35f, v => Chime(Seed("grid flat", v), new[] { 81f }, 0f, 0.08f, 0.25f), 1, 0.03f);
+        // grid hints from the synthesis kit: a short sine blip gliding up, down or staying put
+        Tone Blip(float from, float to) => new() { Wave = Waveform.Sine, Frequency = from, EndFrequency = to, Duration = 0.07f, Envelope = new Envelope(0.003f, 0.06f, 0.3f, 0.05f), Volume = 1f };
+        p.gridCellIndicationAsc = b.Fx("grid up", 0.35f, _ => Synth.Render(Blip(988f, 1319f)), 1, 0.03f);
+        p.gridCellIndicationDesc = b.Fx("grid down", 0.35f, _ => Synth.Render(Blip(1319f, 988f)), 1, 0.03f);
+        p.gridCellIndicationFlat = b.Fx("grid flat", 0.35f, _ => Synth.Render(Blip(1175f, 1175f)), 1, 0.03f);
         p.guiRotationAppear = b.Fx("rotation appear", 0.4f, v => Boing(Seed("rotation appear", v), 600f, 0.2f, 1.3f));
         p.guiRotationDisappear = b.Fx("rotation disappear", 0.35f, v => Pop(Seed("rotation disappear", v), 900f, 500f, 0.12f));
     }
