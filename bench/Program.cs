@@ -11,7 +11,8 @@ public static class Program
     /// <c>-- --quick core</c> measures 1,000 frames directly and prints time and bytes per frame;
     /// <c>-- --quick framework</c> runs the restaurant root over 300 masters of 4 parts for 10,000 frames;
     /// <c>-- --quick audio</c> renders 20 s of the mixer (15 voices, two filtered groups, reverb) and prints the real-time factor;
-    /// <c>-- --quick animation</c> runs the animation phase of 50 animators for 5,000 frames.
+    /// <c>-- --quick animation</c> runs the animation phase of 50 animators for 5,000 frames;
+    /// <c>-- --quick sound</c> plays 15 sources through the sound pools for 10,000 frames.
     /// </summary>
     public static int Main(string[] args)
     {
@@ -20,10 +21,13 @@ public static class Program
             string which = args.Length >= 2 ? args[1] : "core";
             if (which == "core") { QuickCore(); return 0; }
             if (which == "framework") { QuickFramework(); return 0; }
-            if (which == "render") return RenderBench.Quick();
+            if (which == "render") return RenderBench.Quick(args.Length >= 3 ? args[2] : null);
             if (which == "audio") { AudioMixerBench.Quick(); return 0; }
             if (which == "animation") { AnimatorBench.Quick(); return 0; }
-            Console.Error.WriteLine($"unknown quick benchmark '{which}' (known: core, framework, render, audio, animation)");
+            if (which == "physics2d") { Physics2DBench.Quick(); return 0; }
+            if (which == "raycast3d") { Raycast3DBench.Quick(); return 0; }
+            if (which == "sound") return SoundPoolBench.Quick();
+            Console.Error.WriteLine($"unknown quick benchmark '{which}' (known: core, framework, render, audio, animation, physics2d, raycast3d, sound)");
             return 2;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

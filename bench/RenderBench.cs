@@ -16,7 +16,7 @@ public static class RenderBench
 {
     public const int Meshes = 300, Materials = 20, Particles = 2000;
 
-    public static int Quick(int frames = 600)
+    public static int Quick(string? screenshot = null, int frames = 600)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
@@ -37,6 +37,7 @@ public static class RenderBench
         var sw = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++) host.Step();
         sw.Stop();
+        if (screenshot != null) { host.CaptureFrame(host.FrameCount + 1, screenshot); host.Step(); }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         int alive = 0;
         foreach (var s in ctx.GetSystem<ParticleSimulation>().Systems) alive += s.ParticleCount;

@@ -111,6 +111,9 @@ internal static class Looks
         sel.stationType = target;
         sel.zoomTargetPivot = sel.Transform;
         sel.foodSpawnTransform = sel.Transform;
+        sel.selectionEffect = StationSounds.Shared.SelectorChosen;
+        sel.secondarySelectionEffect = StationSounds.Shared.SelectorSparkle;
+        sel.closingEffect = StationSounds.Shared.SelectorClose;
         built.Selectors[target] = sel;
         return sel.Transform;
     }

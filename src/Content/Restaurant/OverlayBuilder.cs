@@ -71,7 +71,11 @@ internal static class OverlayBuilder
         b.removeCurve = RestaurantTuning.Remove();
         b.removeByPressCurve = RestaurantTuning.RemoveByPress();
         b.idlingCurve = RestaurantTuning.Idle();
-        var sounds = AudioHub.restaurant;
+        var sounds = StationSounds.Shared;
+        b.inSound = sounds.ButtonIn;
+        b.outSound = sounds.ButtonOut;
+        b.pressSound = sounds.ButtonPress;
+        b.appearSound = sounds.ButtonAppear;
         go.SetActive(true);
         return b;
     }
@@ -103,6 +107,12 @@ internal static class OverlayBuilder
             new RoomArrowButton.ButtonType { transform = up.Transform, buttonType = StationNavigationButtonType.ArrowUp },
         };
         b.onColor = Palette.Yellow;
+        var sounds = StationSounds.Shared;
+        b.inSound = sounds.ArrowIn;
+        b.outSound = sounds.ArrowOut;
+        b.pressSound = sounds.ArrowPress;
+        b.appearSound = sounds.ArrowAppear;
+        b.pan = left ? -0.6f : 0.6f;
         b.ccAnimation = ArrowClips.Make(go, visual.Transform);
         go.SetActive(true);
         return b;

@@ -94,10 +94,12 @@ public static class RestaurantLayout
             var tg = Build.Node("Tool" + type, toolsGo.Transform);
             var tool = tg.AddComponent<ToolEmpty>();
             tool.type = type;
+            if (type != ToolType.None) tool.toolSelectSound = StationSounds.Shared.ToolSelect;
             tools.Add(tool);
         }
         var spawner = Build.Node("ToolFoodSpawner", toolsGo.Transform).AddComponent<ToolFoodSpawner>();
         spawner.type = ToolType.FoodSpawner;
+        spawner.toolSelectSound = StationSounds.Shared.ToolSelect;
         tools.Add(spawner);
         built.ToolManager.tools = tools.ToArray();
 

@@ -41,6 +41,7 @@ internal static class StationBuilder
             _ => (StationNavigationButtonType.Arrow, StationNavigationButtonType.Arrow),
         };
         st.showTrayButton = t != StationType.Door;
+        st.stationIntroSound = StationSounds.Shared.Intro(t);
         st.createPhysicalFoodLimit = sub;
 
         var look = Node("Look", go.Transform).Transform;

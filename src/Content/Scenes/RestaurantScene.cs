@@ -11,7 +11,7 @@ namespace Restaurant.Content;
 public static class RestaurantScene
 {
     /// <summary>Builders that add the stations, tray and other parts of the restaurant to the scene, in order.</summary>
-    public static readonly List<Action<RestaurantRig>> Layout = new() { RestaurantLayout.Add };
+    public static readonly List<Action<RestaurantRig>> Layout = new() { RestaurantLayout.Add, Audio.RestaurantAudio.Add };
 
     public static readonly Color Backdrop = new(0.98f, 0.9f, 0.78f, 1f);
 

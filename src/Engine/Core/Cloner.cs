@@ -28,7 +28,8 @@ internal static class Cloner
             }
         }
         // remap fields of every copied component
-        foreach (var kv in map)
+        // (over a snapshot: copying nested [Serializable] values adds them to the map)
+        foreach (var kv in map.ToArray())
             if (kv.Value is Component c && c is not Transform) RemapFields(c, map);
         // deliver creation callbacks in tree order
         if (copy.ActiveInHierarchy) Deliver(copy, ctx);

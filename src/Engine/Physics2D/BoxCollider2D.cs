@@ -10,6 +10,16 @@ public sealed class BoxCollider2D : Collider2D
 
     public Vector2 Size { get => _size; set { value = Vector2.Max(value, new Vector2(0.0001f)); if (_size == value) return; _size = value; ShapeChanged(); } }
 
+    internal override void AppendOutlines(in Matrix3x2 toTarget, List<Vector2[]> outlines)
+    {
+        var h = _size * 0.5f;
+        outlines.Add(new[]
+        {
+            Vector2.Transform(Offset + new Vector2(-h.X, -h.Y), toTarget), Vector2.Transform(Offset + new Vector2(h.X, -h.Y), toTarget),
+            Vector2.Transform(Offset + new Vector2(h.X, h.Y), toTarget), Vector2.Transform(Offset + new Vector2(-h.X, h.Y), toTarget),
+        });
+    }
+
     internal override void BuildShapes(in Matrix3x2 toBody, float density, List<Shape> shapes)
     {
         var h = _size * 0.5f;

@@ -10,6 +10,18 @@ public sealed class CircleCollider2D : Collider2D
 
     public float Radius { get => _radius; set { value = MathF.Max(0.0001f, value); if (_radius == value) return; _radius = value; ShapeChanged(); } }
 
+    /// <summary>As a 24-sided polygon.</summary>
+    internal override void AppendOutlines(in Matrix3x2 toTarget, List<Vector2[]> outlines)
+    {
+        var o = new Vector2[24];
+        for (int i = 0; i < o.Length; i++)
+        {
+            float a = i * MathF.Tau / o.Length;
+            o[i] = Vector2.Transform(Offset + new Vector2(MathF.Cos(a), MathF.Sin(a)) * _radius, toTarget);
+        }
+        outlines.Add(o);
+    }
+
     internal override void BuildShapes(in Matrix3x2 toBody, float density, List<Shape> shapes)
     {
         var c = Vector2.Transform(Offset, toBody);

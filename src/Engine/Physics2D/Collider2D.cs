@@ -29,6 +29,27 @@ public abstract class Collider2D : Behaviour
     internal Matrix3x2 _builtShape; // collider space to body space at the last build
     internal int _builtLayer = -1;
     internal int _staticVersion = -1;
+    internal bool _wasMember;
+    int _listenCount = -1, _listenBodyCount = -1;
+    bool _listens;
+
+    /// <summary>Whether a script on this collider's object (or its body's) takes collision callbacks; re-checked when components change.</summary>
+    internal bool Listens
+    {
+        get
+        {
+            var go = _gameObject;
+            if (go == null) return false;
+            var rbGo = _attached?._gameObject;
+            int n = go._components.Count, m = rbGo != null && rbGo != go ? rbGo._components.Count : 0;
+            if (n != _listenCount || m != _listenBodyCount)
+            {
+                _listenCount = n; _listenBodyCount = m;
+                _listens = Physics2DWorld.Wants(go) || (rbGo != null && rbGo != go && Physics2DWorld.Wants(rbGo));
+            }
+            return _listens;
+        }
+    }
 
     /// <summary>Shape offset in the collider's local space.</summary>
     public Vector2 Offset { get => _offset; set { if (_offset == value) return; _offset = value; ShapeChanged(); } }
@@ -37,6 +58,10 @@ public abstract class Collider2D : Behaviour
     public float Friction { get => _friction; set { _friction = MathF.Max(0f, value); for (int i = 0; i < _fixtures.Count; i++) _fixtures[i].Friction = _friction; } }
     /// <summary>Restitution 0..1.</summary>
     public float Bounciness { get => _bounciness; set { _bounciness = Mathx.Clamp01(value); for (int i = 0; i < _fixtures.Count; i++) _fixtures[i].Restitution = _bounciness; } }
+
+    /// <summary>Merged into the body's <see cref="CompositeCollider2D"/> instead of making shapes of its own.</summary>
+    public bool UsedByComposite { get => _usedByComposite; set { if (_usedByComposite == value) return; _usedByComposite = value; ShapeChanged(); } }
+    bool _usedByComposite;
 
     /// <summary>The body this collider belongs to (null for a static collider without one).</summary>
     public Rigidbody2D? AttachedRigidbody => _attached != null && !_attached.IsDestroyed ? _attached : null;
@@ -49,6 +74,7 @@ public abstract class Collider2D : Behaviour
     {
         get
         {
+            _world?.FlushIfIdle();
             if (_fixtures.Count == 0) return new Bounds(Transform.Position, Vector3.Zero);
             Vector2 mn = new(float.MaxValue), mx = new(float.MinValue);
             for (int i = 0; i < _fixtures.Count; i++)
@@ -80,6 +106,9 @@ public abstract class Collider2D : Behaviour
         if (_gameObject != null) Physics2DWorld.For(this)?.MarkDirty(this);
     }
 
+    /// <summary>Appends the collider's outlines, mapped by <paramref name="toTarget"/>, for a composite to merge.</summary>
+    internal abstract void AppendOutlines(in Matrix3x2 toTarget, List<Vector2[]> outlines);
+
     /// <summary>Appends the solver shapes, with collider-space points mapped into body space by <paramref name="toBody"/>.</summary>
     internal abstract void BuildShapes(in Matrix3x2 toBody, float density, List<Shape> shapes);
 
@@ -91,6 +120,6 @@ public abstract class Collider2D : Behaviour
         _id = Interlocked.Increment(ref _nextId);
         _fixtures = new List<Fixture>();
         _world = null; _dirtyQueued = false; _shapeDirty = true; _fixtureBody = null; _ownBody = null; _attached = null;
-        _builtLayer = -1; _staticVersion = -1;
+        _builtLayer = -1; _staticVersion = -1; _listenCount = -1; _listenBodyCount = -1;
     }
 }

@@ -25,7 +25,6 @@ public sealed class Collision2D
     public Transform Transform => Collider.Transform;
     /// <summary>Velocity of the other body relative to the receiving one, at the first contact point; on enter, as it was before the solver resolved the impact.</summary>
     public Vector2 RelativeVelocity { get; internal set; }
-    public bool Enabled { get; internal set; } = true;
 
     public int ContactCount => _contactCount;
 

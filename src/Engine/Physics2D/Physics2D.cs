@@ -29,6 +29,15 @@ public static class Physics2D
     public static RaycastHit2D GetRayIntersection(Ray ray, float distance = float.PositiveInfinity, int layerMask = AllLayers)
         => W.GetRayIntersection(ray, distance, layerMask);
 
+    // allocation-free forms under their usual names
+    public static int RaycastNonAlloc(Vector2 origin, Vector2 direction, RaycastHit2D[] results, float distance = float.PositiveInfinity, int layerMask = AllLayers)
+        => W.RaycastAll(origin, direction, results, distance, layerMask);
+    public static int GetRayIntersectionNonAlloc(Ray ray, RaycastHit2D[] results, float distance = float.PositiveInfinity, int layerMask = AllLayers)
+        => W.GetRayIntersection(ray, results, distance, layerMask);
+    public static int OverlapCircleNonAlloc(Vector2 center, float radius, Collider2D?[] results, int layerMask = AllLayers) => W.OverlapCircle(center, radius, results, layerMask);
+    public static int OverlapBoxNonAlloc(Vector2 center, Vector2 size, float angleDegrees, Collider2D?[] results, int layerMask = AllLayers) => W.OverlapBox(center, size, angleDegrees, results, layerMask);
+    public static int OverlapPointNonAlloc(Vector2 point, Collider2D?[] results, int layerMask = AllLayers) => W.OverlapPoint(point, results, layerMask);
+
     public static Collider2D? OverlapCircle(Vector2 center, float radius, int layerMask = AllLayers) => W.OverlapCircle(center, radius, layerMask);
     public static int OverlapCircle(Vector2 center, float radius, Collider2D?[] results, int layerMask = AllLayers) => W.OverlapCircle(center, radius, results, layerMask);
     public static Collider2D? OverlapBox(Vector2 center, Vector2 size, float angleDegrees, int layerMask = AllLayers) => W.OverlapBox(center, size, angleDegrees, layerMask);

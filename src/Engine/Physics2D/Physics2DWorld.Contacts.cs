@@ -39,7 +39,7 @@ public sealed partial class Physics2DWorld
     {
         a = (c.FixtureA.Tag as Collider2D)!;
         b = (c.FixtureB.Tag as Collider2D)!;
-        return a != null && b != null && !c.FixtureA.IsSensor && !c.FixtureB.IsSensor;
+        return a != null && b != null && !c.FixtureA.IsSensor && !c.FixtureB.IsSensor && (a.Listens || b.Listens);
     }
 
     bool BeginContact(Contact c)
@@ -189,7 +189,7 @@ public sealed partial class Physics2DWorld
         for (int k = 0; k < count; k++) { _deliver[k].Collider = null; _deliver[k].OtherCollider = null; }
     }
 
-    static bool Wants(GameObject go)
+    internal static bool Wants(GameObject go)
     {
         var comps = go._components;
         for (int i = 0; i < comps.Count; i++)

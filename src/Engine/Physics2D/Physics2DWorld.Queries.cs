@@ -25,7 +25,7 @@ public sealed partial class Physics2DWorld
         c = (f.Tag as Collider2D)!;
         if (c == null || c.IsDestroyed) return false;
         if (f.IsSensor && !QueriesHitTriggers) return false;
-        int layer = c._builtLayer;
+        int layer = c._gameObject?.Layer ?? c._builtLayer;
         return (uint)layer < LayerCount && (mask & (1 << layer)) != 0;
     }
 
@@ -162,7 +162,9 @@ public sealed partial class Physics2DWorld
             bool dup = false;
             for (int k = 0; k < _hitScratch.Count; k++) if (_hitScratch[k].Collider == c) { dup = true; break; }
             if (dup) continue;
-            _hitScratch.Add(new RaycastHit2D { Point = p.ToN(), Normal = -Vector2.Normalize(new Vector2(d.X, d.Y) + new Vector2(1e-9f, 0f)), Fraction = t / distance, Distance = t, Collider = c });
+            var dxy = new Vector2(d.X, d.Y);
+            var normal = dxy.LengthSquared() > 1e-12f ? -Vector2.Normalize(dxy) : Vector2.Zero; // a ray along z meets the plane head on
+            _hitScratch.Add(new RaycastHit2D { Point = p.ToN(), Normal = normal, Fraction = t / distance, Distance = t, Collider = c });
         }
         _candidates.Clear();
         SortHits(_hitScratch);

@@ -39,6 +39,8 @@ public sealed partial class Physics2DWorld : EngineSystem
     readonly List<Shape> _shapeScratch = new();
     readonly List<Collider2D> _colliderScratch = new();
     bool _locked;
+    internal bool _continuousDirty = true;
+    bool _continuous;
 
     public Physics2DWorld()
     {
@@ -194,6 +196,7 @@ public sealed partial class Physics2DWorld : EngineSystem
                 rb.CaptureState();
                 _world.Remove(rb._body);
                 rb._body = null;
+                _continuousDirty = true;
                 for (int i = 0; i < _colliders.Count; i++) if (_colliders[i]._attached == rb) MarkDirty(_colliders[i]);
                 MarkJointsOf(rb);
             }
@@ -208,6 +211,7 @@ public sealed partial class Physics2DWorld : EngineSystem
             b.Tag = rb;
             rb._body = b;
             rb.ApplyAll(b);
+            _continuousDirty = true;
             rb._syncedVersion = t.Version;
             rb._frozenPosition = new Vector2(p.X, p.Y);
             rb.GameObject.GetComponentsInChildren(true, _colliderScratch);
@@ -236,7 +240,19 @@ public sealed partial class Physics2DWorld : EngineSystem
     {
         c._dirtyQueued = false;
         bool want = !c.IsDestroyed && c._gameObject != null && c.IsActiveAndEnabled;
-        Rigidbody2D? rb = want ? c.GameObject.GetComponentInParent<Rigidbody2D>() : null;
+        Rigidbody2D? rb = c._gameObject != null && !c.IsDestroyed ? c.GameObject.GetComponentInParent<Rigidbody2D>() : null;
+        if (c is not CompositeCollider2D && (c.UsedByComposite || c._wasMember))
+        {
+            var composite = rb?.GetComponent<CompositeCollider2D>();
+            if (composite != null && composite.IsActiveAndEnabled)
+            {
+                composite.MemberChanged();
+                if (c.UsedByComposite) want = false; // its outline lives in the composite
+            }
+            c._wasMember = c.UsedByComposite;
+        }
+        var ownerRb = rb;
+        if (!want) rb = null;
         ABody? target = null;
         if (want)
         {
@@ -263,7 +279,7 @@ public sealed partial class Physics2DWorld : EngineSystem
             if (c._ownBody.World != null) _world.Remove(c._ownBody);
             c._ownBody = null;
         }
-        c._attached = rb;
+        c._attached = want ? rb : ownerRb;
         if (oldRb != null && oldRb != rb && oldRb._body != null) MarkMass(oldRb);
         if (rebuild) BuildFixtures(c, target!, rb);
         if (c.IsDestroyed) { _colliders.Remove(c); c._world = null; }
@@ -472,6 +488,14 @@ public sealed partial class Physics2DWorld : EngineSystem
             }
         }
 
+        if (_continuousDirty)
+        {
+            _continuous = false;
+            for (int i = 0; i < _bodies.Count; i++)
+                if (_bodies[i]._body != null && _bodies[i].CollisionDetectionMode == CollisionDetectionMode2D.Continuous) { _continuous = true; break; }
+            _continuousDirty = false;
+        }
+        Settings.ContinuousPhysics = _continuous; // the solver's switch is global: set it for this world's step
         _world.Step(dt, ref _iterations);
 
         bool customSleep = LinearSleepTolerance > Settings.LinearSleepTolerance + 1e-6f

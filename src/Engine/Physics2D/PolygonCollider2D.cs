@@ -79,6 +79,17 @@ public sealed class PolygonCollider2D : Collider2D
         }
     }
 
+    internal override void AppendOutlines(in Matrix3x2 toTarget, List<NVector2[]> outlines)
+    {
+        foreach (var path in _paths)
+        {
+            if (path.Length < 3) continue;
+            var o = new NVector2[path.Length];
+            for (int i = 0; i < o.Length; i++) o[i] = NVector2.Transform(path[i] + Offset, toTarget);
+            outlines.Add(o);
+        }
+    }
+
     internal override void ResetEngineStateAfterClone()
     {
         base.ResetEngineStateAfterClone();

@@ -20,12 +20,31 @@ internal static class PolygonDecomposer
     /// <summary>Appends the convex pieces of one path (counter-clockwise, in the path's space) to <paramref name="pieces"/>.</summary>
     public static int Decompose(ReadOnlySpan<Vector2> path, List<Vector2[]> pieces, string owner)
     {
-        int before = pieces.Count;
         if (path.Length < 3)
         {
             if (path.Length > 0) Log.Info($"physics2d: {owner}: outline with {path.Length} points ignored");
             return 0;
         }
+        var subject = ToPath64(path, owner);
+        if (subject == null) return 0;
+        return Union(new Paths64 { subject }, pieces, owner);
+    }
+
+    /// <summary>Appends the convex pieces of the union of several paths (overlaps merge into one outline).</summary>
+    public static int DecomposeUnion(IReadOnlyList<Vector2[]> paths, List<Vector2[]> pieces, string owner)
+    {
+        var subject = new Paths64(paths.Count);
+        foreach (var p in paths)
+        {
+            if (p.Length < 3) continue;
+            var q = ToPath64(p, owner);
+            if (q != null) subject.Add(q);
+        }
+        return subject.Count == 0 ? 0 : Union(subject, pieces, owner);
+    }
+
+    static Path64? ToPath64(ReadOnlySpan<Vector2> path, string owner)
+    {
         var subject = new Path64(path.Length);
         for (int i = 0; i < path.Length; i++)
         {
@@ -33,13 +52,19 @@ internal static class PolygonDecomposer
             if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || MathF.Abs(p.X) > 1e6f || MathF.Abs(p.Y) > 1e6f)
             {
                 Log.Info($"physics2d: {owner}: outline with a non-finite or huge point ignored");
-                return 0;
+                return null;
             }
             subject.Add(new Point64(Math.Round(p.X * Scale), Math.Round(p.Y * Scale)));
         }
+        return subject;
+    }
+
+    static int Union(Paths64 subject, List<Vector2[]> pieces, string owner)
+    {
+        int before = pieces.Count;
         var tree = new PolyTree64();
         var clipper = new Clipper64();
-        clipper.AddSubject(new Paths64 { subject });
+        clipper.AddSubject(subject);
         if (!clipper.Execute(ClipType.Union, FillRule.NonZero, tree))
         {
             Log.Info($"physics2d: {owner}: outline could not be cleaned");

@@ -15,7 +15,7 @@ public sealed class Rigidbody2D : Component
     bool _simulated = true, _useAutoMass;
     float _mass = 1f, _linearDrag, _angularDrag = 0.05f, _gravityScale = 1f;
     RigidbodyConstraints2D _constraints;
-    CollisionDetectionMode2D _detection = CollisionDetectionMode2D.Continuous;
+    CollisionDetectionMode2D _detection = CollisionDetectionMode2D.Discrete;
     Vector2 _velocity;
     float _angularVelocity; // degrees per second
     bool _sleepingAllowed = true;
@@ -42,7 +42,12 @@ public sealed class Rigidbody2D : Component
 
     public float Mass
     {
-        get => _body != null && _type == RigidbodyType2D.Dynamic && _body.FixtureList.Count > 0 && _useAutoMass ? _body.Mass : (_useAutoMass ? 0f : _mass);
+        get
+        {
+            if (!_useAutoMass) return _mass;
+            _world?.FlushIfIdle();
+            return _body != null && _type == RigidbodyType2D.Dynamic && _body.FixtureList.Count > 0 ? _body.Mass : 0f;
+        }
         set { value = MathF.Max(0.0001f, value); if (_mass == value) return; _mass = value; if (!_useAutoMass) MassChanged(); }
     }
 
@@ -71,10 +76,14 @@ public sealed class Rigidbody2D : Component
         set => Constraints = value ? _constraints | RigidbodyConstraints2D.FreezeRotation : _constraints & ~RigidbodyConstraints2D.FreezeRotation;
     }
 
+    /// <summary>
+    /// Discrete (the default) tests positions after each step. Continuous sweeps the body so that a fast one does not
+    /// pass through static geometry; while any simulated body is continuous the world runs its swept pass for all.
+    /// </summary>
     public CollisionDetectionMode2D CollisionDetectionMode
     {
         get => _detection;
-        set { _detection = value; if (_body != null) ApplyDetection(_body); }
+        set { _detection = value; if (_body != null) ApplyDetection(_body); if (_world != null) _world._continuousDirty = true; }
     }
 
     public bool SleepingAllowed { get => _sleepingAllowed; set { _sleepingAllowed = value; if (_body != null) _body.SleepingAllowed = value; } }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vector3 = System.Numerics.Vector3;
 using nkast.Aether.Physics2D.Dynamics.Joints;
 using ABody = nkast.Aether.Physics2D.Dynamics.Body;
 
@@ -12,15 +13,41 @@ public sealed class SpringJoint2D : Joint2D
 {
     Vector2 _anchor, _connectedAnchor;
     float _distance = 1f, _frequency = 1f, _dampingRatio;
-    bool _autoConfigureDistance = true;
+    bool _autoConfigureDistance = true, _configured;
 
     /// <summary>Anchor on this body, in its object's local space.</summary>
     public Vector2 Anchor { get => _anchor; set { _anchor = value; Rebuild(); } }
     /// <summary>Anchor on the connected body (its local space) or, without one, a world point.</summary>
     public Vector2 ConnectedAnchor { get => _connectedAnchor; set { _connectedAnchor = value; Rebuild(); } }
 
-    /// <summary>When set, the rest distance is the anchors' distance when the joint enters the simulation.</summary>
-    public bool AutoConfigureDistance { get => _autoConfigureDistance; set => _autoConfigureDistance = value; }
+    /// <summary>
+    /// When set, the rest distance is the anchors' distance when the joint enters the simulation. Turning it off
+    /// keeps the distance found so far, or, before the joint was ever simulated, the anchors' current distance.
+    /// </summary>
+    public bool AutoConfigureDistance
+    {
+        get => _autoConfigureDistance;
+        set
+        {
+            if (_autoConfigureDistance && !value && _joint == null && !_configured && _gameObject != null)
+                _distance = MathF.Max(0.005f, Vector2.Distance(WorldAnchorFromTransforms(), ConnectedWorldAnchorFromTransforms()));
+            _autoConfigureDistance = value;
+        }
+    }
+
+    Vector2 WorldAnchorFromTransforms()
+    {
+        var p = Transform.TransformPoint(new Vector3(_anchor, 0f));
+        return new Vector2(p.X, p.Y);
+    }
+
+    Vector2 ConnectedWorldAnchorFromTransforms()
+    {
+        var cb = ConnectedBody;
+        if (cb == null || cb._gameObject == null) return _connectedAnchor;
+        var p = cb.Transform.TransformPoint(new Vector3(_connectedAnchor, 0f));
+        return new Vector2(p.X, p.Y);
+    }
 
     public float Distance
     {
@@ -52,6 +79,7 @@ public sealed class SpringJoint2D : Joint2D
             CollideConnected = EnableCollision,
         };
         if (_autoConfigureDistance) _distance = MathF.Max(0.005f, Vector2.Distance(worldA, worldB));
+        _configured = true;
         j.Length = _distance;
         return j;
     }

@@ -16,6 +16,25 @@ public class AudioHub : ScriptBehaviour
 
     static AudioHub() => EngineContext.RegisterStaticReset(() => { restaurant = null; foodHub = null; start = null; });
 
+    /// <summary>
+    /// Called from each scene root's set-up: in the restaurant takes the root's restaurant and food tables (when
+    /// they are the right kinds) and sets the food sound controller up; in the title scene takes its table.
+    /// </summary>
+    public static void SetRefs()
+    {
+        var game = RootBehaviour<Game>.Instance;
+        if (game != null) SetRefs(game.restaurantAudioHub, game.foodAudioHub, game.foodAudioController);
+        else SetRefs(RootBehaviour<StartGame>.Instance?.startAudioHub);
+    }
+
+    /// <summary>Called from the restaurant root's take-down; elsewhere clears the title table.</summary>
+    public static void UnsetRefs()
+    {
+        var game = RootBehaviour<Game>.Instance;
+        if (game != null) UnsetRefs(game.foodAudioController);
+        else UnsetRefsStart();
+    }
+
     /// <summary>Restaurant set-up: takes the hubs the root points to (when they are the right tables) and sets the food controller up.</summary>
     public static void SetRefs(AudioHub? restaurantAudioHub, AudioHub? foodAudioHub, AudioController? foodAudioController)
     {

@@ -79,9 +79,9 @@ public class AudioMarkerData
         }
     }
 
-    public void RemoveMarkersOfType(int type) => markers.RemoveAll(m => m == null || m.type == type);
+    public void RemoveMarkersOfType(int type) => markers.RemoveAll(m => m != null && m.type == type);
 
-    public void TrimMarkers(int minSample, int maxSample) => markers.RemoveAll(m => m == null || m.sample < minSample || m.sample > maxSample);
+    public void TrimMarkers(int minSample, int maxSample) => markers.RemoveAll(m => m != null && (m.sample < minSample || m.sample > maxSample));
 
     public void SortMarkersBySample()
     {

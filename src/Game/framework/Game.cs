@@ -33,6 +33,10 @@ public class Game : RootBehaviour<Game>
     public StationLimitsHub? limitsHub;
     public TransitionsHub transitionsHub = new();
     public SceneStartEditorConfigurationLoader? sceneStartEditorConfigurationLoader;
+    /// <summary>The restaurant's and the food's sound tables, and the food's sound controller.</summary>
+    public AudioHub? restaurantAudioHub;
+    public AudioHub? foodAudioHub;
+    public AudioController? foodAudioController;
 
     // ---- time values, refreshed at the start of every frame's Tick pass ----
     public static float time;
@@ -86,6 +90,7 @@ public class Game : RootBehaviour<Game>
     {
         base.Setup();
         StartScreenLogic.IsComingFromRestaurant = false;
+        AudioHub.SetRefs();
         if (Application.IsPlaying)
         {
             LogHandler.Init();
@@ -106,6 +111,7 @@ public class Game : RootBehaviour<Game>
     public override void Unsetup()
     {
         base.Unsetup();
+        AudioHub.UnsetRefs(foodAudioController);
         _lowMemorySubscribed = false;
     }
 

@@ -6,8 +6,8 @@ namespace Restaurant;
 public static class ColliderRays
 {
     public static bool Raycast(Collider3D? c, Ray ray, float maxDistance)
-        => c is BoxCollider3D b && b.IsActiveAndEnabled && b.Raycast(ray, out _, maxDistance);
+        => c != null && c.IsActiveAndEnabled && c.Raycast(ray, out _, maxDistance);
 
     public static bool BoundsHit(Collider3D? c, Ray ray)
-        => c is BoxCollider3D b && b.Bounds.IntersectRay(ray, out _);
+        => c != null && c.Bounds.IntersectRay(ray, out _);
 }

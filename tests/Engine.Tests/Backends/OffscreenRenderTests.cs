@@ -66,6 +66,7 @@ public class OffscreenRenderTests
     {
         if (NoDisplay()) return;
         using var host = new RaylibHost(new EngineOptions { RethrowExceptions = true, RandomSeed = 1 }, 320, 240, "test");
+        Assert.Empty(host.Renderer.FailedShaders); // the whole library compiled at start-up
         var rt = new RenderTexture(64, 64);
         OrthoCamera(rt, Color.Blue);
         Quad("bottom-left", -1, -1, 0, 0, Flat("Unlit", Color.Red)); // the lower-left quarter
@@ -87,6 +88,19 @@ public class OffscreenRenderTests
         AssertColor(Color.Blue, tex.GetPixel(27, 27), "blit top-right (blue × cyan)");
         var png = ImageCodec.DecodePng(tex.EncodeToPNG());
         AssertColor(Color.Blue, png.GetPixel(27, 27), "after a PNG round trip");
+
+        // drawn on demand with a replacement shader: the quad keeps its colour property, the sheet shader tints it
+        var cam = Camera.AllCameras[0];
+        cam.BackgroundColor = Color.Black;
+        Shader.SetGlobalColor("_Tint", new Color(0, 1, 0, 1));
+        foreach (var r in host.Context.Renderers) r.SharedMaterial!.EnableKeyword("SHEET_ON");
+        Graphics.RenderCameraWithShader(cam, Shader.Find("Sheet"));
+        Assert.True(Graphics.ReadPixels(rt, tex));
+        AssertColor(Color.Black, tex.GetPixel(10, 10), "red quad tinted green by the replacement");
+        Shader.SetGlobalColor("_Tint", Color.White);
+        Graphics.RenderCameraWithShader(cam, Shader.Find("Sheet"));
+        Assert.True(Graphics.ReadPixels(rt, tex));
+        AssertColor(Color.Red, tex.GetPixel(10, 10), "red quad with a white tint");
     }
 
     [Fact]
@@ -124,5 +138,26 @@ public class OffscreenRenderTests
         AssertColor(Color.Green, tex.GetPixel(10, 32), "inside the mask");
         AssertColor(Color.Black, tex.GetPixel(40, 40), "outside the mask");
         AssertColor(Color.Red, tex.GetPixel(60, 4), "unmasked material");
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void PushZKeywordDrawsAQuadBehindInFront(bool push)
+    {
+        if (NoDisplay()) return;
+        using var host = new RaylibHost(new EngineOptions { RethrowExceptions = true, RandomSeed = 1 }, 320, 240, "test");
+        var rt = new RenderTexture(32, 32);
+        OrthoCamera(rt, Color.Black);
+        Quad("front", -1, -1, 1, 1, Flat("Unlit", Color.Red));
+        var behind = Flat("Unlit/PushZ", Color.Green);
+        behind.SetFloat("_PushZ", 1f);
+        if (push) behind.EnableKeyword("PUSH_Z");
+        var q = Quad("behind", -1, -1, 1, 1, behind);
+        q.Transform.Position = new Vector3(0, 0, 0.5f);
+        host.Step();
+        var tex = new Texture2D(1, 1);
+        Assert.True(Graphics.ReadPixels(rt, tex));
+        AssertColor(push ? Color.Green : Color.Red, tex.GetPixel(16, 16), push ? "pushed toward the camera" : "not pushed");
     }
 }

@@ -35,7 +35,6 @@ public class Physics2DTests
     {
         var h = new HeadlessHost();
         h.Context.Time.FixedDeltaTime = 1f / 60f;
-        Log.ConsoleLevel = LogLevel.Error;
         return h;
     }
 
@@ -92,6 +91,63 @@ public class Physics2DTests
         h.StepSeconds(3f);
         Assert.InRange(rb.Position.Y, 1.15f, 1.25f);
         Assert.InRange(rb.Position.X, 1.15f, 3.0f);
+    }
+
+    [Fact]
+    public void SeveralCollidersMakeOneBody()
+    {
+        using var h = NewHost();
+        var body = Box("body", new Vector2(0, 5), new Vector2(2, 0.5f), RigidbodyType2D.Dynamic);
+        body.UseAutoMass = true;
+        var arm = new GameObject("arm");
+        arm.Transform.SetParent(body.Transform, false);
+        arm.Transform.LocalPosition = new Vector3(0.75f, 0.75f, 0f);
+        var armBox = arm.AddComponent<BoxCollider2D>();
+        armBox.Size = new Vector2(0.5f, 1f);
+        var w = Physics2DWorld.Current;
+        Assert.Same(armBox, w.OverlapPoint(new Vector2(0.75f, 5.9f)));
+        Assert.Same(body, armBox.AttachedRigidbody);
+        Assert.Equal(2f * 0.5f + 0.5f * 1f, body.Mass, 3);
+        // merged: the members' union becomes one outline on the composite
+        var holder = Box("holder", new Vector2(10, 0), new Vector2(3, 1), RigidbodyType2D.Static);
+        var lower = holder.GetComponent<BoxCollider2D>()!;
+        lower.Offset = new Vector2(1.5f, 0.5f);
+        lower.UsedByComposite = true;
+        var upright = new GameObject("upright");
+        upright.Transform.SetParent(holder.Transform, false);
+        upright.Transform.LocalPosition = new Vector3(0.5f, 1.5f, 0f);
+        var up = upright.AddComponent<BoxCollider2D>();
+        up.Size = new Vector2(1f, 3f);
+        up.UsedByComposite = true;
+        var composite = holder.GameObject.AddComponent<CompositeCollider2D>();
+        Assert.Equal(0, lower.ShapeCount);
+        Assert.True(composite.ShapeCount >= 2);
+        Assert.Same(composite, w.OverlapPoint(new Vector2(10.5f, 2.5f)));
+        Assert.Same(composite, w.OverlapPoint(new Vector2(12.5f, 0.5f)));
+        Assert.Null(w.OverlapPoint(new Vector2(12f, 2f)));
+        float area = 0f;
+        foreach (var piece in composite.GetConvexPieces()) area += PolygonDecomposer.SignedArea(piece);
+        Assert.Equal(5f, area, 2); // 3 x 1 plus 1 x 3 less their 1 x 1 overlap
+    }
+
+    [Fact]
+    public void CopiesOfABodySimulateOnTheirOwn()
+    {
+        using var h = NewHost();
+        Box("floor", Vector2.Zero, new Vector2(20, 1), RigidbodyType2D.Static);
+        var template = Polygon("piece", new Vector2(-3, 3), LShape.Select(p => p * 0.3f).ToArray());
+        var rb = template.GameObject.AddComponent<Rigidbody2D>();
+        var joint = template.GameObject.AddComponent<TargetJoint2D>();
+        joint.Target = new Vector2(-3, 3);
+        var copy = EngineObject.Instantiate(template.GameObject);
+        copy.Transform.Position = new Vector3(3, 3, 0);
+        copy.GetComponent<TargetJoint2D>()!.Enabled = false;
+        h.StepSeconds(2f);
+        Assert.InRange(rb.Position.Y, 2.8f, 3.2f);                          // held by its joint
+        var copyBody = copy.GetComponent<Rigidbody2D>()!;
+        Assert.NotSame(rb, copyBody);
+        Assert.InRange(copyBody.Position.Y, 0.45f, 0.6f);                   // fell onto the floor
+        Assert.True(copy.GetComponent<PolygonCollider2D>()!.ShapeCount >= 2);
     }
 
     [Fact]
@@ -191,6 +247,8 @@ public class Physics2DTests
             spring.DampingRatio = 0.7f;
             if (prev == null) spring.ConnectedAnchor = new Vector2(0f, 5f);
             else spring.ConnectedBody = prev;
+            spring.AutoConfigureDistance = false; // keeps the distance the links were laid out with
+            Assert.Equal(0.3f, spring.Distance, 4);
             prev = rb;
             links.Add(rb);
         }
@@ -267,8 +325,9 @@ public class Physics2DTests
         Assert.Same(floor.GetComponent<Collider2D>(), rec.EnterOther);
         Assert.Equal("enter", floorRec.Events[0]);
         Assert.True(floorRec.EnterVelocity.Y < 0f);
-        box.Position = new Vector2(0, 5);
+        box.Transform.Position = new Vector3(0, 5, 0); // moved by code: the body follows before the next step
         h.Step(2);
+        Assert.InRange(box.Position.Y, 4.8f, 5f);
         Assert.Equal("exit", rec.Events[^1]);
         Assert.Equal("exit", floorRec.Events[^1]);
     }

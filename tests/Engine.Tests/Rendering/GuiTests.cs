@@ -112,6 +112,26 @@ public class GuiTests
     }
 
     [Fact]
+    public void FontFamilyFindsItsFacesAndLoadsTheCharactersOfItsTexts()
+    {
+        var dir = Directory.CreateTempSubdirectory("fonts").FullName;
+        try
+        {
+            foreach (var n in new[] { "Foo-Regular.ttf", "Foo-Bold.ttf", "Foo-Oblique.ttf" }) File.WriteAllBytes(Path.Combine(dir, n), new byte[] { 0 });
+            var fam = FontFamily.FromFile(Path.Combine(dir, "Foo-Regular.ttf"));
+            Assert.True(fam.HasFace(FontStyle.Bold));
+            Assert.True(fam.HasFace(FontStyle.Italic));
+            Assert.False(fam.HasFace(FontStyle.BoldItalic));
+            Assert.Equal("Foo-Bold", fam.Get(FontStyle.BoldItalic).Name); // falls back to the bold face
+            Assert.DoesNotContain((int)'ж', fam.Get(FontStyle.Normal).CodePoints);
+            fam.Require("жук 日本");
+            Assert.Contains((int)'ж', fam.Get(FontStyle.Normal).CodePoints);
+            Assert.Contains((int)'日', fam.Get(FontStyle.Italic).CodePoints);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
     public void WidgetsTakeTouchesBeforeTheGame()
     {
         using var h = new HeadlessHost();
@@ -133,6 +153,21 @@ public class GuiTests
         h.TouchDown(Screen(400, 400)); h.Step();
         Assert.Equal(1, h.Context.Input.TouchCount);       // not over a widget: the game's
         Assert.False(h.Context.Input.IsPointerOverWidget(Screen(400, 400)));
+    }
+
+    [Fact]
+    public void ClonedButtonHasItsOwnStyleAndNoListeners()
+    {
+        using var h = new HeadlessHost();
+        var template = new GameObject("template").AddComponent<ButtonWidget>();
+        int clicks = 0; template.Clicked += () => clicks++;
+        var copy = EngineObject.Instantiate(template.GameObject).GetComponent<ButtonWidget>()!;
+        copy.Style.FontSize = 40;
+        copy.Click();
+        Assert.Equal(0, clicks);
+        Assert.Equal(0, template.Style.FontSize);
+        template.Click();
+        Assert.Equal(1, clicks);
     }
 
     [Fact]

@@ -100,6 +100,27 @@ public class ParticleTests
         Assert.Equal(18, mesh.Triangles.Take(18).Count());
     }
 
+    [Fact]
+    public void MeshParticlesCopyTheMeshPerParticle()
+    {
+        using var h = new HeadlessHost();
+        var cam = new GameObject("cam").AddComponent<Camera>();
+        var ps = NewSystem(h, 0f);
+        ps.Main.PlayOnAwake = false;
+        ps.Main.StartSize = 2f;
+        ps.Shape.Enabled = false;
+        var r = ps.GetComponent<ParticleSystemRenderer>()!;
+        r.RenderMode = ParticleRenderMode.Mesh;
+        r.Mesh = new Mesh { Vertices = new[] { Vector3.Zero, Vector3.UnitY, Vector3.UnitX }, Triangles = new[] { 0, 1, 2 } };
+        ps.Emit(new ParticleEmitParams { Position = new Vector3(5, 0, 0) }, 1);
+        ps.Emit(new ParticleEmitParams { Position = new Vector3(-5, 0, 0) }, 1);
+        Assert.True(r.TryGetDrawData(cam, out var mesh, out _));
+        Assert.Equal(new Vector3(5, 0, 0), mesh!.Vertices[0]);
+        Assert.Equal(2f, Vector3.Distance(mesh.Vertices[0], mesh.Vertices[1]), 4); // scaled by the size
+        Assert.Equal(new Vector3(-5, 0, 0), mesh.Vertices[3]);
+        Assert.Equal(new[] { 0, 1, 2, 3, 4, 5 }, mesh.Triangles.Take(6));
+    }
+
     sealed class FloorWorld : IParticleCollisionWorld
     {
         public Component? Floor;
@@ -174,6 +195,61 @@ public class ParticleTests
         var live = new Particle[1];
         Assert.Equal(1, ps.GetParticles(live));
         Assert.InRange(live[0].Position.Y, 0.05f, 0.2f); // resting one radius above the surface
+    }
+
+    public sealed class TriggerRecorder : ScriptBehaviour, IParticleTriggerHandler
+    {
+        public readonly List<(Vector3 pos, int slot)> Entered = new();
+        public void OnParticleTrigger(ParticleSystem system, in ParticleTriggerEvent e) => Entered.Add((e.Position, e.Slot));
+    }
+
+    [Fact]
+    public void ParticlesEnteringATriggerAreReportedOnce()
+    {
+        using var h = new HeadlessHost();
+        var zone = new GameObject("zone");
+        zone.Transform.Position = new Vector3(0, 0, 0);
+        var box = zone.AddComponent<BoxCollider2D>();
+        box.Size = new Vector2(2, 1);
+        box.IsTrigger = true;
+        var ps = NewSystem(h, 0f);
+        ps.Transform.Position = new Vector3(0.2f, 2f, 0);
+        ps.Main.PlayOnAwake = false;
+        ps.Main.SimulationSpace = ParticleSimulationSpace.World;
+        ps.Main.GravityModifier = 0.5f;
+        ps.Main.StartLifetime = 1.2f;
+        ps.Shape.Enabled = false;
+        ps.Trigger.Enabled = true;
+        ps.Trigger.SetCollider(1, box);
+        var rec = ps.GameObject.AddComponent<TriggerRecorder>();
+        h.Step();
+        ps.Emit(2);
+        h.Step(90);
+        Assert.Equal(2, rec.Entered.Count); // each particle once, although it stayed inside for several steps
+        Assert.All(rec.Entered, e => { Assert.Equal(1, e.slot); Assert.InRange(e.pos.Y, -0.5f, 0.5f); });
+    }
+
+    [Fact]
+    public void InstantiatedSystemsHaveModulesAndParticlesOfTheirOwn()
+    {
+        using var h = new HeadlessHost();
+        var ps = NewSystem(h, 0f);
+        ps.Main.PlayOnAwake = false;
+        ps.Emission.Bursts.Add(new ParticleBurst(0f, 3));
+        ps.Emit(4);
+        var copy = EngineObject.Instantiate(ps.GameObject).GetComponent<ParticleSystem>()!;
+        copy.Main.StartSize = 7f;
+        copy.Emission.Bursts.Clear();
+        Assert.Equal(1f, ps.Main.StartSize.Constant);
+        Assert.Single(ps.Emission.Bursts);
+        Assert.Equal(0, copy.ParticleCount);
+        Assert.Equal(4, ps.ParticleCount);
+        copy.Emit(2);
+        var r = copy.GetComponent<ParticleSystemRenderer>()!;
+        var cam = new GameObject("cam").AddComponent<Camera>();
+        Assert.True(r.TryGetDrawData(cam, out var m1, out _));
+        Assert.True(ps.GetComponent<ParticleSystemRenderer>()!.TryGetDrawData(cam, out var m0, out _));
+        Assert.NotSame(m0, m1);
     }
 
     [Fact]

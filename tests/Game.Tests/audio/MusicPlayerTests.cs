@@ -171,6 +171,25 @@ public class MusicPlayerTests
     }
 
     [Fact]
+    public void MusicResumedInTheLoaderSceneIsStopped()
+    {
+        using var m = new MusicRig();
+        var scenes = m.Rig.Host.Context.Scenes;
+        for (int i = 0; i < 3; i++) scenes.Register("scene " + i, _ => { });
+        scenes.Load(2); // the loader's place in the scene list
+        var layer = m.Player.SetMusicTrack(Sine("song", 300, 1f), true)!;
+        m.Rig.Host.Step(5);
+        Assert.True(m.Player.IsPlaying());
+        m.Rig.Host.Context.NotifyPause(true);
+        m.Rig.Host.Step();
+        Assert.True(m.Player.IsPlaying()); // pausing itself changes nothing
+        m.Rig.Host.Context.NotifyPause(false);
+        m.Rig.Host.Step();
+        Assert.False(m.Player.IsPlaying());
+        Assert.Null(layer.clip);
+    }
+
+    [Fact]
     public void PlaylistWrapsAndReportsSilentEntries()
     {
         var list = new MusicList { music = new[] { new MusicItem(Sine("a", 1, 0.1f), null), new MusicItem(null, null), new MusicItem(Sine("c", 1, 0.1f), null) } };

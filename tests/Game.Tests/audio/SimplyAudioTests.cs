@@ -281,6 +281,41 @@ public class SimplyAudioTests
         Assert.True(s.Source.PanStereo > 0.3f);
     }
 
+    [Fact]
+    public void APositionedPlayWithAnAssetDelayTakesItsSourceOnlyWhenTheDelayHasPassed()
+    {
+        using var rig = new AudioRig();
+        var fx = AudioRig.Effect("tone", AudioRig.Tone("tone", 440, 0.5f));
+        fx.Delay = 0.25f;
+        int index = rig.Library.PoolIndex;
+        rig.Library.PlayEffect(fx, new Vector3(1, 2, 3));
+        Assert.Equal(index, rig.Library.PoolIndex);
+        Assert.True(rig.StepRms(12) < 1e-5f);
+        float during = rig.StepRms(12);
+        Assert.True(during > 0.05f, $"got {during}");
+        var used = rig.Library.EffectPool[rig.Library.PoolIndex];
+        Assert.Equal(new Vector3(1, 2, 3), used.Trans.Position);
+    }
+
+    [Fact]
+    public void ASequencePlaysEveryClipInTurnOnOneSource()
+    {
+        using var rig = new AudioRig();
+        var clips = new[] { AudioRig.Tone("a", 300, 0.2f), AudioRig.Tone("b", 400, 0.2f), AudioRig.Tone("c", 500, 0.2f) };
+        var s = rig.Library.PlaySequence(AudioRig.Effect("abc", clips), 1f, 1f)!;
+        var heard = new List<AudioClip?>();
+        for (int i = 0; i < 3; i++)
+        {
+            rig.Host.Step(6);
+            heard.Add(s.Source.Clip);
+            Assert.True(rig.Rms(rig.CapturedFrames - 2400, 2400) > 0.05f);
+            rig.Host.Step(6);
+        }
+        Assert.Equal(clips, heard);
+        rig.Host.Step(12);
+        Assert.True(rig.StepRms(6) < 1e-5f);
+    }
+
     [Theory]
     [InlineData(12f, 1.99993f)]
     [InlineData(2f, 1.12246f)]

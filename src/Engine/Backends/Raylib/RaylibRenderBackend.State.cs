@@ -118,7 +118,7 @@ public sealed partial class RaylibRenderBackend
     {
         Rlgl.DrawRenderBatchActive();
         if (_colorMaskChanged) { Rlgl.ColorMask(true, true, true, true); _colorMaskChanged = false; }
-        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthTest(); // what 2D drawing after the camera expects (every 3D draw sets its own)
         if (!GlNative.Available) return;
         if (_depthFuncChanged) { GlNative.DepthFunc(GlNative.GL_LEQUAL); _depthFuncChanged = false; }
         GlNative.Disable(GlNative.GL_STENCIL_TEST);

@@ -41,6 +41,12 @@ public sealed partial class RaylibRenderBackend : IOffscreenRenderer
             RL.BeginTextureMode(rt);
             w = rt.Texture.Width; h = rt.Texture.Height;
         }
+        else if (_hasScaledTarget)
+        {
+            // cameras draw into the reduced-resolution picture this frame: the screen is that picture
+            RL.BeginTextureMode(_scaledTarget);
+            w = _scaledTarget.Texture.Width; h = _scaledTarget.Texture.Height;
+        }
         else { w = Math.Max(1, RL.GetRenderWidth()); h = Math.Max(1, RL.GetRenderHeight()); }
         try
         {
@@ -74,20 +80,25 @@ public sealed partial class RaylibRenderBackend : IOffscreenRenderer
         }
         finally
         {
-            if (destination != null) RL.EndTextureMode();
+            if (destination != null || _hasScaledTarget) RL.EndTextureMode();
             else Rlgl.Viewport(0, 0, _screenW > 0 ? _screenW : w, _screenH > 0 ? _screenH : h);
         }
     }
 
     bool IOffscreenRenderer.ReadPixels(RenderTexture source, Engine.Texture2D destination) => ReadPixels(source, destination);
 
-    public void RenderCamera(Camera camera)
+    /// <summary>While set, every draw uses this shader instead of its material's (with the material's properties).</summary>
+    Shader? _replacementShader;
+
+    public void RenderCamera(Camera camera, Shader? replacementShader)
     {
         if (!_initialised) Initialise();
         var context = EngineContext.Current;
         if (_screenW <= 0) { _screenW = Math.Max(1, RL.GetRenderWidth()); _screenH = Math.Max(1, RL.GetRenderHeight()); }
+        _replacementShader = replacementShader;
         try { DrawCamera(context, camera, false); }
         catch (Exception e) { context.ReportException(e, camera, "render"); }
+        finally { _replacementShader = null; }
         context.InvokePostRender(camera);
     }
 }

@@ -282,7 +282,7 @@ public sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
         {
             int c = a.Queue.CompareTo(b.Queue);
             if (c != 0) return c;
-            if (a.Queue >= TransparentQueue)
+            if (RenderQueues.IsSortedBackToFront(a.Queue))
             {
                 c = a.SortingOrder.CompareTo(b.SortingOrder);
                 if (c != 0) return c;
@@ -297,7 +297,7 @@ public sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
     {
         var gpu = EnsureMesh(item.Mesh);
         if (gpu == null || item.SubMesh >= gpu.Parts.Length || gpu.Parts[item.SubMesh].VertexCount == 0) return;
-        var program = ProgramFor(item.Material.Shader);
+        var program = ProgramFor(_replacementShader ?? item.Material.Shader);
         SetBaseState(program, item.Material);
         ApplyMaterialState(item.Material);
         SetUniforms(program, item.Material, item.Block);

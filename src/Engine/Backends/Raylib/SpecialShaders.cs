@@ -38,8 +38,16 @@ internal static class SpecialShaders
             vec4 view = matView * world;
             if (kw_PUSH_Z == 1 && kw_PUSH_Z_OFF == 0)
             {
-                float d = length(view.xyz);
-                if (d > 1e-5) view.xyz -= view.xyz / d * min(_PushZ, d * 0.999);
+                if (matProjection[3][3] > 0.5)
+                {
+                    view.z += _PushZ; // orthographic: straight along the view axis (GL looks down -z)
+                }
+                else
+                {
+                    // perspective: along the ray to the camera, which keeps the point where it is on screen
+                    float d = length(view.xyz);
+                    if (d > 1e-5) view.xyz -= view.xyz / d * min(_PushZ, d * 0.999);
+                }
             }
             gl_Position = matProjection * view;
         }

@@ -90,6 +90,8 @@ internal sealed class GuiCommands
 
     ParsedText Parse(string text, Color baseColor, FontStyle baseStyle, bool rich)
     {
+        // a family loads the glyphs of every character it is asked to draw
+        (_style?.FontFamily ?? (_style?.Font == null ? _skin?.FontFamily : null))?.Require(text);
         if (_parsed.TryGetValue(text, out var p) && p.BaseColor == baseColor && p.BaseStyle == baseStyle) return p;
         if (_parsed.Count > 1024) _parsed.Clear();
         p ??= new ParsedText();
@@ -115,9 +117,13 @@ internal sealed class GuiCommands
         return p;
     }
 
+    GuiStyle? _style;
+    GuiSkin? _skin;
+
     /// <summary>Size of a text in a style, padding included.</summary>
     public Vector2 Measure(string text, GuiStyle style, GuiSkin skin)
     {
+        _style = style; _skin = skin;
         var p = Parse(text, style.TextColor, style.FontStyle, style.RichText);
         float size = skin.ResolveSize(style);
         float w = 0f, line = 0f; int lines = 1;
@@ -137,6 +143,7 @@ internal sealed class GuiCommands
     public void DrawText(int depth, Rect rect, string text, GuiStyle style, GuiSkin skin, Color tint, bool active)
     {
         if (string.IsNullOrEmpty(text)) return;
+        _style = style; _skin = skin;
         var baseColor = active ? style.ActiveTextColor : style.TextColor;
         var p = Parse(text, baseColor, style.FontStyle, style.RichText);
         float size = skin.ResolveSize(style);

@@ -1,6 +1,7 @@
 namespace Engine;
 
 /// <summary>How a GUI element looks: font, size, colours, background, alignment and padding.</summary>
+[Serializable]
 public sealed class GuiStyle
 {
     public Font? Font;

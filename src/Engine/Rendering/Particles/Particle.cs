@@ -17,6 +17,8 @@ public struct Particle
     public float AngularVelocity;
     /// <summary>0..1, fixed per particle: picks between two curves or colours and a mesh.</summary>
     public float Random;
+    /// <summary>Bit j: inside trigger slot j at the last step.</summary>
+    public uint TriggerInside;
 
     public readonly float NormalizedAge => StartLifetime > 0f ? 1f - RemainingLifetime / StartLifetime : 1f;
 }

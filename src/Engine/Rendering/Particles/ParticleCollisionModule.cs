@@ -4,6 +4,7 @@ namespace Engine;
 /// Collision of particles with the 2D physics world (in the x-y plane): a particle that hits a collider bounces,
 /// loses speed and life, and every hit is reported to the system's <see cref="IParticleCollisionHandler"/> behaviours.
 /// </summary>
+[Serializable]
 public sealed class ParticleCollisionModule
 {
     public bool Enabled;

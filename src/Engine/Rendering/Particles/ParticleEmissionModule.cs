@@ -1,6 +1,7 @@
 namespace Engine;
 
 /// <summary>Continuous emission (particles per second over the cycle's normalised time) and bursts.</summary>
+[Serializable]
 public sealed class ParticleEmissionModule
 {
     public bool Enabled = true;

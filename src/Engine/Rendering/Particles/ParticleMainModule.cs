@@ -1,6 +1,7 @@
 namespace Engine;
 
 /// <summary>Start values and timing of a particle system.</summary>
+[Serializable]
 public sealed class ParticleMainModule
 {
     /// <summary>Seconds of one emission cycle.</summary>

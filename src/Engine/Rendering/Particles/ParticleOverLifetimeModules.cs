@@ -1,6 +1,7 @@
 namespace Engine;
 
 /// <summary>Size, colour, velocity and spin over each particle's normalised age.</summary>
+[Serializable]
 public sealed class ParticleOverLifetimeModules
 {
     public bool SizeEnabled;

@@ -8,6 +8,7 @@ namespace Engine;
 /// <see cref="Scale"/> emits along +z; a circle in the x-y plane emits outwards; an edge along x of length
 /// 2 × radius emits along +y.
 /// </summary>
+[Serializable]
 public sealed class ParticleShapeModule
 {
     public bool Enabled = true;

@@ -14,6 +14,7 @@ public sealed class ParticleSystem : Behaviour
     public readonly ParticleShapeModule Shape = new();
     public readonly ParticleOverLifetimeModules OverLifetime = new();
     public readonly ParticleCollisionModule Collision = new();
+    public readonly ParticleTriggerModule Trigger = new();
 
     Particle[] _particles = Array.Empty<Particle>();
     int _count;
@@ -24,6 +25,9 @@ public sealed class ParticleSystem : Behaviour
     ParticleCollisionEvent[] _events = Array.Empty<ParticleCollisionEvent>();
     int _eventCount;
     readonly List<IParticleCollisionHandler> _handlers = new();
+    ParticleTriggerEvent[] _triggerEvents = Array.Empty<ParticleTriggerEvent>();
+    int _triggerCount;
+    readonly List<IParticleTriggerHandler> _triggerHandlers = new();
     readonly List<ParticleSystem> _family = new();
     Bounds _bounds;
 
@@ -189,6 +193,7 @@ public sealed class ParticleSystem : Behaviour
             q.Rotation = hasParams && p.HasRotation ? p.Rotation : main.StartRotation.Evaluate(nt, Rand());
             q.AngularVelocity = 0f;
             q.Random = r;
+            q.TriggerInside = 0;
             Encapsulate(world ? q.Position : t.TransformPoint(q.Position), q.StartSize);
         }
         SimVersion++;
@@ -278,6 +283,8 @@ public sealed class ParticleSystem : Behaviour
         bool collide = Collision.Enabled && sim.CollisionWorld is not NoParticleCollisionWorld;
         var cworld = sim.CollisionWorld;
         _eventCount = 0;
+        _triggerCount = 0;
+        bool triggers = Trigger.Enabled && Trigger.Colliders.Count > 0;
         bool first = true;
         float nt = main.Duration > 0f ? Math.Clamp(_time / main.Duration, 0f, 1f) : 0f;
         float gmod = main.GravityModifier.Evaluate(nt, 0.5f);
@@ -305,6 +312,7 @@ public sealed class ParticleSystem : Behaviour
                 continue;
             }
             var wp = world ? p.Position : t.TransformPoint(p.Position);
+            if (triggers) CheckTriggers(ref p, wp);
             float size = p.StartSize * (lt.SizeEnabled ? lt.Size.Evaluate(age, p.Random) : 1f);
             var b = new Bounds(wp, new Vector3(size));
             if (first) { _bounds = b; first = false; } else _bounds.Encapsulate(b);
@@ -341,9 +349,28 @@ public sealed class ParticleSystem : Behaviour
         return true;
     }
 
+    void CheckTriggers(ref Particle p, Vector3 wp)
+    {
+        var cols = Trigger.Colliders;
+        int n = Math.Min(cols.Count, ParticleTriggerModule.MaxColliders);
+        var xy = new Vector2(wp.X, wp.Y);
+        for (int j = 0; j < n; j++)
+        {
+            var c = cols[j];
+            uint bit = 1u << j;
+            bool inside = c != null && !c.IsDestroyed && c.IsActiveAndEnabled && c.OverlapPoint(xy);
+            bool was = (p.TriggerInside & bit) != 0;
+            if (inside) p.TriggerInside |= bit; else p.TriggerInside &= ~bit;
+            if (!inside || was || _triggerCount >= Trigger.MaxEventsPerFrame) continue;
+            if (_triggerEvents.Length <= _triggerCount) Array.Resize(ref _triggerEvents, Math.Max(16, Math.Min(Trigger.MaxEventsPerFrame, _triggerEvents.Length * 2)));
+            _triggerEvents[_triggerCount++] = new ParticleTriggerEvent { Position = wp, Collider = c!, Slot = j };
+        }
+    }
+
     /// <summary>Sends this step's hits to the collision handlers on the object.</summary>
     internal void DispatchCollisions()
     {
+        DispatchTriggers();
         if (_eventCount == 0) return;
         _handlers.Clear();
         GetComponents(_handlers);
@@ -359,6 +386,26 @@ public sealed class ParticleSystem : Behaviour
             }
         }
         _eventCount = 0;
+    }
+
+    void DispatchTriggers()
+    {
+        if (_triggerCount == 0) return;
+        _triggerHandlers.Clear();
+        GetComponents(_triggerHandlers);
+        int n = _triggerCount;
+        for (int h = 0; h < _triggerHandlers.Count; h++)
+        {
+            var handler = _triggerHandlers[h];
+            if (handler is Behaviour b && !b.IsActiveAndEnabled) continue;
+            for (int e = 0; e < n; e++)
+            {
+                try { handler.OnParticleTrigger(this, in _triggerEvents[e]); }
+                catch (Exception ex) { EngineContext.Current.ReportException(ex, handler as Component, "OnParticleTrigger"); }
+            }
+        }
+        Array.Clear(_triggerEvents, 0, n);
+        _triggerCount = 0;
     }
 
     /// <summary>This step's collision events (valid until the next step).</summary>
@@ -388,6 +435,8 @@ public sealed class ParticleSystem : Behaviour
         _count = 0;
         _events = Array.Empty<ParticleCollisionEvent>();
         _eventCount = 0;
+        _triggerEvents = Array.Empty<ParticleTriggerEvent>();
+        _triggerCount = 0;
         _seeded = false;
         _everActive = false;
         _autoPlayPending = true;

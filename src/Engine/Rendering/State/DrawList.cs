@@ -11,7 +11,7 @@ public sealed class DrawList
 {
     DrawItem[] _items = new DrawItem[256];
     int _count;
-    static readonly Comparer Order = new();
+    static readonly Comparison<DrawItem> Order = static (a, b) => Compare(a, b);
 
     public int Count => _count;
     public ref DrawItem this[int i] => ref _items[i];
@@ -66,7 +66,7 @@ public sealed class DrawList
         }
     }
 
-    public void Sort() => Array.Sort(_items, 0, _count, Order);
+    public void Sort() => _items.AsSpan(0, _count).Sort(Order);
 
     /// <summary>The drawing order of two draws (negative: a first).</summary>
     public static int Compare(in DrawItem a, in DrawItem b)
@@ -84,10 +84,5 @@ public sealed class DrawList
             if (ma != mb) return ma < mb ? -1 : 1;
         }
         return a.Order.CompareTo(b.Order);
-    }
-
-    sealed class Comparer : IComparer<DrawItem>
-    {
-        public int Compare(DrawItem a, DrawItem b) => DrawList.Compare(a, b);
     }
 }

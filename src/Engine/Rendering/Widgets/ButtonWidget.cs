@@ -36,4 +36,7 @@ public sealed class ButtonWidget : Widget
         else cmds.Fill(depth, ScreenRect, bg);
         cmds.DrawText(depth, ScreenRect, Text, Style, Gui.Skin, Color.White, IsPressed);
     }
+
+    // a copy starts without the original's listeners
+    internal override void ResetEngineStateAfterClone() { base.ResetEngineStateAfterClone(); Clicked = null; IsPressed = false; }
 }

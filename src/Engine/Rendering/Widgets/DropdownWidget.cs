@@ -80,4 +80,7 @@ public sealed class DropdownWidget : Widget
             cmds.DrawText(depth, r, Options[i], Style, Gui.Skin, Color.White, false);
         }
     }
+
+    // a copy starts without the original's listeners
+    internal override void ResetEngineStateAfterClone() { base.ResetEngineStateAfterClone(); ValueChanged = null; IsOpen = false; }
 }

@@ -36,4 +36,7 @@ public sealed class ToggleWidget : Widget
         if (_on) cmds.Fill(depth, new Rect(box.X + s * 0.2f, box.Y + s * 0.2f, s * 0.6f, s * 0.6f), CheckColor);
         cmds.DrawText(depth, new Rect(ScreenRect.X + s, ScreenRect.Y, MathF.Max(0, ScreenRect.Width - s), s), Text, Style, Gui.Skin, Color.White, false);
     }
+
+    // a copy starts without the original's listeners
+    internal override void ResetEngineStateAfterClone() { base.ResetEngineStateAfterClone(); ValueChanged = null; _pressed = false; }
 }

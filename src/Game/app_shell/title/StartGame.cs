@@ -14,11 +14,14 @@ public class StartGame : RootBehaviour<StartGame>
 
     public StartScreenLogic? startScreenLogic;
     public AspectManager? aspectManager;
+    /// <summary>The title scene's sound table.</summary>
+    public AudioHubStartScene? startAudioHub;
     bool _loadingRestaurant;
 
     public override void Setup()
     {
         base.Setup();
+        AudioHub.SetRefs();
         if (!Application.IsPlaying) return;
         LogHandler.Init();
         DeviceLockFilterManager.Init();

@@ -166,6 +166,6 @@ public class STColliderButton : ScriptBehaviour
     {
         if (coll == null || coll.IsDestroyed) return false;
         var cam = MainCamera ?? SimplyTouch.Instance?.MainCamera ?? Camera.Main;
-        return ColliderRayTest.Hits(coll, t.ToRay(cam), HitDistance);
+        return ColliderRays.Raycast(coll, t.ToRay(cam), HitDistance);
     }
 }

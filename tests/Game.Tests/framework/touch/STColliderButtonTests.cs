@@ -181,9 +181,7 @@ public class STColliderButtonTests
         h.Step(3);
         var go = new GameObject("bell");
         go.Transform.Position = new Vector3(2, 0, 0);
-        go.AddComponent<MeshFilter>().SharedMesh = Restaurant.Content.MeshKit.Box(1f);
-        go.AddComponent<MeshRenderer>();
-        go.AddComponent<BoxStandIn>();
+        go.AddComponent<BoxCollider3D>();
         var b = go.AddComponent<STColliderButton>();
         b.Enable();
         int presses = 0;

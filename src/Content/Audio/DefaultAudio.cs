@@ -1,0 +1,94 @@
+using Engine;
+using Restaurant.Content.Audio.Music;
+using Restaurant.Content.Audio.SoundSet;
+
+namespace Restaurant.Content.Audio;
+
+/// <summary>
+/// The game's default audio: the mixer with its music, effects and outdoor-ambience groups and exposed
+/// parameters, every table's sounds and the two tunes, synthesised when built.
+/// </summary>
+public sealed class DefaultAudio
+{
+    public AudioMixer Mixer { get; }
+    public AudioMixerGroup MusicGroup { get; }
+    public AudioMixerGroup EffectsGroup { get; }
+    public AudioMixerGroup OutdoorAmbienceGroup { get; }
+    public DefaultSoundSet Sounds { get; }
+    public Tune RestaurantTune { get; }
+    public Tune TitleTune { get; }
+
+    DefaultAudio()
+    {
+        Mixer = new AudioMixer("Game");
+        MusicGroup = Mixer.AddGroup("Music");
+        EffectsGroup = Mixer.AddGroup("Effects");
+        OutdoorAmbienceGroup = Mixer.AddGroup("OutdoorAmbience", EffectsGroup);
+        Mixer.Expose("lowpassfreq", MusicGroup, AudioMixerParameter.LowpassCutoff)
+             .Expose("highpassfreq", MusicGroup, AudioMixerParameter.HighpassCutoff)
+             .Expose("reverb", MusicGroup, AudioMixerParameter.ReverbLevel)
+             .Expose("OutdoorAmbienceLowpassCutoffFreq", OutdoorAmbienceGroup, AudioMixerParameter.LowpassCutoff);
+        // the sounds and the two tunes are independent: made side by side, joined here
+        DefaultSoundSet? sounds = null;
+        Tune? restaurant = null, title = null;
+        Parallel.Invoke(
+            () => sounds = DefaultSoundSet.Build(EffectsGroup, OutdoorAmbienceGroup),
+            () => restaurant = DefaultMusic.Restaurant(),
+            () => title = DefaultMusic.Title());
+        Sounds = sounds!;
+        RestaurantTune = restaurant!;
+        TitleTune = title!;
+    }
+
+    /// <summary>Synthesises everything.</summary>
+    public static DefaultAudio Build() => new();
+
+    /// <summary>The restaurant's playlist: its tune, then the title tune.</summary>
+    public MusicList RestaurantPlaylist() => new() { music = new[] { RestaurantTune.ToMusicItem(), TitleTune.ToMusicItem() } };
+
+    /// <summary>The title screen's playlist.</summary>
+    public MusicList TitlePlaylist() => new() { music = new[] { TitleTune.ToMusicItem(), RestaurantTune.ToMusicItem() } };
+
+    /// <summary>Registers the "MusicPlayer" template: a player on this mixer's music group, driving its filters.</summary>
+    public void RegisterTemplates(ResourceRegistry resources)
+    {
+        resources.RegisterTemplate(MusicPlayer.TemplateName, () =>
+        {
+            var go = new GameObject(MusicPlayer.TemplateName);
+            var p = go.AddComponent<MusicPlayer>();
+            ConfigurePlayer(p);
+            return go;
+        });
+    }
+
+    public void ConfigurePlayer(MusicPlayer p)
+    {
+        p.audioMixer = Mixer;
+        p.mixerGroup = MusicGroup;
+        p.useLowpassFreq = p.useHighpassFreq = p.useReverb = true;
+    }
+
+    /// <summary>Puts the sound library and the restaurant's sound tables on an object of the scene and sets the static references.</summary>
+    public (SimplyAudio library, AudioHubRestaurant restaurant, AudioHubFood food) InstallRestaurant(GameObject holder)
+    {
+        var lib = holder.AddComponent<SimplyAudio>();
+        var restaurant = holder.AddComponent<AudioHubRestaurant>();
+        var food = holder.AddComponent<AudioHubFood>();
+        Sounds.CopyTo(restaurant, food, null);
+        restaurant.musicList = RestaurantPlaylist();
+        food.musicList = new MusicList();
+        AudioHub.SetRefs(restaurant, food, null);
+        return (lib, restaurant, food);
+    }
+
+    /// <summary>Puts the sound library and the title scene's sound table on an object of the scene and sets the reference.</summary>
+    public (SimplyAudio library, AudioHubStartScene start) InstallTitle(GameObject holder)
+    {
+        var lib = holder.AddComponent<SimplyAudio>();
+        var start = holder.AddComponent<AudioHubStartScene>();
+        Sounds.CopyTo(null, null, start);
+        start.musicList = TitlePlaylist();
+        AudioHub.SetRefs(start);
+        return (lib, start);
+    }
+}

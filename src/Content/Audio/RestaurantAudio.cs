@@ -1,0 +1,51 @@
+using Engine;
+
+namespace Restaurant.Content.Audio;
+
+/// <summary>
+/// Puts the default audio into the restaurant and title scenes: the sound library, the sound tables (pointed to
+/// by the scene root, which sets the static references in its set-up), the music player template and, until the
+/// radio and the title screen start the music themselves, a starter for each scene's tune.
+/// </summary>
+public static class RestaurantAudio
+{
+    static readonly Lazy<DefaultAudio> SharedAudio = new(DefaultAudio.Build);
+
+    /// <summary>The default audio, synthesised on first use and shared by every scene of the process.</summary>
+    public static DefaultAudio Shared => SharedAudio.Value;
+
+    /// <summary>Restaurant layout builder: the sound library, tables and music.</summary>
+    public static void Add(RestaurantRig rig)
+    {
+        var audio = Shared;
+        audio.RegisterTemplates(EngineContext.Current.Resources);
+        var go = new GameObject("Audio");
+        var lib = go.AddComponent<SimplyAudio>();
+        lib.mainCamera = rig.MainCamera;
+        var restaurant = go.AddComponent<AudioHubRestaurant>();
+        var food = go.AddComponent<AudioHubFood>();
+        audio.Sounds.CopyTo(restaurant, food, null);
+        restaurant.musicList = audio.RestaurantPlaylist();
+        rig.Game.restaurantAudioHub = restaurant;
+        rig.Game.foodAudioHub = food;
+        var starter = go.AddComponent<SceneMusicStarter>();
+        starter.tune = audio.RestaurantTune;
+        starter.volume = Game.RestaurantMusicVolume;
+    }
+
+    /// <summary>Title scene: the sound library, its table and its tune.</summary>
+    public static void AddTitle(StartGame root)
+    {
+        var audio = Shared;
+        audio.RegisterTemplates(EngineContext.Current.Resources);
+        var go = new GameObject("Audio");
+        go.AddComponent<SimplyAudio>();
+        var start = go.AddComponent<AudioHubStartScene>();
+        audio.Sounds.CopyTo(null, null, start);
+        start.musicList = audio.TitlePlaylist();
+        root.startAudioHub = start;
+        var starter = go.AddComponent<SceneMusicStarter>();
+        starter.tune = audio.TitleTune;
+        starter.volume = StartGame.StartMusicVolume;
+    }
+}

@@ -1,0 +1,51 @@
+using Engine;
+using static Restaurant.Content.Audio.SoundSet.Shapes;
+
+namespace Restaurant.Content.Audio.SoundSet;
+
+/// <summary>
+/// Little wordless voices for the guests, made of formant blips: each mood a short pitch contour through a few
+/// vowels ("hi-ya!", "mmm-yum!", "eww", "ah-ah-ah!"), for one voice pitch. Ready for the guests' sound packs.
+/// </summary>
+public sealed class GuestVoice
+{
+    public static readonly string[] Moods = { "greeting", "goodbye", "love", "like", "dislike", "hate", "spicy", "poke", "idle" };
+
+    public string Name { get; }
+    public float Pitch { get; }
+    readonly Dictionary<string, SAEffect> _moods = new();
+
+    public SAEffect this[string mood] => _moods[mood];
+    public IReadOnlyDictionary<string, SAEffect> All => _moods;
+
+    // children's formants (a little above an adult's): F1, F2 in hertz
+    static readonly (float, float) A = (950f, 1600f), O = (650f, 1100f), U = (450f, 1000f), E = (600f, 2300f), I = (400f, 2900f);
+
+    internal GuestVoice(string name, float pitch, SoundBuilder b)
+    {
+        Name = name;
+        Pitch = pitch;
+        float p = pitch;
+        Add(b, "greeting", 0.42f, v => Voice(Seed("greeting", v), 0.42f, Contour(p, 1f, 1.3f, 1.1f, 1.45f), new[] { A, I, A, A }, 2));
+        Add(b, "goodbye", 0.42f, v => Voice(Seed("goodbye", v), 0.5f, Contour(p, 1.25f, 1.05f, 1.2f, 0.9f), new[] { A, I, A, I }, 2));
+        Add(b, "love", 0.45f, v => Voice(Seed("love", v), 0.6f, Contour(p, 1f, 1.2f, 1.5f, 1.3f), new[] { U, U, A, U }, 2));
+        Add(b, "like", 0.42f, v => Voice(Seed("like", v), 0.26f, Contour(p, 1f, 1.25f), new[] { U, O }, 1));
+        Add(b, "dislike", 0.4f, v => Voice(Seed("dislike", v), 0.36f, Contour(p, 1f, 0.9f, 1.08f), new[] { U, E }, 1));
+        Add(b, "hate", 0.4f, v => Voice(Seed("hate", v), 0.45f, Contour(p, 1.1f, 0.95f, 0.8f), new[] { E, U }, 1));
+        Add(b, "spicy", 0.45f, v => Voice(Seed("spicy", v), 0.55f, Contour(p, 1.3f, 1.5f, 1.4f, 1.65f), new[] { A, A, A }, 3));
+        Add(b, "poke", 0.42f, v => Voice(Seed("poke", v), 0.2f, Contour(p, 1.2f, 1.55f), new[] { O, O }, 1));
+        Add(b, "idle", 0.35f, v => Voice(Seed("idle", v), 0.42f, Contour(p, 1f, 1.1f, 1f, 1.2f), new[] { A, E, A, E }, 2));
+    }
+
+    void Add(SoundBuilder b, string mood, float volume, Func<int, float[]> make)
+        => _moods[mood] = b.Fx($"{Name} {mood}", volume, make, 2, 0.04f);
+
+    int Seed(string mood, int variant) => (Name.GetHashCode(StringComparison.Ordinal) & 0xFFFF) * 131 + mood.Length * 977 + variant * 7919;
+
+    static float[] Contour(float pitch, params float[] factors)
+    {
+        var c = new float[factors.Length];
+        for (int i = 0; i < c.Length; i++) c[i] = pitch * factors[i];
+        return c;
+    }
+}

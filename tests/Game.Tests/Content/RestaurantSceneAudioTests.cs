@@ -1,0 +1,40 @@
+using Engine;
+using Engine.Backends.Headless;
+using Restaurant;
+using Restaurant.Content;
+
+namespace Game.Tests.Content;
+
+[Collection("engine")]
+public class RestaurantSceneAudioTests
+{
+    [Fact]
+    public void TheRestaurantSceneSetsItsTablesAndPlaysItsMusic()
+    {
+        using var host = new HeadlessHost();
+        var capture = host.Context.GetSystem<AudioSystem>().StartCapture();
+        SceneList.Register(host.Context.Scenes);
+        host.Context.Scenes.Load(SceneNames.Restaurant);
+        host.Step(120);
+        Assert.NotNull(AudioHub.restaurant);
+        Assert.NotNull(AudioHub.foodHub);
+        Assert.NotNull(AudioHub.restaurant!.tray.TrayOpen_effect);
+        Assert.False(AudioManager.IsLoadingScene());
+        var player = MusicPlayer.instance;
+        Assert.NotNull(player);
+        Assert.True(player!.IsPlaying());
+        Assert.Equal(4, player._currentMusicLoops!.Count(l => l.source!.IsPlaying));
+        // the last second of the mix carries the music
+        var mix = capture.ToArray();
+        double sum = 0;
+        for (int i = mix.Length - 96000; i < mix.Length; i++) sum += mix[i] * mix[i];
+        Assert.True(Math.Sqrt(sum / 96000) > 0.01);
+
+        // with music switched off in the settings, the next visit stays silent
+        Preferences.SetInt(Restaurant.Game.MUSIC_SETTING, 0);
+        player.StopCurrentSong(true);
+        host.Context.Scenes.Load(SceneNames.Restaurant);
+        host.Step(30);
+        Assert.False(player.IsPlaying());
+    }
+}
