@@ -51,7 +51,7 @@ public class ToolTests
     {
         var (r, tool) = FryingWithProbe();
         using var _ = r;
-        var audio = new GameObject("Audio").AddComponent<SimplyAudio>();
+        var audio = SimplyAudio.Instance!; // the restaurant's sound library
         tool.toolSelectSound = new SAEffect();
         int Plays(Action a) { int before = audio.getPlayID(); a(); return audio.getPlayID() - before - 1; }
         r.Host.StepSeconds(1f);
