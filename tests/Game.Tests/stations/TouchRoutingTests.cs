@@ -81,4 +81,23 @@ public class TouchRoutingTests
         Assert.Equal(releases, part.releases);
         Assert.Equal(slide ? StationType.Fridge : StationType.HotPlate, r.Manager.type);
     }
+
+    [Fact]
+    public void AFingerHeldThroughAStationChangeIsIgnoredUntilLifted()
+    {
+        var (r, _, _) = Rig();
+        using var __ = r;
+        r.Host.TouchDown(Empty);
+        r.Host.Step(2);
+        Assert.NotNull(r.Manager.HeldTouch);
+        r.Manager.Select(StationType.Fridge, true);
+        for (int i = 1; i <= 10; i++) { r.Host.TouchMove(Empty + new System.Numerics.Vector2(i * 20f, 0f)); r.Host.Step(); }
+        Assert.Null(r.Manager.HeldTouch);
+        Assert.Empty(SimplyTouch.Instance!.activeTouch); // no consumer sees the old finger
+        r.Host.TouchUp(Empty);
+        r.Host.Step(2);
+        r.Host.TouchDown(Empty);
+        r.Host.Step(2);
+        Assert.NotNull(r.Manager.HeldTouch); // a new press is seen again
+    }
 }
