@@ -28,12 +28,13 @@ sealed class RestaurantHarness : IDisposable
         }
         finally { if (hook != null) RestaurantScene.Layout.Remove(hook); }
         Built = RestaurantLayout.Last!;
-        // the dispatcher starts a couple of frames in; the entrance settles and starts
-        for (int i = 0; i < 120 && !(Manager.station != null && Manager.station.stationStarted && SimplyTouch.Instance!.IsRunning && i > 30); i++)
+        // the root's late setup selects the entrance in the second frame; the touch dispatcher starts soon after
+        for (int i = 0; i < 40; i++)
         {
             Host.Step();
             if (Manager.station != null) StartedFrames.Add(Manager.station.stationStarted);
         }
+        Assert.True(SimplyTouch.Instance!.IsRunning && Manager.station?.stationStarted == true);
     }
 
     public StationManager Manager => Built.StationManager;
@@ -42,8 +43,6 @@ sealed class RestaurantHarness : IDisposable
     public GUIManager Gui => Built.GuiManager;
     public Station this[StationType t] => Built.Stations[t];
     public StationNavigationCornerButtons Arrows => Gui.stationNavigationCornerButtons!;
-    public float Width => Screen.Width;
-    public float Height => Screen.Height;
 
     /// <summary>Jumps the row to a station and lets it start.</summary>
     public void GoTo(StationType t)
@@ -56,7 +55,7 @@ sealed class RestaurantHarness : IDisposable
     /// <summary>Lets the row settle on its station (at most a few seconds).</summary>
     public void Settle() => Assert.True(Host.StepUntil(() => Manager.station!.stationStarted && !Dragging.IsMovingTowardsTargetStation(), 600));
 
-    public static Vector2 Screen2(Vector3 p) => new(p.X, p.Y);
+    static Vector2 Screen2(Vector3 p) => new(p.X, p.Y);
     public Vector2 OnScreen(Transform t) => Screen2(Camera.Main!.WorldToScreenPoint(t.Position));
     public Vector2 OnGui(Transform t) => Screen2(Gui.guiCamera!.WorldToScreenPoint(t.Position));
 
