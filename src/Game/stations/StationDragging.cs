@@ -145,7 +145,9 @@ public class StationDragging : SubComponent
         var st = _stationManager?.station;
         if (!mayStep) r = 0f;
         else if (!touch.HorizontallySlided)
-            r = st != null ? st.Transform.InverseTransformPoint(_stationDraggingTarget).X : 0f;
+            // the row goes on the way it was pulled: pulled towards the station on the right (positive local x)
+            // is the same gesture as a fling to the left, so it takes the fling's sign
+            r = st != null ? -st.Transform.InverseTransformPoint(_stationDraggingTarget).X : 0f;
         else
         {
             var d = touch.Position - touch.StartPosition;

@@ -51,8 +51,10 @@ public class StationSlideTests
         float localX = st.Transform.InverseTransformPoint(r.Dragging.Target).X;
         r.Host.TouchUp(Start + new Vector2(40f + net, 0f));
         r.Host.Step();
+        // the row goes on the way the finger pulled it, as a fling in the same direction does
         var expected = MathF.Abs(localX) < 0.12f ? StationType.HotPlate
-            : localX > 0f ? StationType.Fridge : StationType.FoodPreparation;
+            : localX > 0f ? StationType.FoodPreparation : StationType.Fridge;
+        Assert.Equal(net > 100f ? StationType.Fridge : net < -100f ? StationType.FoodPreparation : StationType.HotPlate, expected);
         Assert.Equal(expected, r.Manager.type);
         Assert.Equal(net == 8f, MathF.Abs(localX) < 0.12f);
         r.Settle();
