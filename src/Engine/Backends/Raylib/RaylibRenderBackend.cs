@@ -17,26 +17,13 @@ namespace Engine.Backends.Raylib;
 /// </remarks>
 public sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
 {
-    public const int TransparentQueue = 3000;
+    public const int TransparentQueue = RenderQueues.Transparent;
     const int GlCullFront = 0, GlCullBack = 1;
-
-    struct DrawItem
-    {
-        public Mesh Mesh;
-        public Matrix4x4 Model;
-        public Material Material;
-        public MaterialPropertyBlock? Block;
-        public int SubMesh;
-        public int Queue;
-        public int SortingOrder;
-        public float Distance;
-        public int Sequence;
-    }
 
     static readonly Matrix4x4 FlipZ = Matrix4x4.CreateScale(1f, 1f, -1f);
 
     readonly List<Camera> _cameras = new();
-    readonly List<DrawItem> _items = new();
+    readonly DrawList _items = new();
     readonly List<string> _captures = new();
     readonly RaylibDraw2D _draw2D;
     RenderTexture2D _scaledTarget;
@@ -238,7 +225,6 @@ public sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
         var camFwd = cam.Transform.Forward;
         int mask = cam.CullingMask;
         var renderers = context.Renderers;
-        int seq = 0;
         for (int i = 0; i < renderers.Count; i++)
         {
             var rend = renderers[i];
@@ -261,8 +247,8 @@ public sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
                 if (mat == null) continue;
                 _items.Add(new DrawItem
                 {
-                    Mesh = mesh, Model = model, Material = mat, Block = rend.PropertyBlock, SubMesh = Math.Min(s, subs - 1),
-                    Queue = mat.RenderQueue, SortingOrder = rend.SortingOrder, Distance = dist, Sequence = seq++,
+                    Renderer = rend, Mesh = mesh, Model = model, Material = mat, Block = rend.PropertyBlock, SubMesh = Math.Min(s, subs - 1),
+                    Queue = mat.RenderQueue, SortingOrder = rend.SortingOrder, Depth = dist,
                 });
             }
         }
@@ -275,22 +261,10 @@ public sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
             _items.Add(new DrawItem
             {
                 Mesh = q.Mesh, Model = q.Matrix, Material = q.Material, Block = q.Block, SubMesh = Math.Clamp(q.SubMesh, 0, q.Mesh.SubMeshCount - 1),
-                Queue = q.Material.RenderQueue, Distance = Vector3.Dot(Vector3.Transform(q.Mesh.Bounds.Center, q.Matrix) - camPos, camFwd), Sequence = seq++,
+                Queue = q.Material.RenderQueue, Depth = Vector3.Dot(Vector3.Transform(q.Mesh.Bounds.Center, q.Matrix) - camPos, camFwd),
             });
         }
-        _items.Sort(static (a, b) =>
-        {
-            int c = a.Queue.CompareTo(b.Queue);
-            if (c != 0) return c;
-            if (RenderQueues.IsSortedBackToFront(a.Queue))
-            {
-                c = a.SortingOrder.CompareTo(b.SortingOrder);
-                if (c != 0) return c;
-                c = b.Distance.CompareTo(a.Distance); // back to front
-            }
-            else c = a.Distance.CompareTo(b.Distance); // front to back
-            return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
-        });
+        _items.Sort();
     }
 
     void DrawItemNow(in DrawItem item)

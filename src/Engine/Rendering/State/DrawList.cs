@@ -3,9 +3,9 @@ using System.Numerics;
 namespace Engine;
 
 /// <summary>
-/// A camera's draws in drawing order: by render queue, then within a queue opaque draws front to back (grouped
-/// by material at equal depth) and transparent ones (queue ≥ 2500) by sorting order, then back to front.
-/// Reused frame after frame; allocates nothing once its buffer has grown.
+/// A camera's draws in drawing order: by render queue, then within a queue opaque draws front to back and
+/// transparent ones (queue ≥ 2500) by sorting order, then back to front; draws that tie keep the order in which
+/// they were added. Reused frame after frame; allocates nothing once its buffer has grown.
 /// </summary>
 public sealed class DrawList
 {
@@ -71,18 +71,15 @@ public sealed class DrawList
     /// <summary>The drawing order of two draws (negative: a first).</summary>
     public static int Compare(in DrawItem a, in DrawItem b)
     {
-        if (a.Queue != b.Queue) return a.Queue < b.Queue ? -1 : 1;
+        int c = a.Queue.CompareTo(b.Queue);
+        if (c != 0) return c;
         if (RenderQueues.IsSortedBackToFront(a.Queue))
         {
-            if (a.SortingOrder != b.SortingOrder) return a.SortingOrder < b.SortingOrder ? -1 : 1;
-            if (a.Depth != b.Depth) return a.Depth > b.Depth ? -1 : 1;
+            c = a.SortingOrder.CompareTo(b.SortingOrder);
+            if (c != 0) return c;
+            c = b.Depth.CompareTo(a.Depth); // back to front
         }
-        else
-        {
-            if (a.Depth != b.Depth) return a.Depth < b.Depth ? -1 : 1;
-            int ma = System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(a.Material), mb = System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(b.Material);
-            if (ma != mb) return ma < mb ? -1 : 1;
-        }
-        return a.Order.CompareTo(b.Order);
+        else c = a.Depth.CompareTo(b.Depth); // front to back
+        return c != 0 ? c : a.Order.CompareTo(b.Order);
     }
 }
