@@ -41,7 +41,8 @@ internal static class ShaderLibrary
         }
         """;
 
-    const string UnlitFragment = """
+    /// <summary>Texture × "_Color" × vertex colour.</summary>
+    public const string UnlitFragment = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;

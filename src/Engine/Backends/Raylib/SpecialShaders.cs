@@ -53,16 +53,6 @@ internal static class SpecialShaders
         }
         """;
 
-    const string UnlitFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D _MainTex;
-        uniform vec4 _Color;
-        out vec4 finalColor;
-        void main() { finalColor = texture(_MainTex, fragTexCoord) * _Color * fragColor; }
-        """;
-
     const string SheetFragment = """
         #version 330
         in vec2 fragTexCoord;
@@ -89,10 +79,10 @@ internal static class SpecialShaders
 #pragma warning restore CA2255
     internal static void Register()
     {
-        ShaderLibrary.Register("Unlit/Stencil", PushZVertex, UnlitFragment, ShaderBlend.Opaque, true);
-        ShaderLibrary.Register("Transparent/Stencil", PushZVertex, UnlitFragment, ShaderBlend.Alpha, false);
-        ShaderLibrary.Register("Unlit/PushZ", PushZVertex, UnlitFragment, ShaderBlend.Opaque, true);
-        ShaderLibrary.Register("Transparent/PushZ", PushZVertex, UnlitFragment, ShaderBlend.Alpha, false);
+        ShaderLibrary.Register("Unlit/Stencil", PushZVertex, ShaderLibrary.UnlitFragment, ShaderBlend.Opaque, true);
+        ShaderLibrary.Register("Transparent/Stencil", PushZVertex, ShaderLibrary.UnlitFragment, ShaderBlend.Alpha, false);
+        ShaderLibrary.Register("Unlit/PushZ", PushZVertex, ShaderLibrary.UnlitFragment, ShaderBlend.Opaque, true);
+        ShaderLibrary.Register("Transparent/PushZ", PushZVertex, ShaderLibrary.UnlitFragment, ShaderBlend.Alpha, false);
         ShaderLibrary.Register("Sheet", PushZVertex, SheetFragment, ShaderBlend.Alpha, false);
 
         foreach (var name in StencilShaders)
