@@ -34,6 +34,18 @@ public static class Program
         return 0;
     }
 
+    /// <summary>Runs <paramref name="frames"/> headless frames after a full collection: their time and the bytes they allocated.</summary>
+    internal static (TimeSpan Elapsed, long Bytes) MeasureSteps(Engine.Backends.Headless.HeadlessHost host, int frames)
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var sw = Stopwatch.StartNew();
+        host.Step(frames);
+        sw.Stop();
+        return (sw.Elapsed, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     static void QuickCore()
     {
         const int frames = 1000;
@@ -41,15 +53,9 @@ public static class Program
         // steady state: list growth, and long enough for the tiered JIT to replace the first-tier code
         var warm = Stopwatch.StartNew();
         while (warm.Elapsed < TimeSpan.FromSeconds(1.5)) host.Step(50);
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
-        host.Step(frames);
-        sw.Stop();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        var (elapsed, bytes) = MeasureSteps(host, frames);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"core: {CoreFrameBench.Objects} objects x {CoreFrameBench.ComponentsPerObject} behaviours, {frames} frames: {sw.Elapsed.TotalMilliseconds / frames:0.000} ms/frame, {(double)bytes / frames:0.#} bytes/frame"));
+            $"core: {CoreFrameBench.Objects} objects x {CoreFrameBench.ComponentsPerObject} behaviours, {frames} frames: {elapsed.TotalMilliseconds / frames:0.000} ms/frame, {(double)bytes / frames:0.#} bytes/frame"));
     }
 
     static void QuickFramework()
@@ -57,14 +63,8 @@ public static class Program
         const int frames = 10000;
         using var host = FrameLoopBench.Build();
         host.Step(200);
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
-        host.Step(frames);
-        sw.Stop();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        var (elapsed, bytes) = MeasureSteps(host, frames);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"framework: root + {FrameLoopBench.Masters} masters x {BenchMaster.Parts} parts, {frames} frames of Tick, LateTick and FixedTick: {sw.Elapsed.TotalMilliseconds / frames:0.0000} ms/frame, {(double)bytes / frames:0.##} bytes/frame"));
+            $"framework: root + {FrameLoopBench.Masters} masters x {BenchMaster.Parts} parts, {frames} frames of Tick, LateTick and FixedTick: {elapsed.TotalMilliseconds / frames:0.0000} ms/frame, {(double)bytes / frames:0.##} bytes/frame"));
     }
 }

@@ -64,13 +64,8 @@ public static class SoundPoolBench
 
     static (double us, double bytes) Measure(HeadlessHost host, int frames)
     {
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
-        host.Step(frames);
-        sw.Stop();
-        return (sw.Elapsed.TotalMilliseconds * 1000 / frames, (double)(GC.GetAllocatedBytesForCurrentThread() - before) / frames);
+        var (elapsed, bytes) = Program.MeasureSteps(host, frames);
+        return (elapsed.TotalMilliseconds * 1000 / frames, (double)bytes / frames);
     }
 
     public static int Quick()
