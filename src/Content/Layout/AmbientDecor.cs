@@ -62,28 +62,16 @@ public static class AmbientDecor
 
     static GameObject Part(string name, Transform parent, Mesh mesh, Material material, Vector3 localPosition)
     {
-        var go = new GameObject(name);
-        go.Layer = parent.GameObject.Layer;
-        go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = localPosition;
+        var go = Build.Node(name, parent, localPosition);
         go.AddComponent<MeshFilter>().SharedMesh = mesh;
         go.AddComponent<MeshRenderer>().SharedMaterial = material;
-        return go;
-    }
-
-    static GameObject Node(string name, Transform parent, Vector3 localPosition)
-    {
-        var go = new GameObject(name);
-        go.Layer = parent.GameObject.Layer;
-        go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = localPosition;
         return go;
     }
 
     /// <summary>A round wall clock facing -z: a rim, a face and three hands on pivots at its centre.</summary>
     public static Clock PlaceClock(Transform parent, Vector3 localPosition, float radius = 0.35f)
     {
-        var root = Node("WallClock", parent, localPosition);
+        var root = Build.Node("WallClock", parent, localPosition);
         Material rimPaint = Paint(ClockRim), facePaint = Paint(ClockFace), handPaint = Paint(ClockHand), secondsPaint = Paint(SecondsHand);
         var upright = Quat.Euler(-90f, 0f, 0f); // discs lie in xz facing +y: stand them up facing -z
         var rim = Part("Rim", root.Transform, MeshKit.Disc(radius, 40), rimPaint, new Vector3(0f, 0f, 0.02f));
@@ -99,7 +87,7 @@ public static class AmbientDecor
         }
         Transform Hand(string name, float length, float width, Material paint, float z)
         {
-            var pivot = Node(name, root.Transform, new Vector3(0f, 0f, z));
+            var pivot = Build.Node(name, root.Transform, new Vector3(0f, 0f, z));
             Part(name + "Blade", pivot.Transform, MeshKit.Box(new Vector3(width, length, 0.01f)), paint, new Vector3(0f, length * 0.4f, 0f));
             return pivot.Transform;
         }
@@ -118,11 +106,11 @@ public static class AmbientDecor
     /// <summary>A pot with a leafy crown that sways gently from a pivot at the pot's rim.</summary>
     public static SinRotateObjectInAxis PlacePlant(Transform parent, Vector3 localPosition, float height = 0.9f)
     {
-        var root = Node("Plant", parent, localPosition);
+        var root = Build.Node("Plant", parent, localPosition);
         Material potPaint = Paint(Pot), leafPaint = Paint(Leaves);
         float potHeight = height * 0.35f;
         Part("Pot", root.Transform, MeshKit.Cylinder(height * 0.18f, potHeight, 20), potPaint, new Vector3(0f, potHeight * 0.5f, 0f));
-        var pivot = Node("Sway", root.Transform, new Vector3(0f, potHeight, 0f));
+        var pivot = Build.Node("Sway", root.Transform, new Vector3(0f, potHeight, 0f));
         float crown = height - potHeight;
         Part("Stem", pivot.Transform, MeshKit.Cylinder(0.02f, crown * 0.6f, 8), leafPaint, new Vector3(0f, crown * 0.3f, 0f));
         for (int i = 0; i < 3; i++)
@@ -143,13 +131,13 @@ public static class AmbientDecor
     /// <summary>Streaks that fly from the window's right edge to its left, each at its own height and pace.</summary>
     public static List<WindTrail> PlaceWindStreaks(Transform parent, Vector3 windowCentre, Vector2 windowHalfSize, int count = 3)
     {
-        var root = Node("WindStreaks", parent, windowCentre);
+        var root = Build.Node("WindStreaks", parent, windowCentre);
         var result = new List<WindTrail>(count);
         for (int i = 0; i < count; i++)
         {
-            var go = Node("Streak" + i, root.Transform, Vector3.Zero);
+            var go = Build.Node("Streak" + i, root.Transform, Vector3.Zero);
             // the trail rides a little off the streak's pivot, so a roll draws a loop in the air
-            var tip = Node("Tip", go.Transform, new Vector3(0f, 0.12f, 0f));
+            var tip = Build.Node("Tip", go.Transform, new Vector3(0f, 0.12f, 0f));
             var trail = tip.AddComponent<TrailRenderer>();
             trail.SharedMaterial = new Material("Additive") { Color = Wind };
             trail.Time = 0.6f;
