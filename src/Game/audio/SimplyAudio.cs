@@ -104,10 +104,7 @@ public class SimplyAudio : SingleBehaviour<SimplyAudio>
     {
         if (effect == null) return null;
         BuildPools();
-        var s = ChooseEffectSource();
-        s.KeepPlaying = false;
-        s.DontOverride = effect.DontOverride;
-        s.PlayID = getPlayID();
+        var s = TakeEffectSource(effect);
         Configure(s, effect, false, volumeFactor, pitch, effect.GetRandomClip());
         if (delay == 0f) delay = effect.Delay;
         if (delay > 0f) s.PlayDelayed(delay);
@@ -159,10 +156,7 @@ public class SimplyAudio : SingleBehaviour<SimplyAudio>
 
     void PlayPositionedNow(SAEffect effect, Vector3 position)
     {
-        var s = ChooseEffectSource();
-        s.KeepPlaying = false;
-        s.DontOverride = effect.DontOverride;
-        s.PlayID = getPlayID();
+        var s = TakeEffectSource(effect);
         Configure(s, effect, false, 1f, -1f, effect.GetRandomClip());
         s.Trans.Position = position;
         s.Play();
@@ -173,10 +167,7 @@ public class SimplyAudio : SingleBehaviour<SimplyAudio>
     {
         if (effect == null) return null;
         BuildPools();
-        var s = ChooseEffectSource();
-        s.KeepPlaying = false;
-        s.DontOverride = effect.DontOverride;
-        s.PlayID = getPlayID();
+        var s = TakeEffectSource(effect);
         if (effect.Clips == null || effect.Clips.Length == 0)
         {
             Configure(s, effect, false, volumeFactor, pitch, null);
@@ -198,6 +189,16 @@ public class SimplyAudio : SingleBehaviour<SimplyAudio>
             float length = clip != null ? clip.Length / MathF.Max(0.01f, MathF.Abs(s.Source.Pitch)) : 0f;
             if (length > 0f) yield return new WaitForSeconds(length);
         }
+    }
+
+    /// <summary>A pool source for a one-shot play of the asset, with a new play id.</summary>
+    SASource TakeEffectSource(SAEffect effect)
+    {
+        var s = ChooseEffectSource();
+        s.KeepPlaying = false;
+        s.DontOverride = effect.DontOverride;
+        s.PlayID = getPlayID();
+        return s;
     }
 
     SASource ChooseEffectSource()
