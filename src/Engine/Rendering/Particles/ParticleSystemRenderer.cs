@@ -10,13 +10,7 @@ namespace Engine;
 public sealed class ParticleSystemRenderer : Renderer
 {
     ParticleSystem? _system;
-    Mesh _mesh = new("particles");
-    Vector3[] _v = Array.Empty<Vector3>();
-    Vector3[] _n = Array.Empty<Vector3>();
-    Vector2[] _uv = Array.Empty<Vector2>();
-    Color[] _c = Array.Empty<Color>();
-    int[] _tris = Array.Empty<int>();
-    int _usedTris;
+    DynamicMeshBuffers _buffers = new("particles");
     Camera? _builtFor;
     int _builtFrame = -1, _builtVersion = -1;
     Mesh?[] _meshes = Array.Empty<Mesh?>();
@@ -24,8 +18,6 @@ public sealed class ParticleSystemRenderer : Renderer
     public ParticleRenderMode RenderMode = ParticleRenderMode.Billboard;
     /// <summary>Material of particle trails (kept for content that sets one; trails are not drawn).</summary>
     public Material? TrailMaterial;
-
-    public ParticleSystemRenderer() { _mesh.MarkDynamic(); }
 
     /// <summary>The mesh of mesh particles (the first of <see cref="GetMeshes"/>).</summary>
     public Mesh? Mesh { get => _meshes.Length > 0 ? _meshes[0] : null; set => _meshes = value == null ? Array.Empty<Mesh?>() : new Mesh?[] { value }; }
@@ -54,41 +46,23 @@ public sealed class ParticleSystemRenderer : Renderer
             else BuildMeshes(ps);
             _builtFor = camera; _builtFrame = frame; _builtVersion = ps.SimVersion;
         }
-        mesh = _mesh;
-        return _usedTris > 0;
-    }
-
-    void Grow(int vertices, int indices)
-    {
-        if (_v.Length < vertices)
-        {
-            int cap = Math.Max(vertices, _v.Length * 2);
-            _v = new Vector3[cap]; _n = new Vector3[cap]; _uv = new Vector2[cap]; _c = new Color[cap];
-        }
-        if (_tris.Length < indices)
-        {
-            _tris = new int[Math.Max(indices, _tris.Length * 2)];
-            _usedTris = _tris.Length; // the new array needs its tail cleared
-        }
+        mesh = _buffers.Mesh;
+        return _buffers.HasTriangles;
     }
 
     void Finish(int usedIndices)
     {
-        // unused indices collapse to vertex 0 (degenerate triangles)
-        if (usedIndices < _usedTris) Array.Clear(_tris, usedIndices, _usedTris - usedIndices);
-        _usedTris = usedIndices;
-        if (!ReferenceEquals(_mesh.Vertices, _v)) { _mesh.Vertices = _v; _mesh.Normals = _n; _mesh.Uv = _uv; _mesh.Colors = _c; }
-        if (!ReferenceEquals(_mesh.Triangles, _tris)) _mesh.Triangles = _tris;
-        _mesh.MarkChanged();
+        _buffers.Finish(usedIndices);
         var b = System!.Bounds;
-        _mesh.Bounds = b;
+        _buffers.Mesh.Bounds = b;
     }
 
     void BuildBillboards(ParticleSystem ps, Camera camera)
     {
         var live = ps.LiveParticles;
         int n = live.Length;
-        Grow(n * 4, n * 6);
+        _buffers.Grow(n * 4, n * 6);
+        var bv = _buffers.Vertices; var bn = _buffers.Normals; var buv = _buffers.Uv; var bc = _buffers.Colors; var bt = _buffers.Triangles;
         var ct = camera.Transform;
         var right = ct.Right; var up = ct.Up; var back = -ct.Forward;
         var t = Transform;
@@ -107,14 +81,14 @@ public sealed class ParticleSystemRenderer : Renderer
             var rx = (right * cs + up * sn) * h;
             var ry = (up * cs - right * sn) * h;
             int v = i * 4;
-            _v[v] = c - rx - ry; _v[v + 1] = c - rx + ry; _v[v + 2] = c + rx + ry; _v[v + 3] = c + rx - ry;
-            _uv[v] = new Vector2(0, 0); _uv[v + 1] = new Vector2(0, 1); _uv[v + 2] = new Vector2(1, 1); _uv[v + 3] = new Vector2(1, 0);
-            _c[v] = _c[v + 1] = _c[v + 2] = _c[v + 3] = col;
-            _n[v] = _n[v + 1] = _n[v + 2] = _n[v + 3] = back;
+            bv[v] = c - rx - ry; bv[v + 1] = c - rx + ry; bv[v + 2] = c + rx + ry; bv[v + 3] = c + rx - ry;
+            buv[v] = new Vector2(0, 0); buv[v + 1] = new Vector2(0, 1); buv[v + 2] = new Vector2(1, 1); buv[v + 3] = new Vector2(1, 0);
+            bc[v] = bc[v + 1] = bc[v + 2] = bc[v + 3] = col;
+            bn[v] = bn[v + 1] = bn[v + 2] = bn[v + 3] = back;
             int k = i * 6;
             // clockwise seen from the camera (left-handed front faces)
-            _tris[k] = v; _tris[k + 1] = v + 1; _tris[k + 2] = v + 2;
-            _tris[k + 3] = v; _tris[k + 4] = v + 2; _tris[k + 5] = v + 3;
+            bt[k] = v; bt[k + 1] = v + 1; bt[k + 2] = v + 2;
+            bt[k + 3] = v; bt[k + 4] = v + 2; bt[k + 5] = v + 3;
         }
         Finish(n * 6);
     }
@@ -130,7 +104,8 @@ public sealed class ParticleSystemRenderer : Renderer
             if (m == null) continue;
             verts += m.VertexCount; idx += m.Triangles.Length;
         }
-        Grow(verts, idx);
+        _buffers.Grow(verts, idx);
+        var bv = _buffers.Vertices; var bn = _buffers.Normals; var buv = _buffers.Uv; var bc = _buffers.Colors; var bt = _buffers.Triangles;
         var t = Transform;
         bool world = ps.Main.SimulationSpace == ParticleSimulationSpace.World;
         var lt = ps.OverLifetime;
@@ -151,12 +126,12 @@ public sealed class ParticleSystemRenderer : Renderer
             var mv = m.Vertices; var mn = m.Normals; var muv = m.Uv; var mt = m.Triangles;
             for (int j = 0; j < mv.Length; j++)
             {
-                _v[vo + j] = c + Vector3.Transform(mv[j] * size, rot);
-                _n[vo + j] = j < mn.Length ? Vector3.Transform(mn[j], rot) : Vector3.UnitY;
-                _uv[vo + j] = j < muv.Length ? muv[j] : Vector2.Zero;
-                _c[vo + j] = col;
+                bv[vo + j] = c + Vector3.Transform(mv[j] * size, rot);
+                bn[vo + j] = j < mn.Length ? Vector3.Transform(mn[j], rot) : Vector3.UnitY;
+                buv[vo + j] = j < muv.Length ? muv[j] : Vector2.Zero;
+                bc[vo + j] = col;
             }
-            for (int j = 0; j < mt.Length; j++) _tris[io + j] = mt[j] + vo;
+            for (int j = 0; j < mt.Length; j++) bt[io + j] = mt[j] + vo;
             vo += mv.Length; io += mt.Length;
         }
         Finish(io);
@@ -175,9 +150,7 @@ public sealed class ParticleSystemRenderer : Renderer
         _system = null;
         _meshes = (Mesh?[])_meshes.Clone();
         // the clone draws into a mesh of its own
-        _mesh = new Mesh("particles");
-        _mesh.MarkDynamic();
-        _v = Array.Empty<Vector3>(); _n = Array.Empty<Vector3>(); _uv = Array.Empty<Vector2>(); _c = Array.Empty<Color>();
-        _tris = Array.Empty<int>(); _usedTris = 0; _builtFor = null; _builtFrame = -1; _builtVersion = -1;
+        _buffers = new DynamicMeshBuffers("particles");
+        _builtFor = null; _builtFrame = -1; _builtVersion = -1;
     }
 }
