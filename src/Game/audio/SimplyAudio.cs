@@ -132,11 +132,7 @@ public class SimplyAudio : SingleBehaviour<SimplyAudio>
     public SASource? PlayEffectDelayedSetTrackingTransform(SAEffect? effect, Transform? transform, float volumeFactor, float pitch, float delay)
     {
         var s = PlayEffect(effect, volumeFactor, pitch, delay);
-        if (s != null && transform != null)
-        {
-            s.panTrackingTransform = transform;
-            s.Source.PanStereo = GetPanMirrored(transform.Position, mainCamera);
-        }
+        TrackPan(s, transform);
         return s;
     }
 
@@ -263,12 +259,16 @@ public class SimplyAudio : SingleBehaviour<SimplyAudio>
     public SASource? PlayLoop(SALoop? loop, SASource? current, Transform? transform, float volumeFactor, float pitch)
     {
         var s = RequestLoop(loop, current, true, volumeFactor, pitch);
-        if (s != null && transform != null)
-        {
-            s.panTrackingTransform = transform;
-            s.Source.PanStereo = GetPanMirrored(transform.Position, mainCamera);
-        }
+        TrackPan(s, transform);
         return s;
+    }
+
+    /// <summary>Lets the source's stereo pan follow the transform, starting from where it is now.</summary>
+    void TrackPan(SASource? s, Transform? transform)
+    {
+        if (s == null || transform == null) return;
+        s.panTrackingTransform = transform;
+        s.Source.PanStereo = GetPanMirrored(transform.Position, mainCamera);
     }
 
     SASource? RequestLoop(SALoop? loop, SASource? current, bool withFactor, float volumeFactor, float pitch)
