@@ -38,6 +38,14 @@ public struct PlaneF
     public bool GetSide(Vector3 p) => GetDistanceToPoint(p) > 0f;
     public Vector3 ClosestPointOnPlane(Vector3 p) => p - Normal * GetDistanceToPoint(p);
 
+    /// <summary>Where the ray's line meets the plane (also behind its origin); the origin when the line is parallel.</summary>
+    public Vector3 IntersectLine(Ray ray)
+    {
+        float vd = Vector3.Dot(ray.Direction, Normal);
+        if (MathF.Abs(vd) < 1e-12f) return ray.Origin;
+        return ray.GetPoint((-Vector3.Dot(ray.Origin, Normal) - Distance) / vd);
+    }
+
     /// <summary>Distance along the ray to the plane; false when parallel or behind (enter is then 0 or negative).</summary>
     public bool Raycast(Ray ray, out float enter)
     {

@@ -218,11 +218,7 @@ public class Tool : ScriptBehaviour
     {
         var cam = SimplyTouch.Instance?.MainCamera ?? Camera.Main;
         if (cam == null) return new Vector3(screenPosition, 0f);
-        var ray = cam.ScreenPointToRay(screenPosition);
-        float vd = Vector3.Dot(ray.Direction, _interactionPlane.Normal);
-        if (MathF.Abs(vd) < 1e-12f) return ray.Origin;
-        float enter = (-Vector3.Dot(ray.Origin, _interactionPlane.Normal) - _interactionPlane.Distance) / vd;
-        return ray.GetPoint(enter);
+        return _interactionPlane.IntersectLine(cam.ScreenPointToRay(screenPosition));
     }
 
     public void SetInteractionPlane(Transform? t)

@@ -71,14 +71,7 @@ public class STTouch
     }
 
     /// <summary>Where the line of <see cref="ToRay()"/> meets the plane; the ray's origin when it is parallel to it.</summary>
-    public Vector3 IntersectPlane(PlaneF plane)
-    {
-        var ray = ToRay();
-        float vd = Vector3.Dot(ray.Direction, plane.Normal);
-        if (MathF.Abs(vd) < 1e-12f) return ray.Origin;
-        float enter = (-Vector3.Dot(ray.Origin, plane.Normal) - plane.Distance) / vd;
-        return ray.GetPoint(enter);
-    }
+    public Vector3 IntersectPlane(PlaneF plane) => plane.IntersectLine(ToRay());
 
     public Vector3 ScreenPositionOnPlane(PlaneF plane) => IntersectPlane(plane);
 
