@@ -135,7 +135,7 @@ internal static class Looks
             for (int k = 0; k < 3; k++)
                 Part("Sticker", s, MeshKit.Sphere(0.14f, 12, 6), jars[(i + k) % 3], p + new Vector3(-0.2f + k * 0.2f, 0.68f + (k % 2) * 0.1f, 0f));
         }
-        Plant(s, new Vector3(-5.6f, 0f, 4.9f), 1.2f);
+        AmbientDecor.PlacePlant(s, new Vector3(-5.6f, 0f, 4.9f), 2.2f);
         // a picture frame on the wall: a happy plate
         Part("Frame", s, MeshKit.RoundedBox(new Vector3(2.4f, 2f, 0.15f), 0.2f, 3), Palette.Gold, new Vector3(3.8f, 4.8f, Wall - 0.1f));
         Part("Canvas", s, MeshKit.RoundedBox(new Vector3(2f, 1.6f, 0.1f), 0.15f, 3), Palette.White, new Vector3(3.8f, 4.8f, Wall - 0.2f));
@@ -223,15 +223,6 @@ internal static class Looks
         Part("Nozzle", m, MeshKit.Cylinder(0.45f * k, 0.7f * k, 24), Palette.Steel, new Vector3(0f, 0.95f * k, -1.4f * k), new Vector3(-90f, 0f, 0f));
         Part("NozzleRing", m, MeshKit.Torus(0.45f * k, 0.1f * k, 24, 8), Palette.Gold, new Vector3(0f, 0.95f * k, -1.75f * k), new Vector3(-90f, 0f, 0f));
         Part("Foot", m, MeshKit.RoundedBox(new Vector3(3.6f, 0.3f, 2.6f) * k, 0.12f * k, 2), Palette.Purple, new Vector3(0f, 0.15f * k, 0f));
-    }
-
-    static void Plant(Transform s, Vector3 p, float size)
-    {
-        Part("Pot", s, MeshKit.Cylinder(0.55f * size, 1.0f * size, 24), Palette.Terracotta, p + new Vector3(0f, 0.5f * size, 0f));
-        Part("PotRim", s, MeshKit.Torus(0.55f * size, 0.1f * size, 24, 8), Palette.Orange, p + new Vector3(0f, 1.0f * size, 0f));
-        Part("Leaves", s, MeshKit.Sphere(0.8f * size, 20, 10), Palette.Green, p + new Vector3(0f, 1.7f * size, 0f));
-        Part("Leaves", s, MeshKit.Sphere(0.55f * size, 20, 10), Palette.DarkGreen, p + new Vector3(0.45f * size, 2.1f * size, -0.1f));
-        Part("Flower", s, MeshKit.Sphere(0.18f * size, 12, 6), Palette.Pink, p + new Vector3(-0.35f * size, 2.2f * size, -0.55f * size));
     }
 
     static void Smiley(Transform s, Vector3 at, float r, Color colour)
