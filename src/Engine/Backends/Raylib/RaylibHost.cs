@@ -51,7 +51,8 @@ public sealed class RaylibHost : IDisposable
         if (Context.Screen.VSyncCount > 0) flags |= ConfigFlags.VSyncHint;
         RL.SetConfigFlags(flags);
         RL.InitWindow(Math.Max(64, width), Math.Max(64, height), title);
-        if (!RL.IsWindowReady()) throw new InvalidOperationException("cannot open a window (is there a display?)");
+        if (!RL.IsWindowReady())
+            throw new InvalidOperationException("cannot open a window (is there a display?)" + Environment.NewLine + RaylibLog.Recent());
         RL.SetExitKey(KeyboardKey.Null); // Escape is the back key
         _vsync = Context.Screen.VSyncCount;
         ApplyFrameRate();

@@ -25,6 +25,24 @@ internal static unsafe class RaylibLog
     /// <summary>Starts collecting every line (all levels) until <see cref="EndCapture"/>.</summary>
     public static void BeginCapture() => _capture = new StringBuilder();
 
+    /// <summary>The last lines raylib reported, newest last; kept so a failure can say what went before it.</summary>
+    public static string Recent()
+    {
+        lock (RecentLines) return string.Join(Environment.NewLine, RecentLines);
+    }
+
+    static readonly Queue<string> RecentLines = new();
+    const int RecentCapacity = 16;
+
+    static void Remember(string line)
+    {
+        lock (RecentLines)
+        {
+            if (RecentLines.Count == RecentCapacity) RecentLines.Dequeue();
+            RecentLines.Enqueue(line);
+        }
+    }
+
     public static string EndCapture()
     {
         var s = _capture?.ToString() ?? "";
@@ -38,6 +56,7 @@ internal static unsafe class RaylibLog
         try
         {
             string msg = Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
+            Remember(msg);
             if (_capture != null)
             {
                 // the collecting caller reports these lines itself
