@@ -160,4 +160,43 @@ public class OffscreenRenderTests
         Assert.True(Graphics.ReadPixels(rt, tex));
         AssertColor(push ? Color.Green : Color.Red, tex.GetPixel(16, 16), push ? "pushed toward the camera" : "not pushed");
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(4)]
+    public void AntiAliasingBlendsTheEdgesOfWhatTheScreenShows(int samples)
+    {
+        if (NoDisplay()) return;
+        using var host = new RaylibHost(new EngineOptions { RethrowExceptions = true, RandomSeed = 1 }, 160, 160, "test");
+        host.Context.Screen.AntiAliasing = samples;
+        var cam = new GameObject("cam").AddComponent<Camera>();
+        cam.Orthographic = true;
+        cam.OrthographicSize = 1f;
+        cam.Transform.Position = new Vector3(0, 0, -5);
+        cam.BackgroundColor = Color.Black;
+        // a white quad turned by 30 degrees: every edge crosses pixels at a slant
+        var quad = Quad("slanted", -0.5f, -0.5f, 0.5f, 0.5f, Flat("Unlit", Color.White));
+        quad.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 6);
+
+        string path = Path.Combine(Path.GetTempPath(), $"aa-{samples}-{Environment.ProcessId}.png");
+        host.CaptureFrame(2, path);
+        host.Step();
+        host.Step();
+        try
+        {
+            var png = ImageCodec.DecodePng(File.ReadAllBytes(path));
+            int white = 0, between = 0;
+            for (int y = 0; y < png.Height; y++)
+                for (int x = 0; x < png.Width; x++)
+                {
+                    float r = png.GetPixel(x, y).R;
+                    if (r > 0.95f) white++;
+                    else if (r > 0.05f) between++;
+                }
+            Assert.True(white > 100, $"the quad is drawn ({white} white pixels)");
+            if (samples == 0) Assert.Equal(0, between);
+            else Assert.True(between > 20, $"edge pixels blend ({between} between black and white)");
+        }
+        finally { File.Delete(path); }
+    }
 }

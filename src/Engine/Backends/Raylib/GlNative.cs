@@ -17,6 +17,8 @@ internal static unsafe class GlNative
     public const int GL_STENCIL_BUFFER_BIT = 0x0400, GL_DEPTH_BUFFER_BIT = 0x0100;
     public const int GL_FRAMEBUFFER = 0x8D40, GL_RENDERBUFFER = 0x8D41, GL_DEPTH24_STENCIL8 = 0x88F0,
         GL_DEPTH_STENCIL_ATTACHMENT = 0x821A, GL_FRAMEBUFFER_BINDING = 0x8CA6, GL_STENCIL_BITS = 0x0D57;
+    public const int GL_READ_FRAMEBUFFER = 0x8CA8, GL_DRAW_FRAMEBUFFER = 0x8CA9, GL_COLOR_ATTACHMENT0 = 0x8CE0, GL_RGBA8 = 0x8058,
+        GL_FRAMEBUFFER_COMPLETE = 0x8CD5, GL_COLOR_BUFFER_BIT = 0x4000, GL_NEAREST = 0x2600, GL_MAX_SAMPLES = 0x8D57;
     public const int GL_SRC_ALPHA = 0x0302, GL_ONE_MINUS_SRC_ALPHA = 0x0303, GL_ONE = 1, GL_BLEND = 0x0BE2;
 
     static bool _tried, _ok;
@@ -32,6 +34,12 @@ internal static unsafe class GlNative
     static delegate* unmanaged<int, uint*, void> _deleteRenderbuffers;
     static delegate* unmanaged<int, int, int, int, void> _blendFuncSeparate;
     static delegate* unmanaged<int, int, void> _blendFunc;
+    // multisampling: optional, checked apart from the rest
+    static delegate* unmanaged<int, uint*, void> _genFramebuffers, _deleteFramebuffers;
+    static delegate* unmanaged<int, int, int, int, int, void> _renderbufferStorageMultisample;
+    static delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void> _blitFramebuffer;
+    static delegate* unmanaged<int, int> _checkFramebufferStatus;
+    static bool _msaaOk;
 
     public static bool Available
     {
@@ -78,11 +86,18 @@ internal static unsafe class GlNative
         _framebufferRenderbuffer = (delegate* unmanaged<int, int, int, uint, void>)F("glFramebufferRenderbuffer");
         _blendFuncSeparate = (delegate* unmanaged<int, int, int, int, void>)F("glBlendFuncSeparate");
         _blendFunc = (delegate* unmanaged<int, int, void>)F("glBlendFunc");
+        _genFramebuffers = (delegate* unmanaged<int, uint*, void>)F("glGenFramebuffers");
+        _deleteFramebuffers = (delegate* unmanaged<int, uint*, void>)F("glDeleteFramebuffers");
+        _renderbufferStorageMultisample = (delegate* unmanaged<int, int, int, int, int, void>)F("glRenderbufferStorageMultisample");
+        _blitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void>)F("glBlitFramebuffer");
+        _checkFramebufferStatus = (delegate* unmanaged<int, int>)F("glCheckFramebufferStatus");
         _ok = _enable != null && _disable != null && _depthFunc != null && _clear != null && _clearStencil != null && _stencilMask != null
             && _stencilFunc != null && _stencilOp != null && _colorMask != null && _getIntegerv != null && _genRenderbuffers != null
             && _bindRenderbuffer != null && _bindFramebuffer != null && _renderbufferStorage != null && _framebufferRenderbuffer != null
             && _deleteRenderbuffers != null && _blendFunc != null;
         if (!_ok) Log.Error("OpenGL entry points missing: stencil and depth-function state are not applied");
+        _msaaOk = _ok && _genFramebuffers != null && _deleteFramebuffers != null && _renderbufferStorageMultisample != null
+            && _blitFramebuffer != null && _checkFramebufferStatus != null;
     }
 
     public static void Enable(int cap) => _enable(cap);
@@ -110,6 +125,59 @@ internal static unsafe class GlNative
         _framebufferRenderbuffer(GL_FRAMEBUFFER, GL_DEPTH_STENCIL_ATTACHMENT, GL_RENDERBUFFER, rb);
         _bindFramebuffer(GL_FRAMEBUFFER, (uint)previous);
         return rb;
+    }
+
+    /// <summary>Whether multisampled framebuffers can be made and resolved.</summary>
+    public static bool MultisampleAvailable => Available && _msaaOk;
+
+    /// <summary>
+    /// A framebuffer with multisampled colour (RGBA8) and depth-stencil renderbuffers, or false when the driver
+    /// refuses it (nothing is left allocated then).
+    /// </summary>
+    public static bool CreateMultisampleTarget(int width, int height, int samples, out uint framebuffer, out uint color, out uint depthStencil)
+    {
+        framebuffer = color = depthStencil = 0;
+        if (!MultisampleAvailable) return false;
+        int previous = GetInteger(GL_FRAMEBUFFER_BINDING);
+        uint fb, c, ds;
+        _genFramebuffers(1, &fb);
+        _genRenderbuffers(1, &c);
+        _genRenderbuffers(1, &ds);
+        _bindRenderbuffer(GL_RENDERBUFFER, c);
+        _renderbufferStorageMultisample(GL_RENDERBUFFER, samples, GL_RGBA8, width, height);
+        _bindRenderbuffer(GL_RENDERBUFFER, ds);
+        _renderbufferStorageMultisample(GL_RENDERBUFFER, samples, GL_DEPTH24_STENCIL8, width, height);
+        _bindRenderbuffer(GL_RENDERBUFFER, 0);
+        _bindFramebuffer(GL_FRAMEBUFFER, fb);
+        _framebufferRenderbuffer(GL_FRAMEBUFFER, GL_COLOR_ATTACHMENT0, GL_RENDERBUFFER, c);
+        _framebufferRenderbuffer(GL_FRAMEBUFFER, GL_DEPTH_STENCIL_ATTACHMENT, GL_RENDERBUFFER, ds);
+        bool complete = _checkFramebufferStatus(GL_FRAMEBUFFER) == GL_FRAMEBUFFER_COMPLETE;
+        _bindFramebuffer(GL_FRAMEBUFFER, (uint)previous);
+        if (!complete)
+        {
+            DeleteMultisampleTarget(fb, c, ds);
+            return false;
+        }
+        framebuffer = fb; color = c; depthStencil = ds;
+        return true;
+    }
+
+    public static void DeleteMultisampleTarget(uint framebuffer, uint color, uint depthStencil)
+    {
+        if (!MultisampleAvailable) return;
+        if (framebuffer != 0) _deleteFramebuffers(1, &framebuffer);
+        if (color != 0) _deleteRenderbuffers(1, &color);
+        if (depthStencil != 0) _deleteRenderbuffers(1, &depthStencil);
+    }
+
+    /// <summary>Resolves a multisampled framebuffer's colour into another framebuffer (0 is the window) of the same size.</summary>
+    public static void ResolveMultisample(uint source, uint destination, int width, int height)
+    {
+        int previous = GetInteger(GL_FRAMEBUFFER_BINDING);
+        _bindFramebuffer(GL_READ_FRAMEBUFFER, source);
+        _bindFramebuffer(GL_DRAW_FRAMEBUFFER, destination);
+        _blitFramebuffer(0, 0, width, height, 0, 0, width, height, GL_COLOR_BUFFER_BIT, GL_NEAREST);
+        _bindFramebuffer(GL_FRAMEBUFFER, (uint)previous);
     }
 
     public static void DeleteRenderbuffer(uint rb) { if (_deleteRenderbuffers != null) _deleteRenderbuffers(1, &rb); }

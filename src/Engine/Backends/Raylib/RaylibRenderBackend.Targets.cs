@@ -41,11 +41,11 @@ public sealed partial class RaylibRenderBackend : IOffscreenRenderer
             RL.BeginTextureMode(rt);
             w = rt.Texture.Width; h = rt.Texture.Height;
         }
-        else if (_hasScaledTarget)
+        else if (_hasScreenTarget)
         {
-            // cameras draw into the reduced-resolution picture this frame: the screen is that picture
-            RL.BeginTextureMode(_scaledTarget);
-            w = _scaledTarget.Texture.Width; h = _scaledTarget.Texture.Height;
+            // while cameras draw, the screen is the picture they draw into (reduced resolution or multisampled)
+            RL.BeginTextureMode(_screenTarget);
+            w = _screenTarget.Texture.Width; h = _screenTarget.Texture.Height;
         }
         else { w = Math.Max(1, RL.GetRenderWidth()); h = Math.Max(1, RL.GetRenderHeight()); }
         try
@@ -80,7 +80,7 @@ public sealed partial class RaylibRenderBackend : IOffscreenRenderer
         }
         finally
         {
-            if (destination != null || _hasScaledTarget) RL.EndTextureMode();
+            if (destination != null || _hasScreenTarget) RL.EndTextureMode();
             else Rlgl.Viewport(0, 0, _screenW > 0 ? _screenW : w, _screenH > 0 ? _screenH : h);
         }
     }
@@ -96,7 +96,7 @@ public sealed partial class RaylibRenderBackend : IOffscreenRenderer
         var context = EngineContext.Current;
         if (_screenW <= 0) { _screenW = Math.Max(1, RL.GetRenderWidth()); _screenH = Math.Max(1, RL.GetRenderHeight()); }
         _replacementShader = replacementShader;
-        try { DrawCamera(context, camera, false); }
+        try { DrawCamera(context, camera); }
         catch (Exception e) { context.ReportException(e, camera, "render"); }
         finally { _replacementShader = null; }
         context.InvokePostRender(camera);

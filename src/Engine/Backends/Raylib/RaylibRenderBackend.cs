@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
+using RlTexture = Raylib_cs.Texture2D;
 
 namespace Engine.Backends.Raylib;
 
@@ -28,6 +29,15 @@ public sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
     readonly RaylibDraw2D _draw2D;
     RenderTexture2D _scaledTarget;
     bool _hasScaledTarget;
+
+    // the multisampled picture the screen's cameras draw into when anti-aliasing is on, resolved before the GUI
+    uint _msaaFbo, _msaaColor, _msaaDepth;
+    int _msaaW, _msaaH, _msaaSamples;
+    bool _msaaRefused;
+
+    /// <summary>Where cameras without a target texture draw this frame, when that is not the window.</summary>
+    RenderTexture2D _screenTarget;
+    bool _hasScreenTarget;
     bool _initialised;
     bool _disposed;
 
@@ -76,6 +86,20 @@ public sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
                 RL.EndTextureMode();
             }
 
+            int samples = MultisampleCount(screen.AntiAliasing);
+            if (samples > 1) EnsureMultisampleTarget(scaled ? _scaledTarget.Texture.Width : _screenW, scaled ? _scaledTarget.Texture.Height : _screenH, samples);
+            else ReleaseMultisampleTarget();
+            bool msaa = _msaaFbo != 0;
+            _hasScreenTarget = msaa || scaled;
+            if (msaa)
+            {
+                _screenTarget = new RenderTexture2D { Id = _msaaFbo, Texture = new RlTexture { Width = _msaaW, Height = _msaaH } };
+                RL.BeginTextureMode(_screenTarget);
+                RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+                RL.EndTextureMode();
+            }
+            else if (scaled) _screenTarget = _scaledTarget;
+
             _cameras.Clear();
             var cams = context.Cameras;
             for (int i = 0; i < cams.Count; i++) if (cams[i].IsActiveAndEnabled) _cameras.Add(cams[i]);
@@ -83,11 +107,18 @@ public sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
             for (int i = 0; i < _cameras.Count; i++)
             {
                 var cam = _cameras[i];
-                try { DrawCamera(context, cam, scaled); }
+                try { DrawCamera(context, cam); }
                 catch (Exception e) { context.ReportException(e, cam, "render"); }
                 context.InvokePostRender(cam);
             }
             Graphics.Clear();
+
+            if (msaa)
+            {
+                Rlgl.DrawRenderBatchActive();
+                GlNative.ResolveMultisample(_msaaFbo, scaled ? _scaledTarget.Id : 0u, _msaaW, _msaaH);
+            }
+            _hasScreenTarget = false;
 
             if (scaled)
             {
@@ -148,9 +179,44 @@ public sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
         _hasScaledTarget = false;
     }
 
-    // ---- one camera ----
-    void DrawCamera(EngineContext context, Camera cam, bool scaled)
+    /// <summary>The sample count to use for a requested anti-aliasing level: 0 (off), or 2, 4 or 8 within the driver's limit.</summary>
+    static int MultisampleCount(int requested)
     {
+        if (requested <= 1 || !GlNative.MultisampleAvailable) return 0;
+        int n = requested >= 8 ? 8 : requested >= 4 ? 4 : 2;
+        int max = GlNative.GetInteger(GlNative.GL_MAX_SAMPLES);
+        while (n > max && n > 1) n /= 2;
+        return n > 1 ? n : 0;
+    }
+
+    void EnsureMultisampleTarget(int w, int h, int samples)
+    {
+        if (_msaaFbo != 0 && _msaaW == w && _msaaH == h && _msaaSamples == samples) return;
+        ReleaseMultisampleTarget();
+        if (_msaaRefused) return;
+        if (GlNative.CreateMultisampleTarget(w, h, samples, out _msaaFbo, out _msaaColor, out _msaaDepth))
+        {
+            _msaaW = w; _msaaH = h; _msaaSamples = samples;
+            return;
+        }
+        // asked once: the picture is drawn without anti-aliasing from here on
+        _msaaRefused = true;
+        Log.Error($"the driver refused a {samples}-sample {w}x{h} framebuffer: drawing without anti-aliasing");
+    }
+
+    void ReleaseMultisampleTarget()
+    {
+        if (_msaaFbo == 0) return;
+        GlNative.DeleteMultisampleTarget(_msaaFbo, _msaaColor, _msaaDepth);
+        _stencilCleared.Remove(_msaaFbo);
+        _msaaFbo = _msaaColor = _msaaDepth = 0;
+        _msaaW = _msaaH = _msaaSamples = 0;
+    }
+
+    // ---- one camera ----
+    void DrawCamera(EngineContext context, Camera cam)
+    {
+        bool scaled = _hasScreenTarget;
         bool toTexture = cam.TargetTexture != null;
         int tw, th;
         if (toTexture)
@@ -161,8 +227,8 @@ public sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
         }
         else if (scaled)
         {
-            RL.BeginTextureMode(_scaledTarget);
-            tw = _scaledTarget.Texture.Width; th = _scaledTarget.Texture.Height;
+            RL.BeginTextureMode(_screenTarget);
+            tw = _screenTarget.Texture.Width; th = _screenTarget.Texture.Height;
         }
         else { tw = _screenW; th = _screenH; }
 
@@ -336,6 +402,7 @@ public sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
         _disposed = true;
         if (Font.Realizer == RealizeFont) Font.Realizer = null;
         ReleaseScaledTarget();
+        ReleaseMultisampleTarget();
         ReleaseAll();
     }
 }
