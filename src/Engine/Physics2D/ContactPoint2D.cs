@@ -9,7 +9,7 @@ public struct ContactPoint2D
     public Vector2 Point;
     /// <summary>Surface normal pointing from the other collider toward the receiving one.</summary>
     public Vector2 Normal;
-    /// <summary>Velocity of the other body relative to the receiving body at this point.</summary>
+    /// <summary>Velocity of the other body relative to the receiving body at this point; on enter, as it was before the solver resolved the impact.</summary>
     public Vector2 RelativeVelocity;
     /// <summary>Impulses the solver applied along the normal and the tangent in the last step.</summary>
     public float NormalImpulse, TangentImpulse;

@@ -131,15 +131,16 @@ public sealed partial class Physics2DWorld
                 long key = _touching[i];
                 if (!_pairs.TryGetValue(key, out var s)) continue;
                 int kind = s.Fresh ? 0 : 1;
-                var rel = s.Fresh && s.HasImpact ? s.ImpactVelocity : s.RelativeVelocity;
+                bool impact = s.Fresh && s.HasImpact;
+                var rel = impact ? s.ImpactVelocity : s.RelativeVelocity;
                 if (s.Fresh)
                 {
                     ref var st = ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, key);
                     st.Fresh = false;
                     st.HasImpact = false;
                 }
-                Send(s.A, s.B, kind, rel, s.Start, s.Count, flip: false);
-                Send(s.B, s.A, kind, -rel, s.Start, s.Count, flip: true);
+                Send(s.A, s.B, kind, rel, s.Start, s.Count, flip: false, impact);
+                Send(s.B, s.A, kind, -rel, s.Start, s.Count, flip: true, impact);
             }
             for (int i = 0; i < _ended.Count; i++)
             {
@@ -156,7 +157,12 @@ public sealed partial class Physics2DWorld
         FlushIfIdle();
     }
 
-    void Send(Collider2D self, Collider2D other, int kind, Vector2 rel, int start, int count, bool flip)
+    /// <remarks>
+    /// With <paramref name="impact"/> the points carry the velocity the bodies met with: after the step the solver
+    /// has already taken the approach speed out of them, so a callback that reads a point's relative velocity on
+    /// enter would otherwise see almost nothing.
+    /// </remarks>
+    void Send(Collider2D self, Collider2D other, int kind, Vector2 rel, int start, int count, bool flip, bool impact = false)
     {
         if (self.IsDestroyed || self._gameObject == null || !self.GameObject.ActiveInHierarchy) return;
         var go = self.GameObject;
@@ -171,7 +177,7 @@ public sealed partial class Physics2DWorld
             d.Point = r.Point;
             // receiving side's normal points from the other collider toward it
             d.Normal = flip ? r.Normal : -r.Normal;
-            d.RelativeVelocity = flip ? -r.RelVel : r.RelVel;
+            d.RelativeVelocity = impact ? rel : flip ? -r.RelVel : r.RelVel;
             d.NormalImpulse = r.NormalImpulse;
             d.TangentImpulse = r.TangentImpulse;
             d.Collider = other;

@@ -9,6 +9,7 @@ public class CollisionRecorder : ScriptBehaviour
     public readonly List<string> Events = new();
     public Vector2 EnterVelocity;
     public Vector2 EnterNormal;
+    public Vector2 EnterPointVelocity;
     public int EnterContacts;
     public Collider2D? EnterOther;
     public bool DestroyOtherOnEnter, DestroySelfOnEnter;
@@ -19,6 +20,7 @@ public class CollisionRecorder : ScriptBehaviour
         EnterVelocity = c.RelativeVelocity;
         EnterContacts = c.ContactCount;
         EnterNormal = c.ContactCount > 0 ? c.GetContact(0).Normal : default;
+        EnterPointVelocity = c.ContactCount > 0 ? c.GetContact(0).RelativeVelocity : default;
         EnterOther = c.Collider;
         if (DestroyOtherOnEnter) Destroy(c.Collider.GameObject);
         if (DestroySelfOnEnter) Destroy(GameObject);
@@ -320,11 +322,13 @@ public class Physics2DTests
         float expected = MathF.Sqrt(2f * 9.81f * 2f);
         Assert.InRange(rec.EnterVelocity.Length(), expected * 0.85f, expected * 1.1f);
         Assert.True(rec.EnterVelocity.Y > 0f); // the floor moves up relative to the falling box
+        Assert.InRange(rec.EnterPointVelocity.Y, expected * 0.85f, expected * 1.1f); // the contact point carries the impact too
         Assert.True(rec.EnterContacts >= 1);
         Assert.InRange(rec.EnterNormal.Y, 0.99f, 1.01f);
         Assert.Same(floor.GetComponent<Collider2D>(), rec.EnterOther);
         Assert.Equal("enter", floorRec.Events[0]);
         Assert.True(floorRec.EnterVelocity.Y < 0f);
+        Assert.True(floorRec.EnterPointVelocity.Y < -expected * 0.85f);
         box.Transform.Position = new Vector3(0, 5, 0); // moved by code: the body follows before the next step
         h.Step(2);
         Assert.InRange(box.Position.Y, 4.8f, 5f);
