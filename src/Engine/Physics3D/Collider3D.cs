@@ -56,6 +56,13 @@ public abstract class Collider3D : Behaviour
         return ClosestPointWorld(point);
     }
 
+    /// <summary>Whether a world point lies inside the shape (for a mesh: on its surface).</summary>
+    public bool ContainsPoint(Vector3 point)
+    {
+        Refresh();
+        return WorldBounds.Contains(point) && OverlapsSphere(point, 0f);
+    }
+
     // A collider type from outside the engine has no shape: it is never hit and touches nothing.
     internal virtual bool RaycastWorld(Vector3 o, Vector3 d, float maxT, out RaycastHit hit) { hit = default; return false; }
     internal virtual bool SphereCastWorld(Vector3 o, Vector3 d, float r, float maxT, out RaycastHit hit) { hit = default; return false; }

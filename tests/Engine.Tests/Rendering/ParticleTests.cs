@@ -230,6 +230,48 @@ public class ParticleTests
     }
 
     [Fact]
+    public void ParticlesHitAndEnterColliderOfThe3DWorld()
+    {
+        using var h = new HeadlessHost();
+        var plate = new GameObject("plate") { Layer = 4 };
+        plate.Transform.Position = new Vector3(0, -0.5f, 0.7f); // in front of the 2D plane: only a 3D hit can stop the particle
+        var plateCol = plate.AddComponent<BoxCollider3D>();
+        plateCol.Size = new Vector3(4, 1, 1); // top face at y = 0
+        var zone = new GameObject("zone");
+        zone.Transform.Position = new Vector3(0.5f, 1f, 0.7f);
+        var zoneCol = zone.AddComponent<BoxCollider3D>();
+        zoneCol.Size = new Vector3(1, 0.5f, 1);
+        zoneCol.IsTrigger = true;
+        var ps = NewSystem(h, 0f);
+        ps.Transform.Position = new Vector3(0.5f, 2f, 0.7f);
+        ps.Main.PlayOnAwake = false;
+        ps.Main.SimulationSpace = ParticleSimulationSpace.World;
+        ps.Main.GravityModifier = 1f;
+        ps.Main.StartSize = 0.2f;
+        ps.Shape.Enabled = false;
+        ps.Collision.Enabled = true;
+        ps.Collision.Type = ParticleCollisionType.World3D;
+        ps.Collision.CollidesWith = 1 << 4; // the trigger zone is on another layer and does not stop particles
+        ps.Collision.Bounce = 0f;
+        ps.Trigger.Enabled = true;
+        ps.Trigger.SetCollider(0, zoneCol);
+        var hits = ps.GameObject.AddComponent<HitRecorder>();
+        var entered = ps.GameObject.AddComponent<TriggerRecorder>();
+        h.Step();
+        ps.Emit(1);
+        h.Step(120);
+        Assert.NotEmpty(hits.Hits);
+        Assert.Same(plateCol, hits.Hits[0].collider);
+        Assert.Equal(0f, hits.Hits[0].pos.Y, 2);
+        var live = new Particle[1];
+        Assert.Equal(1, ps.GetParticles(live));
+        Assert.InRange(live[0].Position.Y, 0.05f, 0.2f);
+        Assert.Equal(0.7f, live[0].Position.Z, 3);
+        Assert.Single(entered.Entered);
+        Assert.Equal(0, entered.Entered[0].slot);
+    }
+
+    [Fact]
     public void InstantiatedSystemsHaveModulesAndParticlesOfTheirOwn()
     {
         using var h = new HeadlessHost();

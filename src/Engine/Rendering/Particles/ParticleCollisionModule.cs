@@ -1,13 +1,15 @@
 namespace Engine;
 
 /// <summary>
-/// Collision of particles with the 2D physics world (in the x-y plane): a particle that hits a collider bounces,
+/// Collision of particles with the 2D physics world (in the x-y plane) or, with <see cref="Type"/>
+/// <see cref="ParticleCollisionType.World3D"/>, with the 3D query colliders: a particle that hits a collider bounces,
 /// loses speed and life, and every hit is reported to the system's <see cref="IParticleCollisionHandler"/> behaviours.
 /// </summary>
 [Serializable]
 public sealed class ParticleCollisionModule
 {
     public bool Enabled;
+    public ParticleCollisionType Type = ParticleCollisionType.World2D;
     public int CollidesWith = -1;
     /// <summary>Fraction of the normal speed kept after a hit (0: no bounce).</summary>
     public float Bounce = 0.5f;

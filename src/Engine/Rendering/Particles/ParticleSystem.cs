@@ -280,7 +280,9 @@ public sealed class ParticleSystem : Behaviour
         var gravity = sim.Gravity;
         if (!world) gravity = t.InverseTransformDirection(gravity);
         var lt = OverLifetime;
-        bool collide = Collision.Enabled && sim.CollisionWorld is not NoParticleCollisionWorld;
+        bool in3D = Collision.Type == ParticleCollisionType.World3D;
+        var world3D = Collision.Enabled && in3D ? EngineContext.Current.FindSystem<Physics3DWorld>() : null;
+        bool collide = Collision.Enabled && (in3D ? world3D != null : sim.CollisionWorld is not NoParticleCollisionWorld);
         var cworld = sim.CollisionWorld;
         _eventCount = 0;
         _triggerCount = 0;
@@ -303,7 +305,11 @@ public sealed class ParticleSystem : Behaviour
             if (lt.VelocityEnabled)
                 v += new Vector3(lt.VelocityX.Evaluate(age, p.Random), lt.VelocityY.Evaluate(age, p.Random), lt.VelocityZ.Evaluate(age, p.Random));
             var next = p.Position + v * dt;
-            if (collide) CollideParticle(ref p, next, v, cworld, world, t, ref next);
+            if (collide)
+            {
+                if (world3D != null) CollideParticle3D(ref p, next, v, world3D, world, t, ref next);
+                else CollideParticle(ref p, next, v, cworld, world, t, ref next);
+            }
             p.Position = next;
             if (lt.RotationEnabled) p.Rotation += lt.AngularVelocity.Evaluate(age, p.Random) * dt;
             if (p.RemainingLifetime <= 0f)
@@ -349,6 +355,37 @@ public sealed class ParticleSystem : Behaviour
         return true;
     }
 
+    /// <summary>
+    /// The 3D form of <see cref="CollideParticle"/>: the centre's motion, lengthened by the radius, is cast as a ray
+    /// against the 3D colliders of the mask; on a hit the centre stops one radius off the surface.
+    /// </summary>
+    bool CollideParticle3D(ref Particle p, Vector3 next, Vector3 velocity, Physics3DWorld physics, bool world, Transform t, ref Vector3 result)
+    {
+        var from = world ? p.Position : t.TransformPoint(p.Position);
+        var to = world ? next : t.TransformPoint(next);
+        var d = to - from;
+        float len = d.Length();
+        if (len < 1e-6f) return false;
+        float size = p.StartSize * (OverLifetime.SizeEnabled ? OverLifetime.Size.Evaluate(p.NormalizedAge, p.Random) : 1f);
+        float radius = MathF.Max(0f, size * 0.5f * Collision.RadiusScale);
+        if (!physics.Raycast(from, d / len, out var hit, len + radius, Collision.CollidesWith)) return false;
+
+        var n = hit.Normal;
+        var wv = world ? velocity : t.TransformVector(velocity);
+        var vn = Vector3.Dot(wv, n);
+        var bounced = (wv - vn * n - vn * Collision.Bounce * n) * (1f - Collision.Dampen);
+        var stop = hit.Point + n * radius;
+        if (_eventCount < Collision.MaxCollisionEventsPerFrame && Collision.SendCollisionMessages)
+        {
+            if (_events.Length <= _eventCount) Array.Resize(ref _events, Math.Max(16, Math.Min(Collision.MaxCollisionEventsPerFrame, _events.Length * 2)));
+            _events[_eventCount++] = new ParticleCollisionEvent { Intersection = hit.Point, Normal = n, Velocity = wv, Collider = hit.Collider };
+        }
+        p.Velocity = world ? bounced : t.InverseTransformVector(bounced);
+        p.RemainingLifetime -= Collision.LifetimeLoss * p.StartLifetime;
+        result = world ? stop : t.InverseTransformPoint(stop);
+        return true;
+    }
+
     void CheckTriggers(ref Particle p, Vector3 wp)
     {
         var cols = Trigger.Colliders;
@@ -358,7 +395,12 @@ public sealed class ParticleSystem : Behaviour
         {
             var c = cols[j];
             uint bit = 1u << j;
-            bool inside = c != null && !c.IsDestroyed && c.IsActiveAndEnabled && c.OverlapPoint(xy);
+            bool inside = c switch
+            {
+                Collider2D c2 => !c2.IsDestroyed && c2.IsActiveAndEnabled && c2.OverlapPoint(xy),
+                Collider3D c3 => !c3.IsDestroyed && c3.IsActiveAndEnabled && c3.ContainsPoint(wp),
+                _ => false,
+            };
             bool was = (p.TriggerInside & bit) != 0;
             if (inside) p.TriggerInside |= bit; else p.TriggerInside &= ~bit;
             if (!inside || was || _triggerCount >= Trigger.MaxEventsPerFrame) continue;

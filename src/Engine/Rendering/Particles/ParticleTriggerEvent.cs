@@ -6,6 +6,7 @@ namespace Engine;
 public struct ParticleTriggerEvent
 {
     public Vector3 Position;
-    public Collider2D Collider;
+    /// <summary>The volume: a <see cref="Collider2D"/> or a <see cref="Collider3D"/>.</summary>
+    public Component Collider;
     public int Slot;
 }
