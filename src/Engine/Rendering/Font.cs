@@ -24,7 +24,8 @@ public sealed class Font : EngineObject
     /// <summary>Set by a drawing backend: loads the glyphs and metrics of a font (called on creation and on first use).</summary>
     internal static Action<Font>? Realizer;
 
-    readonly int[] _codePoints;
+    int[] _codePoints;
+    readonly HashSet<int> _codePointSet;
     readonly Dictionary<int, float> _advance = new(); // in pixels at BaseSize
     float _missingAdvance;
 
@@ -32,15 +33,20 @@ public sealed class Font : EngineObject
     public string? FilePath { get; }
     public int BaseSize { get; }
     public IReadOnlyList<int> CodePoints => _codePoints;
+    /// <summary>Grows each time characters are added; a backend whose glyphs are older loads them again.</summary>
+    public int CodePointVersion { get; private set; }
     public bool HasMetrics { get; private set; }
     /// <summary>Backend-owned glyph atlas.</summary>
     public object? Native { get; set; }
+    /// <summary>The <see cref="CodePointVersion"/> the backend's atlas was built for.</summary>
+    internal int NativeCodePointVersion;
 
     Font(string? path, int baseSize, int[] codePoints)
     {
         FilePath = path;
         BaseSize = Math.Max(4, baseSize);
         _codePoints = codePoints;
+        _codePointSet = new HashSet<int>(codePoints);
         Name = path == null ? "built-in font" : Path.GetFileNameWithoutExtension(path);
         Realizer?.Invoke(this);
     }
@@ -115,6 +121,31 @@ public sealed class Font : EngineObject
             else list.Add(characters[i]);
         }
         return list.Distinct().Order().ToArray();
+    }
+
+    /// <summary>
+    /// Makes the font hold every character of the text, so that a text in another script draws where the file has
+    /// those glyphs: new characters are added and the glyphs are loaded again. Returns whether any was new. The
+    /// built-in font has no file to take them from and stays as it is.
+    /// </summary>
+    public bool RequestCharacters(string text)
+    {
+        if (FilePath == null || string.IsNullOrEmpty(text)) return false;
+        bool added = false;
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = text[i];
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) { cp = char.ConvertToUtf32(text[i], text[i + 1]); i++; }
+            if (cp >= 32 && _codePointSet.Add(cp)) added = true;
+        }
+        if (!added) return false;
+        var all = new int[_codePointSet.Count];
+        _codePointSet.CopyTo(all);
+        Array.Sort(all);
+        _codePoints = all;
+        CodePointVersion++;
+        Realizer?.Invoke(this);
+        return true;
     }
 
     /// <summary>Called by the backend with the advance of each glyph in pixels at <see cref="BaseSize"/>.</summary>

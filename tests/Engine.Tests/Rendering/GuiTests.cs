@@ -132,6 +132,29 @@ public class GuiTests
     }
 
     [Fact]
+    public void ALabelLoadsTheCharactersOfItsTextIntoItsFont()
+    {
+        var dir = Directory.CreateTempSubdirectory("fonts").FullName;
+        try
+        {
+            var path = Path.Combine(dir, "Bar-Regular.ttf");
+            File.WriteAllBytes(path, new byte[] { 0 });
+            var font = Font.Load(path, 32, "abc");
+            using var h = new HeadlessHost();
+            var style = new GuiStyle { Font = font };
+            new GameObject("ui").AddComponent<GuiScript>().Draw = () => Gui.Label(new Rect(0, 0, 300, 40), "ab жук 日本", style);
+            h.Step();
+            Assert.Contains((int)'ж', font.CodePoints);
+            Assert.Contains((int)'日', font.CodePoints);
+            int version = font.CodePointVersion;
+            h.Step();
+            Assert.Equal(version, font.CodePointVersion); // the same text loads nothing again
+            Assert.False(Font.BuiltIn().RequestCharacters("жук")); // no file to take glyphs from
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
     public void WidgetsTakeTouchesBeforeTheGame()
     {
         using var h = new HeadlessHost();

@@ -282,7 +282,15 @@ public sealed partial class RaylibRenderBackend
     // ---- fonts ----
     unsafe void RealizeFont(Font font)
     {
-        if (font.Native is Raylib_cs.Font) return;
+        if (font.Native is Raylib_cs.Font old)
+        {
+            if (font.NativeCodePointVersion == font.CodePointVersion) return;
+            // characters were added: the atlas is built again with them
+            int at = _fonts.FindIndex(f => f.Texture.Id == old.Texture.Id);
+            if (at >= 0) { RL.UnloadFont(old); _fonts.RemoveAt(at); }
+            font.Native = null;
+        }
+        font.NativeCodePointVersion = font.CodePointVersion;
         Raylib_cs.Font rf;
         if (font.FilePath != null)
         {

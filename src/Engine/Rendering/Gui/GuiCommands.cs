@@ -91,7 +91,9 @@ internal sealed class GuiCommands
     ParsedText Parse(string text, Color baseColor, FontStyle baseStyle, bool rich)
     {
         // a family loads the glyphs of every character it is asked to draw
-        (_style?.FontFamily ?? (_style?.Font == null ? _skin?.FontFamily : null))?.Require(text);
+        var family = _style?.FontFamily ?? (_style?.Font == null ? _skin?.FontFamily : null);
+        if (family != null) family.Require(text);
+        else (_style?.Font ?? _skin?.Font ?? Font.Default).RequestCharacters(text);
         if (_parsed.TryGetValue(text, out var p) && p.BaseColor == baseColor && p.BaseStyle == baseStyle) return p;
         if (_parsed.Count > 1024) _parsed.Clear();
         p ??= new ParsedText();
