@@ -25,13 +25,15 @@ public abstract class Collider3D : Behaviour
     internal void Refresh()
     {
         int v = Transform.Version;
-        if (v == _cacheVersion && !ShapeDirty) return;
+        if (v == _cacheVersion && !ShapeDirty && !ShapeOutdated) return;
         _cacheVersion = v;
         ShapeDirty = false;
         UpdateWorldShape();
     }
 
     internal bool ShapeDirty = true;
+    /// <summary>True when the shape's source data changed behind the collider's back (a mesh edited in place).</summary>
+    internal virtual bool ShapeOutdated => false;
     protected void MarkShapeChanged() => ShapeDirty = true;
 
     /// <summary>Caches the world-space shape; the base has no shape (bounds of zero size at the transform).</summary>

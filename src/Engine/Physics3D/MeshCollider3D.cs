@@ -28,7 +28,7 @@ public sealed class MeshCollider3D : Collider3D
         get
         {
             var m = SourceMesh;
-            if (m == null) return null;
+            if (m == null) { _builtMesh = null; return null; }
             if (m != _builtMesh || m.Version != _builtVersion || _bvh == null)
             {
                 _bvh ??= new MeshBvh();
@@ -40,6 +40,8 @@ public sealed class MeshCollider3D : Collider3D
             return _bvh;
         }
     }
+
+    internal override bool ShapeOutdated { get { var m = SourceMesh; return m != null ? m != _builtMesh || m.Version != _builtVersion : _builtMesh != null; } }
 
     internal override void UpdateWorldShape()
     {

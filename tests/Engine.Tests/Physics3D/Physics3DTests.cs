@@ -108,6 +108,15 @@ public class Physics3DTests
         m.Vertices = v;
         Assert.True(Physics3DWorld.Current.Raycast(new Vector3(10f, 3f, 0f), -Vector3.UnitY, out var hit));
         Assert.Equal(0.95f, hit.Distance, 3);
+        // the top now lies above the old bounds: queries must not test against the bounds of the old shape
+        for (int i = 0; i < 8; i++) v[i].Y += 5f;
+        Assert.False(Physics3DWorld.Current.Raycast(new Vector3(0f, 7f, 0f), Vector3.UnitX, out hit)); // nothing up there yet
+        m.Vertices = v;
+        Assert.True(Physics3DWorld.Current.Raycast(new Vector3(0f, 7f, 0f), Vector3.UnitX, out hit));
+        Assert.Equal(8f, hit.Distance, 3);
+        Assert.Single(Physics3DWorld.Current.OverlapSphere(new Vector3(10f, 7.2f, 0f), 0.2f));
+        Assert.True(Physics3DWorld.Current.SphereCast(new Vector3(10f, 9f, 0f), 0.1f, -Vector3.UnitY, out hit));
+        Assert.Equal(1.85f, hit.Distance, 2);
     }
 
     [Fact]
