@@ -48,7 +48,19 @@ public sealed class Shader : EngineObject
 
     // ---- global properties ----
     internal static readonly PropertySheet Globals = new();
+
+    // the global values belong to one engine; the shader library and property ids outlive it
+    static Shader() => EngineContext.RegisterStaticReset(static () => Globals.Clear());
+
     public static void SetGlobalFloat(string name, float v) => Globals.SetFloat(PropertyToID(name), v);
+    public static void SetGlobalFloat(int id, float v) => Globals.SetFloat(id, v);
+    public static void SetGlobalInt(string name, int v) => Globals.SetInt(PropertyToID(name), v);
+    public static void SetGlobalColor(int id, Color v) => Globals.SetColor(id, v);
+    public static void SetGlobalVector(int id, System.Numerics.Vector4 v) => Globals.SetVector(id, v);
+    public static void SetGlobalMatrix(string name, System.Numerics.Matrix4x4 v) => Globals.SetMatrix(PropertyToID(name), v);
+    public static void SetGlobalFloatArray(string name, float[] v) => Globals.SetFloatArray(PropertyToID(name), v);
+    public static Color GetGlobalColor(string name) => Globals.GetColor(PropertyToID(name));
+    public static System.Numerics.Vector4 GetGlobalVector(string name) => Globals.GetVector(PropertyToID(name));
     public static void SetGlobalColor(string name, Color v) => Globals.SetColor(PropertyToID(name), v);
     public static void SetGlobalVector(string name, System.Numerics.Vector4 v) => Globals.SetVector(PropertyToID(name), v);
     public static void SetGlobalTexture(string name, Texture? t) => Globals.SetTexture(PropertyToID(name), t);

@@ -20,6 +20,21 @@ public class DrawOrderTests
     }
 
     [Fact]
+    public void GlobalShaderPropertiesStartCleanInEachEngine()
+    {
+        using (new HeadlessHost())
+        {
+            Shader.SetGlobalColor("_Tint", Color.Red);
+            Shader.SetGlobalInt("_Mode", 3);
+            Assert.Equal(Color.Red, Shader.GetGlobalColor("_Tint"));
+            Assert.Equal(3f, Shader.GetGlobalFloat("_Mode"));
+        }
+        using var next = new HeadlessHost();
+        Assert.False(Shader.GlobalProperties.Has(Shader.PropertyToID("_Tint")));
+        Assert.Equal(0f, Shader.GetGlobalFloat("_Mode"));
+    }
+
+    [Fact]
     public void OpaqueDrawsFrontToBackAndTransparentBackToFrontWithinQueues()
     {
         using var h = new HeadlessHost();
