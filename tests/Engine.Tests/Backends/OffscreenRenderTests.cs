@@ -161,6 +161,33 @@ public class OffscreenRenderTests
         AssertColor(push ? Color.Green : Color.Red, tex.GetPixel(16, 16), push ? "pushed toward the camera" : "not pushed");
     }
 
+    sealed class LabelScript : ScriptBehaviour
+    {
+        public GuiStyle Style = new();
+        public string Text = "";
+        protected internal override void OnGUI() => Gui.Label(new Rect(10, 10, 300, 60), Text, Style);
+    }
+
+    [Fact]
+    public void ALabelInAnotherScriptRebuildsItsFontWithTheNewGlyphs()
+    {
+        if (NoDisplay()) return;
+        var path = Font.FindSystemFont();
+        if (path == null) { _out.WriteLine("skipped: no TrueType font on this system"); return; }
+        using var host = new RaylibHost(new EngineOptions { RethrowExceptions = true, RandomSeed = 1 }, 320, 240, "test");
+        var font = Font.Load(path, 24, "abc");
+        var label = new GameObject("label").AddComponent<LabelScript>();
+        label.Style.Font = font;
+        label.Text = "abc";
+        host.Step();
+        Assert.Equal(3, ((Raylib_cs.Font)font.Native!).GlyphCount);
+        label.Text = "жук";
+        host.Step();
+        Assert.Equal(6, ((Raylib_cs.Font)font.Native!).GlyphCount);
+        host.Step(); // drawn again from the rebuilt atlas
+        Assert.Equal(6, ((Raylib_cs.Font)font.Native!).GlyphCount);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(4)]
