@@ -271,6 +271,52 @@ public class ParticleTests
         Assert.Equal(0, entered.Entered[0].slot);
     }
 
+    [Theory]
+    [InlineData(ParticleSubEmitterType.Death, true, 6)]      // two from each of three deaths
+    [InlineData(ParticleSubEmitterType.Collision, true, 6)]  // two from each of three hits on the table
+    [InlineData(ParticleSubEmitterType.Birth, true, 6)]
+    [InlineData(ParticleSubEmitterType.Death, false, 0)]     // a switched-off module emits nothing
+    public void SubEmittersEmitAtTheirParticlesEvents(ParticleSubEmitterType type, bool enabled, int expected)
+    {
+        using var h = new HeadlessHost();
+        var table = new GameObject("table");
+        table.Transform.Position = new Vector3(0, -0.5f, 0);
+        table.AddComponent<BoxCollider2D>().Size = new Vector2(4, 1); // top face at y = 0
+        var ps = NewSystem(h, 0f);
+        ps.Transform.Position = new Vector3(0.5f, 1f, 0);
+        ps.Main.PlayOnAwake = false;
+        ps.Main.SimulationSpace = ParticleSimulationSpace.World;
+        ps.Main.GravityModifier = 1f;
+        ps.Main.StartSize = 0.1f;
+        ps.Main.StartLifetime = 1f;
+        ps.Main.StartColor = Color.Red;
+        ps.Shape.Enabled = false;
+        ps.Collision.Enabled = true;
+        ps.Collision.LifetimeLoss = 1f; // a hit ends the particle
+        var splash = NewSystem(h, 0f);
+        splash.Transform.SetParent(ps.Transform, false);
+        splash.Main.PlayOnAwake = false;
+        splash.Main.SimulationSpace = ParticleSimulationSpace.World;
+        splash.Shape.Enabled = false;
+        ps.SubEmitters.Enabled = enabled;
+        ps.SubEmitters.Add(splash, type, 2, inheritColor: true);
+        h.Step();
+        ps.Play();
+        Assert.False(splash.IsEmitting); // a sub-emitter is not started with its parent
+        ps.Emit(3);
+        h.Step(90);
+        Assert.Equal(0, ps.ParticleCount);
+        Assert.Equal(expected, splash.ParticleCount);
+        var live = new Particle[8];
+        int n = splash.GetParticles(live);
+        for (int i = 0; i < n; i++)
+        {
+            Assert.Equal(Color.Red, live[i].StartColor);
+            Assert.Equal(0.5f, live[i].Position.X, 3);
+            Assert.Equal(type == ParticleSubEmitterType.Birth ? 1f : 0.05f, live[i].Position.Y, 2); // born at the emitter or stopped on the table
+        }
+    }
+
     [Fact]
     public void InstantiatedSystemsHaveModulesAndParticlesOfTheirOwn()
     {

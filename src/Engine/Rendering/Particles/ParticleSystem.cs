@@ -15,6 +15,7 @@ public sealed class ParticleSystem : Behaviour
     public readonly ParticleOverLifetimeModules OverLifetime = new();
     public readonly ParticleCollisionModule Collision = new();
     public readonly ParticleTriggerModule Trigger = new();
+    public readonly ParticleSubEmittersModule SubEmitters = new();
 
     Particle[] _particles = Array.Empty<Particle>();
     int _count;
@@ -29,6 +30,11 @@ public sealed class ParticleSystem : Behaviour
     int _triggerCount;
     readonly List<IParticleTriggerHandler> _triggerHandlers = new();
     readonly List<ParticleSystem> _family = new();
+
+    struct SubEvent { public ParticleSubEmitterType Type; public Vector3 Position; public Color Color; }
+    SubEvent[] _subEvents = Array.Empty<SubEvent>();
+    int _subCount;
+    bool _subCollision, _subDeath;
     Bounds _bounds;
 
     /// <summary>Bumped by every simulation step and emission (renderers rebuild their mesh when it changes).</summary>
@@ -65,8 +71,50 @@ public sealed class ParticleSystem : Behaviour
 
     public void Play(bool withChildren = true)
     {
-        if (withChildren) { Family(); for (int i = 0; i < _family.Count; i++) _family[i].PlayOne(); }
+        if (withChildren)
+        {
+            Family();
+            for (int i = 0; i < _family.Count; i++)
+                if (_family[i] == this || !IsSubEmitterIn(_family[i], _family)) _family[i].PlayOne();
+        }
         else PlayOne();
+    }
+
+    static bool IsSubEmitterIn(ParticleSystem s, List<ParticleSystem> family)
+    {
+        for (int i = 0; i < family.Count; i++) if (family[i] != s && family[i].SubEmitters.Lists(s)) return true;
+        return false;
+    }
+
+    void RaiseSub(ParticleSubEmitterType type, Vector3 worldPosition, Color color)
+    {
+        if (_subEvents.Length == _subCount) Array.Resize(ref _subEvents, Math.Max(16, _subCount * 2));
+        _subEvents[_subCount++] = new SubEvent { Type = type, Position = worldPosition, Color = color };
+    }
+
+    void FireSubEmitters()
+    {
+        int n = _subCount;
+        _subCount = 0;
+        if (n == 0 || !SubEmitters.Enabled) return;
+        var list = SubEmitters.Emitters;
+        for (int e = 0; e < n; e++)
+        {
+            ref var ev = ref _subEvents[e];
+            for (int k = 0; k < list.Count; k++)
+            {
+                var se = list[k];
+                var sys = se.System;
+                if (se.Type != ev.Type || sys == null || sys == this || sys.IsDestroyed || se.EmitCount <= 0) continue;
+                var p = new ParticleEmitParams
+                {
+                    Position = sys.Main.SimulationSpace == ParticleSimulationSpace.World ? ev.Position : sys.Transform.InverseTransformPoint(ev.Position),
+                    ApplyShapeToPosition = true,
+                };
+                if (se.InheritColor) p.StartColor = ev.Color;
+                sys.Emit(in p, se.EmitCount);
+            }
+        }
     }
 
     void PlayOne()
@@ -194,7 +242,9 @@ public sealed class ParticleSystem : Behaviour
             q.AngularVelocity = 0f;
             q.Random = r;
             q.TriggerInside = 0;
-            Encapsulate(world ? q.Position : t.TransformPoint(q.Position), q.StartSize);
+            var wq = world ? q.Position : t.TransformPoint(q.Position);
+            Encapsulate(wq, q.StartSize);
+            if (SubEmitters.Enabled && SubEmitters.Wants(ParticleSubEmitterType.Birth)) RaiseSub(ParticleSubEmitterType.Birth, wq, q.StartColor);
         }
         SimVersion++;
     }
@@ -220,6 +270,7 @@ public sealed class ParticleSystem : Behaviour
         if (_emitting) AdvanceEmission(dt);
         StepParticles(dt);
         SimVersion++;
+        FireSubEmitters();
     }
 
     void AdvanceEmission(float dt)
@@ -288,6 +339,8 @@ public sealed class ParticleSystem : Behaviour
         _triggerCount = 0;
         bool triggers = Trigger.Enabled && Trigger.Colliders.Count > 0;
         bool first = true;
+        _subCollision = SubEmitters.Wants(ParticleSubEmitterType.Collision);
+        _subDeath = SubEmitters.Wants(ParticleSubEmitterType.Death);
         float nt = main.Duration > 0f ? Math.Clamp(_time / main.Duration, 0f, 1f) : 0f;
         float gmod = main.GravityModifier.Evaluate(nt, 0.5f);
         for (int i = 0; i < _count;)
@@ -296,6 +349,7 @@ public sealed class ParticleSystem : Behaviour
             p.RemainingLifetime -= dt;
             if (p.RemainingLifetime <= 0f)
             {
+                if (_subDeath) RaiseSub(ParticleSubEmitterType.Death, world ? p.Position : t.TransformPoint(p.Position), p.StartColor);
                 _particles[i] = _particles[--_count];
                 continue;
             }
@@ -314,6 +368,7 @@ public sealed class ParticleSystem : Behaviour
             if (lt.RotationEnabled) p.Rotation += lt.AngularVelocity.Evaluate(age, p.Random) * dt;
             if (p.RemainingLifetime <= 0f)
             {
+                if (_subDeath) RaiseSub(ParticleSubEmitterType.Death, world ? p.Position : t.TransformPoint(p.Position), p.StartColor);
                 _particles[i] = _particles[--_count];
                 continue;
             }
@@ -352,6 +407,7 @@ public sealed class ParticleSystem : Behaviour
         p.Velocity = world ? bounced : t.InverseTransformVector(bounced);
         p.RemainingLifetime -= Collision.LifetimeLoss * p.StartLifetime;
         result = world ? stop : t.InverseTransformPoint(stop);
+        if (_subCollision) RaiseSub(ParticleSubEmitterType.Collision, stop, p.StartColor);
         return true;
     }
 
@@ -383,6 +439,7 @@ public sealed class ParticleSystem : Behaviour
         p.Velocity = world ? bounced : t.InverseTransformVector(bounced);
         p.RemainingLifetime -= Collision.LifetimeLoss * p.StartLifetime;
         result = world ? stop : t.InverseTransformPoint(stop);
+        if (_subCollision) RaiseSub(ParticleSubEmitterType.Collision, stop, p.StartColor);
         return true;
     }
 
@@ -479,6 +536,8 @@ public sealed class ParticleSystem : Behaviour
         _eventCount = 0;
         _triggerEvents = Array.Empty<ParticleTriggerEvent>();
         _triggerCount = 0;
+        _subEvents = Array.Empty<SubEvent>();
+        _subCount = 0;
         _seeded = false;
         _everActive = false;
         _autoPlayPending = true;
