@@ -12,6 +12,7 @@ public static class Physics2D
     public static int VelocityIterations { get => W.VelocityIterations; set => W.VelocityIterations = value; }
     public static int PositionIterations { get => W.PositionIterations; set => W.PositionIterations = value; }
     public static bool QueriesHitTriggers { get => W.QueriesHitTriggers; set => W.QueriesHitTriggers = value; }
+    public static bool QueriesStartInColliders { get => W.QueriesStartInColliders; set => W.QueriesStartInColliders = value; }
 
     public static void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true) => W.IgnoreLayerCollision(layerA, layerB, ignore);
     public static bool GetIgnoreLayerCollision(int layerA, int layerB) => W.GetIgnoreLayerCollision(layerA, layerB);

@@ -69,11 +69,19 @@ public sealed partial class Physics2DWorld
         return true;
     }
 
-    /// <summary>The nearest hit along the ray within <paramref name="distance"/>, on the layers of the mask.</summary>
+    /// <summary>
+    /// The nearest hit along the ray within <paramref name="distance"/>, on the layers of the mask. A ray that starts
+    /// inside a collider hits it at once (distance 0, normal against the ray) while <see cref="QueriesStartInColliders"/> is set.
+    /// </summary>
     public RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = -1)
+        => Raycast(origin, direction, distance, layerMask, QueriesStartInColliders);
+
+    internal RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance, int layerMask, bool startInColliders)
     {
         FlushIfIdle();
         if (!RaySegment(origin, direction, distance, out var end, out var len)) return default;
+        _hitScratch.Clear();
+        if (startInColliders && StartInside(origin, direction, layerMask, collectAll: false)) { var first = _hitScratch[0]; _hitScratch.Clear(); return first; }
         _nearest = default;
         _queryMask = layerMask;
         _rayLength = len;
@@ -118,7 +126,38 @@ public sealed partial class Physics2DWorld
         _queryMask = layerMask;
         _rayLength = len;
         _world.RayCast(_rayAll, origin.ToA(), end.ToA());
+        if (QueriesStartInColliders) StartInside(origin, direction, layerMask, collectAll: true);
         SortHits(_hitScratch);
+    }
+
+    /// <summary>
+    /// Adds to the hit scratch a hit at distance 0 for the colliders that contain the ray's origin (replacing a
+    /// later hit of the same collider); with <paramref name="collectAll"/> false it stops at the first. Returns
+    /// whether any was found.
+    /// </summary>
+    bool StartInside(Vector2 origin, Vector2 direction, int layerMask, bool collectAll)
+    {
+        var e = new Vector2(1e-4f);
+        _queryBox = new AABB((origin - e).ToA(), (origin + e).ToA());
+        _candidates.Clear();
+        _world.QueryAABB(_queryCollect, ref _queryBox);
+        var p = origin.ToA();
+        var normal = -Vector2.Normalize(direction);
+        bool found = false;
+        for (int i = 0; i < _candidates.Count; i++)
+        {
+            var f = _candidates[i];
+            if (!Accept(f, layerMask, out var c) || !f.TestPoint(ref p)) continue;
+            int at = -1;
+            for (int k = 0; k < _hitScratch.Count; k++) if (_hitScratch[k].Collider == c) { at = k; break; }
+            var hit = new RaycastHit2D { Point = origin, Normal = normal, Fraction = 0f, Distance = 0f, Collider = c };
+            if (at >= 0) { if (_hitScratch[at].Distance > 0f) _hitScratch[at] = hit; }
+            else _hitScratch.Add(hit);
+            found = true;
+            if (!collectAll) break;
+        }
+        _candidates.Clear();
+        return found;
     }
 
     static void SortHits(List<RaycastHit2D> hits)

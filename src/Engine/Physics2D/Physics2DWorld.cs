@@ -79,6 +79,8 @@ public sealed partial class Physics2DWorld : EngineSystem
     public float TimeToSleep { get; set; } = 0.5f;
     /// <summary>Whether queries report trigger colliders.</summary>
     public bool QueriesHitTriggers { get; set; } = true;
+    /// <summary>Whether a ray cast that starts inside a collider reports it (at distance 0).</summary>
+    public bool QueriesStartInColliders { get; set; } = true;
     /// <summary>True while collision callbacks are being delivered (changes are queued).</summary>
     public bool IsLocked => _locked;
 

@@ -290,6 +290,26 @@ public class Physics2DTests
         Assert.Equal(10f, r3.Distance, 3);
     }
 
+    [Theory]
+    [InlineData(true, "near", 0f)]   // a stroke that starts on a piece hits that piece first
+    [InlineData(false, "far", 2f)]   // switched off: only surfaces met along the ray count
+    public void RayStartingInsideAColliderHitsItWhileTheSettingIsOn(bool startInside, string first, float distance)
+    {
+        using var h = NewHost();
+        var far = Box("far", new Vector2(3, 0), Vector2.One, RigidbodyType2D.Static);
+        var near = Polygon("near", Vector2.Zero, LShape); // the ray starts in its lower arm
+        var w = Physics2DWorld.Current;
+        w.QueriesStartInColliders = startInside;
+        var hit = w.Raycast(new Vector2(0.5f, 0.5f), Vector2.UnitX, 10f);
+        Assert.Equal(first, hit.Collider!.Name);
+        Assert.Equal(distance, hit.Distance, 2);
+        if (startInside) Assert.Equal(new Vector2(0.5f, 0.5f), hit.Point);
+        var all = new RaycastHit2D[4];
+        Assert.Equal(startInside ? 2 : 1, w.RaycastAll(new Vector2(0.5f, 0.5f), Vector2.UnitX, all, 10f));
+        Assert.Equal(first, all[0].Collider!.Name);
+        Assert.Equal("far", all[startInside ? 1 : 0].Collider!.Name);
+    }
+
     [Fact]
     public void OverlapsAreExactAfterTheBroadPhase()
     {

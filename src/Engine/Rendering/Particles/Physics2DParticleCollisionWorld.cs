@@ -22,7 +22,8 @@ public sealed class Physics2DParticleCollisionWorld : IParticleCollisionWorld
         float len = d.Length();
         if (len < 1e-6f) return false;
         var dir = d / len;
-        var r = world.Raycast(from, dir, len + radius, layerMask);
+        // a particle already inside a collider passes on; only surfaces met along the motion stop it
+        var r = world.Raycast(from, dir, len + radius, layerMask, startInColliders: false);
         if (!r) return false;
         hit = new ParticleCollisionHit
         {
