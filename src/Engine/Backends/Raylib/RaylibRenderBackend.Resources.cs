@@ -37,6 +37,8 @@ public sealed partial class RaylibRenderBackend
     readonly List<GpuTexture> _textures = new();
     readonly List<GpuRenderTexture> _renderTextures = new();
     readonly List<Raylib_cs.Font> _fonts = new();
+    // atlases replaced during a frame: text already batched may still sample them, so they go after the frame
+    readonly List<Raylib_cs.Font> _retiredFonts = new();
     byte[] _colorScratch = Array.Empty<byte>();
     ushort[] _indexScratch = Array.Empty<ushort>();
     bool _warnedLines;
@@ -287,7 +289,7 @@ public sealed partial class RaylibRenderBackend
             if (font.NativeCodePointVersion == font.CodePointVersion) return;
             // characters were added: the atlas is built again with them
             int at = _fonts.FindIndex(f => f.Texture.Id == old.Texture.Id);
-            if (at >= 0) { RL.UnloadFont(old); _fonts.RemoveAt(at); }
+            if (at >= 0) { _retiredFonts.Add(old); _fonts.RemoveAt(at); }
             font.Native = null;
         }
         font.NativeCodePointVersion = font.CodePointVersion;
@@ -317,6 +319,13 @@ public sealed partial class RaylibRenderBackend
         font.SetMetrics(advances.Select(a => (a.Item1, a.Item2 * toBase)), GlyphAdvance(rf, q) * toBase);
     }
 
+    /// <summary>Frees the atlases replaced since the last frame was presented.</summary>
+    void UnloadRetiredFonts()
+    {
+        foreach (var f in _retiredFonts) RL.UnloadFont(f);
+        _retiredFonts.Clear();
+    }
+
     internal static unsafe float GlyphAdvance(Raylib_cs.Font rf, int glyph)
     {
         if ((uint)glyph >= (uint)rf.GlyphCount) return rf.BaseSize * 0.5f;
@@ -340,6 +349,7 @@ public sealed partial class RaylibRenderBackend
         _renderTextures.Clear();
         foreach (var f in _fonts) RL.UnloadFont(f);
         _fonts.Clear();
+        UnloadRetiredFonts();
         ReleasePrograms();
     }
 }

@@ -143,6 +143,7 @@ public sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
         finally
         {
             RL.EndDrawing();
+            UnloadRetiredFonts();
         }
     }
 
