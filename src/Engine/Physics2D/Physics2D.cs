@@ -30,6 +30,11 @@ public static class Physics2D
     public static RaycastHit2D GetRayIntersection(Ray ray, float distance = float.PositiveInfinity, int layerMask = AllLayers)
         => W.GetRayIntersection(ray, distance, layerMask);
 
+    public static RaycastHit2D CircleCast(Vector2 origin, float radius, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = AllLayers)
+        => W.CircleCast(origin, radius, direction, distance, layerMask);
+    public static int CircleCastNonAlloc(Vector2 origin, float radius, Vector2 direction, RaycastHit2D[] results, float distance = float.PositiveInfinity, int layerMask = AllLayers)
+        => W.CircleCast(origin, radius, direction, results, distance, layerMask);
+
     // allocation-free forms under their usual names
     public static int RaycastNonAlloc(Vector2 origin, Vector2 direction, RaycastHit2D[] results, float distance = float.PositiveInfinity, int layerMask = AllLayers)
         => W.RaycastAll(origin, direction, results, distance, layerMask);

@@ -32,7 +32,7 @@ public sealed partial class Physics2DWorld
     float RayNearest(Fixture f, AVector2 point, AVector2 normal, float fraction)
     {
         if (!Accept(f, _queryMask, out var c)) return -1f;
-        _nearest = new RaycastHit2D { Point = point.ToN(), Normal = normal.ToN(), Fraction = fraction, Distance = fraction * _rayLength, Collider = c };
+        _nearest = new RaycastHit2D { Point = point.ToN(), Centroid = point.ToN(), Normal = normal.ToN(), Fraction = fraction, Distance = fraction * _rayLength, Collider = c };
         return fraction;
     }
 
@@ -44,10 +44,10 @@ public sealed partial class Physics2DWorld
         {
             if (_hitScratch[i].Collider != c) continue;
             if (fraction < _hitScratch[i].Fraction)
-                _hitScratch[i] = new RaycastHit2D { Point = point.ToN(), Normal = normal.ToN(), Fraction = fraction, Distance = fraction * _rayLength, Collider = c };
+                _hitScratch[i] = new RaycastHit2D { Point = point.ToN(), Centroid = point.ToN(), Normal = normal.ToN(), Fraction = fraction, Distance = fraction * _rayLength, Collider = c };
             return 1f;
         }
-        _hitScratch.Add(new RaycastHit2D { Point = point.ToN(), Normal = normal.ToN(), Fraction = fraction, Distance = fraction * _rayLength, Collider = c });
+        _hitScratch.Add(new RaycastHit2D { Point = point.ToN(), Centroid = point.ToN(), Normal = normal.ToN(), Fraction = fraction, Distance = fraction * _rayLength, Collider = c });
         return 1f;
     }
 
@@ -150,7 +150,7 @@ public sealed partial class Physics2DWorld
             if (!Accept(f, layerMask, out var c) || !f.TestPoint(ref p)) continue;
             int at = -1;
             for (int k = 0; k < _hitScratch.Count; k++) if (_hitScratch[k].Collider == c) { at = k; break; }
-            var hit = new RaycastHit2D { Point = origin, Normal = normal, Fraction = 0f, Distance = 0f, Collider = c };
+            var hit = new RaycastHit2D { Point = origin, Centroid = origin, Normal = normal, Fraction = 0f, Distance = 0f, Collider = c };
             if (at >= 0) { if (_hitScratch[at].Distance > 0f) _hitScratch[at] = hit; }
             else _hitScratch.Add(hit);
             found = true;
@@ -169,6 +169,60 @@ public sealed partial class Physics2DWorld
             while (j >= 0 && hits[j].Distance > h.Distance) { hits[j + 1] = hits[j]; j--; }
             hits[j + 1] = h;
         }
+    }
+
+    /// <summary>
+    /// The first collider that a circle of <paramref name="radius"/> touches when it moves from
+    /// <paramref name="origin"/> along <paramref name="direction"/> for at most <paramref name="distance"/>, on the
+    /// layers of the mask. A collider the circle overlaps at the start is hit at distance 0 while
+    /// <see cref="QueriesStartInColliders"/> is set.
+    /// </summary>
+    public RaycastHit2D CircleCast(Vector2 origin, float radius, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = -1)
+    {
+        CastCircle(origin, radius, direction, distance, layerMask);
+        var r = _hitScratch.Count > 0 ? _hitScratch[0] : default;
+        _hitScratch.Clear();
+        return r;
+    }
+
+    /// <summary>The colliders the moving circle touches (one hit each), nearest first, written into <paramref name="results"/>; returns how many.</summary>
+    public int CircleCast(Vector2 origin, float radius, Vector2 direction, RaycastHit2D[] results, float distance = float.PositiveInfinity, int layerMask = -1)
+    {
+        CastCircle(origin, radius, direction, distance, layerMask);
+        int n = Math.Min(results.Length, _hitScratch.Count);
+        for (int i = 0; i < n; i++) results[i] = _hitScratch[i];
+        _hitScratch.Clear();
+        return n;
+    }
+
+    void CastCircle(Vector2 origin, float radius, Vector2 direction, float distance, int layerMask)
+    {
+        FlushIfIdle();
+        _hitScratch.Clear();
+        if (!(radius >= 0f) || !RaySegment(origin, direction, distance, out var end, out var len)) return;
+        var d = Vector2.Normalize(direction);
+        var pad = new Vector2(radius);
+        _queryBox = new AABB((Vector2.Min(origin, end) - pad).ToA(), (Vector2.Max(origin, end) + pad).ToA());
+        _candidates.Clear();
+        _world.QueryAABB(_queryCollect, ref _queryBox);
+        for (int i = 0; i < _candidates.Count; i++)
+        {
+            var f = _candidates[i];
+            if (!Accept(f, layerMask, out var c)) continue;
+            f.Body.GetTransform(out ATransform xf);
+            bool hit; float t; Vector2 point, normal;
+            if (f.Shape is PolygonShape ps) hit = Geometry2D.CircleCastPolygon(origin, d, radius, len, ps, in xf, out t, out point, out normal);
+            else if (f.Shape is CircleShape cs) hit = Geometry2D.CircleCastCircle(origin, d, radius, len, ATransform.Multiply(cs.Position, ref xf).ToN(), cs.Radius, out t, out point, out normal);
+            else continue;
+            if (!hit || (t == 0f && !QueriesStartInColliders)) continue;
+            var h = new RaycastHit2D { Point = point, Normal = normal, Centroid = origin + d * t, Fraction = t / len, Distance = t, Collider = c };
+            int at = -1;
+            for (int k = 0; k < _hitScratch.Count; k++) if (_hitScratch[k].Collider == c) { at = k; break; }
+            if (at < 0) _hitScratch.Add(h);
+            else if (t < _hitScratch[at].Distance) _hitScratch[at] = h;
+        }
+        _candidates.Clear();
+        SortHits(_hitScratch);
     }
 
     /// <summary>
@@ -203,7 +257,7 @@ public sealed partial class Physics2DWorld
             if (dup) continue;
             var dxy = new Vector2(d.X, d.Y);
             var normal = dxy.LengthSquared() > 1e-12f ? -Vector2.Normalize(dxy) : Vector2.Zero; // a ray along z meets the plane head on
-            _hitScratch.Add(new RaycastHit2D { Point = p.ToN(), Normal = normal, Fraction = t / distance, Distance = t, Collider = c });
+            _hitScratch.Add(new RaycastHit2D { Point = p.ToN(), Centroid = p.ToN(), Normal = normal, Fraction = t / distance, Distance = t, Collider = c });
         }
         _candidates.Clear();
         SortHits(_hitScratch);

@@ -7,6 +7,8 @@ public struct RaycastHit2D
 {
     public Vector2 Point;
     public Vector2 Normal;
+    /// <summary>For a circle cast, the circle's centre when it touches; for a ray, the hit point.</summary>
+    public Vector2 Centroid;
     /// <summary>Fraction of the cast length at the hit (0..1).</summary>
     public float Fraction;
     /// <summary>Distance from the origin to the hit, in world units.</summary>

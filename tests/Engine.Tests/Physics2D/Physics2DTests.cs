@@ -310,6 +310,34 @@ public class Physics2DTests
         Assert.Equal("far", all[startInside ? 1 : 0].Collider!.Name);
     }
 
+    // the L outline at the origin: lower arm 0..3 x 0..1, upright arm 0..1 x 0..3; a box "post" at (6, 0.5) on layer 3
+    public static TheoryData<string, Vector2, float, Vector2, int, string?, float, Vector2> CircleCasts => new()
+    {
+        { "down onto the lower arm", new(2f, 5f), 0.5f, -Vector2.UnitY, -1, "L", 3.5f, new(2f, 1f) },
+        { "a wide circle meets the inner corner first", new(2f, 5f), 1.2f, -Vector2.UnitY, -1, "L", 5f - 3f - MathF.Sqrt(1.2f * 1.2f - 1f), new(1f, 3f) },
+        { "passes beside the upright arm", new(1.6f, 5f), 0.5f, -Vector2.UnitY, -1, "L", 3.5f, new(1.6f, 1f) },
+        { "overlapping at the start", new(0.5f, 2f), 0.3f, Vector2.UnitX, -1, "L", 0f, new(0.5f, 2f) },
+        { "along x to the post", new(3.5f, 0.5f), 0.25f, Vector2.UnitX, -1, "post", 1.75f, new(5.5f, 0.5f) },
+        { "the post's layer masked out", new(3.5f, 0.5f), 0.25f, Vector2.UnitX, 1 << 0, null, 0f, default },
+        { "too short", new(2f, 5f), 0.5f, -Vector2.UnitY, -1, null, 0f, default },
+    };
+
+    [Theory]
+    [MemberData(nameof(CircleCasts))]
+    public void CircleCastFindsTheFirstColliderTheCircleTouches(string name, Vector2 origin, float radius, Vector2 dir, int mask, string? expected, float distance, Vector2 point)
+    {
+        using var h = NewHost();
+        Polygon("L", Vector2.Zero, LShape);
+        Box("post", new Vector2(6f, 0.5f), Vector2.One, RigidbodyType2D.Static, layer: 3);
+        var hit = Physics2DWorld.Current.CircleCast(origin, radius, dir, name == "too short" ? 3f : 20f, mask);
+        Assert.Equal(expected, hit.Collider?.Name);
+        if (expected == null) return;
+        Assert.Equal(distance, hit.Distance, 3);
+        Assert.Equal(point.X, hit.Point.X, 3);
+        Assert.Equal(point.Y, hit.Point.Y, 3);
+        Assert.Equal(origin + Vector2.Normalize(dir) * distance, hit.Centroid);
+    }
+
     [Fact]
     public void OverlapsAreExactAfterTheBroadPhase()
     {
