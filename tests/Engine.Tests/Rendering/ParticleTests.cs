@@ -341,6 +341,28 @@ public class ParticleTests
     }
 
     [Fact]
+    public void ACopiedSystemEmitsThroughItsOwnSubEmitter()
+    {
+        using var h = new HeadlessHost();
+        var ps = NewSystem(h, 0f);
+        ps.Main.PlayOnAwake = false;
+        var splash = NewSystem(h, 0f);
+        splash.Main.PlayOnAwake = false;
+        splash.Transform.SetParent(ps.Transform, false);
+        ps.SubEmitters.Enabled = true;
+        ps.SubEmitters.Add(splash, ParticleSubEmitterType.Birth, 2);
+        var copy = EngineObject.Instantiate(ps.GameObject).GetComponent<ParticleSystem>()!;
+        var copySplash = copy.Transform.GetChild(0).GetComponent<ParticleSystem>()!;
+        Assert.Same(copySplash, copy.SubEmitters.Emitters[0].System);
+        Assert.Same(splash, ps.SubEmitters.Emitters[0].System);
+        h.Step();
+        copy.Emit(1);
+        h.Step();
+        Assert.Equal(2, copySplash.ParticleCount);
+        Assert.Equal(0, splash.ParticleCount);
+    }
+
+    [Fact]
     public void RateLimitedEmitterLetsTwoThroughThenWaitsTenFrames()
     {
         using var h = new HeadlessHost();
