@@ -362,6 +362,21 @@ public class ParticleTests
         Assert.Equal(0, splash.ParticleCount);
     }
 
+    [Theory]
+    [InlineData(4f, 0f, 0)]    // standing still emits nothing by distance
+    [InlineData(4f, 3f, 12)]   // 4 per unit over 3 units
+    [InlineData(0f, 3f, 0)]
+    public void RateOverDistanceEmitsForTheDistanceMoved(float perUnit, float travel, int expected)
+    {
+        using var h = new HeadlessHost();
+        var ps = NewSystem(h, 0f, duration: 10f);
+        ps.Emission.RateOverDistance = perUnit;
+        ps.Main.SimulationSpace = ParticleSimulationSpace.World;
+        h.Step(); // plays on awake
+        for (int i = 1; i <= 30; i++) { ps.Transform.Position = new Vector3(travel * i / 30f, 0, 0); h.Step(); }
+        Assert.Equal(expected, ps.ParticleCount);
+    }
+
     [Fact]
     public void RateLimitedEmitterLetsTwoThroughThenWaitsTenFrames()
     {

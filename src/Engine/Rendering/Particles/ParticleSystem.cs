@@ -20,7 +20,9 @@ public sealed class ParticleSystem : Behaviour
     Particle[] _particles = Array.Empty<Particle>();
     int _count;
     bool _emitting, _paused, _autoPlayPending = true, _everActive;
-    float _time, _delay, _emitAccumulator;
+    float _time, _delay, _emitAccumulator, _distanceAccumulator;
+    Vector3 _lastEmitterPosition;
+    bool _hasLastEmitterPosition;
     Random _rng = new(1);
     bool _seeded;
     ParticleCollisionEvent[] _events = Array.Empty<ParticleCollisionEvent>();
@@ -125,6 +127,8 @@ public sealed class ParticleSystem : Behaviour
         _emitting = true;
         _time = 0f;
         _emitAccumulator = 0f;
+        _distanceAccumulator = 0f;
+        _hasLastEmitterPosition = false;
         EnsureSeeded();
         _delay = Main.StartDelay.Evaluate(0f, Rand());
     }
@@ -284,6 +288,7 @@ public sealed class ParticleSystem : Behaviour
             _delay = 0f;
         }
         float duration = MathF.Max(1e-4f, main.Duration);
+        EmitOverDistance(duration);
         float remaining = dt;
         // a long frame may cross the end of the cycle: emit cycle piece by cycle piece
         for (int guard = 0; guard < 8 && remaining > 0f && _emitting; guard++)
@@ -320,6 +325,25 @@ public sealed class ParticleSystem : Behaviour
                 else { _emitting = false; _time = duration; }
             }
         }
+    }
+
+    /// <summary>Particles for the distance the object moved since the last step, at its current place.</summary>
+    void EmitOverDistance(float duration)
+    {
+        var pos = Transform.Position;
+        bool had = _hasLastEmitterPosition;
+        float moved = had ? Vector3.Distance(pos, _lastEmitterPosition) : 0f;
+        _lastEmitterPosition = pos;
+        _hasLastEmitterPosition = true;
+        if (!had || !Emission.Enabled || moved <= 0f) return;
+        var r = Emission.RateOverDistance;
+        if (r.Mode == MinMaxCurveMode.Constant && r.Constant <= 0f) return;
+        float rate = Emission.RateOverDistance.Evaluate(_time / duration, Rand());
+        if (!(rate > 0f)) return;
+        _distanceAccumulator += rate * moved;
+        int n = (int)(_distanceAccumulator + 1e-4f);
+        _distanceAccumulator = MathF.Max(0f, _distanceAccumulator - n);
+        if (n > 0) EmitInternal(n, default, false);
     }
 
     void StepParticles(float dt)
