@@ -114,6 +114,28 @@ public class LifeCycleTests
         Assert.True(second.IsDone);
     }
 
+    [Theory]
+    [InlineData("disable")]
+    [InlineData("stop all")]
+    public void EveryRoutineOfAnOwnerStopsTogether(string how)
+    {
+        using var h = NewHost();
+        var go = new GameObject("many");
+        var r = go.AddComponent<Recorder>();
+        h.Step();
+        var routines = new[] { r.StartRoutine(Forever()), r.StartRoutine(Forever()), r.StartRoutine(Forever()), r.StartRoutine(Forever()) };
+        h.Step();
+        if (how == "disable") r.Enabled = false; else r.StopAllRoutines();
+        int ticks = _ticks;
+        h.Step(); h.Step();
+        Assert.All(routines, x => Assert.True(x.IsDone));
+        Assert.Equal(ticks, _ticks);
+        Assert.Equal(0, h.Context.Routines.Count);
+    }
+
+    static int _ticks;
+    static IEnumerator Forever() { while (true) { _ticks++; yield return null; } }
+
     [Fact]
     public void DelayedCallsByNameAndMissingNameFailsLoudly()
     {
