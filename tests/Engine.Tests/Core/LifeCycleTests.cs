@@ -133,6 +133,30 @@ public class LifeCycleTests
         Assert.Equal(0, h.Context.Routines.Count);
     }
 
+    [Fact]
+    public void AWaitThatThrowsStopsOnlyItsRoutine()
+    {
+        var level = Log.ConsoleLevel;
+        Log.ConsoleLevel = LogLevel.Error + 1;
+        try
+        {
+            using var h = new HeadlessHost(new EngineOptions { RethrowExceptions = false });
+            var r = new GameObject("waits").AddComponent<Recorder>();
+            h.Step();
+            int polls = 0;
+            var faulty = r.StartRoutine(FaultyWait(() => ++polls > 2 ? throw new InvalidOperationException("wait fault") : false));
+            var other = r.StartRoutine(Forever());
+            int errors = Log.ErrorCount;
+            h.Step(5);
+            Assert.True(faulty.IsDone);
+            Assert.False(other.IsDone);
+            Assert.True(Log.ErrorCount > errors);
+        }
+        finally { Log.ConsoleLevel = level; }
+    }
+
+    static IEnumerator FaultyWait(Func<bool> until) { yield return new WaitUntil(until); }
+
     static int _ticks;
     static IEnumerator Forever() { while (true) { _ticks++; yield return null; } }
 
