@@ -61,6 +61,9 @@ public class VantorSpline : ScriptBehaviour
         });
     }
 
+    /// <summary>A copy of an evaluated spline still runs its own first update (its pose may differ from the original's).</summary>
+    protected override void Awake() => _updated = false;
+
     // ---- sizes ----
     /// <summary>The number of segments.</summary>
     public int NodeCount => (points.Count - 1) / 3;

@@ -159,6 +159,17 @@ public class SplineTests
     }
 
     [Fact]
+    public void ACopyOfAnEvaluatedSplineEvaluatesInItsOwnPose()
+    {
+        using var h = new HeadlessHost();
+        var s = MakeSpline(Arch);
+        Near(new Vector3(4, 0, 0), s.GetPoint(0.5f));
+        var copy = EngineObject.Instantiate(s.GameObject, new Vector3(0, 10, 0), Quaternion.Identity).GetComponent<VantorSpline>()!;
+        Near(new Vector3(4, 10, 0), copy.GetPoint(0.5f));
+        Near(new Vector3(4, 0, 0), s.GetPoint(0.5f));
+    }
+
+    [Fact]
     public void LinkedPointFollowsItsObject()
     {
         using var h = new HeadlessHost();
