@@ -121,6 +121,18 @@ public class SplineTests
     }
 
     [Fact]
+    public void DirectionAtTheSeamOfALoopLooksAcrossIt()
+    {
+        using var h = new HeadlessHost();
+        var s = MakeSpline(Arch);
+        s.Loop = true;
+        // the last node stands on the first, so the end looks on along the start
+        Near(s.GetDirection(0f, true), s.GetDirection(1f, true));
+        Near(s.GetDirection(0f, false), s.GetDirection(1f, false));
+        Near(s.GetNormal(0f, false), s.GetNormal(1f, false));
+    }
+
+    [Fact]
     public void LengthSumsChordsAndLeavesOutTheLastStep()
     {
         using var h = new HeadlessHost();
