@@ -86,13 +86,13 @@ public static class RestaurantLayout
         var startPose = built.Stations[sm.startingStation].cameraSetup!;
         rig.RowPivot.SetPositionAndRotation(startPose.Position, startPose.Rotation);
 
-        // tools: an empty tool for "none", and stand-ins for the tools of the stations' parts
+        // tools: an empty tool for "none", the rolling mat's tool, and stand-ins for the tools of the other stations' parts
         var toolsGo = Build.Node("Tools", managers);
         var tools = new List<Tool>();
         foreach (var type in new[] { ToolType.None, ToolType.FryingTool, ToolType.RollTool, ToolType.Slicer, ToolType.ShaperTool, ToolType.Plating, ToolType.Serve })
         {
             var tg = Build.Node("Tool" + type, toolsGo.Transform);
-            var tool = tg.AddComponent<ToolEmpty>();
+            Tool tool = type == ToolType.RollTool ? tg.AddComponent<RollingTool>() : tg.AddComponent<ToolEmpty>();
             tool.type = type;
             if (type != ToolType.None) tool.toolSelectSound = StationSounds.Shared.ToolSelect;
             tools.Add(tool);
