@@ -92,8 +92,14 @@ public static class RestaurantLayout
         foreach (var type in new[] { ToolType.None, ToolType.FryingTool, ToolType.RollTool, ToolType.Slicer, ToolType.ShaperTool, ToolType.Plating, ToolType.Serve })
         {
             var tg = Build.Node("Tool" + type, toolsGo.Transform);
-            var tool = tg.AddComponent<ToolEmpty>();
+            Tool tool = type switch
+            {
+                ToolType.Slicer => tg.AddComponent<SlicingTool>(),
+                ToolType.ShaperTool => tg.AddComponent<ShaperTool>(),
+                _ => tg.AddComponent<ToolEmpty>(),
+            };
             tool.type = type;
+            if (tool is ShaperTool shaper) shaper.shapeMachine = built.Stations[StationType.FoodShaping].GetComponentInChildren<ShapeMachine>(true);
             if (type != ToolType.None) tool.toolSelectSound = StationSounds.Shared.ToolSelect;
             tools.Add(tool);
         }
