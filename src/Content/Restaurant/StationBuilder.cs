@@ -11,7 +11,14 @@ internal static class StationBuilder
     {
         var pos = RestaurantLayout.StationPosition(t);
         var go = Node("Station " + t, world, pos);
-        Station st = t switch { StationType.FoodPreparation => go.AddComponent<FoodPreparationStation>(), StationType.Door => go.AddComponent<DoorStation>(), _ => go.AddComponent<Station>() };
+        Station st = t switch
+        {
+            StationType.FoodPreparation => go.AddComponent<FoodPreparationStation>(),
+            StationType.Door => go.AddComponent<DoorStation>(),
+            StationType.PlatePresentation => go.AddComponent<PlatingStation>(),
+            StationType.Serving => go.AddComponent<ServingStation>(),
+            _ => go.AddComponent<Station>(),
+        };
         st.type = t;
         bool sub = Array.IndexOf(RestaurantLayout.SubStations, t) >= 0;
         st.setupType = sub ? StationSetupType.SubStation : StationSetupType.MainStation;
