@@ -66,6 +66,8 @@ public static class RestaurantLayout
         var smGo = Build.Node("StationManager", managers);
         var sm = smGo.AddComponent<StationManager>();
         sm.startingStation = StationType.Door;
+        // zooming into a sub-station parks the counter's idle food in the tray; it comes back with the way out
+        sm.stationGroups[0].moveFoodToTemporalTrayPlates = true;
         built.StationManager = sm;
         built.ToolManager = Build.Node("ToolManager", managers).AddComponent<ToolManager>();
         built.TrayManager = Build.Node("TrayManager", managers).AddComponent<TrayManager>();

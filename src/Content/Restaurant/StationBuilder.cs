@@ -36,6 +36,22 @@ internal static class StationBuilder
             t == StationType.RollMat ? new Vector3(90f, 0f, 0f) : default);
         st.physicsPlaneTransform = plane.Transform;
         if (t == StationType.RollMat) st.gravity = Vector3.Zero;
+        // food on the flat mat has no gravity to bring it to rest, so it is damped hard; the board and the pan a little
+        (st.linearDrag, st.angularDrag) = t switch
+        {
+            StationType.RollMat => (4f, 4f),
+            StationType.Cutting => (0.6f, 0.8f),
+            StationType.HotPlate => (0.3f, 0.4f),
+            _ => (0f, 0.05f),
+        };
+        // with the tray open along the bottom of the screen, the camera backs off a little so the work stays in view
+        (st.openTrayOffset, st.openTrayRotation) = t switch
+        {
+            StationType.Door => (Vector3.Zero, Vector3.Zero),
+            StationType.RollMat => (new Vector3(0f, 0f, -0.8f), Vector3.Zero),
+            StationType.Cutting => (new Vector3(0f, -0.3f, -0.6f), new Vector3(2f, 0f, 0f)),
+            _ => (new Vector3(0f, -0.6f, 0f), new Vector3(3f, 0f, 0f)),
+        };
 
         var drag = Node("DragArea", go.Transform, new Vector3(0f, 3.5f, 0f));
         st.touchCollider = Box(drag, new Vector3(RestaurantLayout.Spacing, 12f, 14f));
