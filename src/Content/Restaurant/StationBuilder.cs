@@ -80,6 +80,9 @@ internal static class StationBuilder
             case StationType.Cutting: Looks.CuttingBoard(look); break;
             case StationType.FoodShaping: Looks.ShapingMachine(look); break;
         }
+        var parts = new List<ToolGUI>();
+        go.GetComponentsInChildren(true, parts);
+        foreach (var part in parts) PartClips.Add(part);
         built.Stations[t] = st;
         return st;
     }
