@@ -65,6 +65,23 @@ public class StationManagerTests
     }
 
     [Fact]
+    public void TheBackButtonZoomsOutOnceAndSendsTheFoodsToTheTrayOnce()
+    {
+        FoodOnStage? foods = null;
+        using var r = new RestaurantHarness(b => b.Game.foodManager = foods = new GameObject("Foods").AddComponent<FoodOnStage>());
+        r.GoTo(StationType.FoodPreparation);
+        r.Manager.TransitionTo(StationType.RollMat, r.Built.Selectors[StationType.RollMat].zoomTargetPivot, true);
+        Assert.True(r.Host.StepUntil(() => !r.Manager.IsTransitioning(), 300));
+        r.Host.Step(120); // the back button has appeared
+        int transitions = 0;
+        r.Manager.onStationTransition += () => transitions++;
+        r.Tap(r.OnGui(r.Gui.backButton!.Transform));
+        Assert.Equal(1, transitions);
+        Assert.Equal(1, foods!.movedToTray);
+        Assert.Equal(StationType.FoodPreparation, r.Manager.TransitionStation);
+    }
+
+    [Fact]
     public void LockBlocksSelectionOnly()
     {
         using var r = new RestaurantHarness();
