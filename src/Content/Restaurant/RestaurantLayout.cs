@@ -46,6 +46,19 @@ public static class RestaurantLayout
         public readonly Dictionary<StationType, ToolGUISelectStation> Selectors = new();
     }
 
+    /// <summary>The template of the knife's finger trail: a short white swish that fades out behind the finger.</summary>
+    static GameObject KnifeTrail(Transform parent)
+    {
+        var go = Build.Node("KnifeTrailTemplate", parent);
+        go.SetActive(false);
+        var trail = go.AddComponent<TrailRenderer>();
+        trail.SharedMaterial = new Material("Transparent") { Color = Color.White };
+        trail.Time = 0.25f;
+        trail.SetWidths(0.18f, 0.02f);
+        trail.SetColors(new Color(1f, 1f, 1f, 0.9f), new Color(1f, 1f, 1f, 0f));
+        return go;
+    }
+
     /// <summary>The last layout built (tests and tools look at it).</summary>
     public static Built? Last { get; private set; }
 
@@ -101,6 +114,7 @@ public static class RestaurantLayout
                 _ => tg.AddComponent<ToolEmpty>(),
             };
             tool.type = type;
+            if (tool is SlicingTool) tool.toolTrailPrefab = KnifeTrail(toolsGo.Transform);
             if (tool is ShaperTool shaper) shaper.shapeMachine = built.Stations[StationType.FoodShaping].GetComponentInChildren<ShapeMachine>(true);
             if (type != ToolType.None) tool.toolSelectSound = StationSounds.Shared.ToolSelect;
             tools.Add(tool);

@@ -32,15 +32,23 @@ internal static class StationBuilder
         };
         var pose = Node("CameraPose", go.Transform, poseOffset, new Vector3(pitch, 0f, 0f));
         st.cameraSetup = pose.Transform;
-        var plane = Node("PhysicsPlane", go.Transform, new Vector3(0f, t == StationType.RollMat ? 2.45f : 2.4f, t == StationType.RollMat ? 2.8f : 2.6f),
-            t == StationType.RollMat ? new Vector3(90f, 0f, 0f) : default);
+        // the mat and the cutting board are seen from above: their food lies flat on the top, without gravity;
+        // everywhere else food stands in a plane facing the camera and falls onto the counter
+        bool flat = t is StationType.RollMat or StationType.Cutting;
+        var planePos = t switch
+        {
+            StationType.RollMat => new Vector3(0f, 2.45f, 2.8f),
+            StationType.Cutting => new Vector3(0f, 2.55f, 2.6f),
+            _ => new Vector3(0f, 2.4f, 2.6f),
+        };
+        var plane = Node("PhysicsPlane", go.Transform, planePos, flat ? new Vector3(90f, 0f, 0f) : default);
         st.physicsPlaneTransform = plane.Transform;
-        if (t == StationType.RollMat) st.gravity = Vector3.Zero;
-        // food on the flat mat has no gravity to bring it to rest, so it is damped hard; the board and the pan a little
+        if (flat) st.gravity = Vector3.Zero;
+        // food on the flat mat and board has no gravity to bring it to rest, so it is damped hard; in the pan a little
         (st.linearDrag, st.angularDrag) = t switch
         {
             StationType.RollMat => (4f, 4f),
-            StationType.Cutting => (0.6f, 0.8f),
+            StationType.Cutting => (3f, 3f),
             StationType.HotPlate => (0.3f, 0.4f),
             _ => (0f, 0.05f),
         };

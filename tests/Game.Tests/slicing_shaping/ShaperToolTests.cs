@@ -8,6 +8,21 @@ namespace Game.Tests.slicing_shaping;
 public class ShaperToolTests
 {
     [Fact]
+    public void AFingerOnTheCuttingBoardGoesToTheKnife()
+    {
+        using var r = new RestaurantHarness();
+        r.GoTo(StationType.FoodPreparation);
+        r.Manager.TransitionTo(StationType.Cutting, r.Built.Selectors[StationType.Cutting].zoomTargetPivot, true);
+        Assert.True(r.Host.StepUntil(() => !r.Manager.IsTransitioning(), 300));
+        var knife = r.Tools.ToolTypeToTool(ToolType.Slicer)!;
+        Assert.Same(knife, r.Tools.selectedTool); // the board's press picked it
+        r.Host.TouchDown(r.OnScreen(r[StationType.Cutting].physicsPlaneTransform!));
+        r.Host.Step(3);
+        Assert.Null(r.Manager.HeldTouch);
+        Assert.True(knife.HasTouch());
+    }
+
+    [Fact]
     public void TheMachineToolStartsItsPropertiesAtTheirInitialLevelThroughTheirCurves()
     {
         using var r = new RestaurantHarness(b =>
