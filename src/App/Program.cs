@@ -209,6 +209,10 @@ public static class Program
                 default: throw new FormatException($"unknown option '{a}'");
             }
         }
+        // a picture asked for after the last frame would silently never be taken
+        if (o.Frames > 0)
+            foreach (var (frame, _) in o.Captures)
+                if (frame > o.Frames) throw new FormatException($"--capture {frame}:... comes after the last frame (--frames {o.Frames})");
         return o;
     }
 

@@ -101,7 +101,7 @@ public static class RestaurantLayout
         var startPose = built.Stations[sm.startingStation].cameraSetup!;
         rig.RowPivot.SetPositionAndRotation(startPose.Position, startPose.Rotation);
 
-        // tools: an empty tool for "none", and stand-ins for the tools of the stations' parts
+        // tools: an empty tool for "none", the rolling mat's tool, and stand-ins for the tools of the other stations' parts
         var toolsGo = Build.Node("Tools", managers);
         var tools = new List<Tool>();
         foreach (var type in new[] { ToolType.None, ToolType.FryingTool, ToolType.RollTool, ToolType.Slicer, ToolType.ShaperTool, ToolType.Plating, ToolType.Serve })
@@ -109,6 +109,7 @@ public static class RestaurantLayout
             var tg = Build.Node("Tool" + type, toolsGo.Transform);
             Tool tool = type switch
             {
+                ToolType.RollTool => tg.AddComponent<RollingTool>(),
                 ToolType.Slicer => tg.AddComponent<SlicingTool>(),
                 ToolType.ShaperTool => tg.AddComponent<ShaperTool>(),
                 _ => tg.AddComponent<ToolEmpty>(),

@@ -3,7 +3,7 @@ namespace Engine;
 /// <summary>Writes everything the mixer plays to a WAV file (16-bit stereo at the mixer's rate); the header stays valid as it goes.</summary>
 public sealed class AudioRecorder : IAudioSink
 {
-    readonly WavWriter? _writer;
+    WavWriter? _writer;
     int _writes;
 
     public string Path { get; }
@@ -25,7 +25,14 @@ public sealed class AudioRecorder : IAudioSink
             _writer.Write(stereo);
             if (++_writes % 120 == 0) _writer.Flush();
         }
-        catch (Exception e) { Log.Error($"audio recording to {Path} failed: {e.Message}"); }
+        catch (Exception e)
+        {
+            // one report, then the recording ends (a full disk would otherwise fail every frame)
+            Log.Error($"audio recording to {Path} failed: {e.Message}; recording stopped");
+            var w = _writer;
+            _writer = null;
+            try { w.Dispose(); } catch (Exception) { }
+        }
     }
 
     public void Close()

@@ -4,8 +4,9 @@ using System.Reflection;
 namespace Engine;
 
 /// <summary>
-/// Copies an object tree: every game object, every component's fields (lists and arrays copied, nested
-/// [Serializable] values copied), with references to objects inside the copied tree pointing to the copies.
+/// Copies an object tree: every game object, every component's fields (lists, arrays, dictionaries, sets, queues
+/// and stacks copied, nested [Serializable] values copied), with references to objects inside the copied tree
+/// pointing to the copies.
 /// References to anything outside the tree (assets, other objects) are kept as they are.
 /// </summary>
 internal static class Cloner
@@ -133,6 +134,7 @@ internal static class Cloner
             foreach (var e in src) copy.Add(e == null ? null : RemapValue(e, et, map, depth + 1));
             return copy;
         }
+        if (t.IsGenericType && CopyCollection(v, t, map, depth) is { } collection) return collection;
         if (t.IsDefined(typeof(SerializableAttribute), false) && !t.IsPrimitive && !t.IsEnum && t != typeof(string)
             && t.Namespace?.StartsWith("System", StringComparison.Ordinal) != true)
         {
@@ -154,6 +156,48 @@ internal static class Cloner
             return copy;
         }
         return v;
+    }
+
+    /// <summary>
+    /// Own copies of dictionaries, sets, queues and stacks (elements remapped like list items), so that a copy never
+    /// shares a mutable collection with its template; null for any other type.
+    /// </summary>
+    static object? CopyCollection(object v, Type t, Dictionary<object, object> map, int depth)
+    {
+        var def = t.GetGenericTypeDefinition();
+        var args = t.GetGenericArguments();
+        object? Item(object? e, Type declared) => e == null ? null : RemapValue(e, declared, map, depth + 1);
+        if (def == typeof(Dictionary<,>))
+        {
+            var copy = (IDictionary)Activator.CreateInstance(t, t.GetProperty("Comparer")!.GetValue(v))!;
+            foreach (DictionaryEntry e in (IDictionary)v) copy[Item(e.Key, args[0])!] = Item(e.Value, args[1]);
+            return copy;
+        }
+        if (def == typeof(HashSet<>))
+        {
+            var copy = Activator.CreateInstance(t, t.GetProperty("Comparer")!.GetValue(v))!;
+            var add = t.GetMethod("Add")!;
+            foreach (var e in (IEnumerable)v) add.Invoke(copy, new[] { Item(e, args[0]) });
+            return copy;
+        }
+        if (def == typeof(Queue<>))
+        {
+            var copy = Activator.CreateInstance(t)!;
+            var enqueue = t.GetMethod("Enqueue")!;
+            foreach (var e in (IEnumerable)v) enqueue.Invoke(copy, new[] { Item(e, args[0]) });
+            return copy;
+        }
+        if (def == typeof(Stack<>))
+        {
+            // a stack lists its items top first: push them back bottom first
+            var items = new List<object?>();
+            foreach (var e in (IEnumerable)v) items.Add(Item(e, args[0]));
+            var copy = Activator.CreateInstance(t)!;
+            var push = t.GetMethod("Push")!;
+            for (int i = items.Count - 1; i >= 0; i--) push.Invoke(copy, new[] { items[i] });
+            return copy;
+        }
+        return null;
     }
 
     static void Deliver(GameObject go, EngineContext ctx)

@@ -64,7 +64,9 @@ public abstract class ScriptBehaviour : Behaviour
 
     public void StopAllRoutines()
     {
-        for (int i = 0; i < _routines.Count; i++) _routines[i].Stop();
+        // each Stop takes its routine out of the list: walk from the end so none is skipped
+        for (int i = _routines.Count - 1; i >= 0; i--)
+            if (i < _routines.Count) _routines[i].Stop();
         _routines.Clear();
     }
 

@@ -35,6 +35,7 @@ public sealed class InputState
     bool _prevMouseLeft, _prevMouseRight, _prevMouseMiddle;
     bool _frameMouseLeft, _frameMouseRight, _frameMouseMiddle;
     bool _modifierWasHeld;
+    bool _fiveWasHeld;
     Vector2 _mirrorPivot;
     public float ScrollDelta { get; private set; }
     float _hostScroll;
@@ -151,10 +152,12 @@ public sealed class InputState
                     _fingers[f].Pos = _mousePos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * FiveFingerRadius;
                 }
             }
-            else if (_mouseLeft || _fingers[0].WasDown)
+            else if (_mouseLeft || (_fingers[0].WasDown && !_fiveWasHeld))
             {
+                // a mouse finger follows the pointer, also into its release; a chord finger ends where it was
                 _fingers[0].Pos = _mousePos;
             }
+            _fiveWasHeld = five;
             if (!five && _mouseLeft)
             {
                 _fingers[0].Down = true; _fingers[0].Pos = _mousePos;

@@ -67,8 +67,21 @@ public static class Log
                 if (level == LogLevel.Error) Console.Error.WriteLine(tag + message);
                 else Console.WriteLine(tag + message);
             }
-            _file?.WriteLine(tag + message);
-            if (stack != null && level == LogLevel.Error) _file?.WriteLine(stack);
+            if (_file != null)
+            {
+                try
+                {
+                    _file.WriteLine(tag + message);
+                    if (stack != null && level == LogLevel.Error) _file.WriteLine(stack);
+                }
+                catch (System.Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException)
+                {
+                    // a full disk or a vanished file ends the file log, never the caller
+                    Console.Error.WriteLine($"[error] log file write failed ({e.Message}); the log goes on to the console only");
+                    try { _file.Dispose(); } catch (System.Exception) { }
+                    _file = null;
+                }
+            }
         }
         try { MessageLogged?.Invoke(entry); }
         catch (System.Exception e) { Console.Error.WriteLine("[error] log listener failed: " + e.Message); }

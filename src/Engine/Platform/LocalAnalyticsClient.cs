@@ -39,7 +39,7 @@ public sealed class LocalAnalyticsClient
     public void SetAnalyticsCollectionEnabled(bool enabled) => CollectionEnabled = enabled;
     public void SetUserId(string id) => UserId = id;
 
-    /// <summary>The JSON lines of this run when the client keeps events in memory (no file).</summary>
+    /// <summary>The JSON lines of this run that are kept in memory: all of them without a file, else those the file could not take.</summary>
     public IReadOnlyList<string> Lines { get { lock (_gate) return _memory.ToArray(); } }
 
     public void LogEvent(string name) => LogEvent(name, Array.Empty<AnalyticsParameter>());
@@ -60,6 +60,9 @@ public sealed class LocalAnalyticsClient
                 var p = parameters[i];
                 switch (p.Kind)
                 {
+                    // JSON has no NaN or infinities: those are written as their invariant text
+                    case AnalyticsParameterKind.Double when !double.IsFinite(p.DoubleValue):
+                        w.WriteString(p.Name, p.DoubleValue.ToString(CultureInfo.InvariantCulture)); break;
                     case AnalyticsParameterKind.Double: w.WriteNumber(p.Name, p.DoubleValue); break;
                     case AnalyticsParameterKind.Long: w.WriteNumber(p.Name, p.LongValue); break;
                     default: w.WriteString(p.Name, p.TextValue); break;
@@ -71,12 +74,12 @@ public sealed class LocalAnalyticsClient
         string line = System.Text.Encoding.UTF8.GetString(buffer.ToArray());
         lock (_gate)
         {
-            if (FilePath == null) { _memory.Add(line); return; }
-            if (_writeFailed) return;
+            if (FilePath == null || _writeFailed) { _memory.Add(line); return; }
             try { File.AppendAllText(FilePath, line + "\n"); }
             catch (Exception e)
             {
                 _writeFailed = true;
+                _memory.Add(line);
                 Log.Error($"analytics: cannot write {FilePath}: {e.Message}; events are kept in memory only");
             }
         }

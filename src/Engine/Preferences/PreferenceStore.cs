@@ -13,6 +13,7 @@ public sealed class PreferenceStore
 {
     readonly Dictionary<string, JsonNode?> _values = new(StringComparer.Ordinal);
     bool _dirty;
+    bool _keepOffFile;
 
     public string? FilePath { get; }
 
@@ -39,7 +40,9 @@ public sealed class PreferenceStore
         try { text = File.ReadAllText(FilePath); }
         catch (Exception e)
         {
-            Log.Error($"preferences: cannot read {FilePath}: {e.Message}; using defaults");
+            // a file that cannot be read is not written over either
+            Log.Error($"preferences: cannot read {FilePath}: {e.Message}; using defaults, changes are not saved");
+            _keepOffFile = true;
             return;
         }
         try
@@ -51,9 +54,17 @@ public sealed class PreferenceStore
         catch (Exception e)
         {
             _values.Clear();
-            string aside = FilePath + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+            string stamp = FilePath + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+            string aside = stamp;
+            for (int k = 2; File.Exists(aside); k++) aside = stamp + "-" + k; // an earlier copy is never replaced
             try { File.Move(FilePath, aside, overwrite: false); }
-            catch (Exception moveError) { Log.Error($"preferences: cannot move corrupt file aside: {moveError.Message}"); aside = "(left in place)"; }
+            catch (Exception moveError)
+            {
+                // the file stays where it is, and this store must not write over it
+                Log.Error($"preferences: cannot move corrupt file aside: {moveError.Message}");
+                aside = "(left in place; changes are not saved)";
+                _keepOffFile = true;
+            }
             Log.Error($"preferences: {FilePath} is corrupt ({e.Message}); kept as {aside}, using defaults");
         }
     }
@@ -64,17 +75,26 @@ public sealed class PreferenceStore
     {
         if (!_values.TryGetValue(key, out var n) || n is not JsonValue v) return defaultValue;
         if (v.TryGetValue<int>(out var i)) return i;
-        if (v.TryGetValue<long>(out var l)) return (int)Math.Clamp(l, int.MinValue, int.MaxValue);
-        if (v.TryGetValue<double>(out var d)) return (int)d;
-        return defaultValue;
+        if (!TryNumber(v, out double d) || double.IsNaN(d)) return defaultValue;
+        return (int)Math.Clamp(Math.Truncate(d), int.MinValue, int.MaxValue);
     }
 
     public float GetFloat(string key, float defaultValue = 0f)
     {
         if (!_values.TryGetValue(key, out var n) || n is not JsonValue v) return defaultValue;
-        if (v.TryGetValue<double>(out var d)) return (float)d;
-        if (v.TryGetValue<int>(out var i)) return i;
-        return defaultValue;
+        return TryNumber(v, out double d) ? (float)d : defaultValue;
+    }
+
+    // A value read from the file holds a JSON number that converts to any numeric type; one set in this run holds
+    // the exact type it was set with (int or float) and converts to no other, so every kind is tried.
+    static bool TryNumber(JsonValue v, out double d)
+    {
+        if (v.TryGetValue(out d)) return true;
+        if (v.TryGetValue<float>(out var f)) { d = f; return true; }
+        if (v.TryGetValue<int>(out var i)) { d = i; return true; }
+        if (v.TryGetValue<long>(out var l)) { d = l; return true; }
+        d = 0;
+        return false;
     }
 
     public string GetString(string key, string defaultValue = "")
@@ -84,7 +104,14 @@ public sealed class PreferenceStore
     }
 
     public void SetInt(string key, int value) { _values[key] = JsonValue.Create(value); _dirty = true; }
-    public void SetFloat(string key, float value) { _values[key] = JsonValue.Create(value); _dirty = true; }
+    /// <summary>Stores a float; a value that JSON cannot hold (NaN, infinity) is refused with a logged error, so one
+    /// bad value can never stop the whole file from being written.</summary>
+    public void SetFloat(string key, float value)
+    {
+        if (!float.IsFinite(value)) { Log.Error($"preferences: \"{key}\" cannot be set to {value}; the value is kept as it was"); return; }
+        _values[key] = JsonValue.Create(value);
+        _dirty = true;
+    }
     public void SetString(string key, string value) { _values[key] = JsonValue.Create(value); _dirty = true; }
     public void DeleteKey(string key) { if (_values.Remove(key)) _dirty = true; }
     public void DeleteAll() { _values.Clear(); _dirty = true; }
@@ -92,14 +119,19 @@ public sealed class PreferenceStore
     /// <summary>Writes the file if anything changed (temporary file, then rename).</summary>
     public void Save()
     {
-        if (!_dirty || FilePath == null) return;
+        if (!_dirty || FilePath == null || _keepOffFile) return;
         try
         {
             var obj = new JsonObject();
             foreach (var kv in _values.OrderBy(k => k.Key, StringComparer.Ordinal)) obj[kv.Key] = kv.Value?.DeepClone();
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
             string tmp = FilePath + ".tmp";
-            File.WriteAllText(tmp, obj.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+            var bytes = System.Text.Encoding.UTF8.GetBytes(obj.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                fs.Write(bytes);
+                fs.Flush(flushToDisk: true); // on disk before the rename, so a crash leaves the old file or the new one
+            }
             File.Move(tmp, FilePath, overwrite: true);
             _dirty = false;
         }

@@ -73,7 +73,15 @@ public sealed class Routine
                 case WaitForFixedUpdate:
                     Wait = WaitKind.FixedStep; return;
                 case CustomYield c:
-                    if (!c.KeepWaiting) continue;
+                    bool keepWaiting;
+                    try { keepWaiting = c.KeepWaiting; }
+                    catch (Exception e)
+                    {
+                        Stop();
+                        ctx.ReportException(e, Owner, "routine wait");
+                        return;
+                    }
+                    if (!keepWaiting) continue;
                     Wait = WaitKind.Custom; WaitCustom = c; return;
                 case Routine other:
                     if (other.IsDone) continue;
@@ -87,8 +95,19 @@ public sealed class Routine
         }
     }
 
-    /// <summary>Whether the wait is over for a frame-phase resume.</summary>
-    internal bool ReadyInFrame(EngineContext ctx) => Wait switch
+    /// <summary>Whether the wait is over for a frame-phase resume; a custom wait that throws stops the routine (reported).</summary>
+    internal bool ReadyInFrame(EngineContext ctx)
+    {
+        try { return WaitOver(ctx); }
+        catch (Exception e)
+        {
+            Stop();
+            ctx.ReportException(e, Owner, "routine wait");
+            return false;
+        }
+    }
+
+    bool WaitOver(EngineContext ctx) => Wait switch
     {
         WaitKind.NextFrame => true,
         WaitKind.Scaled => ctx.Time.TimeD >= WaitUntilTime - 1e-9,

@@ -103,7 +103,8 @@ public sealed class SceneRegistry
                 Activate(op.BuildIndex);
                 op.Progress = 1f;
                 op.IsDone = true;
-                op.RaiseCompleted();
+                try { op.RaiseCompleted(); }
+                catch (Exception e) { _ctx.ReportException(e, null, "scene load completed"); }
                 return; // one activation per frame
             }
         }
@@ -117,14 +118,27 @@ public sealed class SceneRegistry
         old._roots.Clear();
         old.IsLoaded = false;
         _ctx.FlushDestroyed();
-        if (old.BuildIndex >= 0) SceneUnloaded?.Invoke(old);
+        if (old.BuildIndex >= 0) Raise(SceneUnloaded, old, "scene unloaded");
 
         var scene = new Scene(_list[index].name, index);
         _active = scene;
         _ctx.Time.SceneStartTime = _ctx.Time.TimeD;
-        _list[index].builder(scene);
+        // a faulty builder leaves what it made so far; the program goes on
+        try { _list[index].builder(scene); }
+        catch (Exception e) { _ctx.ReportException(e, null, $"scene builder \"{scene.Name}\""); }
         scene.IsLoaded = true;
-        SceneLoaded?.Invoke(scene);
+        Raise(SceneLoaded, scene, "scene loaded");
+    }
+
+    /// <summary>Calls every handler, each on its own: one that throws is reported and the others still run.</summary>
+    void Raise(Action<Scene>? handlers, Scene scene, string what)
+    {
+        if (handlers == null) return;
+        foreach (var d in handlers.GetInvocationList())
+        {
+            try { ((Action<Scene>)d)(scene); }
+            catch (Exception e) { _ctx.ReportException(e, d.Target as Component, what); }
+        }
     }
 
     internal void MarkPersistent(GameObject go)

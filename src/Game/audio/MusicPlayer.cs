@@ -80,7 +80,10 @@ public class MusicPlayer : SingleBehaviour<MusicPlayer>
 
     // ---- tracks ----
 
-    /// <summary>Adds or reuses a layer for the clip; without play-immediately the layers start together once all are loaded.</summary>
+    /// <summary>
+    /// Adds or reuses a layer for the clip; without play-immediately the layers start together once all are loaded.
+    /// A layer of the clip that is fading out is left to finish its fade, and the clip gets a fresh layer.
+    /// </summary>
     public MusicLoop? SetMusicTrack(AudioClip? clip, bool playImmediately)
     {
         if (clip == null) return null;
@@ -88,7 +91,7 @@ public class MusicPlayer : SingleBehaviour<MusicPlayer>
         for (int i = 0; i < _currentMusicLoops.Count; i++)
         {
             var l = _currentMusicLoops[i];
-            if (l.clip != clip) continue;
+            if (l.clip != clip || l.IsFading) continue;
             if (playImmediately && l.source != null && !l.source.IsPlaying) l.source.Play();
             return l;
         }

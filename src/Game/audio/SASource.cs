@@ -34,6 +34,9 @@ public class SASource : ScriptBehaviour
     bool _fading;
     float _fadeT, _fadeDuration, _fadeStartVolume;
 
+    /// <summary>Counts stops and fades, so that a sequence playing on this source knows it was ended.</summary>
+    internal int StopCount;
+
     /// <summary>Adds the engine source; called once by the library when it builds its pools.</summary>
     internal void StartSource()
     {
@@ -68,6 +71,7 @@ public class SASource : ScriptBehaviour
     {
         if (!started) return;
         CancelPending();
+        StopCount++;
         Source.Volume = 0f;
         _lastEndingPosition = Source.Time;
     }
@@ -77,6 +81,7 @@ public class SASource : ScriptBehaviour
     {
         if (!started) return;
         CancelPending();
+        StopCount++;
         if (!(duration > 0f))
         {
             FinishFade();

@@ -169,16 +169,16 @@ public class SimplyAudio : SingleBehaviour<SimplyAudio>
             Configure(s, effect, false, volumeFactor, pitch, null);
             return s;
         }
-        StartRoutine(Sequence(s, s.PlayID, effect, volumeFactor, pitch));
+        StartRoutine(Sequence(s, s.PlayID, s.StopCount, effect, volumeFactor, pitch));
         return s;
     }
 
-    IEnumerator Sequence(SASource s, int playId, SAEffect effect, float volumeFactor, float pitch)
+    IEnumerator Sequence(SASource s, int playId, int stopCount, SAEffect effect, float volumeFactor, float pitch)
     {
         for (int i = 0; i < effect.Clips.Length; i++)
         {
-            // a later play took the source: the rest of the sequence is dropped
-            if (s.PlayID != playId || !IsAlive(s)) yield break;
+            // a later play took the source, or the play was stopped or faded: the rest of the sequence is dropped
+            if (!IsAlive(s) || s.PlayID != playId || s.StopCount != stopCount) yield break;
             var clip = effect.GetClipByIndex(i);
             Configure(s, effect, false, volumeFactor, pitch, clip);
             s.Play();
@@ -338,6 +338,7 @@ public class SimplyAudio : SingleBehaviour<SimplyAudio>
     {
         if (source == null || !source.started) return;
         source.CancelPending();
+        source.StopCount++;
         source.Source.Stop();
     }
 

@@ -8,8 +8,19 @@ namespace Restaurant;
 /// </summary>
 public class FoodManager : MasterBehaviour
 {
-    public static float defaultGrabbingRadius = 0.2f;
-    public float grabbingRadius = 0.2f;
+    public const float DefaultGrabbingRadius = 0.2f;
+    public const float DefaultGrabbingVerticalOffset = 2f;
+
+    public static float defaultGrabbingRadius = DefaultGrabbingRadius;
+    /// <summary>How far above the finger a dragged food rises on a vertical station.</summary>
+    public static float grabbingVerticalOffset = DefaultGrabbingVerticalOffset;
+    public float grabbingRadius = DefaultGrabbingRadius;
+
+    static FoodManager() => EngineContext.RegisterStaticReset(static () =>
+    {
+        defaultGrabbingRadius = DefaultGrabbingRadius;
+        grabbingVerticalOffset = DefaultGrabbingVerticalOffset;
+    });
 
     public virtual bool HasSceneFood() => false;
     public virtual void SetPhysicsConfiguration() { }

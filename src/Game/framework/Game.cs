@@ -9,9 +9,8 @@ namespace Restaurant;
 /// title. Every object reaches it through <c>RootBehaviour&lt;Game&gt;.Instance</c>.
 /// </summary>
 /// <remarks>
-/// The references to the managers of the other areas (cameras, stations, tools, aspect, food, overlay
-/// GUI, particles, fridge, tray, food draggers, backdrop wall, sound controllers and tables, limits) join
-/// this class with those managers.
+/// The food draggers' controller joins the references with the food dragging; the two sound controllers
+/// are held by their common base until their own classes stand.
 /// </remarks>
 public class Game : RootBehaviour<Game>
 {
@@ -33,9 +32,10 @@ public class Game : RootBehaviour<Game>
     public StationLimitsHub? limitsHub;
     public TransitionsHub transitionsHub = new();
     public SceneStartEditorConfigurationLoader? sceneStartEditorConfigurationLoader;
-    /// <summary>The restaurant's and the food's sound tables, and the food's sound controller.</summary>
+    /// <summary>The restaurant's and the food's sound tables, and the restaurant's and the food's sound controllers.</summary>
     public AudioHub? restaurantAudioHub;
     public AudioHub? foodAudioHub;
+    public AudioController? restaurantAudioController;
     public AudioController? foodAudioController;
 
     // ---- time values, refreshed at the start of every frame's Tick pass ----
@@ -90,11 +90,11 @@ public class Game : RootBehaviour<Game>
     {
         base.Setup();
         StartScreenLogic.IsComingFromRestaurant = false;
-        AudioHub.SetRefs();
         if (Application.IsPlaying)
         {
             LogHandler.Init();
             DeviceLockFilterManager.Init();
+            AudioHub.SetRefs();
         }
         stationManager?.SetStationSetup();
         _lowMemorySubscribed = true;
@@ -111,7 +111,7 @@ public class Game : RootBehaviour<Game>
     public override void Unsetup()
     {
         base.Unsetup();
-        AudioHub.UnsetRefs(foodAudioController);
+        if (Application.IsPlaying) AudioHub.UnsetRefs(foodAudioController);
         _lowMemorySubscribed = false;
     }
 
@@ -222,7 +222,7 @@ public class Game : RootBehaviour<Game>
     protected override void OnLowMemory()
     {
         if (!_lowMemorySubscribed) return;
-        // The food manager releases its memory first once it stands.
+        if (EngineObject.IsAlive(foodManager)) foodManager!.ReleaseMemory();
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();

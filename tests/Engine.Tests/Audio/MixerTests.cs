@@ -325,4 +325,30 @@ public class DeviceCallbackTests
         Assert.Equal(700, audio.DspSamples);
         Assert.Equal(700, s.TimeSamples);
     }
+
+    [Fact]
+    public void ARecordingThatCannotBeWrittenReportsOnceAndStops()
+    {
+        // writing to /dev/full fails with "no space left on device"
+        if (!File.Exists("/dev/full")) return;
+        var level = Log.ConsoleLevel;
+        Log.ConsoleLevel = LogLevel.Error + 1;
+        int reports = 0;
+        void Count(LogEntry e) { if (e.Level == LogLevel.Error && e.Message.Contains("/dev/full")) Interlocked.Increment(ref reports); }
+        Log.MessageLogged += Count;
+        try
+        {
+            var rec = new AudioRecorder("/dev/full", 48000);
+            var block = new float[2 * 4800];
+            for (int i = 0; i < 20; i++) rec.Write(block);
+            rec.Close();
+            Assert.Equal(1, reports);
+            Assert.False(rec.IsOpen);
+        }
+        finally
+        {
+            Log.MessageLogged -= Count;
+            Log.ConsoleLevel = level;
+        }
+    }
 }

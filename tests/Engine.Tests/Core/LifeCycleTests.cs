@@ -114,6 +114,52 @@ public class LifeCycleTests
         Assert.True(second.IsDone);
     }
 
+    [Theory]
+    [InlineData("disable")]
+    [InlineData("stop all")]
+    public void EveryRoutineOfAnOwnerStopsTogether(string how)
+    {
+        using var h = NewHost();
+        var go = new GameObject("many");
+        var r = go.AddComponent<Recorder>();
+        h.Step();
+        var routines = new[] { r.StartRoutine(Forever()), r.StartRoutine(Forever()), r.StartRoutine(Forever()), r.StartRoutine(Forever()) };
+        h.Step();
+        if (how == "disable") r.Enabled = false; else r.StopAllRoutines();
+        int ticks = _ticks;
+        h.Step(); h.Step();
+        Assert.All(routines, x => Assert.True(x.IsDone));
+        Assert.Equal(ticks, _ticks);
+        Assert.Equal(0, h.Context.Routines.Count);
+    }
+
+    [Fact]
+    public void AWaitThatThrowsStopsOnlyItsRoutine()
+    {
+        var level = Log.ConsoleLevel;
+        Log.ConsoleLevel = LogLevel.Error + 1;
+        try
+        {
+            using var h = new HeadlessHost(new EngineOptions { RethrowExceptions = false });
+            var r = new GameObject("waits").AddComponent<Recorder>();
+            h.Step();
+            int polls = 0;
+            var faulty = r.StartRoutine(FaultyWait(() => ++polls > 2 ? throw new InvalidOperationException("wait fault") : false));
+            var other = r.StartRoutine(Forever());
+            int errors = Log.ErrorCount;
+            h.Step(5);
+            Assert.True(faulty.IsDone);
+            Assert.False(other.IsDone);
+            Assert.True(Log.ErrorCount > errors);
+        }
+        finally { Log.ConsoleLevel = level; }
+    }
+
+    static IEnumerator FaultyWait(Func<bool> until) { yield return new WaitUntil(until); }
+
+    static int _ticks;
+    static IEnumerator Forever() { while (true) { _ticks++; yield return null; } }
+
     [Fact]
     public void DelayedCallsByNameAndMissingNameFailsLoudly()
     {

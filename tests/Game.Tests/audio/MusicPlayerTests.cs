@@ -149,6 +149,29 @@ public class MusicPlayerTests
     }
 
     [Fact]
+    public void ASongAskedForAgainWhileItFadesOutPlaysOn()
+    {
+        // the radio tuned from one song to the next and straight back, within the one-second fade
+        using var m = new MusicRig();
+        var first = Sine("first", 300, 1f);
+        var second = Sine("second", 500, 1f);
+        m.Player.SetMusicTrack(first, true);
+        m.Player.SetMasterVolume(1f, 100f);
+        m.Rig.Host.Step(30);
+        m.Player.FadeOutAndStopCurrentSong(1f);
+        m.Player.SetMusicTrack(second, false);
+        m.Rig.Host.Step(15);
+        m.Player.FadeOutAndStopCurrentSong(1f);
+        var again = m.Player.SetMusicTrack(first, false)!;
+        Assert.False(again.IsFading);
+        m.Rig.Host.Step(90); // both earlier layers have faded out
+        Assert.Same(first, again.clip);
+        Assert.True(again.source!.IsPlaying);
+        Assert.Equal(1, m.Player._currentMusicLoops!.Count(l => l.clip != null));
+        Assert.True(m.Rig.StepRms(30) > 0.05f);
+    }
+
+    [Fact]
     public void ASongStoppedWhileWaitingNeverStartsAndAFailedClipIsSkipped()
     {
         using var m = new MusicRig();

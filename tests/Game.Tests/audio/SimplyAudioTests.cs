@@ -317,6 +317,22 @@ public class SimplyAudioTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void StoppingOrFadingASequenceByItsPlayIdEndsTheWholeSequence(bool fade)
+    {
+        using var rig = new AudioRig();
+        var clips = new[] { AudioRig.Tone("a", 300, 0.2f), AudioRig.Tone("b", 400, 0.2f), AudioRig.Tone("c", 500, 0.2f) };
+        var s = rig.Library.PlaySequence(AudioRig.Effect("abc", clips), 1f, 1f)!;
+        rig.Host.Step(6);
+        if (fade) rig.Library.FadeOutEffectByPlayId(s.PlayID, 0.05f);
+        else rig.Library.StopEffectByPlayId(s.PlayID);
+        rig.Host.Step(6);
+        // the second and third clips would have sounded here
+        Assert.True(rig.StepRms(36) < 1e-5f);
+    }
+
+    [Theory]
     [InlineData(12f, 1.99993f)]
     [InlineData(2f, 1.12246f)]
     [InlineData(0f, 1f)]

@@ -137,6 +137,48 @@ public class GameRootTests
         Assert.Equal(1, loads);
     }
 
+    sealed class RecordingFoodManager : FoodManager
+    {
+        public readonly List<string> calls = new();
+        public override void ReleaseMemory() => calls.Add("release");
+    }
+
+    [Fact]
+    public void LowMemoryReleasesFoodMemoryBeforeUnloadingAssets()
+    {
+        var (h, game) = NewRestaurant();
+        using (h)
+        {
+            var food = new GameObject("FoodManager").AddComponent<RecordingFoodManager>();
+            game.foodManager = food;
+            h.Context.Resources.UnloadUnusedRequested += () => food.calls.Add("unload");
+            h.Step();
+            h.Context.NotifyLowMemory();
+            h.Step();
+            Assert.Equal(new[] { "release", "unload" }, food.calls);
+        }
+    }
+
+    [Fact]
+    public void SceneConfigurationSetsTheGrabSettingsOnItsFirstFrame()
+    {
+        var (h, game) = NewRestaurant();
+        using (h)
+        {
+            game.foodManager = new GameObject("FoodManager").AddComponent<FoodManager>();
+            var config = new GameObject("SceneConfiguration").AddComponent<SceneConfiguration>();
+            config.grabbingRadius = 0.7f;
+            config.grabbingVerticalOffset = 3f;
+            h.Step();
+            Assert.Equal(0.7f, game.foodManager.grabbingRadius);
+            Assert.Equal(0.7f, FoodManager.defaultGrabbingRadius);
+            Assert.Equal(3f, FoodManager.grabbingVerticalOffset);
+        }
+        using var fresh = new HeadlessHost(); // the shared defaults start clean in every engine
+        Assert.Equal(FoodManager.DefaultGrabbingRadius, FoodManager.defaultGrabbingRadius);
+        Assert.Equal(FoodManager.DefaultGrabbingVerticalOffset, FoodManager.grabbingVerticalOffset);
+    }
+
     [Fact]
     public void LowMemoryUnloadsUnusedAssets()
     {

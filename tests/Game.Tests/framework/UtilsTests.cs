@@ -151,6 +151,21 @@ public class UtilsTests
         Assert.True(Vector3.Distance(new Vector3(4, 2, 6), b.Extents) < 1e-4f); // x and y swap under a quarter turn, times 2
     }
 
+    [Theory]
+    [InlineData(50f, true)]
+    [InlineData(99f, true)]
+    [InlineData(150f, false)]
+    public void ColliderRayTestReachesAHundredUnits(float distance, bool expected)
+    {
+        using var h = new HeadlessHost();
+        var sphere = new GameObject("s").AddComponent<SphereCollider3D>();
+        sphere.Transform.Position = new Vector3(0, 0, distance);
+        var ray = new Ray(Vector3.Zero, Vector3.UnitZ);
+        Assert.Equal(expected, Utils.Raycast(sphere, ray));
+        Assert.Equal(expected, sphere.Raycast(ray));
+        Assert.False(Utils.Raycast(null, ray));
+    }
+
     [Fact]
     public void SceneObjectQueries()
     {

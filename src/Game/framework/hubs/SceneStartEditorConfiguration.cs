@@ -17,6 +17,8 @@ public class SceneStartEditorConfiguration
         /// <summary>The food kind's blueprint.</summary>
         public Blueprint? foodBlueprint;
         public float startingSize = 0.1f;
+        /// <summary>A preset roll to start with, or none.</summary>
+        public RollConfiguration? rollConfiguration;
     }
 
     public class SpawnTypeConfigurationOverrider

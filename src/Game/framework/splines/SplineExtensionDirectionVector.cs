@@ -119,8 +119,11 @@ public class SplineExtensionDirectionVector : SplineExtension
         else
         {
             float tail = MathF.Abs(1f - previous.time);
+            // keys at 1 and at 0 stand on the same point of a closed curve: nothing to blend across the seam
+            float span = tail + next.time;
+            if (Mathx.Approximately(span, 0f)) return previous.direction;
             float a = previous.time > t ? tail : -previous.time;
-            f = (t + a) / (tail + next.time);
+            f = (t + a) / span;
         }
         return Vector3.Lerp(previous.direction, next.direction, Mathx.Clamp01(f));
     }

@@ -61,6 +61,9 @@ public class VantorSpline : ScriptBehaviour
         });
     }
 
+    /// <summary>A copy of an evaluated spline still runs its own first update (its pose may differ from the original's).</summary>
+    protected override void Awake() => _updated = false;
+
     // ---- sizes ----
     /// <summary>The number of segments.</summary>
     public int NodeCount => (points.Count - 1) / 3;
@@ -180,18 +183,19 @@ public class VantorSpline : ScriptBehaviour
     }
 
     /// <summary>Unit tangent by forward difference; with clampDirection an open spline's end reads at 0.998.</summary>
-    public Vector3 GetDirection(float t, bool clampDirection)
-    {
-        if (t > 0.999f && !loop && clampDirection) t = 0.998f;
-        return SafeNormalize(GetPoint(t + 0.001f) - GetPoint(t));
-    }
+    public Vector3 GetDirection(float t, bool clampDirection) => SafeNormalize(ForwardDifference(t, clampDirection));
 
     /// <summary>Unit vector of (tangent difference × world x axis); zero for a tangent along x.</summary>
     public Vector3 GetNormal(float t, bool clampDirection)
+        => SafeNormalize(Vector3.Cross(ForwardDifference(t, clampDirection), Vector3.UnitX));
+
+    Vector3 ForwardDifference(float t, bool clampDirection)
     {
         if (t > 0.999f && !loop && clampDirection) t = 0.998f;
-        var d = GetPoint(t + 0.001f) - GetPoint(t);
-        return SafeNormalize(Vector3.Cross(d, Vector3.UnitX));
+        float ahead = t + 0.001f;
+        // on a closed curve the step ahead carries on past the seam rather than stopping on the last node
+        if (loop && ahead > 1f && t <= 1f) ahead -= 1f;
+        return GetPoint(ahead) - GetPoint(t);
     }
 
     /// <summary>Chord length over ⌈resolution⌉ − 1 chords from t = 0 (an integer n leaves out the last 1/n).</summary>

@@ -50,7 +50,8 @@ public class STColliderButton : ScriptBehaviour
         _dispatcher = SimplyTouch.Instance;
         MainCamera ??= _dispatcher?.MainCamera;
         coll = GetComponent<Collider3D>();
-        _callback ??= OnTouches;
+        // always this button's own callback: a copy of a started button arrives holding its original's
+        _callback = OnTouches;
         if (_dispatcher != null) _dispatcher.AddTouchDelegate(_callback, Priority);
         else Log.Warning($"{Name}: no touch dispatcher in the scene; the button will not see touches");
     }
@@ -58,7 +59,9 @@ public class STColliderButton : ScriptBehaviour
     protected override void OnDestroy()
     {
         var dispatcher = SimplyTouch.Instance ?? _dispatcher;
-        if (_callback != null && EngineObject.IsAlive(dispatcher)) dispatcher!.RemoveTouchDelegate(_callback);
+        // a copy destroyed before its first frame must not take its original's registration away
+        if (_callback != null && ReferenceEquals(_callback.Target, this) && EngineObject.IsAlive(dispatcher))
+            dispatcher!.RemoveTouchDelegate(_callback);
     }
 
     public void Enable() => enabled = true;

@@ -274,6 +274,13 @@ public static class Utils
         return ray.GetPoint(enter);
     }
 
+    /// <summary>How far the single-collider ray tests reach.</summary>
+    public const float RaycastDistance = 100f;
+
+    /// <summary>The collider's own ray test, up to <see cref="RaycastDistance"/> units; false without a collider.</summary>
+    public static bool Raycast(Collider3D? collider, Ray ray)
+        => EngineObject.IsAlive(collider) && collider!.Raycast(ray, out _, RaycastDistance);
+
     /// <summary>Axis-aligned box from the near-plane bottom-left corner to the far-plane top-right corner of the view.</summary>
     public static Bounds GetFrustrumBounds(Camera camera)
     {

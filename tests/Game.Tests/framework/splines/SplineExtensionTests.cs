@@ -25,6 +25,7 @@ public class SplineExtensionTests
     [InlineData(false, 0.25f, 0.75f, 0.25f, 0f)]   // keys 0 (x) and 1 (y): a quarter of the way
     [InlineData(false, 1f, 0f, 1f, 0f)]
     [InlineData(true, 0.5f, 0.5f, 0.5f, 0f)]
+    [InlineData(true, 1f, 0f, 1f, 0f)]     // looped: the 1 and 0 keys meet at the seam
     public void DirectionKeysBlendLinearly(bool loop, float t, float x, float y, float z)
     {
         using var h = new HeadlessHost();

@@ -121,6 +121,18 @@ public class SplineTests
     }
 
     [Fact]
+    public void DirectionAtTheSeamOfALoopLooksAcrossIt()
+    {
+        using var h = new HeadlessHost();
+        var s = MakeSpline(Arch);
+        s.Loop = true;
+        // the last node stands on the first, so the end looks on along the start
+        Near(s.GetDirection(0f, true), s.GetDirection(1f, true));
+        Near(s.GetDirection(0f, false), s.GetDirection(1f, false));
+        Near(s.GetNormal(0f, false), s.GetNormal(1f, false));
+    }
+
+    [Fact]
     public void LengthSumsChordsAndLeavesOutTheLastStep()
     {
         using var h = new HeadlessHost();
@@ -156,6 +168,17 @@ public class SplineTests
         Near(new Vector3(4, 10, 0), s.GetPoint(0.5f));
         s.UpdateSpline(true); // unchanged pose: no event
         Assert.Equal(1, raised);
+    }
+
+    [Fact]
+    public void ACopyOfAnEvaluatedSplineEvaluatesInItsOwnPose()
+    {
+        using var h = new HeadlessHost();
+        var s = MakeSpline(Arch);
+        Near(new Vector3(4, 0, 0), s.GetPoint(0.5f));
+        var copy = EngineObject.Instantiate(s.GameObject, new Vector3(0, 10, 0), Quaternion.Identity).GetComponent<VantorSpline>()!;
+        Near(new Vector3(4, 10, 0), copy.GetPoint(0.5f));
+        Near(new Vector3(4, 0, 0), s.GetPoint(0.5f));
     }
 
     [Fact]

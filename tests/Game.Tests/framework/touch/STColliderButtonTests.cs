@@ -166,6 +166,29 @@ public class STColliderButtonTests
         Assert.Empty(b.Log);
     }
 
+    [Fact]
+    public void ACopyOfAStartedButtonListensOnItsOwn()
+    {
+        var (h, _) = Dispatcher();
+        using var _h = h;
+        var b = Button();
+        h.Step();
+        var copy = EngineObject.Instantiate(b.GameObject).GetComponent<RectButton>()!;
+        copy.Min = new Vector2(300, 100);
+        copy.Max = new Vector2(400, 200);
+        h.Step();
+        h.TouchDown(new Vector2(350, 150)); h.Step();
+        Assert.True(copy.IsDown);
+        Assert.False(b.IsDown);
+        h.TouchUp(new Vector2(350, 150)); h.Step();
+        Assert.False(copy.IsDown);
+        // taking the copy away leaves the original listening
+        EngineObject.Destroy(copy.GameObject);
+        h.Step();
+        h.TouchDown(On); h.Step();
+        Assert.True(b.IsDown);
+    }
+
     /// <summary>Stands for a box collider around the button's mesh.</summary>
     public sealed class BoxStandIn : Collider3D { }
 
