@@ -203,6 +203,11 @@ internal static class Looks
         Part("Table", s, MeshKit.RoundedBox(new Vector3(10f, 1.6f, 5f), 0.4f, 3), Palette.WoodLight, new Vector3(0f, 0.8f, 3.2f));
         var machine = StationBuilder.Touchable<ToolGUI>(s, "Machine", new Vector3(0f, 1.7f, 3.4f), new Vector3(5f, 5f, 3f), ToolType.ShaperTool).Transform;
         ShaperLook(machine, 1.2f);
+        // the machine's box: its body is what food dropped into the machine lands on
+        var box = Node("MachineBox", machine, new Vector3(0f, 1.9f, 0f));
+        var body = box.AddComponent<BoxCollider2D>();
+        body.Size = new Vector2(4.1f, 3.8f);
+        box.AddComponent<ShapeMachine>().collider = body;
         // the control panel: a lever and two knobs
         Part("Panel", s, MeshKit.RoundedBox(new Vector3(2.2f, 1.2f, 0.4f), 0.2f, 3), Palette.White, new Vector3(-3.6f, 2.4f, 1.6f), new Vector3(-30f, 0f, 0f));
         Part("Lever", s, MeshKit.Cylinder(0.08f, 0.9f, 10), Palette.Steel, new Vector3(-4.1f, 2.9f, 1.4f));

@@ -65,6 +65,7 @@ internal static class OverlayBuilder
         Box(go, new Vector3(ButtonRadius * 2.2f, ButtonRadius * 2.2f, 1f));
         var b = go.AddComponent<T>();
         b.hideOnStart = hideOnStart;
+        b.useTabletScaling = true; // a little smaller on squarer screens, where the corners are closer together
         b.scaleInCurve = RestaurantTuning.ScaleIn();
         b.scaleOutCurve = RestaurantTuning.ScaleOut();
         b.appearCurve = RestaurantTuning.Appear();
@@ -99,6 +100,7 @@ internal static class OverlayBuilder
         Box(go, new Vector3(1.8f, 1.8f, 1f));
         var b = go.AddComponent<RoomArrowButton>();
         b.hideOnStart = true;
+        b.useTabletScaling = true;
         b.ccRenderer = face.GetComponent<MeshRenderer>();
         b.buttons = new[]
         {

@@ -46,6 +46,19 @@ public static class RestaurantLayout
         public readonly Dictionary<StationType, ToolGUISelectStation> Selectors = new();
     }
 
+    /// <summary>The template of the knife's finger trail: a short white swish that fades out behind the finger.</summary>
+    static GameObject KnifeTrail(Transform parent)
+    {
+        var go = Build.Node("KnifeTrailTemplate", parent);
+        go.SetActive(false);
+        var trail = go.AddComponent<TrailRenderer>();
+        trail.SharedMaterial = new Material("Transparent") { Color = Color.White };
+        trail.Time = 0.25f;
+        trail.SetWidths(0.18f, 0.02f);
+        trail.SetColors(new Color(1f, 1f, 1f, 0.9f), new Color(1f, 1f, 1f, 0f));
+        return go;
+    }
+
     /// <summary>The last layout built (tests and tools look at it).</summary>
     public static Built? Last { get; private set; }
 
@@ -66,6 +79,8 @@ public static class RestaurantLayout
         var smGo = Build.Node("StationManager", managers);
         var sm = smGo.AddComponent<StationManager>();
         sm.startingStation = StationType.Door;
+        // zooming into a sub-station parks the counter's idle food in the tray; it comes back with the way out
+        sm.stationGroups[0].moveFoodToTemporalTrayPlates = true;
         built.StationManager = sm;
         built.ToolManager = Build.Node("ToolManager", managers).AddComponent<ToolManager>();
         built.TrayManager = Build.Node("TrayManager", managers).AddComponent<TrayManager>();
@@ -92,8 +107,16 @@ public static class RestaurantLayout
         foreach (var type in new[] { ToolType.None, ToolType.FryingTool, ToolType.RollTool, ToolType.Slicer, ToolType.ShaperTool, ToolType.Plating, ToolType.Serve })
         {
             var tg = Build.Node("Tool" + type, toolsGo.Transform);
-            Tool tool = type == ToolType.RollTool ? tg.AddComponent<RollingTool>() : tg.AddComponent<ToolEmpty>();
+            Tool tool = type switch
+            {
+                ToolType.RollTool => tg.AddComponent<RollingTool>(),
+                ToolType.Slicer => tg.AddComponent<SlicingTool>(),
+                ToolType.ShaperTool => tg.AddComponent<ShaperTool>(),
+                _ => tg.AddComponent<ToolEmpty>(),
+            };
             tool.type = type;
+            if (tool is SlicingTool) tool.toolTrailPrefab = KnifeTrail(toolsGo.Transform);
+            if (tool is ShaperTool shaper) shaper.shapeMachine = built.Stations[StationType.FoodShaping].GetComponentInChildren<ShapeMachine>(true);
             if (type != ToolType.None) tool.toolSelectSound = StationSounds.Shared.ToolSelect;
             tools.Add(tool);
         }

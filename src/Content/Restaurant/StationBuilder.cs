@@ -11,7 +11,14 @@ internal static class StationBuilder
     {
         var pos = RestaurantLayout.StationPosition(t);
         var go = Node("Station " + t, world, pos);
-        Station st = t switch { StationType.FoodPreparation => go.AddComponent<FoodPreparationStation>(), StationType.Door => go.AddComponent<DoorStation>(), _ => go.AddComponent<Station>() };
+        Station st = t switch
+        {
+            StationType.FoodPreparation => go.AddComponent<FoodPreparationStation>(),
+            StationType.Door => go.AddComponent<DoorStation>(),
+            StationType.PlatePresentation => go.AddComponent<PlatingStation>(),
+            StationType.Serving => go.AddComponent<ServingStation>(),
+            _ => go.AddComponent<Station>(),
+        };
         st.type = t;
         bool sub = Array.IndexOf(RestaurantLayout.SubStations, t) >= 0;
         st.setupType = sub ? StationSetupType.SubStation : StationSetupType.MainStation;
@@ -25,10 +32,34 @@ internal static class StationBuilder
         };
         var pose = Node("CameraPose", go.Transform, poseOffset, new Vector3(pitch, 0f, 0f));
         st.cameraSetup = pose.Transform;
-        var plane = Node("PhysicsPlane", go.Transform, new Vector3(0f, t == StationType.RollMat ? 2.45f : 2.4f, t == StationType.RollMat ? 2.8f : 2.6f),
-            t == StationType.RollMat ? new Vector3(90f, 0f, 0f) : default);
+        // the mat and the cutting board are seen from above: their food lies flat on the top, without gravity;
+        // everywhere else food stands in a plane facing the camera and falls onto the counter
+        bool flat = t is StationType.RollMat or StationType.Cutting;
+        var planePos = t switch
+        {
+            StationType.RollMat => new Vector3(0f, 2.45f, 2.8f),
+            StationType.Cutting => new Vector3(0f, 2.55f, 2.6f),
+            _ => new Vector3(0f, 2.4f, 2.6f),
+        };
+        var plane = Node("PhysicsPlane", go.Transform, planePos, flat ? new Vector3(90f, 0f, 0f) : default);
         st.physicsPlaneTransform = plane.Transform;
-        if (t == StationType.RollMat) st.gravity = Vector3.Zero;
+        if (flat) st.gravity = Vector3.Zero;
+        // food on the flat mat and board has no gravity to bring it to rest, so it is damped hard; in the pan a little
+        (st.linearDrag, st.angularDrag) = t switch
+        {
+            StationType.RollMat => (4f, 4f),
+            StationType.Cutting => (3f, 3f),
+            StationType.HotPlate => (0.3f, 0.4f),
+            _ => (0f, 0.05f),
+        };
+        // with the tray open along the bottom of the screen, the camera backs off a little so the work stays in view
+        (st.openTrayOffset, st.openTrayRotation) = t switch
+        {
+            StationType.Door => (Vector3.Zero, Vector3.Zero),
+            StationType.RollMat => (new Vector3(0f, 0f, -0.8f), Vector3.Zero),
+            StationType.Cutting => (new Vector3(0f, -0.3f, -0.6f), new Vector3(2f, 0f, 0f)),
+            _ => (new Vector3(0f, -0.6f, 0f), new Vector3(3f, 0f, 0f)),
+        };
 
         var drag = Node("DragArea", go.Transform, new Vector3(0f, 3.5f, 0f));
         st.touchCollider = Box(drag, new Vector3(RestaurantLayout.Spacing, 12f, 14f));
@@ -57,6 +88,9 @@ internal static class StationBuilder
             case StationType.Cutting: Looks.CuttingBoard(look); break;
             case StationType.FoodShaping: Looks.ShapingMachine(look); break;
         }
+        var parts = new List<ToolGUI>();
+        go.GetComponentsInChildren(true, parts);
+        foreach (var part in parts) PartClips.Add(part);
         built.Stations[t] = st;
         return st;
     }

@@ -70,9 +70,11 @@ public class GUIManager : MasterBehaviour
             if (held.State != STTouchState.Release) button.UpdateOnButton(on);
             else
             {
+                // let the touch go first: an action that changes station releases all touches, which hands this
+                // same release to us again from inside; the action must not run a second time then
+                held = null;
                 if (on) action(button);
                 else button.ReleaseOutside(false);
-                held = null;
             }
             return;
         }

@@ -222,6 +222,8 @@ public class StationManager : MasterBehaviour
 
     public void TransitionToPreviousStation()
     {
+        // a zoom already on its way keeps its destination; the foods stay where they are
+        if (_isTransitioning) return;
         if (prevStation == null)
         {
             prevStation = GetStation(StationType.FoodPreparation);

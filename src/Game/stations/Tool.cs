@@ -143,6 +143,8 @@ public class Tool : ScriptBehaviour
         bool first = true;
         for (int i = _toolTouches.Count - 1; i >= 0; i--)
         {
+            // a touch end that changes station releases all touches, which may empty the list under this walk
+            if (i >= _toolTouches.Count) continue;
             var t = _toolTouches[i];
             if (t.State == STTouchState.Release)
             {

@@ -28,6 +28,7 @@ public class UiButton : MasterBehaviour
     public Transform? graphicsTransform;
     protected bool _animationsPlayOnLogicChange;
     public STTouch? touch;
+    bool _tabletScalingPending;
 
     protected override void Awake()
     {
@@ -36,7 +37,23 @@ public class UiButton : MasterBehaviour
         ccRenderer ??= GetComponentInChildren<Renderer>(true);
         graphicsTransform ??= Transform.ChildCount > 0 ? Transform.GetChild(0) : Transform;
         if (useTabletScaling)
-            Transform.LocalScale *= Mathx.Lerp(tabletScaleAmount, 1f, AspectManager.Current?.GetAspectRangeValue() ?? 1f);
+        {
+            // a scene built before its root is live has no aspect manager yet: the button scales on its first frame
+            if (AspectManager.Current != null) ApplyTabletScaling();
+            else _tabletScalingPending = true;
+        }
+    }
+
+    void ApplyTabletScaling()
+    {
+        _tabletScalingPending = false;
+        Transform.LocalScale *= Mathx.Lerp(tabletScaleAmount, 1f, AspectManager.Current?.GetAspectRangeValue() ?? 1f);
+    }
+
+    public override void _Setup()
+    {
+        if (_tabletScalingPending) ApplyTabletScaling();
+        base._Setup();
     }
 
     public override void Setup()

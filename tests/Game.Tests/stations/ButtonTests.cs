@@ -23,6 +23,17 @@ public class ButtonTests
     }
 
     [Fact]
+    public void OverlayButtonsBuiltWithTheSceneStillScaleWithTheScreenAspect()
+    {
+        using var r = new RestaurantHarness();
+        float range = AspectManager.Current!.GetAspectRangeValue();
+        Assert.InRange(range, 0.01f, 0.99f); // a 16:9 screen sits inside the aspect range
+        float expected = 0.85f + 0.15f * range;
+        Assert.Equal(expected, r.Gui.backButton!.Transform.LocalScale.X, 4);
+        Assert.Equal(expected, r.Arrows.leftButton!.Transform.LocalScale.X, 4);
+    }
+
+    [Fact]
     public void ALaterDelayedAppearKeepsTheEarlierTime()
     {
         using var r = new RestaurantHarness();

@@ -23,6 +23,28 @@ public class NavigationTests
         Assert.Equal(expected, target);
     }
 
+    [Theory]
+    [InlineData(StationType.Door, true, false, false)]
+    [InlineData(StationType.HotPlate, false, false, false)]
+    [InlineData(StationType.PlatePresentation, false, true, false)]
+    [InlineData(StationType.Serving, false, true, true)]
+    public void OverlayButtonsAppearOnTheirStationsAndGoWhenLeft(StationType at, bool home, bool photo, bool changeCustomer)
+    {
+        using var r = new RestaurantHarness();
+        var g = r.Gui;
+        void Expect(bool h, bool p, bool c)
+        {
+            r.Host.Step(90); // the delayed appears and the removals are over
+            Assert.Equal(h, g.exitToStartButton!.IsEnabled());
+            Assert.Equal(p, g.photoButton!.IsEnabled());
+            Assert.Equal(c, g.changeCustomerButton!.IsEnabled());
+        }
+        if (r.Manager.type != at) r.GoTo(at);
+        Expect(home, photo, changeCustomer);
+        r.GoTo(StationType.FoodPreparation);
+        Expect(false, false, false);
+    }
+
     [Fact]
     public void BackKeyDoesNothingDuringAZoom()
     {

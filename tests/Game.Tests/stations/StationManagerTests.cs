@@ -41,6 +41,46 @@ public class StationManagerTests
         Assert.False(r[StationType.FoodPreparation].GameObject.ActiveSelf);
     }
 
+    sealed class FoodOnStage : FoodManager
+    {
+        public int movedToTray;
+        public override bool HasSceneFood() => true;
+        public override void MoveFoodToTray() => movedToTray++;
+    }
+
+    [Fact]
+    public void GoingBackDuringAZoomLeavesTheZoomAndTheFoodsAlone()
+    {
+        FoodOnStage? foods = null;
+        using var r = new RestaurantHarness(b => b.Game.foodManager = foods = new GameObject("Foods").AddComponent<FoodOnStage>());
+        r.GoTo(StationType.FoodPreparation);
+        var selector = r.Built.Selectors[StationType.RollMat];
+        r.Manager.TransitionTo(StationType.RollMat, selector.zoomTargetPivot, true);
+        r.Host.Step();
+        r.Manager.TransitionToPreviousStation(); // the back button or key while zooming in
+        Assert.Equal(0, foods!.movedToTray);
+        Assert.False(r.Built.TrayManager.isOpen);
+        Assert.True(r.Host.StepUntil(() => !r.Manager.IsTransitioning(), 300));
+        Assert.Equal(StationType.RollMat, r.Manager.type);
+    }
+
+    [Fact]
+    public void TheBackButtonZoomsOutOnceAndSendsTheFoodsToTheTrayOnce()
+    {
+        FoodOnStage? foods = null;
+        using var r = new RestaurantHarness(b => b.Game.foodManager = foods = new GameObject("Foods").AddComponent<FoodOnStage>());
+        r.GoTo(StationType.FoodPreparation);
+        r.Manager.TransitionTo(StationType.RollMat, r.Built.Selectors[StationType.RollMat].zoomTargetPivot, true);
+        Assert.True(r.Host.StepUntil(() => !r.Manager.IsTransitioning(), 300));
+        r.Host.Step(120); // the back button has appeared
+        int transitions = 0;
+        r.Manager.onStationTransition += () => transitions++;
+        r.Tap(r.OnGui(r.Gui.backButton!.Transform));
+        Assert.Equal(1, transitions);
+        Assert.Equal(1, foods!.movedToTray);
+        Assert.Equal(StationType.FoodPreparation, r.Manager.TransitionStation);
+    }
+
     [Fact]
     public void LockBlocksSelectionOnly()
     {

@@ -90,4 +90,39 @@ public class ToolTests
         r.Host.Step(2);
         Assert.Single(tool.Ended);
     }
+
+    sealed class StationChangingTool : ProbeTool
+    {
+        public Action? onFirstEnd;
+        public override void OnTouchEnd(STTouch touch)
+        {
+            base.OnTouchEnd(touch);
+            var a = onFirstEnd;
+            onFirstEnd = null;
+            a?.Invoke();
+        }
+    }
+
+    [Fact]
+    public void AMultiTouchToolWhoseTouchEndChangesStationEndsEachTouchOnce()
+    {
+        StationChangingTool? tool = null;
+        using var r = new RestaurantHarness(b => tool = RestaurantHarness.AddTool<StationChangingTool>(b, ToolType.FryingTool));
+        r.GoTo(StationType.HotPlate);
+        r[StationType.HotPlate].touchCollider = null;
+        tool!.multiTouchTool = true;
+        // the station change releases all touches, which ends the other finger while the first end is still running
+        tool.onFirstEnd = () => r.Manager.Select(StationType.PlatePresentation, true);
+        r.Host.TouchDown(Empty, 0);
+        r.Host.Step(2);
+        r.Host.TouchDown(Empty2, 1);
+        r.Host.Step(2);
+        Assert.Equal(2, tool.Started.Count);
+        r.Host.TouchUp(Empty2, 1);
+        r.Host.Step(2);
+        Assert.Equal(StationType.PlatePresentation, r.Manager.type);
+        Assert.Equal(2, tool.Ended.Count);
+        Assert.Equal(2, tool.Ended.Distinct().Count());
+        Assert.Empty(tool.ToolTouches);
+    }
 }

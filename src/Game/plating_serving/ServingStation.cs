@@ -1,0 +1,47 @@
+namespace Restaurant;
+
+/// <summary>
+/// Stand-in for the serving counter: for now only the change-customer button. Until the guests arrive it shows
+/// whenever the counter is current; the serving work replaces this file.
+/// </summary>
+public class ServingStation : Station
+{
+    bool _characterButtonShown;
+
+    public bool CharacterButtonShown => _characterButtonShown;
+
+    public override void Setup()
+    {
+        base.Setup();
+        if (_stationManager != null) _stationManager.onStationSelect += OnStationSelect;
+    }
+
+    public override void Unsetup()
+    {
+        if (_stationManager != null) _stationManager.onStationSelect -= OnStationSelect;
+    }
+
+    public void OnStationSelect()
+    {
+        if (_stationManager == null) return;
+        if (_stationManager.type != type) ShowCharacterButton(false, true);
+        else ShowCharacterButton(true, false);
+    }
+
+    public void ShowCharacterButton(bool active, bool overrideRemoveByPress)
+    {
+        var gui = RootBehaviour<Game>.Instance?.guiManager;
+        if (gui == null) return;
+        if (active)
+        {
+            if (_characterButtonShown) return;
+            _characterButtonShown = true;
+            gui.SetChangeCustomerButtonEnabled(true, false);
+        }
+        else if (_characterButtonShown || overrideRemoveByPress)
+        {
+            _characterButtonShown = false;
+            gui.SetChangeCustomerButtonEnabled(false, overrideRemoveByPress);
+        }
+    }
+}
