@@ -55,7 +55,8 @@ public sealed class InvokeScheduler
             var c = _calls[i];
             if (c.Cancelled || c.Target.IsDestroyed) { c.Cancelled = true; continue; }
             if (now + 1e-9 < c.DueTime) continue;
-            // calls are not made to behaviours that are inactive, but repeat timers keep running
+            // a one-off call is made even to an inactive behaviour; a repeating one skips its turns while the
+            // behaviour is inactive, and its timer keeps running
             if (c.Repeat < 0f) c.Cancelled = true;
             else c.DueTime += c.Repeat;
             if (!c.Target.IsActiveAndEnabled && c.Repeat >= 0f) continue;
