@@ -123,9 +123,13 @@ public abstract class MasterBehaviour : ScriptBehaviour
         if (Application.IsPlaying) _Setup();
     }
 
+    /// <summary>
+    /// Teardown: the parts' and own Unsetup, then unregistering. A hook that throws still leaves the object
+    /// unregistered, so the root never ticks a destroyed master.
+    /// </summary>
     protected override void OnDestroy()
     {
-        _Unsetup();
-        Root.RemoveMaster(this);
+        try { _Unsetup(); }
+        finally { Root.RemoveMaster(this); }
     }
 }

@@ -44,6 +44,11 @@ public class RecordingMaster : MasterBehaviour
     public override void Unsetup() => Calls.Rec(Who, "Unsetup");
 }
 
+public class FaultyTeardownMaster : RecordingMaster
+{
+    public override void Unsetup() => throw new InvalidOperationException("faulty teardown");
+}
+
 public class RootA : RootBehaviour<RootA>
 {
     public override void Init() => Calls.Rec("root", "Init");
@@ -193,6 +198,24 @@ public class ObjectModelTests
         h.Step();
         Assert.Equal(new[] { "m.p", "m", "never" }, Calls.Of("Unsetup"));
         Assert.Empty(Root.MasterBehaviours);
+    }
+
+    [Fact]
+    public void AMasterWhoseTeardownThrowsIsStillUnregistered()
+    {
+        Calls.Log.Clear();
+        using var h = new HeadlessHost(new EngineOptions { RethrowExceptions = false, RandomSeed = 1 });
+        new GameObject("root").AddComponent<RootA>();
+        var faulty = new GameObject("faulty").AddComponent<FaultyTeardownMaster>();
+        faulty.Who = "faulty";
+        Master("b");
+        h.Step();
+        EngineObject.Destroy(faulty.GameObject);
+        h.Step();
+        Assert.DoesNotContain(faulty, Root.MasterBehaviours);
+        Calls.Log.Clear();
+        h.Step();
+        Assert.Equal(new[] { "root", "b" }, Calls.Of("Tick"));
     }
 
     [Fact]
