@@ -113,6 +113,12 @@ public class Game : RootBehaviour<Game>
         base.Unsetup();
         if (Application.IsPlaying) AudioHub.UnsetRefs(foodAudioController);
         _lowMemorySubscribed = false;
+        // A slow motion cut short by leaving the restaurant must not slow down the scenes that follow.
+        if (_slowTimeAnimationTime >= 0f)
+        {
+            _slowTimeAnimationTime = -1f;
+            Time.TimeScale = 1f;
+        }
     }
 
     static void RefreshTimeValues()

@@ -117,6 +117,22 @@ public class GameRootTests
     }
 
     [Fact]
+    public void LeavingTheRestaurantDuringSlowTimeRestoresTheTimeScale()
+    {
+        var (h, game) = NewRestaurant(0.1f);
+        using (h)
+        {
+            h.Step();
+            game.SlowTime(4f, Curve.Linear(0f, 0.5f, 2f, 0.5f));
+            h.Step(3);
+            Assert.Equal(0.5f, Time.TimeScale, 5);
+            EngineObject.Destroy(game.GameObject);
+            h.Step();
+            Assert.Equal(1f, Time.TimeScale);
+        }
+    }
+
+    [Fact]
     public void SetupClearsTheReturnFlagAndLeavingLoadsTheSceneBeforeOnce()
     {
         using var h = new HeadlessHost();
