@@ -181,6 +181,41 @@ public class FadeAndZoomTests
     }
 
     [Fact]
+    public void AnOverlaySwitchedOffMidFadeEndsItsFadeAndOneNeverActiveStillTakesFades()
+    {
+        using var h = new HeadlessHost();
+        var f = NewFade(h);
+        int finished = 0;
+        f.onFinishFading = () => finished++;
+        f.FadeInColor(Color.Red, false);
+        h.Step(10);
+        f.GameObject.SetActive(false);
+        Assert.False(f.IsFading()); // whoever waits for the fade to end goes on
+        Assert.Equal(Color.Red, f.GetCurrentColor());
+        Assert.Equal(1, finished);
+
+        var off = new GameObject("off");
+        off.SetActive(false);
+        var never = off.AddComponent<FadeQuad>();
+        never.FadeOutColor(Color.Blue, true, false);
+        Assert.Equal(Color.Blue.WithAlpha(0f), never.GetCurrentColor());
+        Assert.False(never.IsFading());
+    }
+
+    [Fact]
+    public void AZoomWithoutAPivotStillRunsOut()
+    {
+        using var h = new HeadlessHost();
+        TestRoot.Create();
+        new GameObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
+        var cm = new GameObject("cameras").AddComponent<CameraManager>();
+        cm.zoomInCurve = Curve.Linear(0, 0, 0.5f, 1);
+        h.Step();
+        cm.ZoomTo(new Vector3(0, 0, 1), true, true);
+        Assert.True(h.StepUntil(() => !cm.IsAnimating(), 120));
+    }
+
+    [Fact]
     public void ZoomStepsAreClampedAndZoomFromAfterTheEndStaysAtRest()
     {
         using var h = new HeadlessHost();
