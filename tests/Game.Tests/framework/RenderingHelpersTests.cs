@@ -119,6 +119,22 @@ public class RenderingHelpersTests
         if (x < 0) Assert.Equal(4, dst.GetPixel(0, 0).R8); // the block's fifth column lands on column 0
     }
 
+    [Theory]
+    // pixels given, block width, block height
+    [InlineData(50, 10, 10)]
+    [InlineData(10, 0, 10)]
+    [InlineData(10, 10, -1)]
+    public void ABlockItsPixelsDoNotFillIsRefusedAndLeavesTheDestination(int count, int w, int h)
+    {
+        using var host = new HeadlessHost();
+        var dst = new Texture2D(8, 8);
+        dst.Fill(Color.Black);
+        var pixels = Enumerable.Repeat(Color.White, count).ToArray();
+        Assert.Same(dst, TextureBlitter.Blit(dst, pixels, w, h, 0, 0, false));
+        Assert.Same(dst, TextureBlitter.PointResize(dst, pixels, w, h));
+        Assert.All(dst.Pixels, p => Assert.Equal(Color.Black, p));
+    }
+
     [Fact]
     public void BlendedTransparentPixelKeepsTheDestinationColourWithFullAlpha()
     {
