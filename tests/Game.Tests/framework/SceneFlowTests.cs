@@ -215,6 +215,34 @@ public class FadeAndZoomTests
         Assert.True(h.StepUntil(() => !cm.IsAnimating(), 120));
     }
 
+    [Theory]
+    // layer, photo camera set, expected camera
+    [InlineData(3, true, "photo")]
+    [InlineData(3, false, "main")]
+    [InlineData(8, true, "main")]   // the photo camera does not render it
+    [InlineData(12, false, "tray")] // no camera renders it: the tray answers
+    [InlineData(-1, true, "tray")]  // the showing tray view
+    public void GetCameraAsksPhotoThenMainThenTheTray(int layer, bool photoSet, string expected)
+    {
+        using var h = new HeadlessHost();
+        TestRoot.Create();
+        Camera Cam(string name, int mask)
+        {
+            var c = new GameObject(name).AddComponent<Camera>();
+            c.CullingMask = mask;
+            return c;
+        }
+        var main = Cam("main", (1 << 3) | (1 << 8) | (1 << 31));
+        var photo = Cam("photo", (1 << 3) | (1 << 31));
+        var tray = Cam("tray", 1 << 20);
+        var cm = new GameObject("cameras").AddComponent<CameraManager>();
+        cm.mainCamera = main;
+        cm.trayCameraForLayer = _ => tray;
+        if (photoSet) cm.SetPhotoCamera(photo);
+        h.Step();
+        Assert.Equal(expected, cm.GetCamera(layer)!.GameObject.Name);
+    }
+
     [Fact]
     public void ZoomStepsAreClampedAndZoomFromAfterTheEndStaysAtRest()
     {

@@ -107,7 +107,8 @@ public class CameraManager : MasterBehaviour
         _zoomPivot.LocalRotation = _originalMainCameraRotation;
     }
 
-    static bool Renders(Camera? cam, int layer) => cam != null && (cam.CullingMask & (1 << layer)) != 0;
+    // layer -1 (the showing tray view) and other non-layers are no camera's: a shift by -1 would test layer 31
+    static bool Renders(Camera? cam, int layer) => cam != null && (uint)layer < 32u && (cam.CullingMask & (1 << layer)) != 0;
 
     public Camera? GetCamera(int layer)
     {
