@@ -101,6 +101,29 @@ public class RenderingHelpersTests
         Assert.Equal(new[] { Vector3.Zero, Vector3.UnitX }, first);
     }
 
+    [Fact]
+    public void CachedRenderersShareOneCopyAndASecondPassCopiesNothingAgain()
+    {
+        using var h = new HeadlessHost();
+        var shared = new Material("Unlit");
+        var root = new GameObject("owner");
+        var a = root.AddComponent<MeshRenderer>();
+        a.SharedMaterial = shared;
+        var child = new GameObject("hidden");
+        child.Transform.SetParent(root.Transform, false);
+        child.SetActive(false);
+        var b = child.AddComponent<MeshRenderer>();
+        b.SharedMaterial = shared;
+        var cache = new MaterialCache();
+        cache.CacheRenderers(root);
+        var inst = a.SharedMaterial;
+        Assert.NotSame(shared, inst);
+        Assert.Same(inst, b.SharedMaterial);
+        cache.CacheRenderers(root);
+        Assert.Equal(1, cache.Count);
+        Assert.Same(inst, a.SharedMaterial);
+    }
+
     [Theory]
     // x, y, columns changed (from column 0), rows changed
     [InlineData(-4, 0, 6, 10)]
