@@ -101,6 +101,29 @@ public class RenderingHelpersTests
         Assert.Equal(new[] { Vector3.Zero, Vector3.UnitX }, first);
     }
 
+    [Fact]
+    public void CachedRenderersShareOneCopyAndASecondPassCopiesNothingAgain()
+    {
+        using var h = new HeadlessHost();
+        var shared = new Material("Unlit");
+        var root = new GameObject("owner");
+        var a = root.AddComponent<MeshRenderer>();
+        a.SharedMaterial = shared;
+        var child = new GameObject("hidden");
+        child.Transform.SetParent(root.Transform, false);
+        child.SetActive(false);
+        var b = child.AddComponent<MeshRenderer>();
+        b.SharedMaterial = shared;
+        var cache = new MaterialCache();
+        cache.CacheRenderers(root);
+        var inst = a.SharedMaterial;
+        Assert.NotSame(shared, inst);
+        Assert.Same(inst, b.SharedMaterial);
+        cache.CacheRenderers(root);
+        Assert.Equal(1, cache.Count);
+        Assert.Same(inst, a.SharedMaterial);
+    }
+
     [Theory]
     // x, y, columns changed (from column 0), rows changed
     [InlineData(-4, 0, 6, 10)]
@@ -117,6 +140,22 @@ public class RenderingHelpersTests
         int changed = dst.Pixels.Count(p => p != Color.Black);
         Assert.Equal(cols * rows, changed);
         if (x < 0) Assert.Equal(4, dst.GetPixel(0, 0).R8); // the block's fifth column lands on column 0
+    }
+
+    [Theory]
+    // pixels given, block width, block height
+    [InlineData(50, 10, 10)]
+    [InlineData(10, 0, 10)]
+    [InlineData(10, 10, -1)]
+    public void ABlockItsPixelsDoNotFillIsRefusedAndLeavesTheDestination(int count, int w, int h)
+    {
+        using var host = new HeadlessHost();
+        var dst = new Texture2D(8, 8);
+        dst.Fill(Color.Black);
+        var pixels = Enumerable.Repeat(Color.White, count).ToArray();
+        Assert.Same(dst, TextureBlitter.Blit(dst, pixels, w, h, 0, 0, false));
+        Assert.Same(dst, TextureBlitter.PointResize(dst, pixels, w, h));
+        Assert.All(dst.Pixels, p => Assert.Equal(Color.Black, p));
     }
 
     [Fact]

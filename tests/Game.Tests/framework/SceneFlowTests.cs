@@ -181,6 +181,69 @@ public class FadeAndZoomTests
     }
 
     [Fact]
+    public void AnOverlaySwitchedOffMidFadeEndsItsFadeAndOneNeverActiveStillTakesFades()
+    {
+        using var h = new HeadlessHost();
+        var f = NewFade(h);
+        int finished = 0;
+        f.onFinishFading = () => finished++;
+        f.FadeInColor(Color.Red, false);
+        h.Step(10);
+        f.GameObject.SetActive(false);
+        Assert.False(f.IsFading()); // whoever waits for the fade to end goes on
+        Assert.Equal(Color.Red, f.GetCurrentColor());
+        Assert.Equal(1, finished);
+
+        var off = new GameObject("off");
+        off.SetActive(false);
+        var never = off.AddComponent<FadeQuad>();
+        never.FadeOutColor(Color.Blue, true, false);
+        Assert.Equal(Color.Blue.WithAlpha(0f), never.GetCurrentColor());
+        Assert.False(never.IsFading());
+    }
+
+    [Fact]
+    public void AZoomWithoutAPivotStillRunsOut()
+    {
+        using var h = new HeadlessHost();
+        TestRoot.Create();
+        new GameObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
+        var cm = new GameObject("cameras").AddComponent<CameraManager>();
+        cm.zoomInCurve = Curve.Linear(0, 0, 0.5f, 1);
+        h.Step();
+        cm.ZoomTo(new Vector3(0, 0, 1), true, true);
+        Assert.True(h.StepUntil(() => !cm.IsAnimating(), 120));
+    }
+
+    [Theory]
+    // layer, photo camera set, expected camera
+    [InlineData(3, true, "photo")]
+    [InlineData(3, false, "main")]
+    [InlineData(8, true, "main")]   // the photo camera does not render it
+    [InlineData(12, false, "tray")] // no camera renders it: the tray answers
+    [InlineData(-1, true, "tray")]  // the showing tray view
+    public void GetCameraAsksPhotoThenMainThenTheTray(int layer, bool photoSet, string expected)
+    {
+        using var h = new HeadlessHost();
+        TestRoot.Create();
+        Camera Cam(string name, int mask)
+        {
+            var c = new GameObject(name).AddComponent<Camera>();
+            c.CullingMask = mask;
+            return c;
+        }
+        var main = Cam("main", (1 << 3) | (1 << 8) | (1 << 31));
+        var photo = Cam("photo", (1 << 3) | (1 << 31));
+        var tray = Cam("tray", 1 << 20);
+        var cm = new GameObject("cameras").AddComponent<CameraManager>();
+        cm.mainCamera = main;
+        cm.trayCameraForLayer = _ => tray;
+        if (photoSet) cm.SetPhotoCamera(photo);
+        h.Step();
+        Assert.Equal(expected, cm.GetCamera(layer)!.GameObject.Name);
+    }
+
+    [Fact]
     public void ZoomStepsAreClampedAndZoomFromAfterTheEndStaysAtRest()
     {
         using var h = new HeadlessHost();

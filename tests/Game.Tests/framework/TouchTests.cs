@@ -199,6 +199,25 @@ public class TouchTests
         Assert.True(st.IsRunning);
     }
 
+    [Fact]
+    public void ADispatcherSwitchedOffBeforeItStartedStartsOverWhenSwitchedOn()
+    {
+        var log = new List<string>();
+        var (h, st) = NewDispatcher();
+        using var _ = h;
+        var c = new Consumer("c", log);
+        st.AddTouchDelegate(c.OnTouches, STTouchPriority.FOOD);
+        h.Step();
+        st.GameObject.SetActive(false);
+        h.Step();
+        st.GameObject.SetActive(true);
+        h.Step(3);
+        Assert.True(st.IsRunning);
+        h.TouchDown(new Vector2(100, 100));
+        h.Step();
+        Assert.Equal(new[] { "c" }, log);
+    }
+
     sealed class Finger1Widget : ITouchConsumer
     {
         public void BeginTouches() { }

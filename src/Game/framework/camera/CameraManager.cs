@@ -65,10 +65,11 @@ public class CameraManager : MasterBehaviour
 
     public override void Tick()
     {
-        if (_animationTime < 0f || _zoomPivot == null) return;
+        if (_animationTime < 0f) return;
         _animationTime += MathF.Min(Time.DeltaTime, MaxStep);
         float c = _animationCurve != null && _animationCurve.Length > 0 ? _animationCurve.Evaluate(_animationTime) : 1f;
-        _zoomPivot.LocalPosition = _animationStartPosition + (_animationEndPosition - _animationStartPosition) * c;
+        // without a pivot nothing moves, but the zoom still runs out, so it does not count as animating for ever
+        if (_zoomPivot != null) _zoomPivot.LocalPosition = _animationStartPosition + (_animationEndPosition - _animationStartPosition) * c;
         if (_animationTime >= _animationDuration) _animationTime = -1f;
     }
 
@@ -106,7 +107,8 @@ public class CameraManager : MasterBehaviour
         _zoomPivot.LocalRotation = _originalMainCameraRotation;
     }
 
-    static bool Renders(Camera? cam, int layer) => cam != null && (cam.CullingMask & (1 << layer)) != 0;
+    // layer -1 (the showing tray view) and other non-layers are no camera's: a shift by -1 would test layer 31
+    static bool Renders(Camera? cam, int layer) => cam != null && (uint)layer < 32u && (cam.CullingMask & (1 << layer)) != 0;
 
     public Camera? GetCamera(int layer)
     {

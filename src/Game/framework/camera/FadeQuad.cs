@@ -27,6 +27,8 @@ public class FadeQuad : ScriptBehaviour
     Camera? _camera;
     bool _isFading;
     Routine? _fade;
+    Color _fadeTo;
+    bool _fadeStopDraw;
 
     public bool IsDrawing => _draw;
     public Camera? OverlayCamera => _camera;
@@ -44,7 +46,16 @@ public class FadeQuad : ScriptBehaviour
         if (Instance == this) Instance = null;
     }
 
-    Color OverlayColor { get => material!.Color; set => material!.Color = value; }
+    /// <summary>Switching the overlay off stops its routine: a running fade ends at once, so nobody waits on it for ever.</summary>
+    protected override void OnDisable()
+    {
+        if (_isFading) EndFade();
+    }
+
+    // an overlay whose object was never active has not made its copy yet
+    Material Overlay => material ??= new Material("Transparent") { Color = Color.Clear };
+
+    Color OverlayColor { get => Overlay.Color; set => Overlay.Color = value; }
 
     public float FadeInColor(Color colour, bool stopDrawAfterFade)
     {
@@ -74,6 +85,8 @@ public class FadeQuad : ScriptBehaviour
     {
         StopRoutine(_fade);
         _fade = null;
+        _fadeTo = to;
+        _fadeStopDraw = stopDrawAfterFade;
         if (!IsActiveAndEnabled)
         {
             OverlayColor = to;
@@ -99,9 +112,14 @@ public class FadeQuad : ScriptBehaviour
             yield return null;
             t += MathF.Min(Time.DeltaTime, MaxStep);
         }
-        OverlayColor = to;
+        EndFade();
+    }
+
+    void EndFade()
+    {
+        OverlayColor = _fadeTo;
         _isFading = false;
-        _draw = !stopDrawAfterFade;
+        _draw = !_fadeStopDraw;
         _fade = null;
         onFinishFading?.Invoke();
     }

@@ -38,14 +38,21 @@ public class MaterialCache
         return null;
     }
 
-    /// <summary>Gives every renderer below the root (inactive ones included) the cache's copies of its materials.</summary>
+    /// <summary>
+    /// Gives every renderer below the root (inactive ones included) the cache's copies of its materials. A material
+    /// that already is one of this cache's copies stays as it is, so a second call copies nothing again.
+    /// </summary>
     public void CacheRenderers(GameObject root)
     {
         foreach (var r in root.GetComponentsInChildren<Renderer>(true))
         {
             var mats = r.SharedMaterials;
             var replaced = new Material?[mats.Length];
-            for (int i = 0; i < mats.Length; i++) replaced[i] = mats[i] == null ? null : Get(mats[i]!);
+            for (int i = 0; i < mats.Length; i++)
+            {
+                var m = mats[i];
+                replaced[i] = m == null || GetShared(m) != null ? m : Get(m);
+            }
             r.SharedMaterials = replaced;
         }
     }

@@ -11,6 +11,7 @@ public static class TextureBlitter
     /// <summary>Nearest-neighbour resize of a w × h pixel block into the destination's own size.</summary>
     public static Texture2D PointResize(Texture2D destination, Color[] pixels, int width, int height)
     {
+        if (!IsBlock(pixels, width, height, nameof(PointResize))) return destination;
         int W = destination.Width, H = destination.Height;
         var dst = destination.Pixels;
         float ry = (float)height / H, rx = (float)width / W;
@@ -33,6 +34,7 @@ public static class TextureBlitter
     /// <summary>Copies (or blends over the destination) the part of a w × h block that falls inside the destination, its lower-left corner at (x, y).</summary>
     public static Texture2D Blit(Texture2D destination, Color[] pixels, int w, int h, int x, int y, bool useAlpha)
     {
+        if (!IsBlock(pixels, w, h, nameof(Blit))) return destination;
         int W = destination.Width, H = destination.Height;
         int a = Math.Max(0, -x), b = Math.Max(0, -y);
         int w2 = x + w > W ? W - x : w;
@@ -57,6 +59,14 @@ public static class TextureBlitter
         }
         destination.Apply();
         return destination;
+    }
+
+    /// <summary>Whether the pixels hold a whole block of the given size; a block that does not is refused with a logged error.</summary>
+    static bool IsBlock(Color[]? pixels, int width, int height, string operation)
+    {
+        if (pixels != null && width > 0 && height > 0 && (long)width * height <= pixels.Length) return true;
+        Log.Error($"TextureBlitter.{operation}: {pixels?.Length ?? 0} pixels do not make a {width} x {height} block; the destination is left unchanged");
+        return false;
     }
 
     static byte Blend(byte s, byte d, float alpha) => (byte)Math.Clamp((int)(alpha * s + (1f - alpha) * d), 0, 255);

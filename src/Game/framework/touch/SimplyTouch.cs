@@ -50,9 +50,19 @@ public class SimplyTouch : SingleBehaviour<SimplyTouch>
         MainCamera ??= Camera.Main;
     }
 
+    bool _startRequested;
+
     protected override void Start()
     {
+        _startRequested = true;
         StartRoutine(StartLater());
+    }
+
+    /// <summary>Switching the dispatcher off stops its start routine; switched on again before it had started, it starts over.</summary>
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        if (_startRequested && !started) StartRoutine(StartLater());
     }
 
     IEnumerator StartLater()
