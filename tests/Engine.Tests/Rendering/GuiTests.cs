@@ -99,6 +99,23 @@ public class GuiTests
     }
 
     [Fact]
+    public void BlanksAtTheEndOfALineTakeNoRoom()
+    {
+        using var h = new HeadlessHost();
+        var right = new GuiStyle { Alignment = TextAnchor.UpperRight };
+        new GameObject("ui").AddComponent<GuiScript>().Draw = () => Gui.Label(new Rect(0, 100, 300, 40), "word   ", right);
+        h.Step();
+        Assert.Equal(Gui.CalcSize("word"), Gui.CalcSize("word   "));
+        Assert.Equal(Gui.CalcSize("word\nab"), Gui.CalcSize("word  \nab "));
+        Assert.True(Gui.CalcSize(" word").X > Gui.CalcSize("word").X); // leading blanks count
+        // right-aligned: the word ends at the right edge, not three blanks before it
+        var rec = ((NullRenderBackend)h.Context.Renderer).Recorder;
+        var text = rec.Calls.Single(c => c.Kind == Draw2DCallKind.Text);
+        float wordWidth = Gui.CalcSize("word", right).X - right.Padding.Horizontal;
+        Assert.Equal(300f - right.Padding.Right - wordWidth, text.Rect.X, 2);
+    }
+
+    [Fact]
     public void RichTextParsesNestedTagsAndKeepsUnknownOnes()
     {
         var runs = new List<RichTextRun>();
