@@ -39,6 +39,17 @@ public class ParticleTests
     }
 
     [Fact]
+    public void AnExtraEmissionInTheFirstFrameDoesNotStopPlayOnAwake()
+    {
+        using var h = new HeadlessHost();
+        h.FrameTime = 1f / 60f;
+        var ps = NewSystem(h, 10f);
+        ps.Emit(3); // before the system's first step
+        h.Step(90);
+        Assert.Equal(13, ps.ParticleCount); // the 3 and one second at 10 per second
+    }
+
+    [Fact]
     public void LoopingKeepsEmittingAndParticlesDieAtTheEndOfTheirLife()
     {
         using var h = new HeadlessHost();
@@ -315,6 +326,24 @@ public class ParticleTests
             Assert.Equal(0.5f, live[i].Position.X, 3);
             Assert.Equal(type == ParticleSubEmitterType.Birth ? 1f : 0.05f, live[i].Position.Y, 2); // born at the emitter or stopped on the table
         }
+    }
+
+    [Fact]
+    public void ASubEmitterDoesNotPlayOnAwakeByItself()
+    {
+        using var h = new HeadlessHost();
+        h.FrameTime = 1f / 60f;
+        var ps = NewSystem(h, 0f);
+        var splash = NewSystem(h, 10f); // plays on awake unless driven by a parent
+        splash.Transform.SetParent(ps.Transform, false);
+        ps.SubEmitters.Enabled = true;
+        ps.SubEmitters.Add(splash, ParticleSubEmitterType.Birth, 2);
+        h.Step(60);
+        Assert.False(splash.IsEmitting);
+        Assert.Equal(0, splash.ParticleCount);
+        ps.Emit(1);
+        h.Step();
+        Assert.Equal(2, splash.ParticleCount); // only what its parent's particles ask for
     }
 
     [Fact]
