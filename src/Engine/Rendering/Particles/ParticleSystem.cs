@@ -454,7 +454,7 @@ public sealed class ParticleSystem : Behaviour
         if (len < 1e-6f) return false;
         float size = p.StartSize * (OverLifetime.SizeEnabled ? OverLifetime.Size.Evaluate(p.NormalizedAge, p.Random) : 1f);
         float radius = MathF.Max(0f, size * 0.5f * Collision.RadiusScale);
-        if (!physics.Raycast(from, d / len, out var hit, len + radius, Collision.CollidesWith)) return false;
+        if (!physics.RaycastSolid(from, d / len, out var hit, len + radius, Collision.CollidesWith)) return false; // triggers do not stop particles
 
         var n = hit.Normal;
         var wv = world ? velocity : t.TransformVector(velocity);
