@@ -195,6 +195,28 @@ public class GuiTests
         Assert.False(h.Context.Input.IsPointerOverWidget(Screen(400, 400)));
     }
 
+    [Theory]
+    [InlineData("button")]
+    [InlineData("canvas")]
+    public void AButtonHiddenWhileHeldDoesNotClickOnRelease(string hidden)
+    {
+        using var h = new HeadlessHost();
+        var root = new GameObject("canvas");
+        root.AddComponent<Canvas>();
+        var bgo = new GameObject("button"); bgo.Transform.SetParent(root.Transform, false);
+        var button = bgo.AddComponent<ButtonWidget>();
+        button.Rect = new Rect(10, 10, 100, 40);
+        int clicks = 0; button.Clicked += () => clicks++;
+        h.Step();
+        h.TouchDown(Screen(20, 20)); h.Step();
+        (hidden == "button" ? bgo : root).SetActive(false);
+        h.Step();
+        h.TouchUp(Screen(20, 20)); h.Step();
+        Assert.Equal(0, clicks);
+        Assert.False(button.IsPressed);
+        Assert.Equal(0, h.Context.Input.TouchCount); // the rest of the touch still is not the game's
+    }
+
     [Fact]
     public void ClonedButtonHasItsOwnStyleAndNoListeners()
     {
