@@ -116,6 +116,19 @@ public class GuiTests
     }
 
     [Fact]
+    public void EachScriptKeepsItsOwnGuiDepth()
+    {
+        using var h = new HeadlessHost();
+        // the first script never sets a depth; the second draws at depth 5, under it
+        new GameObject("top").AddComponent<GuiScript>().Draw = () => Gui.FillRect(new Rect(0, 0, 10, 10), Color.Black);
+        new GameObject("under").AddComponent<GuiScript>().Draw = () => { Gui.Depth = 5; Gui.FillRect(new Rect(0, 0, 10, 10), Color.Red); };
+        h.Step(2);
+        var rec = ((NullRenderBackend)h.Context.Renderer).Recorder;
+        var fills = rec.Calls.Where(c => c.Kind == Draw2DCallKind.FillRect).Select(c => c.Color).ToList();
+        Assert.Equal(new[] { Color.Red, Color.Black }, fills);
+    }
+
+    [Fact]
     public void RichTextParsesNestedTagsAndKeepsUnknownOnes()
     {
         var runs = new List<RichTextRun>();
