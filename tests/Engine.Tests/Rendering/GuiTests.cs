@@ -231,6 +231,30 @@ public class GuiTests
     }
 
     [Fact]
+    public void ACanvasRaisedAfterItStartedTakesTheTouchesOnTop()
+    {
+        using var h = new HeadlessHost();
+        ButtonWidget Make(string name, int order, List<string> log)
+        {
+            var root = new GameObject(name);
+            root.AddComponent<Canvas>().SortOrder = order;
+            var b = new GameObject(name + " button"); b.Transform.SetParent(root.Transform, false);
+            var w = b.AddComponent<ButtonWidget>();
+            w.Rect = new Rect(10, 10, 100, 40);
+            w.Clicked += () => log.Add(name);
+            return w;
+        }
+        var clicks = new List<string>();
+        var a = Make("a", 0, clicks);
+        Make("b", 1, clicks);
+        h.Step();
+        a.GameObject.Transform.Parent!.GameObject.GetComponent<Canvas>()!.SortOrder = 2; // now above b
+        h.TouchDown(Screen(20, 20)); h.Step();
+        h.TouchUp(Screen(20, 20)); h.Step();
+        Assert.Equal(new[] { "a" }, clicks);
+    }
+
+    [Fact]
     public void ClonedButtonHasItsOwnStyleAndNoListeners()
     {
         using var h = new HeadlessHost();

@@ -17,7 +17,7 @@ public sealed class CanvasSystem : EngineSystem, ITouchConsumer
     {
         if (_canvases.Contains(c)) return;
         _canvases.Add(c);
-        _canvases.Sort(static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
+        SortCanvases();
         Context.Input.TouchConsumer ??= this;
     }
 
@@ -25,7 +25,20 @@ public sealed class CanvasSystem : EngineSystem, ITouchConsumer
 
     void LayoutAll()
     {
+        SortCanvases();
         for (int i = 0; i < _canvases.Count; i++) if (_canvases[i].IsActiveAndEnabled) _canvases[i].Layout();
+    }
+
+    /// <summary>Keeps the canvases in sort order (a canvas's order may change after it was added); ties keep their order.</summary>
+    void SortCanvases()
+    {
+        for (int i = 1; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            int j = i - 1;
+            while (j >= 0 && _canvases[j].SortOrder > c.SortOrder) { _canvases[j + 1] = _canvases[j]; j--; }
+            _canvases[j + 1] = c;
+        }
     }
 
     public void BeginTouches() { _laidOut = false; }
