@@ -259,7 +259,11 @@ public sealed class EngineContext
                         case CallbackMask.Update: b.Update(); break;
                         case CallbackMask.LateUpdate: b.LateUpdate(); break;
                         case CallbackMask.FixedUpdate: b.FixedUpdate(); break;
-                        case CallbackMask.OnGUI: b.OnGUI(); break;
+                        case CallbackMask.OnGUI:
+                            Gui.Depth = b._guiDepth;
+                            try { b.OnGUI(); }
+                            finally { b._guiDepth = Gui.Depth; }
+                            break;
                     }
                 }
                 catch (Exception e) { ReportException(e, b, which.ToString()); }

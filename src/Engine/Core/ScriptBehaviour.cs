@@ -12,6 +12,8 @@ public sealed class ExposedAttribute : Attribute { }
 public abstract class ScriptBehaviour : Behaviour
 {
     internal bool _awoken, _started, _startQueued, _enabledNotified;
+    /// <summary>This script's GUI depth: each script's OnGUI starts from its own (0 until it sets one).</summary>
+    internal int _guiDepth;
     internal readonly List<Routine> _routines = new();
     internal List<DelayedCall>? _invokes;
 

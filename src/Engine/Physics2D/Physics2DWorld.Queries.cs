@@ -16,6 +16,7 @@ public sealed partial class Physics2DWorld
     readonly List<RaycastHit2D> _hitScratch = new();
     readonly List<Collider2D> _overlapScratch = new();
     int _queryMask;
+    bool _skipTriggers; // set for the length of a query that must not report triggers
     RaycastHit2D _nearest;
     float _rayLength;
     AABB _queryBox;
@@ -24,7 +25,7 @@ public sealed partial class Physics2DWorld
     {
         c = (f.Tag as Collider2D)!;
         if (c == null || c.IsDestroyed) return false;
-        if (f.IsSensor && !QueriesHitTriggers) return false;
+        if (f.IsSensor && (!QueriesHitTriggers || _skipTriggers)) return false;
         int layer = c._gameObject?.Layer ?? c._builtLayer;
         return (uint)layer < LayerCount && (mask & (1 << layer)) != 0;
     }
@@ -75,6 +76,14 @@ public sealed partial class Physics2DWorld
     /// </summary>
     public RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = -1)
         => Raycast(origin, direction, distance, layerMask, QueriesStartInColliders);
+
+    /// <summary>The nearest hit of a solid collider (never a trigger, whatever the query setting), for movers that only stop at surfaces.</summary>
+    internal RaycastHit2D RaycastSolid(Vector2 origin, Vector2 direction, float distance, int layerMask, bool startInColliders)
+    {
+        _skipTriggers = true;
+        try { return Raycast(origin, direction, distance, layerMask, startInColliders); }
+        finally { _skipTriggers = false; }
+    }
 
     internal RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance, int layerMask, bool startInColliders)
     {

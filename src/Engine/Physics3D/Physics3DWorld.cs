@@ -45,8 +45,10 @@ public sealed class Physics3DWorld : EngineSystem
         _colliders.Remove(c);
     }
 
+    bool _skipTriggers; // set for the length of a query that must not report triggers
+
     bool Usable(Collider3D c, int mask)
-        => !c.IsDestroyed && (mask & (1 << (c.GameObject.Layer & 31))) != 0 && (QueriesHitTriggers || !c.IsTrigger);
+        => !c.IsDestroyed && (mask & (1 << (c.GameObject.Layer & 31))) != 0 && ((QueriesHitTriggers && !_skipTriggers) || !c.IsTrigger);
 
     static bool Prepare(ref Vector3 dir, ref float maxDistance)
     {
@@ -80,6 +82,14 @@ public sealed class Physics3DWorld : EngineSystem
 
     public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = -1)
         => Raycast(ray.Origin, ray.Direction, out hit, maxDistance, layerMask);
+
+    /// <summary>The nearest hit of a solid collider (never a trigger, whatever the query setting), for movers that only stop at surfaces.</summary>
+    internal bool RaycastSolid(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask)
+    {
+        _skipTriggers = true;
+        try { return Raycast(origin, direction, out hit, maxDistance, layerMask); }
+        finally { _skipTriggers = false; }
+    }
 
     /// <summary>All hits (one per collider) nearest first, written into <paramref name="results"/>; returns how many.</summary>
     public int RaycastNonAlloc(Ray ray, RaycastHit[] results, float maxDistance = float.PositiveInfinity, int layerMask = -1)

@@ -226,4 +226,43 @@ public class OffscreenRenderTests
         }
         finally { File.Delete(path); }
     }
+
+    [Fact]
+    public void AMeshATextureAndAFontKeptAcrossTwoWindowsDrawInTheSecond()
+    {
+        if (NoDisplay()) return;
+        // content kept in statics outlives an engine: the second window must upload it again
+        var mesh = new Mesh("kept")
+        {
+            Vertices = new[] { new Vector3(-1, -1, 0), new Vector3(-1, 1, 0), new Vector3(1, 1, 0), new Vector3(1, -1, 0) },
+            Uv = new[] { Vector2.Zero, Vector2.UnitY, Vector2.One, Vector2.UnitX },
+            Triangles = new[] { 0, 1, 2, 0, 2, 3 },
+        };
+        mesh.RecalculateBounds();
+        var red = Texture2D.FromColor(Color.Red);
+        var path = Font.FindSystemFont();
+        var font = path != null ? Font.Load(path, 24, "abc") : null;
+        for (int run = 0; run < 2; run++)
+        {
+            using var host = new RaylibHost(new EngineOptions { RethrowExceptions = true, RandomSeed = 1 }, 320, 240, "test");
+            var rt = new RenderTexture(32, 32);
+            OrthoCamera(rt, Color.Blue);
+            var go = new GameObject("quad");
+            go.AddComponent<MeshFilter>().SharedMesh = mesh;
+            var m = Flat("Unlit", Color.White);
+            m.MainTexture = red;
+            go.AddComponent<MeshRenderer>().SharedMaterial = m;
+            if (font != null)
+            {
+                var label = new GameObject("label").AddComponent<LabelScript>();
+                label.Style.Font = font;
+                label.Text = "abc";
+            }
+            host.Step();
+            var tex = new Texture2D(1, 1);
+            Assert.True(Graphics.ReadPixels(rt, tex));
+            AssertColor(Color.Red, tex.GetPixel(16, 16), $"window {run + 1}");
+            if (font != null) Assert.True(host.Renderer.HasOwnAtlas(font), $"window {run + 1}: the font's atlas belongs to this window");
+        }
+    }
 }

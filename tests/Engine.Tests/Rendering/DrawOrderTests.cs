@@ -55,6 +55,29 @@ public class DrawOrderTests
         Assert.Equal(new[] { "sky", "o1", "o3", "o5", "t5", "t3", "t1" }, names);
     }
 
+    [Theory]
+    [InlineData(2, 1, "0:0")]          // a submesh without a material is not drawn
+    [InlineData(2, 2, "0:0 1:1")]
+    [InlineData(1, 3, "0:0 0:1 0:2")]  // extra materials draw the last submesh again
+    public void EachSubmeshDrawsWithItsOwnMaterial(int submeshes, int materials, string expected)
+    {
+        using var h = new HeadlessHost();
+        var cam = new GameObject("cam").AddComponent<Camera>();
+        var r = Quad("multi", 3, new Material(Shader.Find("Unlit")));
+        var mesh = r.GetComponent<MeshFilter>()!.SharedMesh!;
+        mesh.SubMeshCount = submeshes;
+        for (int s = 0; s < submeshes; s++) mesh.SetTriangles(new[] { 0, 1, 2 }, s, false);
+        var mats = new Material[materials];
+        for (int m = 0; m < materials; m++) mats[m] = new Material(Shader.Find("Unlit")) { Name = m.ToString() };
+        r.SharedMaterials = mats;
+        var list = new DrawList();
+        list.Collect(cam, h.Context.Renderers);
+        list.Sort();
+        var got = new List<string>();
+        for (int i = 0; i < list.Count; i++) got.Add($"{list[i].SubMesh}:{list[i].Material.Name}");
+        Assert.Equal(expected, string.Join(" ", got));
+    }
+
     [Fact]
     public void SortingOrderComesBeforeDepthForTransparentDraws()
     {

@@ -99,6 +99,36 @@ public class GuiTests
     }
 
     [Fact]
+    public void BlanksAtTheEndOfALineTakeNoRoom()
+    {
+        using var h = new HeadlessHost();
+        var right = new GuiStyle { Alignment = TextAnchor.UpperRight };
+        new GameObject("ui").AddComponent<GuiScript>().Draw = () => Gui.Label(new Rect(0, 100, 300, 40), "word   ", right);
+        h.Step();
+        Assert.Equal(Gui.CalcSize("word"), Gui.CalcSize("word   "));
+        Assert.Equal(Gui.CalcSize("word\nab"), Gui.CalcSize("word  \nab "));
+        Assert.True(Gui.CalcSize(" word").X > Gui.CalcSize("word").X); // leading blanks count
+        // right-aligned: the word ends at the right edge, not three blanks before it
+        var rec = ((NullRenderBackend)h.Context.Renderer).Recorder;
+        var text = rec.Calls.Single(c => c.Kind == Draw2DCallKind.Text);
+        float wordWidth = Gui.CalcSize("word", right).X - right.Padding.Horizontal;
+        Assert.Equal(300f - right.Padding.Right - wordWidth, text.Rect.X, 2);
+    }
+
+    [Fact]
+    public void EachScriptKeepsItsOwnGuiDepth()
+    {
+        using var h = new HeadlessHost();
+        // the first script never sets a depth; the second draws at depth 5, under it
+        new GameObject("top").AddComponent<GuiScript>().Draw = () => Gui.FillRect(new Rect(0, 0, 10, 10), Color.Black);
+        new GameObject("under").AddComponent<GuiScript>().Draw = () => { Gui.Depth = 5; Gui.FillRect(new Rect(0, 0, 10, 10), Color.Red); };
+        h.Step(2);
+        var rec = ((NullRenderBackend)h.Context.Renderer).Recorder;
+        var fills = rec.Calls.Where(c => c.Kind == Draw2DCallKind.FillRect).Select(c => c.Color).ToList();
+        Assert.Equal(new[] { Color.Red, Color.Black }, fills);
+    }
+
+    [Fact]
     public void RichTextParsesNestedTagsAndKeepsUnknownOnes()
     {
         var runs = new List<RichTextRun>();
@@ -176,6 +206,52 @@ public class GuiTests
         h.TouchDown(Screen(400, 400)); h.Step();
         Assert.Equal(1, h.Context.Input.TouchCount);       // not over a widget: the game's
         Assert.False(h.Context.Input.IsPointerOverWidget(Screen(400, 400)));
+    }
+
+    [Theory]
+    [InlineData("button")]
+    [InlineData("canvas")]
+    public void AButtonHiddenWhileHeldDoesNotClickOnRelease(string hidden)
+    {
+        using var h = new HeadlessHost();
+        var root = new GameObject("canvas");
+        root.AddComponent<Canvas>();
+        var bgo = new GameObject("button"); bgo.Transform.SetParent(root.Transform, false);
+        var button = bgo.AddComponent<ButtonWidget>();
+        button.Rect = new Rect(10, 10, 100, 40);
+        int clicks = 0; button.Clicked += () => clicks++;
+        h.Step();
+        h.TouchDown(Screen(20, 20)); h.Step();
+        (hidden == "button" ? bgo : root).SetActive(false);
+        h.Step();
+        h.TouchUp(Screen(20, 20)); h.Step();
+        Assert.Equal(0, clicks);
+        Assert.False(button.IsPressed);
+        Assert.Equal(0, h.Context.Input.TouchCount); // the rest of the touch still is not the game's
+    }
+
+    [Fact]
+    public void ACanvasRaisedAfterItStartedTakesTheTouchesOnTop()
+    {
+        using var h = new HeadlessHost();
+        ButtonWidget Make(string name, int order, List<string> log)
+        {
+            var root = new GameObject(name);
+            root.AddComponent<Canvas>().SortOrder = order;
+            var b = new GameObject(name + " button"); b.Transform.SetParent(root.Transform, false);
+            var w = b.AddComponent<ButtonWidget>();
+            w.Rect = new Rect(10, 10, 100, 40);
+            w.Clicked += () => log.Add(name);
+            return w;
+        }
+        var clicks = new List<string>();
+        var a = Make("a", 0, clicks);
+        Make("b", 1, clicks);
+        h.Step();
+        a.GameObject.Transform.Parent!.GameObject.GetComponent<Canvas>()!.SortOrder = 2; // now above b
+        h.TouchDown(Screen(20, 20)); h.Step();
+        h.TouchUp(Screen(20, 20)); h.Step();
+        Assert.Equal(new[] { "a" }, clicks);
     }
 
     [Fact]

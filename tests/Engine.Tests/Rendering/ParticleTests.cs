@@ -39,6 +39,17 @@ public class ParticleTests
     }
 
     [Fact]
+    public void AnExtraEmissionInTheFirstFrameDoesNotStopPlayOnAwake()
+    {
+        using var h = new HeadlessHost();
+        h.FrameTime = 1f / 60f;
+        var ps = NewSystem(h, 10f);
+        ps.Emit(3); // before the system's first step
+        h.Step(90);
+        Assert.Equal(13, ps.ParticleCount); // the 3 and one second at 10 per second
+    }
+
+    [Fact]
     public void LoopingKeepsEmittingAndParticlesDieAtTheEndOfTheirLife()
     {
         using var h = new HeadlessHost();
@@ -272,6 +283,49 @@ public class ParticleTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ParticlesFallThroughTriggerCollidersOntoSolidOnes(bool in3D)
+    {
+        using var h = new HeadlessHost();
+        Component floor, zone;
+        var floorGo = new GameObject("floor");
+        floorGo.Transform.Position = new Vector3(0, -0.5f, 0);
+        var zoneGo = new GameObject("zone"); // same layer as the floor, right under the emitter
+        zoneGo.Transform.Position = new Vector3(0.5f, 1f, 0);
+        if (in3D)
+        {
+            floorGo.AddComponent<BoxCollider3D>().Size = new Vector3(4, 1, 1);
+            var z = zoneGo.AddComponent<BoxCollider3D>(); z.Size = new Vector3(1, 0.5f, 1); z.IsTrigger = true;
+            floor = floorGo.GetComponent<BoxCollider3D>()!; zone = z;
+        }
+        else
+        {
+            floorGo.AddComponent<BoxCollider2D>().Size = new Vector2(4, 1);
+            var z = zoneGo.AddComponent<BoxCollider2D>(); z.Size = new Vector2(1, 0.5f); z.IsTrigger = true;
+            floor = floorGo.GetComponent<BoxCollider2D>()!; zone = z;
+        }
+        var ps = NewSystem(h, 0f);
+        ps.Transform.Position = new Vector3(0.5f, 2f, 0);
+        ps.Main.PlayOnAwake = false;
+        ps.Main.SimulationSpace = ParticleSimulationSpace.World;
+        ps.Main.GravityModifier = 1f;
+        ps.Main.StartSize = 0.2f;
+        ps.Shape.Enabled = false;
+        ps.Collision.Enabled = true;
+        ps.Collision.Type = in3D ? ParticleCollisionType.World3D : ParticleCollisionType.World2D;
+        ps.Collision.Bounce = 0f;
+        var rec = ps.GameObject.AddComponent<HitRecorder>();
+        h.Step();
+        ps.Emit(1);
+        h.Step(120);
+        Assert.NotEmpty(rec.Hits);
+        Assert.All(rec.Hits, hit => Assert.Same(floor, hit.collider));
+        Assert.DoesNotContain(rec.Hits, hit => hit.collider == zone);
+        Assert.True(Physics2DWorld.Current.QueriesHitTriggers && Physics3DWorld.Current.QueriesHitTriggers); // queries still see triggers
+    }
+
+    [Theory]
     [InlineData(ParticleSubEmitterType.Death, true, 6)]      // two from each of three deaths
     [InlineData(ParticleSubEmitterType.Collision, true, 6)]  // two from each of three hits on the table
     [InlineData(ParticleSubEmitterType.Birth, true, 6)]
@@ -315,6 +369,24 @@ public class ParticleTests
             Assert.Equal(0.5f, live[i].Position.X, 3);
             Assert.Equal(type == ParticleSubEmitterType.Birth ? 1f : 0.05f, live[i].Position.Y, 2); // born at the emitter or stopped on the table
         }
+    }
+
+    [Fact]
+    public void ASubEmitterDoesNotPlayOnAwakeByItself()
+    {
+        using var h = new HeadlessHost();
+        h.FrameTime = 1f / 60f;
+        var ps = NewSystem(h, 0f);
+        var splash = NewSystem(h, 10f); // plays on awake unless driven by a parent
+        splash.Transform.SetParent(ps.Transform, false);
+        ps.SubEmitters.Enabled = true;
+        ps.SubEmitters.Add(splash, ParticleSubEmitterType.Birth, 2);
+        h.Step(60);
+        Assert.False(splash.IsEmitting);
+        Assert.Equal(0, splash.ParticleCount);
+        ps.Emit(1);
+        h.Step();
+        Assert.Equal(2, splash.ParticleCount); // only what its parent's particles ask for
     }
 
     [Fact]

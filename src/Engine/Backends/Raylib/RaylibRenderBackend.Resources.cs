@@ -9,8 +9,11 @@ namespace Engine.Backends.Raylib;
 public sealed partial class RaylibRenderBackend
 {
     /// <summary>The GPU side of a mesh: one Raylib mesh per submesh (each with the full vertex set).</summary>
+    // GPU handles are kept on the engine's objects; one made by an earlier backend (an earlier window, whose
+    // context is gone) is not ours and is made again.
     internal sealed class GpuMesh
     {
+        public RaylibRenderBackend? Owner;
         public int Version = int.MinValue;
         public Raylib_cs.Mesh[] Parts = Array.Empty<Raylib_cs.Mesh>();
         public int VertexCount;
@@ -20,12 +23,14 @@ public sealed partial class RaylibRenderBackend
 
     internal sealed class GpuTexture
     {
+        public RaylibRenderBackend? Owner;
         public int Version = int.MinValue;
         public RlTexture Texture;
     }
 
     internal sealed class GpuRenderTexture
     {
+        public RaylibRenderBackend? Owner;
         public RenderTexture2D Target;
     }
 
@@ -39,6 +44,7 @@ public sealed partial class RaylibRenderBackend
     readonly List<Raylib_cs.Font> _fonts = new();
     // atlases replaced during a frame: text already batched may still sample them, so they go after the frame
     readonly List<Raylib_cs.Font> _retiredFonts = new();
+    readonly HashSet<Font> _realizedFonts = new(ReferenceEqualityComparer.Instance);
     byte[] _colorScratch = Array.Empty<byte>();
     ushort[] _indexScratch = Array.Empty<ushort>();
     bool _warnedLines;
@@ -46,6 +52,7 @@ public sealed partial class RaylibRenderBackend
     internal unsafe GpuMesh? EnsureMesh(Mesh mesh)
     {
         var gpu = mesh.Native as GpuMesh;
+        if (gpu != null && gpu.Owner != this) { mesh.Native = null; gpu = null; }
         if (gpu != null && gpu.Version == mesh.Version) return gpu;
         if (mesh.Topology != MeshTopology.Triangles)
         {
@@ -62,7 +69,7 @@ public sealed partial class RaylibRenderBackend
             return gpu;
         }
         if (gpu != null) Unload(gpu);
-        else { gpu = new GpuMesh(); _meshes.Add(gpu); mesh.Native = gpu; }
+        else { gpu = new GpuMesh { Owner = this }; _meshes.Add(gpu); mesh.Native = gpu; }
         Upload(gpu, mesh, hasUv, hasN, hasC);
         gpu.Version = mesh.Version;
         return gpu;
@@ -215,6 +222,7 @@ public sealed partial class RaylibRenderBackend
     internal unsafe RlTexture EnsureTexture(Engine.Texture2D tex)
     {
         var gpu = tex.Native as GpuTexture;
+        if (gpu != null && gpu.Owner != this) { tex.Native = null; gpu = null; }
         if (gpu != null && gpu.Version == tex.Version && gpu.Texture.Width == tex.Width && gpu.Texture.Height == tex.Height) return gpu.Texture;
         int w = tex.Width, h = tex.Height;
         var px = tex.Pixels;
@@ -229,7 +237,7 @@ public sealed partial class RaylibRenderBackend
             else
             {
                 if (gpu != null) RL.UnloadTexture(gpu.Texture);
-                else { gpu = new GpuTexture(); _textures.Add(gpu); tex.Native = gpu; }
+                else { gpu = new GpuTexture { Owner = this }; _textures.Add(gpu); tex.Native = gpu; }
                 // our row 0 is the bottom (v = 0), which is also GL's first row: upload as is
                 var img = new Image { Data = data, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
                 gpu.Texture = RL.LoadTextureFromImage(img);
@@ -248,9 +256,10 @@ public sealed partial class RaylibRenderBackend
 
     internal RenderTexture2D EnsureRenderTexture(RenderTexture rt)
     {
+        if (rt.Native is GpuRenderTexture stale && stale.Owner != this) rt.Native = null;
         if (rt.Native is GpuRenderTexture g && g.Target.Texture.Width == rt.Width && g.Target.Texture.Height == rt.Height) return g.Target;
         if (rt.Native is GpuRenderTexture old) RL.UnloadRenderTexture(old.Target);
-        var gpu = rt.Native as GpuRenderTexture ?? new GpuRenderTexture();
+        var gpu = rt.Native as GpuRenderTexture ?? new GpuRenderTexture { Owner = this };
         if (rt.Native == null) { _renderTextures.Add(gpu); rt.Native = gpu; }
         gpu.Target = RL.LoadRenderTexture(rt.Width, rt.Height);
         ApplySampler(gpu.Target.Texture, rt);
@@ -284,6 +293,7 @@ public sealed partial class RaylibRenderBackend
     // ---- fonts ----
     unsafe void RealizeFont(Font font)
     {
+        if (font.Native is Raylib_cs.Font && !_realizedFonts.Contains(font)) font.Native = null; // an earlier window's atlas
         if (font.Native is Raylib_cs.Font old)
         {
             if (font.NativeCodePointVersion == font.CodePointVersion) return;
@@ -311,6 +321,7 @@ public sealed partial class RaylibRenderBackend
         }
         else rf = RL.GetFontDefault();
         font.Native = rf;
+        _realizedFonts.Add(font);
         var advances = new List<(int, float)>(rf.GlyphCount);
         for (int i = 0; i < rf.GlyphCount; i++) advances.Add((rf.Glyphs[i].Value, GlyphAdvance(rf, i)));
         int q = RL.GetGlyphIndex(rf, '?');
@@ -333,9 +344,12 @@ public sealed partial class RaylibRenderBackend
         return adv != 0 ? adv : rf.Recs[glyph].Width;
     }
 
+    /// <summary>Whether the font's atlas was made by this backend.</summary>
+    internal bool HasOwnAtlas(Font font) => font.Native is Raylib_cs.Font && _realizedFonts.Contains(font);
+
     internal Raylib_cs.Font NativeFont(Font font)
     {
-        if (font.Native is not Raylib_cs.Font) RealizeFont(font);
+        if (font.Native is not Raylib_cs.Font || !_realizedFonts.Contains(font)) RealizeFont(font);
         return (Raylib_cs.Font)font.Native!;
     }
 
@@ -349,6 +363,8 @@ public sealed partial class RaylibRenderBackend
         _renderTextures.Clear();
         foreach (var f in _fonts) RL.UnloadFont(f);
         _fonts.Clear();
+        foreach (var f in _realizedFonts) if (f.Native is Raylib_cs.Font) f.Native = null;
+        _realizedFonts.Clear();
         UnloadRetiredFonts();
         ReleasePrograms();
     }

@@ -291,34 +291,7 @@ public sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
         var camPos = cam.Transform.Position;
         var camFwd = cam.Transform.Forward;
         int mask = cam.CullingMask;
-        var renderers = context.Renderers;
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            var rend = renderers[i];
-            if (!rend.IsActiveAndEnabled) continue;
-            if ((mask & (1 << (rend.GameObject.Layer & 31))) == 0) continue;
-            Mesh? mesh;
-            Matrix4x4 model;
-            try
-            {
-                if (!rend.TryGetDrawData(cam, out mesh, out model) || mesh == null || mesh.VertexCount == 0) continue;
-            }
-            catch (Exception e) { context.ReportException(e, rend, "TryGetDrawData"); continue; }
-            var mats = rend.SharedMaterials;
-            int subs = mesh.SubMeshCount;
-            int n = Math.Max(subs, mats.Length);
-            float dist = Vector3.Dot(Vector3.Transform(mesh.Bounds.Center, model) - camPos, camFwd);
-            for (int s = 0; s < n; s++)
-            {
-                var mat = s < mats.Length ? mats[s] : null;
-                if (mat == null) continue;
-                _items.Add(new DrawItem
-                {
-                    Renderer = rend, Mesh = mesh, Model = model, Material = mat, Block = rend.PropertyBlock, SubMesh = Math.Min(s, subs - 1),
-                    Queue = mat.RenderQueue, SortingOrder = rend.SortingOrder, Depth = dist,
-                });
-            }
-        }
+        _items.Collect(cam, context.Renderers);
         var queued = Graphics.Pending;
         for (int i = 0; i < queued.Count; i++)
         {

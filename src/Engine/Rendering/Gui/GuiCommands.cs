@@ -37,6 +37,8 @@ internal sealed class GuiCommands
         public FontStyle BaseStyle;
         public RichTextRun[] Runs = Array.Empty<RichTextRun>();
         public string[] Pieces = Array.Empty<string>();
+        /// <summary>The pieces without their trailing blanks (the same string when there are none).</summary>
+        public string[] Trimmed = Array.Empty<string>();
     }
     readonly Dictionary<string, ParsedText> _parsed = new();
     readonly List<RichTextRun> _runScratch = new();
@@ -114,7 +116,12 @@ internal sealed class GuiCommands
         p.Runs = _runScratch.ToArray();
         p.Pieces = new string[p.Runs.Length];
         var plain = _plainScratch.ToString();
-        for (int i = 0; i < p.Runs.Length; i++) p.Pieces[i] = plain.Substring(p.Runs[i].Start, p.Runs[i].Length);
+        p.Trimmed = new string[p.Runs.Length];
+        for (int i = 0; i < p.Runs.Length; i++)
+        {
+            p.Pieces[i] = plain.Substring(p.Runs[i].Start, p.Runs[i].Length);
+            p.Trimmed[i] = p.Pieces[i].TrimEnd(' ');
+        }
         _parsed[text] = p;
         return p;
     }
@@ -128,14 +135,14 @@ internal sealed class GuiCommands
         _style = style; _skin = skin;
         var p = Parse(text, style.TextColor, style.FontStyle, style.RichText);
         float size = skin.ResolveSize(style);
-        float w = 0f, line = 0f; int lines = 1;
-        for (int i = 0; i < p.Runs.Length; i++)
+        float w = 0f; int lines = 1;
+        for (int i = 0; i < p.Runs.Length; i++) if (p.Runs[i].LineBreak) lines++;
+        for (int first = 0; first < p.Runs.Length;)
         {
-            var font = skin.ResolveFont(style, p.Runs[i].Style);
-            line += font.Measure(p.Pieces[i], size).X;
-            if (p.Runs[i].LineBreak) { w = MathF.Max(w, line); line = 0f; lines++; }
+            int last = LineEnd(p, first);
+            w = MathF.Max(w, LineWidth(p, first, last, style, skin, size));
+            first = last + 1;
         }
-        w = MathF.Max(w, line);
         var f0 = skin.ResolveFont(style, style.FontStyle);
         float height = text.Length == 0 ? 0f : size + (lines - 1) * f0.LineHeight(size);
         return new Vector2(w + style.Padding.Horizontal, height + style.Padding.Vertical);
@@ -160,10 +167,8 @@ internal sealed class GuiCommands
         int first = 0;
         while (first < p.Runs.Length)
         {
-            int last = first;
-            while (last < p.Runs.Length - 1 && !p.Runs[last].LineBreak) last++;
-            float lineW = 0f;
-            for (int i = first; i <= last; i++) lineW += skin.ResolveFont(style, p.Runs[i].Style).Measure(p.Pieces[i], size).X;
+            int last = LineEnd(p, first);
+            float lineW = LineWidth(p, first, last, style, skin, size);
             float x = col == 0 ? content.X : col == 1 ? content.X + (content.Width - lineW) * 0.5f : content.XMax - lineW;
             for (int i = first; i <= last; i++)
             {
@@ -174,6 +179,29 @@ internal sealed class GuiCommands
             y += lh;
             first = last + 1;
         }
+    }
+
+    /// <summary>The last run of the line that starts at run <paramref name="first"/>.</summary>
+    static int LineEnd(ParsedText p, int first)
+    {
+        int last = first;
+        while (last < p.Runs.Length - 1 && !p.Runs[last].LineBreak) last++;
+        return last;
+    }
+
+    /// <summary>Width of a line of runs; blanks at the end of the line take no room (as in measuring, so alignment ignores them).</summary>
+    float LineWidth(ParsedText p, int first, int last, GuiStyle style, GuiSkin skin, float size)
+    {
+        float w = 0f;
+        bool trailing = true;
+        for (int i = last; i >= first; i--)
+        {
+            var piece = trailing ? p.Trimmed[i] : p.Pieces[i];
+            if (piece.Length == 0) continue;
+            trailing = false;
+            w += skin.ResolveFont(style, p.Runs[i].Style).Measure(piece, size).X;
+        }
+        return w;
     }
 
     sealed class CommandOrder : IComparer<Command>

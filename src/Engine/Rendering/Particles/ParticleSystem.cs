@@ -88,6 +88,17 @@ public sealed class ParticleSystem : Behaviour
         return false;
     }
 
+    /// <summary>A system that a system above it lists as a sub-emitter is driven by that system and never plays by itself.</summary>
+    bool IsSubEmitterOfAnAncestor()
+    {
+        for (var t = Transform.Parent; t != null; t = t.Parent)
+        {
+            var owner = t.GameObject.GetComponent<ParticleSystem>();
+            if (owner != null && !owner.IsDestroyed && owner.SubEmitters.Lists(this)) return true;
+        }
+        return false;
+    }
+
     void RaiseSub(ParticleSubEmitterType type, Vector3 worldPosition, Color color)
     {
         if (_subEvents.Length == _subCount) Array.Resize(ref _subEvents, Math.Max(16, _subCount * 2));
@@ -161,18 +172,13 @@ public sealed class ParticleSystem : Behaviour
 
     void ClearOne() { _count = 0; SimVersion++; _bounds = new Bounds(Transform.Position, Vector3.Zero); }
 
-    /// <summary>Emits particles now with the modules' start values (alive and simulated even when not playing).</summary>
-    public void Emit(int count)
-    {
-        _autoPlayPending = false;
-        EmitInternal(count, default, false);
-    }
+    /// <summary>
+    /// Emits particles now with the modules' start values (alive and simulated even when not playing). It does not
+    /// start or stop the system: one that plays on awake still starts on its first step.
+    /// </summary>
+    public void Emit(int count) => EmitInternal(count, default, false);
 
-    public void Emit(in ParticleEmitParams p, int count)
-    {
-        _autoPlayPending = false;
-        EmitInternal(count, p, true);
-    }
+    public void Emit(in ParticleEmitParams p, int count) => EmitInternal(count, p, true);
 
     /// <summary>Copies the live particles into the array (up to its length); returns how many.</summary>
     public int GetParticles(Particle[] into)
@@ -266,7 +272,7 @@ public sealed class ParticleSystem : Behaviour
         if (_autoPlayPending)
         {
             _autoPlayPending = false;
-            if (Main.PlayOnAwake) PlayOne();
+            if (Main.PlayOnAwake && !IsSubEmitterOfAnAncestor()) PlayOne();
         }
         if (_paused || dt <= 0f) return;
         if (!_emitting && _count == 0) return;
@@ -448,7 +454,7 @@ public sealed class ParticleSystem : Behaviour
         if (len < 1e-6f) return false;
         float size = p.StartSize * (OverLifetime.SizeEnabled ? OverLifetime.Size.Evaluate(p.NormalizedAge, p.Random) : 1f);
         float radius = MathF.Max(0f, size * 0.5f * Collision.RadiusScale);
-        if (!physics.Raycast(from, d / len, out var hit, len + radius, Collision.CollidesWith)) return false;
+        if (!physics.RaycastSolid(from, d / len, out var hit, len + radius, Collision.CollidesWith)) return false; // triggers do not stop particles
 
         var n = hit.Normal;
         var wv = world ? velocity : t.TransformVector(velocity);

@@ -22,8 +22,9 @@ public sealed class Physics2DParticleCollisionWorld : IParticleCollisionWorld
         float len = d.Length();
         if (len < 1e-6f) return false;
         var dir = d / len;
-        // a particle already inside a collider passes on; only surfaces met along the motion stop it
-        var r = world.Raycast(from, dir, len + radius, layerMask, startInColliders: false);
+        // a particle already inside a collider passes on; only surfaces met along the motion stop it, and
+        // triggers are no surfaces (the trigger module reports particles inside them)
+        var r = world.RaycastSolid(from, dir, len + radius, layerMask, startInColliders: false);
         if (!r) return false;
         hit = new ParticleCollisionHit
         {

@@ -42,26 +42,45 @@ public sealed class DrawList
     }
 
     /// <summary>
-    /// Collects every enabled renderer on the camera's layers: each submesh with its material (the last material
-    /// repeats for extra submeshes, as none is given for them), with the renderer's property block.
+    /// Collects every enabled renderer on the camera's layers, with the renderer's property block: submesh i
+    /// with material i; a submesh without a material is not drawn, and materials beyond the last submesh draw
+    /// that submesh again (one more pass each). A renderer whose draw data throws is reported and skipped.
     /// </summary>
     public void Collect(Camera camera, IReadOnlyList<Renderer> renderers)
     {
         int mask = camera.CullingMask;
+        var ct = camera.Transform;
+        var camPos = ct.Position;
+        var camFwd = ct.Forward;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if (!r.IsActiveAndEnabled || (mask & (1 << (r.GameObject.Layer & 31))) == 0) continue;
-            if (!r.TryGetDrawData(camera, out var mesh, out var model) || mesh == null) continue;
-            var mats = r.SharedMaterials;
-            if (mats.Length == 0) continue;
-            var centre = r.Bounds.Center;
-            int subs = mesh.SubMeshCount;
-            for (int s = 0; s < subs; s++)
+            Mesh? mesh;
+            Matrix4x4 model;
+            try
             {
-                var m = mats[Math.Min(s, mats.Length - 1)];
+                if (!r.TryGetDrawData(camera, out mesh, out model) || mesh == null || mesh.VertexCount == 0) continue;
+            }
+            catch (Exception e)
+            {
+                if (!EngineContext.HasCurrent) throw;
+                EngineContext.Current.ReportException(e, r, "TryGetDrawData");
+                continue;
+            }
+            var mats = r.SharedMaterials;
+            int subs = mesh.SubMeshCount;
+            int n = Math.Max(subs, mats.Length);
+            float depth = Vector3.Dot(Vector3.Transform(mesh.Bounds.Center, model) - camPos, camFwd);
+            for (int s = 0; s < n; s++)
+            {
+                var m = s < mats.Length ? mats[s] : null;
                 if (m == null) continue;
-                Add(camera, r, mesh, s, m, model, r.PropertyBlock, r.SortingOrder, centre);
+                Add(new DrawItem
+                {
+                    Renderer = r, Mesh = mesh, SubMesh = Math.Min(s, subs - 1), Material = m, Model = model, Block = r.PropertyBlock,
+                    Queue = m.RenderQueue, SortingOrder = r.SortingOrder, Depth = depth,
+                });
             }
         }
     }

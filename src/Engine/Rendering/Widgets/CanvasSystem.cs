@@ -8,6 +8,7 @@ public sealed class CanvasSystem : EngineSystem, ITouchConsumer
     readonly List<Canvas> _canvases = new();
     readonly Widget?[] _captured = new Widget?[InputState.MaxFingers];
     readonly Widget?[] _pressedOn = new Widget?[InputState.MaxFingers];
+    readonly bool[] _cancelled = new bool[InputState.MaxFingers]; // its widget was hidden: the rest of the touch is swallowed
     readonly Vector2[] _downAt = new Vector2[InputState.MaxFingers];
     bool _laidOut;
     public const float DragThreshold = 10f;
@@ -16,7 +17,7 @@ public sealed class CanvasSystem : EngineSystem, ITouchConsumer
     {
         if (_canvases.Contains(c)) return;
         _canvases.Add(c);
-        _canvases.Sort(static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
+        SortCanvases();
         Context.Input.TouchConsumer ??= this;
     }
 
@@ -24,7 +25,20 @@ public sealed class CanvasSystem : EngineSystem, ITouchConsumer
 
     void LayoutAll()
     {
+        SortCanvases();
         for (int i = 0; i < _canvases.Count; i++) if (_canvases[i].IsActiveAndEnabled) _canvases[i].Layout();
+    }
+
+    /// <summary>Keeps the canvases in sort order (a canvas's order may change after it was added); ties keep their order.</summary>
+    void SortCanvases()
+    {
+        for (int i = 1; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            int j = i - 1;
+            while (j >= 0 && _canvases[j].SortOrder > c.SortOrder) { _canvases[j + 1] = _canvases[j]; j--; }
+            _canvases[j + 1] = c;
+        }
     }
 
     public void BeginTouches() { _laidOut = false; }
@@ -68,14 +82,26 @@ public sealed class CanvasSystem : EngineSystem, ITouchConsumer
             var hit = HitWidget(p);
             CloseOverlaysExcept(hit);
             if (hit == null) { _captured[f] = null; return false; }
-            _captured[f] = hit; _pressedOn[f] = hit; _downAt[f] = p;
+            _captured[f] = hit; _pressedOn[f] = hit; _downAt[f] = p; _cancelled[f] = false;
             hit.PointerDown(p);
             return true;
         }
         var w = _captured[f];
         if (w == null) return false;
         if (w.IsDestroyed) { _captured[f] = null; return true; }
-        if (touch.Phase == TouchPhase.Ended || touch.Phase == TouchPhase.Canceled)
+        bool ends = touch.Phase == TouchPhase.Ended || touch.Phase == TouchPhase.Canceled;
+        if (!_cancelled[f] && !IsShown(w))
+        {
+            // hidden while held: the press is called off, and the finger stays the widgets' until it lifts
+            _cancelled[f] = true;
+            w.PointerUp(p, true);
+        }
+        if (_cancelled[f])
+        {
+            if (ends) { _captured[f] = null; _cancelled[f] = false; }
+            return true;
+        }
+        if (ends)
         {
             _captured[f] = null;
             w.PointerUp(p, touch.Phase == TouchPhase.Canceled);
@@ -96,6 +122,8 @@ public sealed class CanvasSystem : EngineSystem, ITouchConsumer
         w.PointerMove(p, new Vector2(touch.DeltaPosition.X, -touch.DeltaPosition.Y));
         return true;
     }
+
+    static bool IsShown(Widget w) => w.IsActiveAndEnabled && w.Canvas != null && !w.Canvas.IsDestroyed && w.Canvas.IsActiveAndEnabled;
 
     static ScrollListWidget? FindScrollParent(Widget w)
     {
