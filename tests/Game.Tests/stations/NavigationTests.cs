@@ -98,4 +98,15 @@ public class NavigationTests
         Assert.False(r.Arrows.IsUpdatePending);
         Assert.True(r.Arrows.leftButton!.visible && r.Arrows.rightButton!.visible);
     }
+
+    [Fact]
+    public void TheOverlayTouchStepAllocatesNothing()
+    {
+        using var r = new RestaurantHarness();
+        var touches = new List<STTouch>();
+        r.Gui.OnTouch(touches);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        r.Gui.OnTouch(touches);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
