@@ -75,7 +75,10 @@ public class GUIManager : MasterBehaviour
                 // let the touch go first: an action that changes station releases all touches, which hands this
                 // same release to us again from inside; the action must not run a second time then
                 held = null;
-                if (on) action(button);
+                // a finger let go by the dispatcher (a station change releases every touch) has not been lifted:
+                // the button lets it go without acting
+                bool lifted = SimplyTouch.Instance == null || !SimplyTouch.Instance.IsReleasingTouches;
+                if (on && lifted) action(button);
                 else button.ReleaseOutside(false);
             }
             return;
