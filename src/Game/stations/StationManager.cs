@@ -169,7 +169,9 @@ public class StationManager : MasterBehaviour
 
     public void SelectStationWithDeltaIndex(int deltaIndex, float speedFactor = 0f)
     {
-        if (stations.Length == 0 || station == null) return;
+        // a sub-station is not in the row (its index is -1): stepping from it would pick a sub-station without
+        // the zoom that switches the group's objects
+        if (stations.Length == 0 || station == null || station.arrayIndex < 0) return;
         int step = deltaIndex;
         if (station.type == StationType.Door && deltaIndex == 1) step = 2;
         int index = Math.Clamp(station.arrayIndex + step, 0, stations.Length - 1);

@@ -135,6 +135,8 @@ public class StationManagerTests
     [InlineData(StationType.Door, -1, StationType.Door)]      // the first station re-selects itself
     [InlineData(StationType.Fridge, 1, StationType.HotPlate)]
     [InlineData(StationType.Serving, 1, StationType.Serving)]
+    [InlineData(StationType.Cutting, 1, StationType.Cutting)]   // a sub-station is not in the row
+    [InlineData(StationType.Cutting, -1, StationType.Cutting)]
     public void StepsAlongTheRow(StationType from, int delta, StationType expected)
     {
         using var r = new RestaurantHarness();
