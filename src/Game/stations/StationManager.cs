@@ -100,6 +100,9 @@ public class StationManager : MasterBehaviour
     /// <summary>Splits the editor list into the main row and the sub-stations; called by the root's setup.</summary>
     public void SetStationSetup()
     {
+        // the root splits the list before this manager's own start: a scene that leaves the list empty has its
+        // stations found now, or the groups would stay empty and no station could ever be selected
+        if (stations.Length == 0) HookStationsAutomatically();
         var subs = new List<Station>();
         var mains = new List<Station>();
         foreach (var s in stations)

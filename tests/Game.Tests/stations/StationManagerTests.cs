@@ -156,4 +156,14 @@ public class RestaurantEntryTests
         Assert.Equal(StationType.Door, r.Manager.type);
         Assert.All(r.StartedFrames, Assert.True); // started from its first frame as the current station, never left
     }
+
+    [Fact]
+    public void AManagerLeftWithoutAStationListFindsTheSceneStationsAndGroupsThem()
+    {
+        using var r = new RestaurantHarness(b => b.StationManager.stations = Array.Empty<Station>());
+        Assert.Equal(StationType.Door, r.Manager.type); // the harness also checks that it started
+        Assert.Equal(6, r.Manager.stations.Length);
+        Assert.All(r.Manager.stationGroups[1].stations, s => Assert.Equal(StationSetupType.SubStation, s.setupType));
+        Assert.Equal(3, r.Manager.stationGroups[1].stations.Length);
+    }
 }
