@@ -114,4 +114,16 @@ public class ButtonTests
         r.Host.Step(2);
         Assert.False(b.buttonTransform.GameObject.ActiveSelf);
     }
+
+    [Fact]
+    public void SetAnimationPlaysAClipFromTheGivenTime()
+    {
+        using var r = new RestaurantHarness();
+        var arrow = r.Arrows.rightButton!;
+        var clips = arrow.ccAnimation!;
+        Assert.False(clips.IsPlayingClip("PressDown"));
+        arrow.SetAnimation("PressDown", 0.05f);
+        Assert.True(clips.IsPlayingClip("PressDown"));
+        Assert.Equal(0.05f, clips["PressDown"]!.Time, 4);
+    }
 }
