@@ -74,6 +74,8 @@ internal static class StationBuilder
         st.showTrayButton = t != StationType.Door;
         st.stationIntroSound = StationSounds.Shared.Intro(t);
         st.createPhysicalFoodLimit = sub;
+        // a zoomed-in sub-station is left only by the back button: a food held at its screen edge stays here
+        st.foodCanChangeStation = !sub;
 
         var look = Node("Look", go.Transform).Transform;
         switch (t)

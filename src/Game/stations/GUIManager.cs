@@ -18,6 +18,8 @@ public class GUIManager : MasterBehaviour
     public Camera? guiCamera;
 
     STTouch? _backButtonTouch, _changecustomerButtonTouch, _exitToStartButtonTouch, _photoButtonTouch;
+    // the release actions, made once: the touch step runs every frame a finger is down and must not allocate
+    Action<UiAnimationCurveButton>? _onBackReleased, _onChangeCustomerReleased, _onExitReleased, _onPhotoReleased;
 
     public override void Setup()
     {
@@ -48,10 +50,10 @@ public class GUIManager : MasterBehaviour
         if (_photoButtonTouch != null && photoButton != null && photoButton.onButton && corner != null && corner.HasTouch())
             corner.ForceTouchRelease();
 
-        Handle(backButton, ref _backButtonTouch, touches, pressOnTake: true, OnBackReleased);
-        Handle(changeCustomerButton, ref _changecustomerButtonTouch, touches, pressOnTake: false, OnChangeCustomerReleased);
-        Handle(exitToStartButton, ref _exitToStartButtonTouch, touches, pressOnTake: true, b => PressHomeButton());
-        Handle(photoButton, ref _photoButtonTouch, touches, pressOnTake: true, OnPhotoReleased);
+        Handle(backButton, ref _backButtonTouch, touches, pressOnTake: true, _onBackReleased ??= OnBackReleased);
+        Handle(changeCustomerButton, ref _changecustomerButtonTouch, touches, pressOnTake: false, _onChangeCustomerReleased ??= OnChangeCustomerReleased);
+        Handle(exitToStartButton, ref _exitToStartButtonTouch, touches, pressOnTake: true, _onExitReleased ??= _ => PressHomeButton());
+        Handle(photoButton, ref _photoButtonTouch, touches, pressOnTake: true, _onPhotoReleased ??= OnPhotoReleased);
 
         if (_photoButtonTouch != null && photoButton != null && photoButton.onButton && corner != null && corner.HasTouch())
         {
@@ -73,7 +75,10 @@ public class GUIManager : MasterBehaviour
                 // let the touch go first: an action that changes station releases all touches, which hands this
                 // same release to us again from inside; the action must not run a second time then
                 held = null;
-                if (on) action(button);
+                // a finger let go by the dispatcher (a station change releases every touch) has not been lifted:
+                // the button lets it go without acting
+                bool lifted = SimplyTouch.Instance == null || !SimplyTouch.Instance.IsReleasingTouches;
+                if (on && lifted) action(button);
                 else button.ReleaseOutside(false);
             }
             return;

@@ -100,6 +100,9 @@ public class StationManager : MasterBehaviour
     /// <summary>Splits the editor list into the main row and the sub-stations; called by the root's setup.</summary>
     public void SetStationSetup()
     {
+        // the root splits the list before this manager's own start: a scene that leaves the list empty has its
+        // stations found now, or the groups would stay empty and no station could ever be selected
+        if (stations.Length == 0) HookStationsAutomatically();
         var subs = new List<Station>();
         var mains = new List<Station>();
         foreach (var s in stations)
@@ -169,7 +172,9 @@ public class StationManager : MasterBehaviour
 
     public void SelectStationWithDeltaIndex(int deltaIndex, float speedFactor = 0f)
     {
-        if (stations.Length == 0 || station == null) return;
+        // a sub-station is not in the row (its index is -1): stepping from it would pick a sub-station without
+        // the zoom that switches the group's objects
+        if (stations.Length == 0 || station == null || station.arrayIndex < 0) return;
         int step = deltaIndex;
         if (station.type == StationType.Door && deltaIndex == 1) step = 2;
         int index = Math.Clamp(station.arrayIndex + step, 0, stations.Length - 1);

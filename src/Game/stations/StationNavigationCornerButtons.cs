@@ -63,7 +63,19 @@ public class StationNavigationCornerButtons : StationNavigationGUI
 
     public void OnTouch(List<STTouch> touches)
     {
-        if (_touchedButton != null) return;
+        if (_touchedButton != null)
+        {
+            // a station change released every touch: the finger on the arrow has not been lifted, so the arrow
+            // lets it go without stepping the row
+            if (SimplyTouch.Instance != null && SimplyTouch.Instance.IsReleasingTouches)
+            {
+                var held = _touchedButton;
+                _touchedButton = null;
+                _grabbedTouch = null;
+                held.ReleaseOutside(true);
+            }
+            return;
+        }
         var t = SimplyTouch.FilterTouch(touches, STTouchState.Press, false);
         if (t != null && IsInterestedInTouch(t)) t.Used = true;
     }
@@ -160,17 +172,19 @@ public class StationNavigationCornerButtons : StationNavigationGUI
             _touchedButton.UpdateOnButton(on);
             return;
         }
+        // let the arrow go first: the selection below releases every touch, which calls OnTouch from inside
+        var button = _touchedButton;
+        _touchedButton = null;
+        _grabbedTouch = null;
         if (on)
         {
-            bool left = _touchedButton == leftButton;
+            bool left = button == leftButton;
             var sideType = left ? _stationManager?.station?.leftNavigationButton : _stationManager?.station?.rightNavigationButton;
             if (sideType == StationNavigationButtonType.Fridge) _stationManager?.Select(StationType.Fridge, true);
             else _stationManager?.SelectStationWithDeltaIndex(left ? -1 : 1);
-            _touchedButton.Release(true);
-            _touchedButton.visible = true;
+            button.Release(true);
+            button.visible = true;
         }
-        else _touchedButton.ReleaseOutside(true);
-        _touchedButton = null;
-        _grabbedTouch = null;
+        else button.ReleaseOutside(true);
     }
 }

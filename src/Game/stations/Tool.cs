@@ -92,8 +92,11 @@ public class Tool : ScriptBehaviour
         ShowTrail(false);
         if (_toolTouches.Count > 0)
         {
-            _OnTouchEnd(_toolTouches[0], Game.clampedSmoothDeltaTime);
+            // forget the touches first: an end that changes station releases all touches, which would hand this
+            // tool the same touch again to end a second time
+            var first = _toolTouches[0];
             _toolTouches.Clear();
+            _OnTouchEnd(first, Game.clampedSmoothDeltaTime);
         }
         _actionLoopParticleSystem?.Stop();
         _isSelected = false;

@@ -64,7 +64,8 @@ public class ToolGUISelectStation : ToolGUI
         _isHovered = true;
         if (localMeshAnimation != null && localMeshAnimation.HasClip("activate"))
         {
-            if (localMeshAnimation.IsPlaying) localMeshAnimation.CrossFadeQueued("activate", 0.15f);
+            // at once over whatever plays: the part's own looping clips never end, so waiting for them never plays it
+            if (localMeshAnimation.IsPlaying) localMeshAnimation.CrossFadeQueued("activate", 0.15f, QueueMode.PlayNow);
             else localMeshAnimation.Play("activate");
         }
         if (_selectionEffectID >= 0) SimplyAudio.Instance?.StopEffectByPlayId(_selectionEffectID);

@@ -77,6 +77,9 @@ public class UiAnimationCurveButton : UiButton
     public override void OnOut()
     {
         base.OnOut();
+        // a button on its way out stays on its way out: a finger sliding off it must not scale it back to rest,
+        // which would leave it on screen with its collider off
+        if (_mode == UiButtonMode.Remove) return;
         SetMode(UiButtonMode.Out);
         if (outSound != null)
         {

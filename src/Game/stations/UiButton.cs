@@ -112,8 +112,9 @@ public class UiButton : MasterBehaviour
     public virtual void SetAnimation(string name, float time)
     {
         if (ccAnimation == null || !ccAnimation.HasClip(name)) return;
-        ccAnimation.SetTime(name, time);
+        // play first: starting a clip that is not playing rewinds it
         ccAnimation.Play(name);
+        ccAnimation.SetTime(name, time);
     }
 
     public virtual bool RaycastTouch(STTouch t, Camera? camera) => InterestedInTouch(t, false, camera);

@@ -93,4 +93,37 @@ public class ButtonTests
         if (stillByPress) Assert.True(rest < 0.4f - after + 2f * r.Host.FrameTime);
         else Assert.True(rest >= 0.4f - r.Host.FrameTime);
     }
+
+    [Fact]
+    public void AButtonRemovedUnderTheFingerStaysGoneWhenTheFingerLeavesIt()
+    {
+        using var r = new RestaurantHarness();
+        r.GoTo(StationType.Serving);
+        var b = r.Gui.changeCustomerButton!;
+        TimeUntil(r, b, UiButtonMode.Appear);
+        TimeUntil(r, b, UiButtonMode.None);
+        var at = r.OnGui(b.Transform);
+        r.Host.TouchDown(at);
+        r.Host.Step(3);
+        Assert.Equal(UiButtonMode.In, b.GetMode());
+        r.Gui.SetChangeCustomerButtonEnabled(false, false); // the guest goes while the finger rests on the button
+        r.Host.StepSeconds(1f); // the overlay now finds the finger off the switched-off button
+        Assert.False(b.IsEnabled());
+        Assert.False(b.buttonTransform!.GameObject.ActiveSelf);
+        r.Host.TouchUp(at);
+        r.Host.Step(2);
+        Assert.False(b.buttonTransform.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void SetAnimationPlaysAClipFromTheGivenTime()
+    {
+        using var r = new RestaurantHarness();
+        var arrow = r.Arrows.rightButton!;
+        var clips = arrow.ccAnimation!;
+        Assert.False(clips.IsPlayingClip("PressDown"));
+        arrow.SetAnimation("PressDown", 0.05f);
+        Assert.True(clips.IsPlayingClip("PressDown"));
+        Assert.Equal(0.05f, clips["PressDown"]!.Time, 4);
+    }
 }

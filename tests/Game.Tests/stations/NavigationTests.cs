@@ -98,4 +98,46 @@ public class NavigationTests
         Assert.False(r.Arrows.IsUpdatePending);
         Assert.True(r.Arrows.leftButton!.visible && r.Arrows.rightButton!.visible);
     }
+
+    [Fact]
+    public void TheOverlayTouchStepAllocatesNothing()
+    {
+        using var r = new RestaurantHarness();
+        var touches = new List<STTouch>();
+        r.Gui.OnTouch(touches);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        r.Gui.OnTouch(touches);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Theory]
+    // a finger rests on the home button at the entrance, or on the right arrow at the stove, while another
+    // finger flings the row: the station change lets the resting finger go, and its button must not act
+    [InlineData(StationType.Door, true, -200f, StationType.HotPlate)]
+    [InlineData(StationType.HotPlate, false, 200f, StationType.Fridge)]
+    public void AButtonHeldThroughAStationChangeDoesNotAct(StationType at, bool home, float flingDx, StationType expected)
+    {
+        using var r = new RestaurantHarness();
+        if (r.Manager.type != at) r.GoTo(at);
+        r.Host.StepSeconds(home ? 12f : 2f); // the home button comes late on a first visit; the arrows settle
+        var held = home ? r.OnGui(r.Gui.exitToStartButton!.Transform) : r.OnGui(r.Arrows.rightButton!.Transform);
+        r.Host.TouchDown(held, 1);
+        r.Host.Step(3);
+        var from = new Vector2(640f, 400f);
+        r.Host.TouchDown(from);
+        r.Host.Step();
+        for (int i = 1; i <= 4; i++)
+        {
+            r.Host.TouchMove(from + new Vector2(flingDx * i / 4f, 0f));
+            r.Host.TouchMove(held, 1);
+            r.Host.Step();
+        }
+        r.Host.TouchUp(from + new Vector2(flingDx, 0f));
+        r.Host.Step(3);
+        r.Host.TouchUp(held, 1);
+        r.Host.Step(3);
+        Assert.False(r.Manager.IsExitingRestaurant());
+        Assert.Equal(expected, r.Manager.type);
+        Assert.False(r.Arrows.HasTouch());
+    }
 }

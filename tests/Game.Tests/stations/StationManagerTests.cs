@@ -135,6 +135,8 @@ public class StationManagerTests
     [InlineData(StationType.Door, -1, StationType.Door)]      // the first station re-selects itself
     [InlineData(StationType.Fridge, 1, StationType.HotPlate)]
     [InlineData(StationType.Serving, 1, StationType.Serving)]
+    [InlineData(StationType.Cutting, 1, StationType.Cutting)]   // a sub-station is not in the row
+    [InlineData(StationType.Cutting, -1, StationType.Cutting)]
     public void StepsAlongTheRow(StationType from, int delta, StationType expected)
     {
         using var r = new RestaurantHarness();
@@ -153,5 +155,15 @@ public class RestaurantEntryTests
         using var r = new RestaurantHarness();
         Assert.Equal(StationType.Door, r.Manager.type);
         Assert.All(r.StartedFrames, Assert.True); // started from its first frame as the current station, never left
+    }
+
+    [Fact]
+    public void AManagerLeftWithoutAStationListFindsTheSceneStationsAndGroupsThem()
+    {
+        using var r = new RestaurantHarness(b => b.StationManager.stations = Array.Empty<Station>());
+        Assert.Equal(StationType.Door, r.Manager.type); // the harness also checks that it started
+        Assert.Equal(6, r.Manager.stations.Length);
+        Assert.All(r.Manager.stationGroups[1].stations, s => Assert.Equal(StationSetupType.SubStation, s.setupType));
+        Assert.Equal(3, r.Manager.stationGroups[1].stations.Length);
     }
 }

@@ -125,4 +125,22 @@ public class ToolTests
         Assert.Equal(2, tool.Ended.Distinct().Count());
         Assert.Empty(tool.ToolTouches);
     }
+
+    [Fact]
+    public void ADeselectedToolWhoseTouchEndChangesStationEndsItsTouchOnce()
+    {
+        StationChangingTool? tool = null;
+        using var r = new RestaurantHarness(b => tool = RestaurantHarness.AddTool<StationChangingTool>(b, ToolType.FryingTool));
+        r.GoTo(StationType.HotPlate);
+        r[StationType.HotPlate].touchCollider = null;
+        // the station change releases all touches, which hands the tool its held touch again while it is ending it
+        tool!.onFirstEnd = () => r.Manager.Select(StationType.PlatePresentation, true);
+        r.Host.TouchDown(Empty);
+        r.Host.Step(2);
+        Assert.Single(tool.Started);
+        r.Tools.SelectTool(ToolType.None);
+        Assert.Single(tool.Ended);
+        Assert.Empty(tool.ToolTouches);
+        Assert.Equal(StationType.PlatePresentation, r.Manager.type);
+    }
 }
