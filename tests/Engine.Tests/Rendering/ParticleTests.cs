@@ -20,6 +20,19 @@ public class ParticleTests
         return ps;
     }
 
+    /// <summary>A stopped world-space system at <paramref name="at"/> whose particles, once emitted, fall straight down.</summary>
+    static ParticleSystem DroppedSystem(HeadlessHost h, Vector3 at, float gravity = 1f, float size = 0.2f)
+    {
+        var ps = NewSystem(h, 0f);
+        ps.Transform.Position = at;
+        ps.Main.PlayOnAwake = false;
+        ps.Main.SimulationSpace = ParticleSimulationSpace.World;
+        ps.Main.GravityModifier = gravity;
+        ps.Main.StartSize = size;
+        ps.Shape.Enabled = false;
+        return ps;
+    }
+
     [Theory]
     [InlineData(10f, 0, 10)]      // one second at 10 per second
     [InlineData(30f, 0, 30)]
@@ -160,13 +173,7 @@ public class ParticleTests
         var floorGo = new GameObject("floor");
         var floor = floorGo.AddComponent<HitRecorder>(); // stands in for the collider component
         h.Context.GetSystem<ParticleSimulation>().CollisionWorld = new FloorWorld { Floor = floor };
-        var ps = NewSystem(h, 0f);
-        ps.Transform.Position = new Vector3(0.5f, 2f, 0);
-        ps.Main.PlayOnAwake = false;
-        ps.Main.SimulationSpace = ParticleSimulationSpace.World;
-        ps.Main.GravityModifier = 1f;
-        ps.Main.StartSize = 0.2f;
-        ps.Shape.Enabled = false;
+        var ps = DroppedSystem(h, new Vector3(0.5f, 2f, 0));
         ps.Collision.Enabled = true;
         ps.Collision.LifetimeLoss = 1f;
         var rec = ps.GameObject.AddComponent<HitRecorder>();
@@ -187,13 +194,7 @@ public class ParticleTests
         box.Transform.Position = new Vector3(0, -0.5f, 0);
         var col = box.AddComponent<BoxCollider2D>();
         col.Size = new Vector2(4, 1); // top face at y = 0
-        var ps = NewSystem(h, 0f);
-        ps.Transform.Position = new Vector3(0.5f, 2f, 0);
-        ps.Main.PlayOnAwake = false;
-        ps.Main.SimulationSpace = ParticleSimulationSpace.World;
-        ps.Main.GravityModifier = 1f;
-        ps.Main.StartSize = 0.2f;
-        ps.Shape.Enabled = false;
+        var ps = DroppedSystem(h, new Vector3(0.5f, 2f, 0));
         ps.Collision.Enabled = true;
         ps.Collision.Bounce = 0f;
         var rec = ps.GameObject.AddComponent<HitRecorder>();
@@ -253,13 +254,7 @@ public class ParticleTests
         var zoneCol = zone.AddComponent<BoxCollider3D>();
         zoneCol.Size = new Vector3(1, 0.5f, 1);
         zoneCol.IsTrigger = true;
-        var ps = NewSystem(h, 0f);
-        ps.Transform.Position = new Vector3(0.5f, 2f, 0.7f);
-        ps.Main.PlayOnAwake = false;
-        ps.Main.SimulationSpace = ParticleSimulationSpace.World;
-        ps.Main.GravityModifier = 1f;
-        ps.Main.StartSize = 0.2f;
-        ps.Shape.Enabled = false;
+        var ps = DroppedSystem(h, new Vector3(0.5f, 2f, 0.7f));
         ps.Collision.Enabled = true;
         ps.Collision.Type = ParticleCollisionType.World3D;
         ps.Collision.CollidesWith = 1 << 4; // the trigger zone is on another layer and does not stop particles
@@ -305,13 +300,7 @@ public class ParticleTests
             var z = zoneGo.AddComponent<BoxCollider2D>(); z.Size = new Vector2(1, 0.5f); z.IsTrigger = true;
             floor = floorGo.GetComponent<BoxCollider2D>()!; zone = z;
         }
-        var ps = NewSystem(h, 0f);
-        ps.Transform.Position = new Vector3(0.5f, 2f, 0);
-        ps.Main.PlayOnAwake = false;
-        ps.Main.SimulationSpace = ParticleSimulationSpace.World;
-        ps.Main.GravityModifier = 1f;
-        ps.Main.StartSize = 0.2f;
-        ps.Shape.Enabled = false;
+        var ps = DroppedSystem(h, new Vector3(0.5f, 2f, 0));
         ps.Collision.Enabled = true;
         ps.Collision.Type = in3D ? ParticleCollisionType.World3D : ParticleCollisionType.World2D;
         ps.Collision.Bounce = 0f;
@@ -336,15 +325,9 @@ public class ParticleTests
         var table = new GameObject("table");
         table.Transform.Position = new Vector3(0, -0.5f, 0);
         table.AddComponent<BoxCollider2D>().Size = new Vector2(4, 1); // top face at y = 0
-        var ps = NewSystem(h, 0f);
-        ps.Transform.Position = new Vector3(0.5f, 1f, 0);
-        ps.Main.PlayOnAwake = false;
-        ps.Main.SimulationSpace = ParticleSimulationSpace.World;
-        ps.Main.GravityModifier = 1f;
-        ps.Main.StartSize = 0.1f;
+        var ps = DroppedSystem(h, new Vector3(0.5f, 1f, 0), size: 0.1f);
         ps.Main.StartLifetime = 1f;
         ps.Main.StartColor = Color.Red;
-        ps.Shape.Enabled = false;
         ps.Collision.Enabled = true;
         ps.Collision.LifetimeLoss = 1f; // a hit ends the particle
         var splash = NewSystem(h, 0f);
