@@ -4,24 +4,11 @@ using Engine;
 namespace Restaurant;
 
 /// <summary>Three curves of Euler angles in degrees (applied about z, then x, then y) evaluated as a rotation.</summary>
-public class QuaternionAnimationCurve
+public class QuaternionAnimationCurve : ThreeAxisAnimationCurve
 {
-    public AnimationCurve x = new();
-    public bool alternateSignX;
-    public AnimationCurve y = new();
-    public bool alternateSignY;
-    public AnimationCurve z = new();
-    public bool alternateSignZ;
-    float _duration = -1f;
-
     public QuaternionAnimationCurve() { }
 
-    public QuaternionAnimationCurve(AnimationCurve x, AnimationCurve y, AnimationCurve z)
-    {
-        this.x = x;
-        this.y = y;
-        this.z = z;
-    }
+    public QuaternionAnimationCurve(AnimationCurve x, AnimationCurve y, AnimationCurve z) : base(x, y, z) { }
 
     /// <summary>An infinite t reads at twice the duration with t's sign; a curve without keys gives 0.</summary>
     public Quaternion Evaluate(float t, float sign)
@@ -37,12 +24,5 @@ public class QuaternionAnimationCurve
 
     public Quaternion EvaluateNormalized(float t, float sign) => Evaluate(Mathx.Clamp01(t) * GetDuration(), sign);
 
-    public float ComputeDuration()
-        => MathF.Max(AnimationCurveExtensions.Duration(x), MathF.Max(AnimationCurveExtensions.Duration(y), AnimationCurveExtensions.Duration(z)));
-
-    public float GetDuration()
-    {
-        if (_duration < 0f) _duration = ComputeDuration();
-        return _duration;
-    }
+    public float GetDuration() => CachedDuration();
 }
