@@ -1,26 +1,18 @@
 using System.Numerics;
 using Engine;
 using Engine.Backends.Raylib;
-using Xunit.Abstractions;
 
 namespace Engine.Tests.Backends;
 
 /// <summary>
 /// Drawing tests that need a GL context: they open a Raylib window and run only when a display is available
-/// (DISPLAY set, e.g. under xvfb-run); otherwise each returns at once with a note.
+/// (DISPLAY set, e.g. under xvfb-run); otherwise each is reported as skipped.
 /// </summary>
 [Collection("engine")]
 public class OffscreenRenderTests
 {
-    readonly ITestOutputHelper _out;
-    public OffscreenRenderTests(ITestOutputHelper output) { _out = output; }
-
-    bool NoDisplay()
-    {
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return false;
-        _out.WriteLine("skipped: no display (run under xvfb-run to include the GL tests)");
-        return true;
-    }
+    static void RequireDisplay()
+        => Assert.SkipUnless(!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display: run under xvfb-run to include the GL tests");
 
     static Camera OrthoCamera(RenderTexture target, Color clear)
     {
@@ -64,7 +56,7 @@ public class OffscreenRenderTests
     [Fact]
     public void ReadBackShowsClearColourAndQuadRightWayUp()
     {
-        if (NoDisplay()) return;
+        RequireDisplay();
         using var host = new RaylibHost(new EngineOptions { RethrowExceptions = true, RandomSeed = 1 }, 320, 240, "test");
         Assert.Empty(host.Renderer.FailedShaders); // the whole library compiled at start-up
         var rt = new RenderTexture(64, 64);
@@ -106,7 +98,7 @@ public class OffscreenRenderTests
     [Fact]
     public void StencilMaskLimitsDrawingToTheMaskedArea()
     {
-        if (NoDisplay()) return;
+        RequireDisplay();
         using var host = new RaylibHost(new EngineOptions { RethrowExceptions = true, RandomSeed = 1 }, 320, 240, "test");
         var rt = new RenderTexture(64, 64);
         OrthoCamera(rt, Color.Black);
@@ -145,7 +137,7 @@ public class OffscreenRenderTests
     [InlineData(false)]
     public void PushZKeywordDrawsAQuadBehindInFront(bool push)
     {
-        if (NoDisplay()) return;
+        RequireDisplay();
         using var host = new RaylibHost(new EngineOptions { RethrowExceptions = true, RandomSeed = 1 }, 320, 240, "test");
         var rt = new RenderTexture(32, 32);
         OrthoCamera(rt, Color.Black);
@@ -171,9 +163,9 @@ public class OffscreenRenderTests
     [Fact]
     public void ALabelInAnotherScriptRebuildsItsFontWithTheNewGlyphs()
     {
-        if (NoDisplay()) return;
+        RequireDisplay();
         var path = Font.FindSystemFont();
-        if (path == null) { _out.WriteLine("skipped: no TrueType font on this system"); return; }
+        Assert.SkipWhen(path == null, "no TrueType font on this system");
         using var host = new RaylibHost(new EngineOptions { RethrowExceptions = true, RandomSeed = 1 }, 320, 240, "test");
         var font = Font.Load(path, 24, "abc");
         var label = new GameObject("label").AddComponent<LabelScript>();
@@ -193,7 +185,7 @@ public class OffscreenRenderTests
     [InlineData(4)]
     public void AntiAliasingBlendsTheEdgesOfWhatTheScreenShows(int samples)
     {
-        if (NoDisplay()) return;
+        RequireDisplay();
         using var host = new RaylibHost(new EngineOptions { RethrowExceptions = true, RandomSeed = 1 }, 160, 160, "test");
         host.Context.Screen.AntiAliasing = samples;
         var cam = new GameObject("cam").AddComponent<Camera>();
@@ -230,7 +222,7 @@ public class OffscreenRenderTests
     [Fact]
     public void AMeshATextureAndAFontKeptAcrossTwoWindowsDrawInTheSecond()
     {
-        if (NoDisplay()) return;
+        RequireDisplay();
         // content kept in statics outlives an engine: the second window must upload it again
         var mesh = new Mesh("kept")
         {

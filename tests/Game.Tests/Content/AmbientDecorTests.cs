@@ -4,7 +4,7 @@ using Engine.Backends.Headless;
 using Restaurant;
 using Restaurant.Content;
 
-namespace Game.Tests.Content;
+namespace Restaurant.Tests.Content;
 
 [Collection("engine")]
 public class AmbientDecorTests

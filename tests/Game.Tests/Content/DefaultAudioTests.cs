@@ -2,9 +2,9 @@ using System.Reflection;
 using Engine;
 using Restaurant;
 using Restaurant.Content.Audio;
-using Game.Tests.audio;
+using Restaurant.Tests.audio;
 
-namespace Game.Tests.Content;
+namespace Restaurant.Tests.Content;
 
 [Collection("engine")]
 public class DefaultAudioTests

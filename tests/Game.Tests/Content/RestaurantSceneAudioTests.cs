@@ -3,7 +3,7 @@ using Engine.Backends.Headless;
 using Restaurant;
 using Restaurant.Content;
 
-namespace Game.Tests.Content;
+namespace Restaurant.Tests.Content;
 
 [Collection("engine")]
 public class RestaurantSceneAudioTests

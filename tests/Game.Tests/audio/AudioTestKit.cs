@@ -3,7 +3,7 @@ using Engine;
 using Engine.Backends.Headless;
 using Restaurant;
 
-namespace Game.Tests.audio;
+namespace Restaurant.Tests.audio;
 
 /// <summary>Headless engine with a main camera, a sound library and a capture of the mix.</summary>
 sealed class AudioRig : IDisposable

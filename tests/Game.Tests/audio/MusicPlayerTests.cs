@@ -1,7 +1,7 @@
 using Engine;
 using Restaurant;
 
-namespace Game.Tests.audio;
+namespace Restaurant.Tests.audio;
 
 [Collection("engine")]
 public class MusicPlayerTests

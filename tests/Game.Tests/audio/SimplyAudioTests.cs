@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Restaurant;
 
-namespace Game.Tests.audio;
+namespace Restaurant.Tests.audio;
 
 [Collection("engine")]
 public class SimplyAudioTests

@@ -4,7 +4,7 @@ using Engine.Backends.Headless;
 using Restaurant;
 using Tallyo.Analytics.Runtime;
 
-namespace Game.Tests.framework;
+namespace Restaurant.Tests.framework;
 
 [Collection("engine")]
 public class AnalyticsTests

@@ -4,7 +4,7 @@ using Restaurant;
 using Restaurant.Content;
 using RestaurantRoot = Restaurant.Game;
 
-namespace Game.Tests.framework;
+namespace Restaurant.Tests.framework;
 
 [Collection("engine")]
 public class GameRootTests

@@ -2,7 +2,7 @@ using Engine;
 using Engine.Backends.Headless;
 using Restaurant;
 
-namespace Game.Tests.framework;
+namespace Restaurant.Tests.framework;
 
 static class Calls
 {

@@ -1,6 +1,6 @@
 using Restaurant;
 
-namespace Game.Tests.framework;
+namespace Restaurant.Tests.framework;
 
 /// <summary>A bare scene root that drives the masters of a test scene.</summary>
 public class TestRoot : RootBehaviour<TestRoot>

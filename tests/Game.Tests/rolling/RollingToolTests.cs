@@ -1,8 +1,8 @@
 using System.Numerics;
-using Game.Tests.stations;
+using Restaurant.Tests.stations;
 using Restaurant;
 
-namespace Game.Tests.rolling;
+namespace Restaurant.Tests.rolling;
 
 [Collection("engine")]
 public class RollingToolTests

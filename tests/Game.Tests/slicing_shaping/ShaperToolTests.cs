@@ -1,8 +1,8 @@
 using Engine;
-using Game.Tests.stations;
+using Restaurant.Tests.stations;
 using Restaurant;
 
-namespace Game.Tests.slicing_shaping;
+namespace Restaurant.Tests.slicing_shaping;
 
 [Collection("engine")]
 public class ShaperToolTests

@@ -1,7 +1,7 @@
 using Engine;
 using Restaurant;
 
-namespace Game.Tests.stations;
+namespace Restaurant.Tests.stations;
 
 [Collection("engine")]
 public class ButtonTests

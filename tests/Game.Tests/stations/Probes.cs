@@ -1,7 +1,7 @@
 using Engine;
 using Restaurant;
 
-namespace Game.Tests.stations;
+namespace Restaurant.Tests.stations;
 
 /// <summary>A tool that records its touch starts and ends, and may take touches begun on the station.</summary>
 class ProbeTool : Tool

@@ -4,7 +4,7 @@ using Engine.Backends.Headless;
 using Restaurant;
 using Restaurant.Content;
 
-namespace Game.Tests.stations;
+namespace Restaurant.Tests.stations;
 
 /// <summary>The restaurant scene loaded on a headless engine, with helpers to touch its stations and overlay.</summary>
 sealed class RestaurantHarness : IDisposable

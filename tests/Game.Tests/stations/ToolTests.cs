@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Restaurant;
 
-namespace Game.Tests.stations;
+namespace Restaurant.Tests.stations;
 
 [Collection("engine")]
 public class ToolTests

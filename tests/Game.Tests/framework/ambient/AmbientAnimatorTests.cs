@@ -3,7 +3,7 @@ using Engine;
 using Engine.Backends.Headless;
 using Restaurant;
 
-namespace Game.Tests.framework.ambient;
+namespace Restaurant.Tests.framework.ambient;
 
 [Collection("engine")]
 public class AmbientAnimatorTests

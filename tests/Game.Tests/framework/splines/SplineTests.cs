@@ -4,7 +4,7 @@ using Engine.Backends.Headless;
 using Restaurant;
 using VantorSplines;
 
-namespace Game.Tests.framework.splines;
+namespace Restaurant.Tests.framework.splines;
 
 [Collection("engine")]
 public class SplineTests

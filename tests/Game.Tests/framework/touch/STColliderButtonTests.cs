@@ -3,7 +3,7 @@ using Engine;
 using Engine.Backends.Headless;
 using Restaurant;
 
-namespace Game.Tests.framework.touch;
+namespace Restaurant.Tests.framework.touch;
 
 /// <summary>A button whose collider is a screen rectangle, so the tests need no 3D scene.</summary>
 public class RectButton : STColliderButton

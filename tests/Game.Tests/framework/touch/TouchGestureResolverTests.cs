@@ -1,7 +1,7 @@
 using System.Numerics;
 using Restaurant;
 
-namespace Game.Tests.framework.touch;
+namespace Restaurant.Tests.framework.touch;
 
 public class TouchGestureResolverTests
 {
