@@ -23,7 +23,7 @@ public static class Program
           --input FILE         replay a script of input events by frame
           --headless           no window: a fixed frame clock, nothing drawn
           --audio-out PATH     write everything the mixer plays to a WAV file
-          --check-image PATH   check that a picture is not blank (one colour), then exit
+          --check-image PATH   check that a picture shows a drawn scene, then exit
           --help               show this text
         """;
 
@@ -143,6 +143,9 @@ public static class Program
         return true;
     }
 
+    const int MinDrawnColours = 16;
+    const double MaxCommonColourShare = 0.95;
+
     static int CheckImage(string path)
     {
         var r = RaylibImages.Analyse(path);
@@ -153,9 +156,15 @@ public static class Program
         }
         var (w, h, colours, share) = r.Value;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{path}: {w}x{h}, {colours} colours, the most common covers {share:P1}"));
-        if (colours <= 1)
+        // a drawn scene has shading and edges; a blank, cleared or flat-filled frame does not
+        if (colours < MinDrawnColours)
         {
-            Console.Error.WriteLine($"error: {path} is blank (one colour)");
+            Console.Error.WriteLine($"error: {path} has only {colours} colours (a drawn scene has at least {MinDrawnColours})");
+            return 1;
+        }
+        if (share > MaxCommonColourShare)
+        {
+            Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"error: one colour covers {share:P1} of {path} (a drawn scene stays under {MaxCommonColourShare:P0})"));
             return 1;
         }
         return 0;

@@ -44,6 +44,16 @@ public static class Log
         }
     }
 
+    /// <summary>Logs into the given stream instead of a file (the stream is closed with the log).</summary>
+    internal static void OpenStream(Stream stream)
+    {
+        lock (Gate)
+        {
+            _file?.Dispose();
+            _file = new StreamWriter(stream) { AutoFlush = true };
+        }
+    }
+
     public static void CloseFile()
     {
         lock (Gate) { _file?.Dispose(); _file = null; }

@@ -5,23 +5,38 @@ namespace Engine.Tests.Logging;
 [Collection("engine")]
 public class LogTests
 {
+    /// <summary>A stream that fails every write, as a full disk does.</summary>
+    sealed class FullDisk : Stream
+    {
+        public int Writes;
+        public override bool CanRead => false;
+        public override bool CanSeek => false;
+        public override bool CanWrite => true;
+        public override long Length => 0;
+        public override long Position { get => 0; set { } }
+        public override void Flush() { }
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+        public override void Write(byte[] buffer, int offset, int count) { Writes++; throw new IOException("No space left on device"); }
+        public override void Write(ReadOnlySpan<byte> buffer) { Writes++; throw new IOException("No space left on device"); }
+    }
+
     [Fact]
     public void AFailingLogFileNeverThrowsIntoTheCaller()
     {
-        // writing to /dev/full fails with "no space left on device"
-        if (!File.Exists("/dev/full")) return;
         var level = Log.ConsoleLevel;
         Log.ConsoleLevel = LogLevel.Error + 1;
         var oldErr = Console.Error;
-        Console.SetError(TextWriter.Null);
+        var err = new StringWriter();
+        Console.SetError(err);
+        var disk = new FullDisk();
         try
         {
-            Log.OpenFile("/dev/full");
+            Log.OpenStream(disk);
             Log.Info("first line");
             Log.Error("an error with its stack");
             Log.Warning("the console goes on");
-            GC.Collect();
-            GC.WaitForPendingFinalizers();
         }
         finally
         {
@@ -29,5 +44,8 @@ public class LogTests
             Console.SetError(oldErr);
             Log.ConsoleLevel = level;
         }
+        // the first failed write ends the file log once; later lines never reach the broken file
+        Assert.Equal(1, disk.Writes);
+        Assert.Single(err.ToString().Split('\n'), l => l.Contains("log file write failed"));
     }
 }

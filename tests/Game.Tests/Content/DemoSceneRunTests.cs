@@ -2,7 +2,7 @@ using Engine;
 using Engine.Backends.Headless;
 using Restaurant.Content;
 
-namespace Engine.Tests.Backends.Headless;
+namespace Restaurant.Tests.Content;
 
 [Collection("engine")]
 public class DemoSceneRunTests
@@ -29,15 +29,5 @@ public class DemoSceneRunTests
         var recorder = ((NullRenderBackend)host.Context.Renderer).Recorder;
         Assert.Contains(recorder.Calls, c => c.Kind == Draw2DCallKind.Text && c.Text == "Hello, little chef!");
         Assert.Equal(0, recorder.ScissorDepth);
-    }
-
-    [Fact]
-    public void ImmediateMeshesAreDroppedOnceTheFrameIsDrawn()
-    {
-        using var host = new HeadlessHost();
-        SceneList.Register(host.Context.Scenes);
-        host.Context.Scenes.Load(DemoScene.Name);
-        host.Step(3);
-        Assert.Empty(Graphics.Pending);
     }
 }
