@@ -12,7 +12,7 @@ namespace Restaurant;
 /// The food draggers' controller joins the references with the food dragging; the two sound controllers
 /// are held by their common base until their own classes stand.
 /// </remarks>
-public class Game : RootBehaviour<Game>
+public class Game : RootBehaviour<Game>, IAspectRoot
 {
     // ---- references (set by the scene) ----
     public CameraManager? cameraManager;
@@ -83,6 +83,19 @@ public class Game : RootBehaviour<Game>
 
     /// <summary>Whether a slow-time animation runs.</summary>
     public bool IsSlowTimeRunning => _slowTimeAnimationTime >= 0f;
+
+    AspectManager? IAspectRoot.SceneAspectManager => aspectManager;
+
+    // ---- what the general parts ask of the specific ones ----
+
+    /// <summary>Whether a photo is being taken or shown.</summary>
+    public bool IsTakingPhoto => photoCaptureController != null && photoCaptureController.IsTakingPhoto;
+
+    /// <summary>Asks the guest now present, if any, to leave.</summary>
+    public void SendActiveGuestAway() => characterManager?.GetActiveCharacter()?.LeaveRestaurant();
+
+    /// <summary>The name of the guest now present, or null while none is.</summary>
+    public string? ActiveGuestName() => characterManager?.GetActiveCharacter()?.characterID.ToString();
 
     // ---- hooks ----
 
@@ -190,8 +203,7 @@ public class Game : RootBehaviour<Game>
     void OnBackKey()
     {
         ReadStationState(out bool busy, out StationType? station, out StationSetupType setup);
-        bool photo = photoCaptureController != null && photoCaptureController.IsTakingPhoto;
-        switch (ChooseBackKeyAction(busy, station, setup, photo))
+        switch (ChooseBackKeyAction(busy, station, setup, IsTakingPhoto))
         {
             case BackKeyAction.DismissPhoto: photoCaptureController!.DismissPhoto(); break;
             case BackKeyAction.PressBackButton: guiManager?.PressBackButton(); break;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Backends.Headless;
 using Restaurant;
+using Restaurant.Tests.framework.touch;
 
 namespace Restaurant.Tests.framework;
 
@@ -24,15 +25,6 @@ public class TouchTests
                 if (Claim && t.State == STTouchState.Press) t.Used = true;
             }
         }
-    }
-
-    static (HeadlessHost host, SimplyTouch st) NewDispatcher(InputScript? script = null)
-    {
-        var h = new HeadlessHost();
-        h.Script = script;
-        var go = new GameObject("touch");
-        var st = go.AddComponent<SimplyTouch>();
-        return (h, st);
     }
 
     [Theory]
@@ -110,8 +102,8 @@ public class TouchTests
     public void DispatchStartsOnTheThirdFrameAndFollowsPriorityOrder()
     {
         var log = new List<string>();
-        var (h, st) = NewDispatcher();
-        using var _ = h;
+        using var touch = new TouchHarness();
+        var (h, st) = (touch.Host, touch.Dispatcher);
         var gui = new Consumer("gui", log) { Claim = true };
         var food = new Consumer("food", log);
         var tool = new Consumer("tool", log);
@@ -149,8 +141,8 @@ public class TouchTests
     public void DeactivateReleasesEveryContactOnceAndForgetsTheFingerStillDown()
     {
         var log = new List<string>();
-        var (h, st) = NewDispatcher();
-        using var _ = h;
+        using var touch = new TouchHarness();
+        var (h, st) = (touch.Host, touch.Dispatcher);
         var c = new Consumer("c", log);
         st.AddTouchDelegate(c.OnTouches, STTouchPriority.FOOD);
         h.Step(2);
@@ -185,8 +177,8 @@ public class TouchTests
     public void PauseReleasesOnTheNextFrame()
     {
         var log = new List<string>();
-        var (h, st) = NewDispatcher();
-        using var _ = h;
+        using var touch = new TouchHarness();
+        var (h, st) = (touch.Host, touch.Dispatcher);
         var c = new Consumer("c", log);
         st.AddTouchDelegate(c.OnTouches, STTouchPriority.FOOD);
         h.Step(2);
@@ -203,8 +195,8 @@ public class TouchTests
     public void ADispatcherSwitchedOffBeforeItStartedStartsOverWhenSwitchedOn()
     {
         var log = new List<string>();
-        var (h, st) = NewDispatcher();
-        using var _ = h;
+        using var touch = new TouchHarness();
+        var (h, st) = (touch.Host, touch.Dispatcher);
         var c = new Consumer("c", log);
         st.AddTouchDelegate(c.OnTouches, STTouchPriority.FOOD);
         h.Step();
@@ -229,8 +221,8 @@ public class TouchTests
     public void WhileAWidgetTakesATouchNothingIsDispatchedAndTheReleaseWaits()
     {
         var log = new List<string>();
-        var (h, st) = NewDispatcher();
-        using var _ = h;
+        using var touch = new TouchHarness();
+        var (h, st) = (touch.Host, touch.Dispatcher);
         h.Context.Input.TouchConsumer = new Finger1Widget();
         var c = new Consumer("c", log);
         st.AddTouchDelegate(c.OnTouches, STTouchPriority.FOOD);
@@ -264,11 +256,10 @@ public class TouchTests
             """;
         List<(int, int, STTouchState, Vector2, Vector2, int, bool)> Run()
         {
-            var (h, st) = NewDispatcher(InputScript.Parse(script));
-            using var _ = h;
+            using var touch = new TouchHarness(InputScript.Parse(script));
             var c = new Consumer("c", new List<string>()) { Claim = true };
-            st.AddTouchDelegate(c.OnTouches, STTouchPriority.STATION);
-            h.Step(20);
+            touch.Listen(c.OnTouches, STTouchPriority.STATION);
+            touch.Host.Step(20);
             return c.Seen;
         }
         var a = Run();

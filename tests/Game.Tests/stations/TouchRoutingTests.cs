@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Restaurant;
+using Restaurant.Tests.framework.touch;
 
 namespace Restaurant.Tests.stations;
 
@@ -43,8 +44,7 @@ public class TouchRoutingTests
         using var _ = r;
         if (!inDragArea) r[StationType.HotPlate].touchCollider = null;
         var at = onPart ? r.OnScreen(part.Transform) : Empty;
-        r.Host.TouchDown(at);
-        r.Host.Step(2);
+        new TouchHarness(r.Host).Down(at, frames: 2); // the restaurant's own dispatcher
         Assert.Equal(onPart ? 1 : 0, part.presses);
         Assert.Equal(inDragArea, r.Dragging.HasTouch);
         bool station = onPart || inDragArea;
@@ -58,8 +58,8 @@ public class TouchRoutingTests
         var (r, tool, _) = Rig();
         using var __ = r;
         tool.takesStationTouches = true;
-        r.Host.TouchDown(Empty);
-        r.Host.Step();
+        var touch = new TouchHarness(r.Host);
+        touch.Down(Empty);
         Assert.NotNull(r.Manager.HeldTouch);
         Assert.Empty(tool.ToolTouches);
         r.Host.Step();
@@ -87,17 +87,15 @@ public class TouchRoutingTests
     {
         var (r, _, _) = Rig();
         using var __ = r;
-        r.Host.TouchDown(Empty);
-        r.Host.Step(2);
+        var touch = new TouchHarness(r.Host);
+        touch.Down(Empty, frames: 2);
         Assert.NotNull(r.Manager.HeldTouch);
         r.Manager.Select(StationType.Fridge, true);
-        for (int i = 1; i <= 10; i++) { r.Host.TouchMove(Empty + new System.Numerics.Vector2(i * 20f, 0f)); r.Host.Step(); }
+        for (int i = 1; i <= 10; i++) touch.Move(Empty + new Vector2(i * 20f, 0f));
         Assert.Null(r.Manager.HeldTouch);
-        Assert.Empty(SimplyTouch.Instance!.activeTouch); // no consumer sees the old finger
-        r.Host.TouchUp(Empty);
-        r.Host.Step(2);
-        r.Host.TouchDown(Empty);
-        r.Host.Step(2);
+        Assert.Empty(touch.Dispatcher.activeTouch); // no consumer sees the old finger
+        touch.Up(Empty, frames: 2);
+        touch.Down(Empty, frames: 2);
         Assert.NotNull(r.Manager.HeldTouch); // a new press is seen again
     }
 }

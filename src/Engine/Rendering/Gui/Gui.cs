@@ -25,6 +25,7 @@ public static class Gui
         Color = ContentColor = BackgroundColor = Engine.Color.White;
         Depth = 0; Enabled = true;
         _pressedId = -1; _pressedFinger = -1; _inPass = false;
+        _controlId = 0; _pressPosition = default; _screenWidth = 1280; _screenHeight = 720;
         GuiLayout.Reset();
     });
 

@@ -4,10 +4,11 @@ namespace Restaurant;
 
 /// <summary>
 /// Stand-in for the title scene's root: it drives the title scene's masters, quits on the back key unless the
-/// title screen is busy, and loads the restaurant (through the loader) once. The title-screen work replaces
-/// this file with the full root.
+/// title screen is busy, and loads the restaurant (through the loader) once. It hands its aspect manager and
+/// sound table to the general parts through <see cref="IAspectRoot"/> and <see cref="IStartSceneAudioRoot"/>.
+/// The title-screen work replaces this file with the full root.
 /// </summary>
-public class StartGame : RootBehaviour<StartGame>
+public class StartGame : RootBehaviour<StartGame>, IAspectRoot, IStartSceneAudioRoot
 {
     /// <summary>Music volume on the title screen.</summary>
     public const float StartMusicVolume = 0.8f;
@@ -17,6 +18,9 @@ public class StartGame : RootBehaviour<StartGame>
     /// <summary>The title scene's sound table.</summary>
     public AudioHubStartScene? startAudioHub;
     bool _loadingRestaurant;
+
+    AspectManager? IAspectRoot.SceneAspectManager => aspectManager;
+    AudioHubStartScene? IStartSceneAudioRoot.StartAudioHub => startAudioHub;
 
     public override void Setup()
     {

@@ -19,10 +19,12 @@ public class StartScreenLogic : ScriptBehaviour
         LoadingScene = 6,
     }
 
-    /// <summary>True while the way from the restaurant back to the title screen runs.</summary>
-    public static bool IsComingFromRestaurant;
-
-    static StartScreenLogic() => EngineContext.RegisterStaticReset(static () => IsComingFromRestaurant = false);
+    /// <summary>True while the way from the restaurant back to the title screen runs (kept by <see cref="SceneFlow"/>, which the loader reads).</summary>
+    public static bool IsComingFromRestaurant
+    {
+        get => SceneFlow.IsComingFromRestaurant;
+        set => SceneFlow.IsComingFromRestaurant = value;
+    }
 
     public State state = State.WaitingToFadeIn;
 

@@ -24,7 +24,7 @@ public class AudioHub : ScriptBehaviour
     {
         var game = RootBehaviour<Game>.Instance;
         if (game != null) SetRefs(game.restaurantAudioHub, game.foodAudioHub, game.foodAudioController);
-        else SetRefs(RootBehaviour<StartGame>.Instance?.startAudioHub);
+        else SetRefs((Root.root as IStartSceneAudioRoot)?.StartAudioHub);
     }
 
     /// <summary>Called from the restaurant root's take-down; elsewhere clears the title table.</summary>

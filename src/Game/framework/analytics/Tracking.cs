@@ -43,7 +43,7 @@ public static class Tracking
     /// <summary>The name of the guest present now, or null while none is; answered by the guests' rotation.</summary>
     public static Func<string?> ActiveCharacterName = DefaultActiveCharacterName;
 
-    static string? DefaultActiveCharacterName() => RootBehaviour<Game>.Instance?.characterManager?.GetActiveCharacter()?.characterID.ToString();
+    static string? DefaultActiveCharacterName() => RootBehaviour<Game>.Instance?.ActiveGuestName();
 
     static double DefaultMonotonicSeconds() => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
 

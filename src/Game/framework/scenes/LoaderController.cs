@@ -91,7 +91,7 @@ public class LoaderController : ScriptBehaviour
             case State.Loading:
                 if (entry)
                 {
-                    _nextSceneIndex = NextSceneIndex(SceneManager.ActiveScene.BuildIndex, StartScreenLogic.IsComingFromRestaurant);
+                    _nextSceneIndex = NextSceneIndex(SceneManager.ActiveScene.BuildIndex, SceneFlow.IsComingFromRestaurant);
                     if ((uint)_nextSceneIndex < (uint)SceneManager.SceneCount)
                     {
                         _loadSceneOperation = SceneManager.LoadSceneAsync(_nextSceneIndex);

@@ -21,9 +21,9 @@ public class AspectManager : MasterBehaviour
     static AspectManager? _last;
     static AspectManager() => EngineContext.RegisterStaticReset(() => _last = null);
 
-    /// <summary>The scene's aspect manager: the restaurant root's, else the title root's.</summary>
+    /// <summary>The scene's aspect manager: the one the current scene root holds, else the last one initialised.</summary>
     public static AspectManager? Current
-        => RootBehaviour<Game>.Instance?.aspectManager ?? RootBehaviour<StartGame>.Instance?.aspectManager ?? (IsAlive(_last) ? _last : null);
+        => (Root.root as IAspectRoot)?.SceneAspectManager ?? (IsAlive(_last) ? _last : null);
 
     public float RangeOf(float aspect) => Mathx.Clamp01((aspect - _minAspect) / (_maxAspect - _minAspect));
 

@@ -24,7 +24,11 @@ public class STTouch
     public int HolderLayer = NoHolderLayer;
     public object? UserData;
 
-    public static float timeForTap = 0.2f;
+    /// <summary>Seconds from the press within which a contact can still be a tap or a slide.</summary>
+    public const float DefaultTimeForTap = 0.2f;
+    public static float timeForTap = DefaultTimeForTap;
+
+    static STTouch() => EngineContext.RegisterStaticReset(static () => timeForTap = DefaultTimeForTap);
 
     const float TapDistance = 30f;
     const float SlideDistance = 60f;

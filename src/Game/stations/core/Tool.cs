@@ -32,7 +32,6 @@ public class Tool : ScriptBehaviour
 
     // ---- run-time ----
     protected PlaneF _interactionPlane = new(Vector3.UnitZ, 0f);
-    protected CharacterManager? _characterManager;
     protected FoodManager? _foodManager;
     protected ParticleEffectsManager? _particleEffectsManager;
     float _lastToolSelectSoundTime;
@@ -130,7 +129,6 @@ public class Tool : ScriptBehaviour
         if (actionLoopParticleSystemPrefab != null && _particleEffectsManager != null)
             _actionLoopParticleSystem = _particleEffectsManager.InstantiateToolParticles(actionLoopParticleSystemPrefab);
         _foodManager = game?.foodManager;
-        _characterManager = game?.characterManager;
         _touchLerpCurve = game?.animationCurveHub?.tools.touchLerpCurve;
         Init();
     }

@@ -12,7 +12,8 @@ public class GUIManager : MasterBehaviour
     public UiAnimationCurveButton? backButton;
     public UiAnimationCurveButton? changeCustomerButton;
     public UiAnimationCurveButton? exitToStartButton;
-    public PhotoButton? photoButton;
+    /// <summary>The photo button's slot; the photo filling it decides what a release does.</summary>
+    public UiAnimationCurveButton? photoButton;
     public FadeQuad? fadeQuad;
     public StationNavigationGUI? activeNavigation;
     public Camera? guiCamera;
@@ -37,7 +38,7 @@ public class GUIManager : MasterBehaviour
     public void OnTouch(List<STTouch> touches)
     {
         var corner = stationNavigationCornerButtons;
-        if (RootBehaviour<Game>.Instance?.photoCaptureController?.IsTakingPhoto == true)
+        if (RootBehaviour<Game>.Instance?.IsTakingPhoto == true)
         {
             corner?.ForceTouchRelease();
             if (_changecustomerButtonTouch != null)
@@ -106,7 +107,7 @@ public class GUIManager : MasterBehaviour
     void OnChangeCustomerReleased(UiAnimationCurveButton b)
     {
         if (b.GetMode() == UiButtonMode.Remove) return;
-        RootBehaviour<Game>.Instance?.characterManager?.GetActiveCharacter()?.LeaveRestaurant();
+        RootBehaviour<Game>.Instance?.SendActiveGuestAway();
         b.Release(false);
     }
 

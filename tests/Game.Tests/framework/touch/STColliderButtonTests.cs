@@ -29,14 +29,6 @@ public class STColliderButtonTests
 {
     static readonly Vector2 On = new(150, 150), Off = new(400, 400);
 
-    static (HeadlessHost h, SimplyTouch st) Dispatcher()
-    {
-        var h = new HeadlessHost();
-        var st = new GameObject("touch").AddComponent<SimplyTouch>();
-        h.Step(3); // the dispatcher hands out touches from its third frame
-        return (h, st);
-    }
-
     static RectButton Button(int priority = 0, int layer = 0, float minX = 100, float maxX = 200)
     {
         var go = new GameObject("button") { Layer = layer };
@@ -49,25 +41,17 @@ public class STColliderButtonTests
         return b;
     }
 
-    static void Press(HeadlessHost h, Vector2 at, Vector2 liftAt)
-    {
-        h.TouchDown(at); h.Step();
-        h.TouchMove(liftAt); h.Step();
-        h.TouchUp(liftAt); h.Step();
-    }
-
     [Theory]
     [InlineData(false, false, "release")] // lifted on the button
     [InlineData(true, false, "cancel")]   // lifted outside it
     [InlineData(true, true, "release")]   // outside, but rolling out is allowed
     public void LiftingDecidesReleaseOrCancel(bool liftOutside, bool allowRollout, string expected)
     {
-        var (h, _) = Dispatcher();
-        using var _h = h;
+        using var touch = new TouchHarness().Started();
         var b = Button();
         b.AllowRollout = allowRollout;
-        h.Step();
-        Press(h, On, liftOutside ? Off : On + new Vector2(10, 0));
+        touch.Host.Step();
+        touch.Stroke(On, liftOutside ? Off : On + new Vector2(10, 0));
         Assert.Equal(new[] { "press", expected }, b.Log);
         Assert.False(b.IsDown);
     }
@@ -77,41 +61,38 @@ public class STColliderButtonTests
     [InlineData(true, new[] { "press rollover", "release" })]
     public void SlidingOntoTheButtonPressesItOnlyWithRollover(bool allowRollover, string[] expected)
     {
-        var (h, _) = Dispatcher();
-        using var _h = h;
+        using var touch = new TouchHarness().Started();
         var b = Button();
         b.AllowRollover = allowRollover;
-        h.Step();
-        Press(h, Off, On);
+        touch.Host.Step();
+        touch.Stroke(Off, On);
         Assert.Equal(expected, b.Log);
     }
 
     [Fact]
     public void ATouchClaimedAtItsPressDoesNotPressTheButton()
     {
-        var (h, st) = Dispatcher();
-        using var _h = h;
+        using var touch = new TouchHarness().Started();
         var b = Button(STTouchPriority.STATION);
-        st.AddTouchDelegate(ts => { foreach (var t in ts) if (t.State == STTouchState.Press) t.Used = true; }, STTouchPriority.GUI);
-        h.Step();
-        Press(h, On, On);
+        touch.Listen(TouchHarness.ClaimPresses, STTouchPriority.GUI);
+        touch.Host.Step();
+        touch.Stroke(On, On);
         Assert.Empty(b.Log);
     }
 
     [Fact]
     public void DisablingWhileHeldHandsTheTouchBack()
     {
-        var (h, st) = Dispatcher();
-        using var _h = h;
+        using var touch = new TouchHarness().Started();
         var b = Button(STTouchPriority.FOOD);
         var usedSeenBelow = new List<bool>();
-        st.AddTouchDelegate(ts => { foreach (var t in ts) usedSeenBelow.Add(t.Used); }, STTouchPriority.TOOL);
-        h.Step();
-        h.TouchDown(On); h.Step();
+        touch.Listen(ts => { foreach (var t in ts) usedSeenBelow.Add(t.Used); }, STTouchPriority.TOOL);
+        touch.Host.Step();
+        touch.Down(On);
         Assert.True(b.IsDown);
         b.Disable();
-        h.TouchMove(On + new Vector2(5, 0)); h.Step();
-        h.TouchUp(On); h.Step();
+        touch.Move(On + new Vector2(5, 0));
+        touch.Up(On);
         Assert.Equal(new[] { true, false, false }, usedSeenBelow);
         Assert.Equal(new[] { "press" }, b.Log); // no release or cancel
         Assert.False(b.IsDown);
@@ -120,31 +101,29 @@ public class STColliderButtonTests
     [Fact]
     public void LeavingAndReenteringAreReportedWithMouseout()
     {
-        var (h, _) = Dispatcher();
-        using var _h = h;
+        using var touch = new TouchHarness().Started();
         var b = Button();
         b.AllowMouseout = true;
-        h.Step();
-        h.TouchDown(On); h.Step();
-        h.TouchMove(Off); h.Step();
-        h.TouchMove(Off + new Vector2(5, 0)); h.Step();
-        h.TouchMove(On); h.Step();
-        h.TouchUp(On); h.Step();
+        touch.Host.Step();
+        touch.Down(On);
+        touch.Move(Off);
+        touch.Move(Off + new Vector2(5, 0));
+        touch.Move(On);
+        touch.Up(On);
         Assert.Equal(new[] { "press", "out", "in", "release" }, b.Log);
     }
 
     [Fact]
     public void ButtonsOnOneLayerHandASlidingTouchOn()
     {
-        var (h, _) = Dispatcher();
-        using var _h = h;
+        using var touch = new TouchHarness().Started();
         var left = Button(layer: 7, minX: 100, maxX: 200);
         var right = Button(layer: 7, minX: 201, maxX: 300);
         var other = Button(layer: 3, minX: 301, maxX: 400);
-        h.Step();
-        h.TouchDown(On); h.Step();
-        h.TouchMove(new Vector2(250, 150)); h.Step();
-        h.TouchMove(new Vector2(350, 150)); h.Step();
+        touch.Host.Step();
+        touch.Down(On);
+        touch.Move(new Vector2(250, 150));
+        touch.Move(new Vector2(350, 150));
         Assert.Equal(new[] { "press" }, left.Log);
         Assert.Equal(new[] { "press rollover" }, right.Log); // same layer: taken over, claimed or not
         Assert.Empty(other.Log);                              // another layer: not without rollover
@@ -154,38 +133,36 @@ public class STColliderButtonTests
     [Fact]
     public void ADestroyedButtonIsNoLongerCalled()
     {
-        var (h, st) = Dispatcher();
-        using var _h = h;
+        using var touch = new TouchHarness().Started();
         var b = Button();
-        h.Step();
-        int before = st.touchDelegates.Count;
+        touch.Host.Step();
+        int before = touch.Dispatcher.touchDelegates.Count;
         EngineObject.Destroy(b.GameObject);
-        h.Step();
-        Assert.Equal(before - 1, st.touchDelegates.Count);
-        Press(h, On, On);
+        touch.Host.Step();
+        Assert.Equal(before - 1, touch.Dispatcher.touchDelegates.Count);
+        touch.Stroke(On, On);
         Assert.Empty(b.Log);
     }
 
     [Fact]
     public void ACopyOfAStartedButtonListensOnItsOwn()
     {
-        var (h, _) = Dispatcher();
-        using var _h = h;
+        using var touch = new TouchHarness().Started();
         var b = Button();
-        h.Step();
+        touch.Host.Step();
         var copy = EngineObject.Instantiate(b.GameObject).GetComponent<RectButton>()!;
         copy.Min = new Vector2(300, 100);
         copy.Max = new Vector2(400, 200);
-        h.Step();
-        h.TouchDown(new Vector2(350, 150)); h.Step();
+        touch.Host.Step();
+        touch.Down(new Vector2(350, 150));
         Assert.True(copy.IsDown);
         Assert.False(b.IsDown);
-        h.TouchUp(new Vector2(350, 150)); h.Step();
+        touch.Up(new Vector2(350, 150));
         Assert.False(copy.IsDown);
         // taking the copy away leaves the original listening
         EngineObject.Destroy(copy.GameObject);
-        h.Step();
-        h.TouchDown(On); h.Step();
+        touch.Host.Step();
+        touch.Down(On);
         Assert.True(b.IsDown);
     }
 
@@ -195,13 +172,13 @@ public class STColliderButtonTests
     [Fact]
     public void TheRayFromTheCameraFindsTheButton()
     {
-        var h = new HeadlessHost(width: 800, height: 600);
-        using var _h = h;
-        var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
-        cam.AddComponent<Camera>();
-        cam.Transform.Position = new Vector3(0, 0, -10);
-        var st = new GameObject("touch").AddComponent<SimplyTouch>();
-        h.Step(3);
+        GameObject? cam = null;
+        using var touch = new TouchHarness(width: 800, height: 600, beforeDispatcher: () =>
+        {
+            cam = new GameObject("Main Camera") { Tag = "MainCamera" };
+            cam.AddComponent<Camera>();
+            cam.Transform.Position = new Vector3(0, 0, -10);
+        }).Started();
         var go = new GameObject("bell");
         go.Transform.Position = new Vector3(2, 0, 0);
         go.AddComponent<BoxCollider3D>();
@@ -209,12 +186,12 @@ public class STColliderButtonTests
         b.Enable();
         int presses = 0;
         b.OnSTColliderButtonPress += (_, _) => presses++;
-        h.Step();
-        var centre = cam.GetComponent<Camera>()!.WorldToScreenPoint(go.Transform.Position);
-        Press(h, new Vector2(centre.X, centre.Y), new Vector2(centre.X, centre.Y));
-        Press(h, new Vector2(400, 300), new Vector2(400, 300)); // the middle of the screen misses it
+        touch.Host.Step();
+        var centre = cam!.GetComponent<Camera>()!.WorldToScreenPoint(go.Transform.Position);
+        touch.Stroke(new Vector2(centre.X, centre.Y), new Vector2(centre.X, centre.Y));
+        touch.Stroke(new Vector2(400, 300), new Vector2(400, 300)); // the middle of the screen misses it
         Assert.Equal(1, presses);
-        Assert.Same(st.MainCamera, b.MainCamera);
+        Assert.Same(touch.Dispatcher.MainCamera, b.MainCamera);
     }
 
     [Fact]
