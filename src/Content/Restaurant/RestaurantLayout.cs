@@ -59,12 +59,8 @@ public static class RestaurantLayout
         return go;
     }
 
-    /// <summary>The last layout built (tests and tools look at it).</summary>
-    public static Built? Last { get; private set; }
-
-    static RestaurantLayout() => EngineContext.RegisterStaticReset(() => Last = null);
-
-    public static void Add(RestaurantRig rig)
+    /// <summary>Adds the restaurant's stations, tools, overlay and managers to the scene of <paramref name="rig"/>.</summary>
+    public static Built Add(RestaurantRig rig)
     {
         SceneLayers.RegisterNames();
         var built = new Built();
@@ -142,7 +138,6 @@ public static class RestaurantLayout
         game.particleEffectsManager = particles;
         game.magicBackgroundWall = wall;
         RestaurantTuning.Apply(game);
-
-        Last = built;
+        return built;
     }
 }

@@ -5,17 +5,18 @@ namespace Restaurant.Content;
 
 /// <summary>
 /// The restaurant scene "Restaurant": the camera rig (main camera on its zoom pivot, the GUI camera with the screen
-/// fade, the tray cameras), the managers of the core framework and the touch dispatcher. The stations' layout is
-/// added to it by <see cref="Layout"/>.
+/// fade, the tray cameras), the managers of the core framework and the touch dispatcher, then the stations' layout
+/// and the audio.
 /// </summary>
 public static class RestaurantScene
 {
-    /// <summary>Builders that add the stations, tray and other parts of the restaurant to the scene, in order.</summary>
-    public static readonly List<Action<RestaurantRig>> Layout = new() { RestaurantLayout.Add, Audio.RestaurantAudio.Add };
-
     public static readonly Color Backdrop = new(0.98f, 0.9f, 0.78f, 1f);
 
-    public static RestaurantRig Build(Scene scene)
+    /// <summary>
+    /// Builds the scene; <paramref name="edits"/> then change what was built, in order, while the root is still
+    /// inactive (before any of the scene's objects starts).
+    /// </summary>
+    public static RestaurantRig Build(Scene scene, params IReadOnlyList<Action<RestaurantRig>> edits)
     {
         var rig = new RestaurantRig();
 
@@ -82,7 +83,9 @@ public static class RestaurantScene
         game.cameraManager = rig.CameraManager;
         game.aspectManager = rig.AspectManager;
 
-        foreach (var add in Layout) add(rig);
+        rig.Layout = RestaurantLayout.Add(rig);
+        Audio.RestaurantAudio.Add(rig);
+        foreach (var edit in edits) edit(rig);
         rootGo.SetActive(true);
         return rig;
     }

@@ -15,9 +15,18 @@ public static class SceneList
             (DemoScene.Name, DemoScene.Build),
         }).ToArray();
 
-    public static void Register(SceneRegistry registry)
+    /// <summary>
+    /// Registers the scenes in build order; a scene named in <paramref name="replacements"/> is built by the
+    /// given builder instead, in the same place of the list.
+    /// </summary>
+    public static void Register(SceneRegistry registry, params IReadOnlyList<(string name, Action<Scene> build)> replacements)
     {
-        foreach (var (name, build) in Scenes) registry.Register(name, build);
+        foreach (var (name, build) in Scenes)
+        {
+            var builder = build;
+            foreach (var (replaced, by) in replacements) if (replaced == name) builder = by;
+            registry.Register(name, builder);
+        }
         SceneFlowContent.RegisterResources(EngineContext.Current.Resources);
     }
 }
