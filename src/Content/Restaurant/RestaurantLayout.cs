@@ -79,8 +79,8 @@ public static class RestaurantLayout
         sm.stationGroups[0].moveFoodToTemporalTrayPlates = true;
         built.StationManager = sm;
         built.ToolManager = Build.Node("ToolManager", managers).AddComponent<ToolManager>();
-        built.TrayManager = Build.Node("TrayManager", managers).AddComponent<TrayManager>();
-        built.FoodManager = Build.Node("FoodManager", managers).AddComponent<FoodManager>();
+        built.TrayManager = TrayBuilder.Manager(managers);
+        built.FoodManager = FoodBuilder.Manager(managers);
         var limits = Build.Node("Limits", managers).AddComponent<StationLimitsHub>();
         var particles = Build.Node("ParticleEffects", managers).AddComponent<ParticleEffectsManager>();
 

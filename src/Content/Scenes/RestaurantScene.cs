@@ -52,8 +52,7 @@ public static class RestaurantScene
         rig.MainCamera = main;
         rig.Touch.MainCamera = main;
 
-        rig.TrayBackgroundCamera = OverlayCamera("TrayBackgroundCamera", 5f, SceneLayers.Mask(SceneLayers.Tray), new Vector3(100f, 0f, -10f));
-        rig.TrayCamera = OverlayCamera("TrayCamera", 6f, SceneLayers.Mask(SceneLayers.TrayPlates, SceneLayers.TrayCondiments), new Vector3(100f, 0f, -10f));
+        (rig.TrayBackgroundCamera, rig.TrayCamera) = TrayBuilder.Cameras();
 
         var guiGo = new GameObject("GUICamera") { Tag = CameraManager.GuiCameraTag, Layer = SceneLayers.GUI };
         var gui = guiGo.AddComponent<Camera>();
@@ -88,18 +87,5 @@ public static class RestaurantScene
         foreach (var edit in edits) edit(rig);
         rootGo.SetActive(true);
         return rig;
-    }
-
-    static Camera OverlayCamera(string name, float depth, int mask, Vector3 position)
-    {
-        var go = new GameObject(name);
-        var cam = go.AddComponent<Camera>();
-        cam.Orthographic = true;
-        cam.OrthographicSize = 5f;
-        cam.Depth = depth;
-        cam.ClearMode = CameraClearMode.DepthOnly;
-        cam.CullingMask = mask;
-        go.Transform.Position = position;
-        return cam;
     }
 }
