@@ -20,7 +20,7 @@ internal static class StationBuilder
             _ => go.AddComponent<Station>(),
         };
         st.type = t;
-        bool sub = Array.IndexOf(RestaurantLayout.SubStations, t) >= 0;
+        bool sub = RestaurantLayout.SubStations.Contains(t);
         st.setupType = sub ? StationSetupType.SubStation : StationSetupType.MainStation;
 
         var (poseOffset, pitch) = t switch

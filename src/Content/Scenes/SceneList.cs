@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Engine;
 
 namespace Restaurant.Content;
@@ -9,11 +10,11 @@ namespace Restaurant.Content;
 public static class SceneList
 {
     /// <summary>Scene builders by name, in build order; add new scenes here.</summary>
-    public static readonly IReadOnlyList<(string name, Action<Scene> build)> Scenes =
-        SceneFlowContent.Scenes.Concat(new (string, Action<Scene>)[]
-        {
-            (DemoScene.Name, DemoScene.Build),
-        }).ToArray();
+    public static readonly ImmutableArray<(string name, Action<Scene> build)> Scenes =
+    [
+        .. SceneFlowContent.Scenes,
+        (DemoScene.Name, DemoScene.Build),
+    ];
 
     /// <summary>
     /// Registers the scenes in build order; a scene named in <paramref name="replacements"/> is built by the

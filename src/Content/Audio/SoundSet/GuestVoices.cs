@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Engine;
 using Restaurant.Content.Audio.Synthesis;
 using static Restaurant.Content.Audio.Synthesis.Shapes;
@@ -10,7 +11,7 @@ namespace Restaurant.Content.Audio.SoundSet;
 /// </summary>
 public sealed class GuestVoice
 {
-    public static readonly string[] Moods = { "greeting", "goodbye", "love", "like", "dislike", "hate", "spicy", "poke", "idle" };
+    public static readonly ImmutableArray<string> Moods = ["greeting", "goodbye", "love", "like", "dislike", "hate", "spicy", "poke", "idle"];
 
     public string Name { get; }
     public float Pitch { get; }
