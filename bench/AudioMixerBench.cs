@@ -3,7 +3,7 @@ using System.Globalization;
 using BenchmarkDotNet.Attributes;
 using Engine;
 using Engine.Backends.Headless;
-using Restaurant.Content;
+using Restaurant.Content.Audio.Synthesis;
 
 namespace Restaurant.Bench;
 

@@ -1,5 +1,6 @@
 using Engine;
 using Restaurant.Content.Audio.Music;
+using Restaurant.Content.Audio.Synthesis;
 using Restaurant.Content.Audio.SoundSet;
 
 namespace Restaurant.Content.Audio;

@@ -1,5 +1,5 @@
 using Engine;
-using Restaurant.Content.Audio.Music;
+using Restaurant.Content.Audio.Synthesis;
 
 namespace Restaurant.Content.Audio;
 

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Engine;
 using Restaurant;
 
@@ -11,13 +12,13 @@ public static class DefaultTransitions
     public static readonly Color DefaultStation = new(1f, 0.98f, 0.94f, 1f);
 
     /// <summary>Fade colours of the zoom transitions into and out of the counter's sub-stations.</summary>
-    public static readonly (StationType station, Color color)[] StationColors =
-    {
+    public static readonly ImmutableArray<(StationType station, Color color)> StationColors =
+    [
         (StationType.RollMat, new Color(0.85f, 0.95f, 0.82f, 1f)),
         (StationType.Cutting, new Color(0.98f, 0.9f, 0.86f, 1f)),
         (StationType.FoodShaping, new Color(0.88f, 0.92f, 1f, 1f)),
         (StationType.FoodPreparation, new Color(1f, 0.97f, 0.9f, 1f)),
-    };
+    ];
 
     public static TransitionsHub Create() => new()
     {

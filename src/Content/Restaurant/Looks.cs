@@ -4,7 +4,10 @@ using static Restaurant.Content.Build;
 
 namespace Restaurant.Content;
 
-/// <summary>The placeholder looks of the stations, made from the mesh kit: rounded, bright and readable at a glance.</summary>
+/// <summary>
+/// The placeholder looks of the stations, made from the mesh kit: rounded, bright and readable at a glance. The
+/// food and the guests on them come from <see cref="FoodBuilder"/> and <see cref="GuestBuilder"/>.
+/// </summary>
 internal static class Looks
 {
     const float Wall = RoomGeometry.WallZ;
@@ -44,15 +47,7 @@ internal static class Looks
         Part("DrumBody", drum, MeshKit.Cylinder(2.1f, 5.8f, 40), Palette.Mint, Vector3.Zero, new Vector3(0f, 0f, 90f));
         Part("DrumCapL", drum, MeshKit.Cylinder(2.25f, 0.25f, 40), Palette.Steel, new Vector3(-2.95f, 0f, 0f), new Vector3(0f, 0f, 90f));
         Part("DrumCapR", drum, MeshKit.Cylinder(2.25f, 0.25f, 40), Palette.Steel, new Vector3(2.95f, 0f, 0f), new Vector3(0f, 0f, 90f));
-        // ingredient boxes on the drum's face, each showing what it holds
-        Color[] boxes = { Palette.Red, Palette.Orange, Palette.Green, Palette.Yellow };
-        for (int row = 0; row < 2; row++)
-            for (int i = 0; i < 4; i++)
-            {
-                var p = new Vector3(-2.1f + i * 1.4f, row == 0 ? 0.55f : -0.75f, -2.05f);
-                Part("Box", drum, MeshKit.RoundedBox(new Vector3(1.15f, 0.95f, 0.5f), 0.15f, 3), Color.Lerp(boxes[(i + row) % 4], Palette.White, 0.55f), p);
-                Ingredient(drum, (i + row * 2) % 6, p + new Vector3(0f, 0.05f, -0.35f));
-            }
+        FoodBuilder.FridgeIngredients(drum);
         return fridge;
     }
 
@@ -66,8 +61,7 @@ internal static class Looks
         Part("PanBody", pan, MeshKit.Cylinder(1.1f, 0.28f, 40), Palette.Dark, Vector3.Zero);
         Part("PanInside", pan, MeshKit.Disc(0.98f, 40), Palette.Steel, new Vector3(0f, 0.15f, 0f));
         Part("PanHandle", pan, MeshKit.RoundedBox(new Vector3(1.9f, 0.22f, 0.34f), 0.1f, 2), Palette.Wood, new Vector3(2.0f, 0.05f, 0f));
-        Part("Egg", pan, MeshKit.Disc(0.45f, 28), Palette.White, new Vector3(-0.2f, 0.17f, 0.1f));
-        Part("Yolk", pan, MeshKit.Sphere(0.18f, 16, 8), Palette.Yellow, new Vector3(-0.2f, 0.2f, 0.1f), scale: new Vector3(1f, 0.5f, 1f));
+        FoodBuilder.FriedEgg(pan);
         var knob = StationBuilder.Touchable<ToolGUI>(s, "FireKnob", new Vector3(1.9f, 1.6f, 2.3f), new Vector3(0.8f, 0.8f, 0.5f), ToolType.FryingTool).Transform;
         Part("Knob", knob, MeshKit.Cylinder(0.3f, 0.22f, 24), Palette.White, Vector3.Zero, new Vector3(-90f, 0f, 0f));
         Part("KnobMark", knob, MeshKit.Box(new Vector3(0.08f, 0.35f, 0.06f)), Palette.Red, new Vector3(0f, 0.1f, -0.13f));
@@ -91,14 +85,13 @@ internal static class Looks
         Part("Mat", mat, MeshKit.RoundedBox(new Vector3(2.4f, 0.08f, 1.8f), 0.1f, 2), Palette.Green, Vector3.Zero);
         for (int i = 0; i < 7; i++)
             Part("Slat", mat, MeshKit.Cylinder(0.06f, 1.8f, 8), Palette.DarkGreen, new Vector3(-1.05f + i * 0.35f, 0.06f, 0f), new Vector3(90f, 0f, 0f));
-        Part("Sheet", mat, MeshKit.Box(new Vector3(1.2f, 0.03f, 1.0f)), Palette.Dark, new Vector3(0.2f, 0.12f, 0f));
-        Part("Rice", mat, MeshKit.Sphere(0.3f, 16, 8), Palette.White, new Vector3(0.2f, 0.3f, 0f), scale: new Vector3(1.4f, 0.7f, 1f));
+        FoodBuilder.RollOnMat(mat);
 
         var board = Selector(s, built, StationType.Cutting, new Vector3(0f, 2.5f, 3.0f), new Vector3(2.6f, 1.2f, 2f));
         Part("Board", board, MeshKit.RoundedBox(new Vector3(2.4f, 0.16f, 1.6f), 0.2f, 3), Palette.Wood, Vector3.Zero);
         Part("Blade", board, MeshKit.RoundedBox(new Vector3(1.4f, 0.05f, 0.38f), 0.1f, 2), Palette.Steel, new Vector3(-0.1f, 0.14f, -0.3f), new Vector3(0f, 20f, 0f));
         Part("KnifeHandle", board, MeshKit.RoundedBox(new Vector3(0.6f, 0.14f, 0.2f), 0.06f, 2), Palette.Dark, new Vector3(0.85f, 0.16f, -0.6f), new Vector3(0f, 20f, 0f));
-        Part("Cucumber", board, MeshKit.Capsule(0.16f, 1.1f, 16, 4), Palette.Green, new Vector3(-0.1f, 0.24f, 0.35f), new Vector3(0f, 0f, 90f));
+        FoodBuilder.CucumberOnBoard(board);
 
         var machine = Selector(s, built, StationType.FoodShaping, new Vector3(3.7f, 2.38f, 3.3f), new Vector3(2.4f, 2.6f, 2f));
         ShaperLook(machine, 0.55f);
@@ -157,15 +150,7 @@ internal static class Looks
         for (int i = 0; i < 11; i++)
             Part("Roller", s, MeshKit.Cylinder(0.08f, 0.92f, 10), Palette.Steel, new Vector3(-5f + i, 2.4f, 2.2f), new Vector3(90f, 0f, 0f));
         // a guest waiting on the middle stool
-        var guest = StationBuilder.Touchable<ToolGUI>(s, "Guest", new Vector3(0f, 2.1f, 4.4f), new Vector3(2f, 3.5f, 1.5f), ToolType.Serve).Transform;
-        Part("Body", guest, MeshKit.Capsule(0.75f, 2.0f, 24, 6), Palette.Yellow, new Vector3(0f, 0.9f, 0f));
-        Part("Head", guest, MeshKit.Sphere(0.75f, 28, 14), Palette.FloorTile, new Vector3(0f, 2.5f, 0f));
-        Part("EyeL", guest, MeshKit.Sphere(0.12f, 12, 6), Palette.Dark, new Vector3(-0.25f, 2.65f, -0.68f));
-        Part("EyeR", guest, MeshKit.Sphere(0.12f, 12, 6), Palette.Dark, new Vector3(0.25f, 2.65f, -0.68f));
-        Part("Cheek", guest, MeshKit.Sphere(0.12f, 12, 6), Palette.Pink, new Vector3(-0.45f, 2.35f, -0.6f));
-        Part("Cheek", guest, MeshKit.Sphere(0.12f, 12, 6), Palette.Pink, new Vector3(0.45f, 2.35f, -0.6f));
-        Part("Smile", guest, MeshKit.Torus(0.2f, 0.04f, 16, 6), Palette.Red, new Vector3(0f, 2.3f, -0.7f), new Vector3(-80f, 0f, 0f), new Vector3(1f, 1f, 0.5f));
-        Part("Hat", guest, MeshKit.Cylinder(0.55f, 0.5f, 24), Palette.DoorBlue, new Vector3(0f, 3.3f, 0f));
+        GuestBuilder.WaitingGuest(s);
         AmbientDecor.PlaceWindStreaks(s, new Vector3(-4.6f, 4.2f, Wall - 0.4f), new Vector2(0.95f, 0.8f), 2);
         AmbientDecor.PlacePlant(s, new Vector3(5.8f, 0f, 4.9f), 2.0f);
         // used plates pile at the end of the counter
@@ -180,7 +165,7 @@ internal static class Looks
         Part("Mat", mat, MeshKit.RoundedBox(new Vector3(6f, 0.1f, 4.4f), 0.2f, 3), Palette.Green, Vector3.Zero);
         for (int i = 0; i < 14; i++)
             Part("Slat", mat, MeshKit.Cylinder(0.1f, 4.3f, 10), Palette.DarkGreen, new Vector3(-2.75f + i * 0.42f, 0.08f, 0f), new Vector3(90f, 0f, 0f));
-        Part("Sheet", mat, MeshKit.Box(new Vector3(3.2f, 0.04f, 2.6f)), Palette.Dark, new Vector3(0f, 0.16f, 0f));
+        FoodBuilder.SheetOnRollingMat(mat);
         Part("Dispenser", s, MeshKit.RoundedBox(new Vector3(1.4f, 0.9f, 3f), 0.3f, 3), Palette.Orange, new Vector3(4.1f, 2.7f, 2.8f));
         Part("RiceButton", s, MeshKit.Cylinder(0.55f, 0.4f, 28), Palette.Red, new Vector3(-4.1f, 2.4f, 2.8f));
         Part("RiceButtonTop", s, MeshKit.Sphere(0.45f, 20, 10), Palette.White, new Vector3(-4.1f, 2.6f, 2.8f), scale: new Vector3(1f, 0.4f, 1f));
@@ -194,8 +179,7 @@ internal static class Looks
         Part("BoardHole", board, MeshKit.Cylinder(0.25f, 0.32f, 20), Palette.WoodLight, new Vector3(2.9f, 0f, 1.4f));
         Part("Blade", s, MeshKit.RoundedBox(new Vector3(2.6f, 0.08f, 0.7f), 0.2f, 3), Palette.Steel, new Vector3(-1.2f, 2.65f, 0.6f), new Vector3(0f, 15f, 0f));
         Part("Handle", s, MeshKit.RoundedBox(new Vector3(1.2f, 0.26f, 0.36f), 0.12f, 3), Palette.Dark, new Vector3(0.7f, 2.7f, 0.1f), new Vector3(0f, 15f, 0f));
-        Part("Tomato", s, MeshKit.Sphere(0.55f, 24, 12), Palette.Red, new Vector3(1.2f, 2.95f, 3f));
-        Part("TomatoLeaf", s, MeshKit.Cone(0.2f, 0.25f, 5), Palette.Green, new Vector3(1.2f, 3.55f, 3f));
+        FoodBuilder.TomatoBesideBoard(s);
     }
 
     public static void ShapingMachine(Transform s)
@@ -239,19 +223,6 @@ internal static class Looks
         {
             float a = MathF.PI * (1.15f + 0.7f * i / 6f);
             Part("Smile", s, MeshKit.Disc(r * 0.075f, 10), Palette.Dark, at + new Vector3(MathF.Cos(a) * r * 0.5f, MathF.Sin(a) * r * 0.5f + r * 0.05f, -0.02f), new Vector3(-90f, 0f, 0f));
-        }
-    }
-
-    static void Ingredient(Transform parent, int kind, Vector3 p)
-    {
-        switch (kind)
-        {
-            case 0: Part("Tomato", parent, MeshKit.Sphere(0.28f, 16, 8), Palette.Red, p); break;
-            case 1: Part("Salmon", parent, MeshKit.RoundedBox(new Vector3(0.6f, 0.3f, 0.3f), 0.1f, 2), Palette.Orange, p); break;
-            case 2: Part("Cucumber", parent, MeshKit.Capsule(0.13f, 0.7f, 12, 4), Palette.Green, p, new Vector3(0f, 0f, 90f)); break;
-            case 3: Part("Egg", parent, MeshKit.Sphere(0.26f, 16, 8), Palette.Yellow, p, scale: new Vector3(0.9f, 1.15f, 0.9f)); break;
-            case 4: Part("Rice", parent, MeshKit.Sphere(0.3f, 16, 8), Palette.White, p, scale: new Vector3(1.2f, 0.8f, 1f)); break;
-            default: Part("Avocado", parent, MeshKit.Sphere(0.27f, 16, 8), Palette.DarkGreen, p, scale: new Vector3(1f, 1.25f, 0.9f)); break;
         }
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Engine;
 
@@ -15,20 +16,20 @@ public static class RestaurantLayout
     public static readonly Vector3 CameraPoseOffset = new(0f, 4.1f, -11.5f);
     public const float CameraPitch = 8f;
 
-    public static readonly StationType[] MainRow =
-    {
+    public static readonly ImmutableArray<StationType> MainRow =
+    [
         StationType.Door, StationType.Fridge, StationType.HotPlate,
         StationType.FoodPreparation, StationType.PlatePresentation, StationType.Serving,
-    };
+    ];
 
-    public static readonly StationType[] SubStations = { StationType.RollMat, StationType.Cutting, StationType.FoodShaping };
+    public static readonly ImmutableArray<StationType> SubStations = [StationType.RollMat, StationType.Cutting, StationType.FoodShaping];
 
-    public static float RowX(StationType t) => Array.IndexOf(MainRow, t) * Spacing;
+    public static float RowX(StationType t) => MainRow.IndexOf(t) * Spacing;
 
     /// <summary>The world position of a station's root.</summary>
     public static Vector3 StationPosition(StationType t)
     {
-        int sub = Array.IndexOf(SubStations, t);
+        int sub = SubStations.IndexOf(t);
         if (sub >= 0) return new Vector3(RowX(StationType.FoodPreparation) + (sub - 1) * Spacing, SubStationY, 0f);
         return new Vector3(RowX(t), 0f, 0f);
     }
@@ -59,12 +60,8 @@ public static class RestaurantLayout
         return go;
     }
 
-    /// <summary>The last layout built (tests and tools look at it).</summary>
-    public static Built? Last { get; private set; }
-
-    static RestaurantLayout() => EngineContext.RegisterStaticReset(() => Last = null);
-
-    public static void Add(RestaurantRig rig)
+    /// <summary>Adds the restaurant's stations, tools, overlay and managers to the scene of <paramref name="rig"/>.</summary>
+    public static Built Add(RestaurantRig rig)
     {
         SceneLayers.RegisterNames();
         var built = new Built();
@@ -83,8 +80,8 @@ public static class RestaurantLayout
         sm.stationGroups[0].moveFoodToTemporalTrayPlates = true;
         built.StationManager = sm;
         built.ToolManager = Build.Node("ToolManager", managers).AddComponent<ToolManager>();
-        built.TrayManager = Build.Node("TrayManager", managers).AddComponent<TrayManager>();
-        built.FoodManager = Build.Node("FoodManager", managers).AddComponent<FoodManager>();
+        built.TrayManager = TrayBuilder.Manager(managers);
+        built.FoodManager = FoodBuilder.Manager(managers);
         var limits = Build.Node("Limits", managers).AddComponent<StationLimitsHub>();
         var particles = Build.Node("ParticleEffects", managers).AddComponent<ParticleEffectsManager>();
 
@@ -142,7 +139,6 @@ public static class RestaurantLayout
         game.particleEffectsManager = particles;
         game.magicBackgroundWall = wall;
         RestaurantTuning.Apply(game);
-
-        Last = built;
+        return built;
     }
 }

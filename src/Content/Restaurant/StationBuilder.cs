@@ -20,7 +20,7 @@ internal static class StationBuilder
             _ => go.AddComponent<Station>(),
         };
         st.type = t;
-        bool sub = Array.IndexOf(RestaurantLayout.SubStations, t) >= 0;
+        bool sub = RestaurantLayout.SubStations.Contains(t);
         st.setupType = sub ? StationSetupType.SubStation : StationSetupType.MainStation;
 
         var (poseOffset, pitch) = t switch
@@ -52,14 +52,7 @@ internal static class StationBuilder
             StationType.HotPlate => (0.3f, 0.4f),
             _ => (0f, 0.05f),
         };
-        // with the tray open along the bottom of the screen, the camera backs off a little so the work stays in view
-        (st.openTrayOffset, st.openTrayRotation) = t switch
-        {
-            StationType.Door => (Vector3.Zero, Vector3.Zero),
-            StationType.RollMat => (new Vector3(0f, 0f, -0.8f), Vector3.Zero),
-            StationType.Cutting => (new Vector3(0f, -0.3f, -0.6f), new Vector3(2f, 0f, 0f)),
-            _ => (new Vector3(0f, -0.6f, 0f), new Vector3(3f, 0f, 0f)),
-        };
+        TrayBuilder.SetUpStation(st);
 
         var drag = Node("DragArea", go.Transform, new Vector3(0f, 3.5f, 0f));
         st.touchCollider = Box(drag, new Vector3(RestaurantLayout.Spacing, 12f, 14f));
@@ -71,7 +64,6 @@ internal static class StationBuilder
             _ when sub => (StationNavigationButtonType.None, StationNavigationButtonType.None),
             _ => (StationNavigationButtonType.Arrow, StationNavigationButtonType.Arrow),
         };
-        st.showTrayButton = t != StationType.Door;
         st.stationIntroSound = StationSounds.Shared.Intro(t);
         st.createPhysicalFoodLimit = sub;
         // a zoomed-in sub-station is left only by the back button: a food held at its screen edge stays here

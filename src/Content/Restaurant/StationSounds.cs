@@ -1,6 +1,6 @@
 using Engine;
 using Restaurant.Content.Audio;
-using Restaurant.Content.Audio.SoundSet;
+using Restaurant.Content.Audio.Synthesis;
 
 namespace Restaurant.Content;
 

@@ -2,7 +2,7 @@ using Engine;
 
 namespace Restaurant.Content;
 
-/// <summary>What the restaurant scene's builder made, handed to the layout builders that add to the scene.</summary>
+/// <summary>What the restaurant scene's builder made: the camera rig and managers, and the stations' layout added to it.</summary>
 public sealed class RestaurantRig
 {
     /// <summary>The scene root; inactive while the layout builders run, so that they can fill its references first.</summary>
@@ -17,4 +17,6 @@ public sealed class RestaurantRig
     public FadeQuad Fade = null!;
     public AspectManager AspectManager = null!;
     public CameraManager CameraManager = null!;
+    /// <summary>The stations, tools, overlay and managers of the restaurant.</summary>
+    public RestaurantLayout.Built Layout = null!;
 }

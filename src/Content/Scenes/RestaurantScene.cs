@@ -5,17 +5,18 @@ namespace Restaurant.Content;
 
 /// <summary>
 /// The restaurant scene "Restaurant": the camera rig (main camera on its zoom pivot, the GUI camera with the screen
-/// fade, the tray cameras), the managers of the core framework and the touch dispatcher. The stations' layout is
-/// added to it by <see cref="Layout"/>.
+/// fade, the tray cameras), the managers of the core framework and the touch dispatcher, then the stations' layout
+/// and the audio.
 /// </summary>
 public static class RestaurantScene
 {
-    /// <summary>Builders that add the stations, tray and other parts of the restaurant to the scene, in order.</summary>
-    public static readonly List<Action<RestaurantRig>> Layout = new() { RestaurantLayout.Add, Audio.RestaurantAudio.Add };
-
     public static readonly Color Backdrop = new(0.98f, 0.9f, 0.78f, 1f);
 
-    public static RestaurantRig Build(Scene scene)
+    /// <summary>
+    /// Builds the scene; <paramref name="edits"/> then change what was built, in order, while the root is still
+    /// inactive (before any of the scene's objects starts).
+    /// </summary>
+    public static RestaurantRig Build(Scene scene, params IReadOnlyList<Action<RestaurantRig>> edits)
     {
         var rig = new RestaurantRig();
 
@@ -51,8 +52,7 @@ public static class RestaurantScene
         rig.MainCamera = main;
         rig.Touch.MainCamera = main;
 
-        rig.TrayBackgroundCamera = OverlayCamera("TrayBackgroundCamera", 5f, SceneLayers.Mask(SceneLayers.Tray), new Vector3(100f, 0f, -10f));
-        rig.TrayCamera = OverlayCamera("TrayCamera", 6f, SceneLayers.Mask(SceneLayers.TrayPlates, SceneLayers.TrayCondiments), new Vector3(100f, 0f, -10f));
+        (rig.TrayBackgroundCamera, rig.TrayCamera) = TrayBuilder.Cameras();
 
         var guiGo = new GameObject("GUICamera") { Tag = CameraManager.GuiCameraTag, Layer = SceneLayers.GUI };
         var gui = guiGo.AddComponent<Camera>();
@@ -82,21 +82,10 @@ public static class RestaurantScene
         game.cameraManager = rig.CameraManager;
         game.aspectManager = rig.AspectManager;
 
-        foreach (var add in Layout) add(rig);
+        rig.Layout = RestaurantLayout.Add(rig);
+        Audio.RestaurantAudio.Add(rig);
+        foreach (var edit in edits) edit(rig);
         rootGo.SetActive(true);
         return rig;
-    }
-
-    static Camera OverlayCamera(string name, float depth, int mask, Vector3 position)
-    {
-        var go = new GameObject(name);
-        var cam = go.AddComponent<Camera>();
-        cam.Orthographic = true;
-        cam.OrthographicSize = 5f;
-        cam.Depth = depth;
-        cam.ClearMode = CameraClearMode.DepthOnly;
-        cam.CullingMask = mask;
-        go.Transform.Position = position;
-        return cam;
     }
 }

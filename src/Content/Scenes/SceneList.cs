@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Engine;
 
 namespace Restaurant.Content;
@@ -9,15 +10,24 @@ namespace Restaurant.Content;
 public static class SceneList
 {
     /// <summary>Scene builders by name, in build order; add new scenes here.</summary>
-    public static readonly IReadOnlyList<(string name, Action<Scene> build)> Scenes =
-        SceneFlowContent.Scenes.Concat(new (string, Action<Scene>)[]
-        {
-            (DemoScene.Name, DemoScene.Build),
-        }).ToArray();
+    public static readonly ImmutableArray<(string name, Action<Scene> build)> Scenes =
+    [
+        .. SceneFlowContent.Scenes,
+        (DemoScene.Name, DemoScene.Build),
+    ];
 
-    public static void Register(SceneRegistry registry)
+    /// <summary>
+    /// Registers the scenes in build order; a scene named in <paramref name="replacements"/> is built by the
+    /// given builder instead, in the same place of the list.
+    /// </summary>
+    public static void Register(SceneRegistry registry, params IReadOnlyList<(string name, Action<Scene> build)> replacements)
     {
-        foreach (var (name, build) in Scenes) registry.Register(name, build);
+        foreach (var (name, build) in Scenes)
+        {
+            var builder = build;
+            foreach (var (replaced, by) in replacements) if (replaced == name) builder = by;
+            registry.Register(name, builder);
+        }
         SceneFlowContent.RegisterResources(EngineContext.Current.Resources);
     }
 }

@@ -90,7 +90,7 @@ public class RestaurantMusicTests
             Assert.Equal(new[] { "bass", "chords", "melody", "percussion" }, tune.LayerNames);
             Assert.All(tune.Layers, l => Assert.Equal(tune.Mix.Samples, l.Samples));
             Assert.Equal(tune.Beats, tune.Markers.markers.Count);
-            Assert.Equal(tune.Bars, tune.Markers.GetMarkersByType(Restaurant.Content.Audio.Music.Tune.BarMarker).Count);
+            Assert.Equal(tune.Bars, tune.Markers.GetMarkersByType(Restaurant.Content.Audio.Synthesis.Tune.BarMarker).Count);
             Assert.Equal(tune.SampleOfBeat(5), tune.Markers.markers[5].sample);
             Assert.Equal(tune.Bpm, tune.Markers.bpm);
             var item = tune.ToMusicItem();

@@ -1,27 +1,41 @@
 using Engine;
-using Restaurant.Content;
+using Restaurant.Content.Audio.Synthesis;
+using static Restaurant.Content.Audio.Synthesis.TuneRenderer;
 
 namespace Restaurant.Tests.Content;
 
 public class SynthTests
 {
-    [Fact]
-    public void SequencedLayersShareOneLengthAndLoopSeamlessly()
+    static float[] Left(AudioClip c)
     {
-        var seq = new Sequencer(bpm: 120f, beats: 4f);
-        seq.AddLayer("bass", new Tone { Wave = Waveform.Triangle, Envelope = Envelope.Pad }).Melody(1f, 0f, 36, 38, 40, 43);
-        seq.AddLayer("hat", new Tone { Wave = Waveform.WhiteNoise, Envelope = Envelope.Click, HighpassHz = 6000f }).Pattern("x.x.x.x.x.x.x.x.", 0);
-        var tune = seq.Render("tune");
+        var d = new float[c.Samples * c.Channels];
+        c.GetData(d, 0);
+        return Enumerable.Range(0, c.Samples).Select(i => d[i * c.Channels]).ToArray();
+    }
 
-        Assert.Equal(96000, tune.LengthSamples);                 // 4 beats at 120 bpm, 48 kHz
+    static float Peak(float[] b, int from, int to) => b[from..to].Max(MathF.Abs);
+
+    [Fact]
+    public void TuneLayersShareOneLengthAndLoopSeamlessly()
+    {
+        var seq = new TuneRenderer(bpm: 120f, beatsPerBar: 4, bars: 1);
+        seq.Layer("bass", Enumerable.Range(0, 4).Select(b => new Note(b, 1f, 36 + 2 * b)), Instruments.Bass, 0.5f, 0f);
+        // one chord note on the last half beat, ringing on past the loop's end
+        seq.Layer("keys", new[] { new Note(3.5f, 1f, 64) }, Instruments.Keys, 0.5f, 0f);
+        var tune = seq.Finish("tune", 0.7f);
+
+        Assert.Equal(96000, tune.Mix.Samples);                 // 4 beats at 120 bpm, 48 kHz
         Assert.All(tune.Layers, c => Assert.Equal(96000, c.Samples));
-        Assert.Equal(new[] { 0, 24000, 48000, 72000 }, tune.BeatSamples);
+        Assert.Equal(new[] { 0, 24000, 48000, 72000 }, tune.Markers.markers.Select(m => m.sample));
+        Assert.Equal(new[] { Tune.BarMarker, Tune.BeatMarker, Tune.BeatMarker, Tune.BeatMarker }, tune.Markers.markers.Select(m => m.type));
+        Assert.Equal(0.7f, Left(tune.Mix).Max(MathF.Abs), 2);
 
-        // the last note's release runs past the end and continues at the start of the loop
-        var bass = new float[96000];
-        tune.Layers[0].GetData(bass, 0);
-        Assert.True(MathF.Abs(bass[10]) > 1e-4f);
-        Assert.All(bass, v => Assert.True(float.IsFinite(v) && MathF.Abs(v) <= 1f));
+        // the note's tail continues at the start of the loop; the loop is silent between tail and note
+        var keys = Left(tune.Layers[1]);
+        Assert.True(Peak(keys, 0, 4800) > 1e-3f);
+        Assert.True(Peak(keys, 36000, 80000) < 1e-6f);
+        Assert.True(Peak(keys, 84000, 96000) > 1e-2f);
+        Assert.All(keys, v => Assert.True(float.IsFinite(v) && MathF.Abs(v) <= 1f));
     }
 
     [Fact]
@@ -31,7 +45,7 @@ public class SynthTests
         Assert.Equal(24000, up.Length);
         static int Crossings(float[] b, int from, int to) { int n = 0; for (int i = from + 1; i < to; i++) if (b[i - 1] < 0f && b[i] >= 0f) n++; return n; }
         Assert.True(Crossings(up, 20000, 24000) > 3 * Crossings(up, 0, 4000));
-        Assert.Equal(1f, Synth.Normalize(up, 1f).Max(MathF.Abs), 4);
-        Assert.Equal(440f, Synth.NoteToFrequency(69), 3);
+        Assert.Equal(1f, Dsp.Normalize(up, 1f).Max(MathF.Abs), 4);
+        Assert.Equal(440f, Dsp.MidiToHz(69), 3);
     }
 }

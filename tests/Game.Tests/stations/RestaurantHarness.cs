@@ -18,16 +18,12 @@ sealed class RestaurantHarness : IDisposable
     public RestaurantHarness(Action<RestaurantLayout.Built>? edit = null)
     {
         Host = new HeadlessHost();
-        SceneList.Register(Host.Context.Scenes);
-        Action<RestaurantRig>? hook = edit == null ? null : _ => edit(RestaurantLayout.Last!);
-        if (hook != null) RestaurantScene.Layout.Add(hook);
-        try
-        {
-            Host.Context.Scenes.Load(SceneNames.Restaurant);
-            Host.Step();
-        }
-        finally { if (hook != null) RestaurantScene.Layout.Remove(hook); }
-        Built = RestaurantLayout.Last!;
+        RestaurantLayout.Built? built = null;
+        Action<RestaurantRig>[] edits = edit == null ? [] : [rig => edit(rig.Layout)];
+        SceneList.Register(Host.Context.Scenes, (SceneNames.Restaurant, s => built = RestaurantScene.Build(s, edits).Layout));
+        Host.Context.Scenes.Load(SceneNames.Restaurant);
+        Host.Step();
+        Built = built ?? throw new InvalidOperationException("the restaurant scene was not built");
         // the root's late setup selects the entrance in the second frame; the touch dispatcher starts soon after
         for (int i = 0; i < 40; i++)
         {

@@ -1,4 +1,6 @@
-using static Restaurant.Content.Audio.Music.TuneRenderer;
+using Restaurant.Content.Audio.Synthesis;
+using static Restaurant.Content.Audio.Synthesis.Instruments;
+using static Restaurant.Content.Audio.Synthesis.TuneRenderer;
 
 namespace Restaurant.Content.Audio.Music;
 
@@ -48,7 +50,7 @@ public static class DefaultMusic
     {
         const int beatsPerBar = 4;
         int bars = chords.Length;
-        var seq = new TuneRenderer(bpm, bars * beatsPerBar);
+        var seq = new TuneRenderer(bpm, beatsPerBar, bars);
 
         var bass = new List<Note>();
         var keys = new List<Note>();
@@ -83,19 +85,6 @@ public static class DefaultMusic
         seq.Layer("chords", keys, Keys, 0.2f, -0.3f);
         seq.Layer("melody", lead, melodyInstrument, 0.5f, 0.25f);
         seq.Layer("percussion", drums, Drums, 0.55f, 0.1f);
-        var (names, layers, mix) = seq.Finish(name, 0.7f);
-
-        var markers = BeatMarkers(bpm, bars * beatsPerBar, beatsPerBar, mix.Frequency);
-        markers.audioClip = mix;
-        return new Tune(name, bpm, beatsPerBar, bars, names, layers, mix, markers);
-    }
-
-    static AudioMarkerData BeatMarkers(float bpm, int beats, int beatsPerBar, int rate)
-    {
-        var m = AudioMarkerData.New();
-        m.bpm = bpm;
-        for (int b = 0; b < beats; b++)
-            m.AddMarker((int)Math.Round(b * 60.0 / bpm * rate), b % beatsPerBar == 0 ? Tune.BarMarker : Tune.BeatMarker);
-        return m;
+        return seq.Finish(name, 0.7f);
     }
 }

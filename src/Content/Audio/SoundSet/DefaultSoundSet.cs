@@ -1,5 +1,6 @@
 using Engine;
-using static Restaurant.Content.Audio.SoundSet.Shapes;
+using Restaurant.Content.Audio.Synthesis;
+using static Restaurant.Content.Audio.Synthesis.Shapes;
 
 namespace Restaurant.Content.Audio.SoundSet;
 

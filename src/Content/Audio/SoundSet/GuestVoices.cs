@@ -1,5 +1,7 @@
+using System.Collections.Immutable;
 using Engine;
-using static Restaurant.Content.Audio.SoundSet.Shapes;
+using Restaurant.Content.Audio.Synthesis;
+using static Restaurant.Content.Audio.Synthesis.Shapes;
 
 namespace Restaurant.Content.Audio.SoundSet;
 
@@ -9,7 +11,7 @@ namespace Restaurant.Content.Audio.SoundSet;
 /// </summary>
 public sealed class GuestVoice
 {
-    public static readonly string[] Moods = { "greeting", "goodbye", "love", "like", "dislike", "hate", "spicy", "poke", "idle" };
+    public static readonly ImmutableArray<string> Moods = ["greeting", "goodbye", "love", "like", "dislike", "hate", "spicy", "poke", "idle"];
 
     public string Name { get; }
     public float Pitch { get; }

@@ -1,12 +1,12 @@
 using System.Runtime.CompilerServices;
-using static Restaurant.Content.Audio.SoundSet.Dsp;
+using static Restaurant.Content.Audio.Synthesis.Dsp;
 
-namespace Restaurant.Content.Audio.SoundSet;
+namespace Restaurant.Content.Audio.Synthesis;
 
 /// <summary>
 /// The shapes the default sounds are made of: soft pops, clicks, knocks, clinks, squishes, whooshes, chimes,
 /// rattles and little formant voices, and seamless loops (hums, sizzles, brushing, gurgles, ambiences).
-/// Each returns a mono buffer at <see cref="Dsp.Rate"/>; levels are set by the caller.
+/// Each returns a mono buffer at <see cref="Dsp.SampleRate"/>; levels are set by the caller.
 /// </summary>
 internal static class Shapes
 {
@@ -20,9 +20,9 @@ internal static class Shapes
         double ph = 0;
         for (int i = 0; i < buf.Length; i++)
         {
-            float t = (float)i / Rate;
+            float t = (float)i / SampleRate;
             float f = f1 + (f0 - f1) * Exp(-t / glide);
-            ph += f / Rate;
+            ph += f / SampleRate;
             float env = AttackDecay(t, 0.002f, seconds * 0.28f);
             float body = Sin(TwoPi * (float)ph) + 0.25f * Sin(2f * TwoPi * (float)ph);
             lp.Process(n.Next(), 2500f, 0.7f);
@@ -41,7 +41,7 @@ internal static class Shapes
         var bp = new Svf();
         for (int i = 0; i < buf.Length; i++)
         {
-            float t = (float)i / Rate;
+            float t = (float)i / SampleRate;
             bp.Process(n.Next(), freq * 1.6f, 3f);
             buf[i] = Sin(TwoPi * freq * t) * Exp(-t / 0.006f) + bp.Band * Exp(-t / 0.002f) * 0.8f;
         }
@@ -64,9 +64,9 @@ internal static class Shapes
             float level = 1f - 0.15f * h;
             for (int i = 0; at + i < buf.Length; i++)
             {
-                float t = (float)i / Rate;
+                float t = (float)i / SampleRate;
                 float f = f0 * (1f + 0.6f * Exp(-t / 0.008f));
-                ph += f / Rate;
+                ph += f / SampleRate;
                 lp.Process(n.Next(), 900f, 0.8f);
                 buf[at + i] += level * (Sin(TwoPi * (float)ph) * AttackDecay(t, 0.001f, decay) + lp.Low * Exp(-t / 0.012f) * 0.7f);
             }
@@ -110,9 +110,9 @@ internal static class Shapes
         double ph = 0;
         for (int i = 0; i < buf.Length; i++)
         {
-            float t = (float)i / Rate, u = t / seconds;
+            float t = (float)i / SampleRate, u = t / seconds;
             bp.Process(n.Next(), centre * (1f + 0.55f * Sin(TwoPi * wobbleHz * t)) * (1f - 0.35f * u), 5f);
-            ph += (lowFrom + (lowTo - lowFrom) * u) / Rate;
+            ph += (lowFrom + (lowTo - lowFrom) * u) / SampleRate;
             buf[i] = (bp.Band * 1.4f + 0.35f * Sin(TwoPi * (float)ph)) * Hump(u, 0.6f);
         }
         return Edges(buf);
@@ -153,7 +153,7 @@ internal static class Shapes
             float a = 1f;
             for (int p = 0; p < ratio.Length; p++)
             {
-                partials[p] = f0 * ratio[p] < Rate * 0.45f ? new DampedSine(f0 * ratio[p], decay / (p + 1), a) : default;
+                partials[p] = f0 * ratio[p] < SampleRate * 0.45f ? new DampedSine(f0 * ratio[p], decay / (p + 1), a) : default;
                 a *= brightness;
             }
             int attack = Frames(0.003f), ring = Frames(decay * 5f);
@@ -174,9 +174,9 @@ internal static class Shapes
         double ph = 0;
         for (int i = 0; i < buf.Length; i++)
         {
-            float t = (float)i / Rate, u = t / seconds;
+            float t = (float)i / SampleRate, u = t / seconds;
             float f = freq * (1f + (rise - 1f) * Exp(-t / 0.05f)) * (1f + 0.06f * Sin(TwoPi * 14f * t) * (1f - u));
-            ph += f / Rate;
+            ph += f / SampleRate;
             buf[i] = (Sin(TwoPi * (float)ph) + 0.2f * Sin(3f * TwoPi * (float)ph)) * AttackDecay(t, 0.004f, seconds * 0.3f);
         }
         return Edges(buf);
@@ -198,7 +198,7 @@ internal static class Shapes
             int len = Frames(grainDecay * 6f);
             for (int i = 0; i < len && at + i < buf.Length; i++)
             {
-                float t = (float)i / Rate;
+                float t = (float)i / SampleRate;
                 bp.Process(n.Next(), f, 6f);
                 buf[at + i] += bp.Band * amp * Exp(-t / grainDecay) * 2f;
             }
@@ -221,7 +221,7 @@ internal static class Shapes
             int ring = Frames(0.45f);
             for (int i = 0; i < ring && at + i < buf.Length; i++)
             {
-                float t = (float)i / Rate;
+                float t = (float)i / SampleRate;
                 buf[at + i] += amp * (Sin(TwoPi * f * t) + 0.3f * Sin(TwoPi * 2f * f * t) * Exp(-t / 0.03f)) * AttackDecay(t, 0.002f, 0.09f);
             }
         }
@@ -245,7 +245,7 @@ internal static class Shapes
         {
             float u = (float)i / buf.Length;
             float f0 = Interp(pitchContourHz, u) * (1f + 0.012f * Sin(TwoPi * 5.5f * u * seconds));
-            ph += f0 / Rate;
+            ph += f0 / SampleRate;
             float p = (float)(ph - Math.Floor(ph));
             float saw = 2f * p - 1f;
             // soften the saw's edge a little (a cheap band limit) and add breath
@@ -279,7 +279,7 @@ internal static class Shapes
     public static float[] Hum(float seconds, float freq, float[] harmonics, float swellHz = 0.5f, float swellDepth = 0.2f)
     {
         int frames = Frames(seconds);
-        float len = (float)frames / Rate;
+        float len = (float)frames / SampleRate;
         float f = MathF.Max(1f, MathF.Round(freq * len)) / len;
         float sw = MathF.Max(1f, MathF.Round(swellHz * len)) / len;
         var buf = new float[frames];
@@ -302,13 +302,13 @@ internal static class Shapes
         var n = new Noise(seed);
         int overlap = Frames(0.25f);
         int frames = Frames(seconds);
-        float len = (float)frames / Rate;
+        float len = (float)frames / SampleRate;
         float wave = MathF.Max(1f, MathF.Round(waveHz * len)) / len;
         var buf = new float[frames + overlap];
         var f = new Svf();
         for (int i = 0; i < buf.Length; i++)
         {
-            float t = (float)i / Rate;
+            float t = (float)i / SampleRate;
             f.Process(n.Next(), cutoff, q);
             buf[i] = (band ? f.Band : f.Low) * (1f - waveDepth + waveDepth * Sin(TwoPi * wave * t));
         }
@@ -360,7 +360,7 @@ internal static class Shapes
             var bp = new Svf();
             for (int i = 0; i < Frames(decay * 6f); i++)
             {
-                float t = (float)i / Rate;
+                float t = (float)i / SampleRate;
                 bp.Process(n.Next(), freq, 5f);
                 buf[(at + i) % frames] += amp * (bp.Band * 1.5f + 0.5f * Sin(TwoPi * freq * 0.5f * t)) * Exp(-t / decay);
             }
@@ -389,7 +389,7 @@ internal static class Shapes
                 for (int i = 0; i < len; i++)
                 {
                     float u = (float)i / len;
-                    ph += (f0 + (f1 - f0) * u) / Rate;
+                    ph += (f0 + (f1 - f0) * u) / SampleRate;
                     buf[(start + i) % frames] += amp * Sin(TwoPi * (float)ph) * Hump(u, 1f);
                 }
             }
@@ -403,7 +403,7 @@ internal static class Shapes
     {
         for (int i = 0; i < buf.Length; i++)
         {
-            float t = (float)i / Rate;
+            float t = (float)i / SampleRate;
             buf[i] *= MathF.Min(1f, t / 0.003f) * Exp(-t / tau);
         }
         return Edges(buf);

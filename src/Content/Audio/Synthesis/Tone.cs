@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Restaurant.Content;
+namespace Restaurant.Content.Audio.Synthesis;
 
 /// <summary>
 /// A sound to render: a waveform with a pitch (swept from <see cref="Frequency"/> to <see cref="EndFrequency"/>,
@@ -24,5 +24,5 @@ public sealed record Tone
     public float VibratoRate { get; init; } = 5f;
     public uint Seed { get; init; } = 12345;
 
-    public Tone WithNote(int midiNote) => this with { Frequency = Synth.NoteToFrequency(midiNote), EndFrequency = EndFrequency is float e ? e * Synth.NoteToFrequency(midiNote) / Frequency : null };
+    public Tone WithNote(int midiNote) => this with { Frequency = Dsp.MidiToHz(midiNote), EndFrequency = EndFrequency is float e ? e * Dsp.MidiToHz(midiNote) / Frequency : null };
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Restaurant.Content.Audio.SoundSet;
+namespace Restaurant.Content.Audio.Synthesis;
 
 /// <summary>Turns synthesised buffers into sound assets with their volume and pitch ranges and output group.</summary>
 internal sealed class SoundBuilder
@@ -17,7 +17,7 @@ internal sealed class SoundBuilder
 
     AudioClip Clip(string name, float[] buf)
     {
-        var c = AudioClip.Create(name, buf, 1, Dsp.Rate);
+        var c = AudioClip.Create(name, buf, 1, Dsp.SampleRate);
         _clips.Add(c);
         return c;
     }

@@ -1,11 +1,10 @@
-namespace Restaurant.Content;
+namespace Restaurant.Content.Audio.Synthesis;
 
 /// <summary>An attack-decay-sustain-release envelope in seconds (sustain is a level 0..1).</summary>
 public readonly record struct Envelope(float Attack, float Decay, float Sustain, float Release)
 {
     public static Envelope Pluck => new(0.002f, 0.15f, 0f, 0.05f);
     public static Envelope Pad => new(0.08f, 0.2f, 0.7f, 0.3f);
-    public static Envelope Click => new(0.0005f, 0.03f, 0f, 0.01f);
 
     /// <summary>The level at <paramref name="t"/> seconds into a note held for <paramref name="held"/> seconds.</summary>
     public float Level(float t, float held)

@@ -1,13 +1,16 @@
 using System.Runtime.CompilerServices;
-namespace Restaurant.Content.Audio.SoundSet;
+
+namespace Restaurant.Content.Audio.Synthesis;
 
 /// <summary>
-/// Small sample-level building blocks of the default sounds: a seeded noise generator, a state-variable filter
-/// and helpers on mono buffers. Everything is deterministic for a given seed.
+/// The sample-level building blocks of the synthesis kit: a table sine and a fast exponential, a seeded noise
+/// generator, decaying sines, a state-variable filter and helpers on mono buffers. Everything is deterministic
+/// for a given seed, and everything the kit makes (sounds and tunes) is at <see cref="SampleRate"/>.
 /// </summary>
 internal static class Dsp
 {
-    public const int Rate = 48000;
+    /// <summary>The one sample rate of every synthesised clip.</summary>
+    public const int SampleRate = 48000;
     public const float TwoPi = MathF.PI * 2f;
 
     const int SinSize = 8192;
@@ -44,7 +47,7 @@ internal static class Dsp
         return p * BitConverter.Int32BitsToSingle(((int)n + 127) << 23);
     }
 
-    public static int Frames(float seconds) => Math.Max(1, (int)(seconds * Rate));
+    public static int Frames(float seconds) => Math.Max(1, (int)(seconds * SampleRate));
 
     /// <summary>Seeded white noise in −1..1.</summary>
     public struct Noise
@@ -68,8 +71,8 @@ internal static class Dsp
         double _y1, _y2, _c1, _c2;
         public DampedSine(float freq, float tau, float amplitude)
         {
-            double w = 2.0 * Math.PI * freq / Rate;
-            double r = tau > 0f ? Math.Exp(-1.0 / (tau * Rate)) : 1.0;
+            double w = 2.0 * Math.PI * freq / SampleRate;
+            double r = tau > 0f ? Math.Exp(-1.0 / (tau * SampleRate)) : 1.0;
             _c1 = 2.0 * r * Math.Cos(w);
             _c2 = -r * r;
             // y[-1] and y[-2] so that y[0] = 0 and y[1] = A r sin w
@@ -93,7 +96,7 @@ internal static class Dsp
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public void Process(float x, float cutoffHz, float q)
         {
-            float f = 2f * Dsp.Sin(MathF.PI * Math.Clamp(cutoffHz, 10f, Rate * 0.22f) / Rate);
+            float f = 2f * Dsp.Sin(MathF.PI * Math.Clamp(cutoffHz, 10f, SampleRate * 0.22f) / SampleRate);
             float damp = 1f / MathF.Max(0.5f, q);
             High = x - _low - damp * _band;
             _band += f * High;

@@ -1,3 +1,3 @@
-namespace Restaurant.Content;
+namespace Restaurant.Content.Audio.Synthesis;
 
 public enum Waveform { Sine, Square, Saw, Triangle, WhiteNoise, PinkNoise }

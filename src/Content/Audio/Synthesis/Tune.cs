@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Restaurant.Content.Audio.Music;
+namespace Restaurant.Content.Audio.Synthesis;
 
 /// <summary>
 /// One looping tune at a fixed tempo: a clip per layer (all of one length, so they loop in step), the mix of all

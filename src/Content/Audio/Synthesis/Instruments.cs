@@ -1,77 +1,14 @@
 using System.Runtime.CompilerServices;
-using Engine;
-using Restaurant.Content.Audio.SoundSet;
-using static Restaurant.Content.Audio.SoundSet.Dsp;
+using static Restaurant.Content.Audio.Synthesis.Dsp;
 
-namespace Restaurant.Content.Audio.Music;
+namespace Restaurant.Content.Audio.Synthesis;
 
 /// <summary>
-/// Renders note lists into looping stereo layers: each note is written by its instrument into the layer's buffer,
-/// and whatever rings past the loop's end wraps around to its start, so the loop is seamless.
+/// The tunes' instruments (<see cref="TuneRenderer.Instrument"/>s): each adds one note, a mono body written to
+/// both channels of a looping stereo layer, wrapping past the loop's end to its start.
 /// </summary>
-internal sealed class TuneRenderer
+internal static class Instruments
 {
-    public readonly struct Note
-    {
-        public readonly float Beat, Length, Pitch, Velocity;
-        public Note(float beat, float length, float pitch, float velocity = 1f) { Beat = beat; Length = length; Pitch = pitch; Velocity = velocity; }
-    }
-
-    public delegate void Instrument(float[] stereo, int frames, int start, float seconds, float pitch, float velocity, ref Dsp.Noise noise);
-
-    readonly float _bpm;
-    readonly int _frames;
-    readonly List<(string name, float[] buf)> _layers = new();
-    int _seed = 1;
-
-    public TuneRenderer(float bpm, int beats)
-    {
-        _bpm = bpm;
-        _frames = (int)Math.Round(beats * 60.0 / bpm * Rate);
-    }
-
-    public int Frames => _frames;
-    float SecondsPerBeat => 60f / _bpm;
-    int FrameOf(float beat) => (int)Math.Round(beat * 60.0 / _bpm * Rate);
-
-    /// <summary>Renders a layer from notes with an instrument, at a gain and stereo pan.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void Layer(string name, IEnumerable<Note> notes, Instrument instrument, float gain, float pan)
-    {
-        var buf = new float[_frames * 2];
-        var noise = new Dsp.Noise(_seed++ * 977);
-        foreach (var n in notes)
-            instrument(buf, _frames, FrameOf(n.Beat), n.Length * SecondsPerBeat, n.Pitch, n.Velocity, ref noise);
-        float th = (Math.Clamp(pan, -1f, 1f) + 1f) * MathF.PI / 4f;
-        float gl = gain * MathF.Cos(th) * MathF.Sqrt(2f), gr = gain * Sin(th) * MathF.Sqrt(2f);
-        for (int i = 0; i < _frames; i++) { buf[2 * i] *= gl; buf[2 * i + 1] *= gr; }
-        _layers.Add((name, buf));
-    }
-
-    /// <summary>The layer clips and their mix, scaled together so the mix peaks at <paramref name="peak"/>.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public (string[] names, AudioClip[] layers, AudioClip mix) Finish(string tuneName, float peak)
-    {
-        var mix = new float[_frames * 2];
-        foreach (var (_, b) in _layers) for (int i = 0; i < mix.Length; i++) mix[i] += b[i];
-        float max = 1e-9f;
-        for (int i = 0; i < mix.Length; i++) max = MathF.Max(max, MathF.Abs(mix[i]));
-        float g = peak / max;
-        for (int i = 0; i < mix.Length; i++) mix[i] *= g;
-        var names = new string[_layers.Count];
-        var clips = new AudioClip[_layers.Count];
-        for (int l = 0; l < _layers.Count; l++)
-        {
-            var b = _layers[l].buf;
-            for (int i = 0; i < b.Length; i++) b[i] *= g;
-            names[l] = _layers[l].name;
-            clips[l] = AudioClip.Create($"{tuneName} {names[l]}", b, 2, Rate);
-        }
-        return (names, clips, AudioClip.Create(tuneName, mix, 2, Rate));
-    }
-
-    // ---- instruments: each adds one note (mono body, written to both channels) ----
-
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static void Put(float[] stereo, int frames, int at, float v)
     {
@@ -111,7 +48,7 @@ internal sealed class TuneRenderer
         var p1 = new DampedSine(f, 0.35f, 1f);
         var p2 = new DampedSine(2f * f, 1f / (1f / 0.35f + 1f / 0.2f), 0.45f);
         var p3 = new DampedSine(3f * f, 1f / (1f / 0.35f + 1f / 0.1f), 0.2f);
-        float release = 1f, releaseStep = Dsp.Exp(-1f / (0.06f * Rate));
+        float release = 1f, releaseStep = Dsp.Exp(-1f / (0.06f * SampleRate));
         for (int i = 0; i < len; i++)
         {
             float s = p1.Next() + p2.Next() + p3.Next();
@@ -129,7 +66,7 @@ internal sealed class TuneRenderer
         int len = Dsp.Frames(MathF.Max(seconds, 0.3f) + 0.4f), attack = Dsp.Frames(0.002f);
         var p1 = new DampedSine(f, 0.3f, 1f);
         var p4 = new DampedSine(4f * f, 1f / (1f / 0.3f + 1f / 0.03f), 0.35f);
-        var p10 = 10f * f < Rate * 0.45f ? new DampedSine(10f * f, 1f / (1f / 0.3f + 1f / 0.008f), 0.1f) : default;
+        var p10 = 10f * f < SampleRate * 0.45f ? new DampedSine(10f * f, 1f / (1f / 0.3f + 1f / 0.008f), 0.1f) : default;
         for (int i = 0; i < len; i++)
         {
             float s = p1.Next() + p4.Next() + p10.Next();
@@ -147,9 +84,9 @@ internal sealed class TuneRenderer
         double ph = 0;
         for (int i = 0; i < len; i++)
         {
-            float t = (float)i / Rate;
+            float t = (float)i / SampleRate;
             float vib = 1f + 0.006f * Sin(TwoPi * 5.5f * t) * MathF.Min(1f, t / 0.3f);
-            ph += f * vib / Rate;
+            ph += f * vib / SampleRate;
             float env = MathF.Min(1f, t / 0.03f);
             if (t > seconds) env *= MathF.Max(0f, 1f - (t - seconds) / 0.1f);
             float s = Sin(TwoPi * (float)ph) + 0.12f * Sin(2f * TwoPi * (float)ph);
@@ -169,8 +106,8 @@ internal sealed class TuneRenderer
                 double ph = 0;
                 for (int i = 0; i < len; i++)
                 {
-                    float t = (float)i / Rate;
-                    ph += (48f + 90f * Exp(-t / 0.03f)) / Rate;
+                    float t = (float)i / SampleRate;
+                    ph += (48f + 90f * Exp(-t / 0.03f)) / SampleRate;
                     Put(st, frames, start + i, vel * Sin(TwoPi * (float)ph) * MathF.Min(1f, t / 0.002f) * Exp(-t / 0.07f));
                 }
                 break;
@@ -181,7 +118,7 @@ internal sealed class TuneRenderer
                 int len = Dsp.Frames(0.2f);
                 for (int i = 0; i < len; i++)
                 {
-                    float t = (float)i / Rate;
+                    float t = (float)i / SampleRate;
                     bp.Process(noise.Next(), 1400f, 1.5f);
                     float env = t < 0.02f ? (Sin(TwoPi * 150f * t) > -0.3f ? 1f : 0.3f) : Exp(-(t - 0.02f) / 0.05f);
                     Put(st, frames, start + i, vel * bp.Band * env * 1.6f);
@@ -194,7 +131,7 @@ internal sealed class TuneRenderer
                 int len = Dsp.Frames(0.07f);
                 for (int i = 0; i < len; i++)
                 {
-                    float t = (float)i / Rate;
+                    float t = (float)i / SampleRate;
                     hp.Process(noise.Next(), 7000f, 0.8f);
                     Put(st, frames, start + i, vel * hp.High * MathF.Min(1f, t / 0.008f) * Exp(-t / 0.02f) * 0.8f);
                 }
@@ -206,7 +143,7 @@ internal sealed class TuneRenderer
                 int len = Dsp.Frames(0.12f);
                 for (int i = 0; i < len; i++)
                 {
-                    float t = (float)i / Rate;
+                    float t = (float)i / SampleRate;
                     Put(st, frames, start + i, vel * (Sin(TwoPi * f * t) + 0.4f * Sin(TwoPi * f * 2.7f * t)) * MathF.Min(1f, t / 0.001f) * Exp(-t / 0.025f));
                 }
                 break;
