@@ -90,34 +90,68 @@ public sealed class InputScript : IDisposable
 
     public void Dispose() => Rewind();
 
-    /// <summary>Reads events line by line, checking each line and that frames do not go backwards.</summary>
+    /// <summary>Reads events line by line, checking each line and that frames do not go backwards. Lines are
+    /// parsed in place in a reused buffer, so reading allocates nothing however long the script.</summary>
     sealed class LineReader : IDisposable
     {
         readonly TextReader _reader;
+        char[] _buffer = new char[4096];
+        int _start, _end;
+        bool _eof;
         int _lineNo, _lastFrame;
 
         public LineReader(TextReader reader) => _reader = reader;
 
         public bool TryRead(out Event e)
         {
+            while (TryReadLine(out var line))
+            {
+                _lineNo++;
+                if (ParseLine(line, out e)) return true;
+            }
+            e = default;
+            return false;
+        }
+
+        bool TryReadLine(out ReadOnlySpan<char> line)
+        {
             while (true)
             {
-                string? raw;
-                try { raw = _reader.ReadLine(); }
+                int nl = Array.IndexOf(_buffer, '\n', _start, _end - _start);
+                if (nl >= 0)
+                {
+                    line = _buffer.AsSpan(_start, nl - _start);
+                    _start = nl + 1;
+                    return true;
+                }
+                if (_eof)
+                {
+                    line = _buffer.AsSpan(_start, _end - _start);
+                    _start = _end;
+                    return line.Length > 0;
+                }
+                if (_start > 0)
+                {
+                    Array.Copy(_buffer, _start, _buffer, 0, _end - _start);
+                    _end -= _start;
+                    _start = 0;
+                }
+                if (_end == _buffer.Length) Array.Resize(ref _buffer, _buffer.Length * 2); // a line longer than the buffer
+                int read;
+                try { read = _reader.Read(_buffer, _end, _buffer.Length - _end); }
                 catch (Exception x) when (x is IOException or ObjectDisposedException)
                 {
                     throw new InputScriptException(_lineNo + 1, "cannot read: " + x.Message, x);
                 }
-                if (raw == null) { e = default; return false; }
-                _lineNo++;
-                if (ParseLine(raw, out e)) return true;
+                if (read == 0) _eof = true;
+                else _end += read;
             }
         }
 
-        bool ParseLine(string raw, out Event e)
+        bool ParseLine(ReadOnlySpan<char> raw, out Event e)
         {
             e = default;
-            var line = raw.AsSpan();
+            var line = raw;
             int hash = line.IndexOf('#');
             if (hash >= 0) line = line[..hash];
             Span<Range> p = stackalloc Range[5];
@@ -147,7 +181,7 @@ public sealed class InputScript : IDisposable
                     e = new Event(frame, kind, x, y, finger, KeyCode.None);
                     break;
                 case "key":
-                    string name = n >= 3 ? line[p[2]].ToString() : "";
+                    var name = n >= 3 ? line[p[2]] : default;
                     if (!KeyNames.TryParse(name, out var key)) throw Error($"unknown key '{name}'");
                     e = new Event(frame, kind, 0, 0, 0, key);
                     break;

@@ -81,12 +81,29 @@ public class InputScriptTests
         Assert.Contains("backwards", e.Message);
     }
 
-    /// <summary>Text handed out line by line, counting how far the replay has read.</summary>
+    [Fact]
+    public void LinesLongerThanTheReadBufferAndWindowsLineEndsAreRead()
+    {
+        using var s = InputScript.Parse("1 key a\r\n# " + new string('x', 10_000) + "\r\n2 down 5 5 3\r\n");
+        Assert.Equal(2, s.EventCount);
+        Assert.Equal(2, s.LastFrame);
+    }
+
+    /// <summary>Text handed out at most a line per read, counting how far the replay has read.</summary>
     sealed class CountingReader(string text) : TextReader
     {
-        readonly StringReader _inner = new(text);
+        int _at;
         public int LinesRead;
-        public override string? ReadLine() { var l = _inner.ReadLine(); if (l != null) LinesRead++; return l; }
+        public override int Read(char[] buffer, int index, int count)
+        {
+            if (_at == text.Length) return 0;
+            int end = text.IndexOf('\n', _at);
+            int n = Math.Min(count, (end < 0 ? text.Length : end + 1) - _at);
+            text.CopyTo(_at, buffer, index, n);
+            _at += n;
+            LinesRead++;
+            return n;
+        }
     }
 
     [Fact]
