@@ -12,7 +12,8 @@ public static class Program
     /// <c>-- --quick framework</c> runs the restaurant root over 300 masters of 4 parts for 10,000 frames;
     /// <c>-- --quick audio</c> renders 20 s of the mixer (15 voices, two filtered groups, reverb) and prints the real-time factor;
     /// <c>-- --quick animation</c> runs the animation phase of 50 animators for 5,000 frames;
-    /// <c>-- --quick sound</c> plays 15 sources through the sound pools for 10,000 frames.
+    /// <c>-- --quick sound</c> plays 15 sources through the sound pools for 10,000 frames;
+    /// <c>-- --quick inputscript</c> replays input scripts of a thousand and a million frames and prints their memory.
     /// </summary>
     public static int Main(string[] args)
     {
@@ -27,7 +28,8 @@ public static class Program
             if (which == "physics2d") { Physics2DBench.Quick(); return 0; }
             if (which == "raycast3d") { Raycast3DBench.Quick(); return 0; }
             if (which == "sound") return SoundPoolBench.Quick();
-            Console.Error.WriteLine($"unknown quick benchmark '{which}' (known: core, framework, render, audio, animation, physics2d, raycast3d, sound)");
+            if (which == "inputscript") return InputScriptBench.Quick();
+            Console.Error.WriteLine($"unknown quick benchmark '{which}' (known: core, framework, render, audio, animation, physics2d, raycast3d, sound, inputscript)");
             return 2;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine;
+using Engine.Backends;
 using Engine.Backends.Headless;
 using Engine.Backends.Raylib;
 using Restaurant.Content;
@@ -58,6 +59,7 @@ public static class Program
         InputScript? script = null;
         if (o.InputFile != null)
         {
+            // checked from end to end before anything opens; its events are read again frame by frame during the run
             try { script = InputScript.Load(o.InputFile); }
             catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException)
             {
@@ -73,30 +75,29 @@ public static class Program
         try
         {
             var options = new EngineOptions { PreferencesPath = prefsPath, RandomSeed = o.Seed, RethrowExceptions = false };
-            return o.Headless ? RunHeadless(o, options, script) : RunWindow(o, options, script);
+            return Run(o, options, script);
+        }
+        catch (InputScriptException e)
+        {
+            // the script changed or went unreadable after it was checked
+            Console.Error.WriteLine($"error: --input {o.InputFile}: {e.Message}");
+            return BadOptions;
         }
         catch (Exception e)
         {
             Log.Exception(e, "fatal");
             return 1;
         }
-        finally { Log.CloseFile(); }
+        finally
+        {
+            script?.Dispose();
+            Log.CloseFile();
+        }
     }
 
-    static int RunHeadless(Options o, EngineOptions options, InputScript? script)
+    static Host CreateHost(Options o, EngineOptions options)
     {
-        if (o.Captures.Count > 0 || o.Screenshot != null) Log.Warning("headless: nothing is drawn, so --capture and --screenshot are skipped");
-        using var host = new HeadlessHost(options, o.Width, o.Height) { Script = script };
-        if (o.AudioOut != null) host.Audio.StartRecording(o.AudioOut);
-        if (!StartScene(host.Context, o.Scene)) return BadOptions;
-        int frames = o.Frames > 0 ? o.Frames : Math.Max(600, script?.LastFrame ?? 0);
-        for (int i = 0; i < frames && !host.Context.QuitRequested; i++) host.Step();
-        Log.Info($"headless run finished after {host.FrameCount} frames");
-        return 0;
-    }
-
-    static int RunWindow(Options o, EngineOptions options, InputScript? script)
-    {
+        if (o.Headless) return new HeadlessHost(options, o.Width, o.Height);
         float? dpi = null;
         string? dpiSetting = Environment.GetEnvironmentVariable("RESTAURANT_DPI");
         if (!string.IsNullOrEmpty(dpiSetting))
@@ -104,21 +105,35 @@ public static class Program
             if (float.TryParse(dpiSetting, NumberStyles.Float, CultureInfo.InvariantCulture, out float d) && d > 0f) dpi = d;
             else Log.Warning($"RESTAURANT_DPI={dpiSetting} is not a positive number; using the monitor's");
         }
-        using var host = new RaylibHost(options, o.Width, o.Height, "Restaurant", dpi) { Script = script };
+        return new RaylibHost(options, o.Width, o.Height, "Restaurant", dpi);
+    }
+
+    static int Run(Options o, EngineOptions options, InputScript? script)
+    {
+        using var host = CreateHost(o, options);
+        host.Script = script;
         // replays and pictures of given frames need the same clock on every run
         if (script != null || o.Captures.Count > 0 || o.Frames > 0) host.FixedFrameTime = 1f / 60f;
-        foreach (var (frame, path) in o.Captures) host.CaptureFrame(frame, path);
-        if (o.Screenshot != null && o.Frames > 0) host.CaptureFrame(o.Frames, o.Screenshot);
+        if (host.CanCapture)
+        {
+            foreach (var (frame, path) in o.Captures) host.CaptureFrame(frame, path);
+            if (o.Screenshot != null && o.Frames > 0) host.CaptureFrame(o.Frames, o.Screenshot);
+        }
+        else if (o.Captures.Count > 0 || o.Screenshot != null)
+            Log.Warning("headless: nothing is drawn, so --capture and --screenshot are skipped");
         // recorded with or without a sound device: the mix runs either way
-        if (o.AudioOut != null) host.Context.GetSystem<AudioSystem>().StartRecording(o.AudioOut);
+        if (o.AudioOut != null) host.Audio.StartRecording(o.AudioOut);
         if (!StartScene(host.Context, o.Scene)) return BadOptions;
-        host.Run(o.Frames);
-        if (o.Screenshot != null && o.Frames <= 0)
+        // nobody closes a run without a window: it ends after the script, or after ten seconds
+        int frames = o.Frames > 0 ? o.Frames : o.Headless ? Math.Max(600, script?.LastFrame ?? 0) : 0;
+        host.Run(frames);
+        if (o.Screenshot != null && o.Frames <= 0 && host.CanCapture)
         {
             // the window is closing: draw one more frame to keep it as the last picture
             host.CaptureFrame(host.FrameCount + 1, o.Screenshot);
             host.Step();
         }
+        Log.Info($"{(o.Headless ? "headless " : "")}run finished after {host.FrameCount} frames");
         return 0;
     }
 

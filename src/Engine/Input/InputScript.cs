@@ -6,75 +6,53 @@ namespace Engine;
 /// <summary>
 /// A replayable script of input events by frame. One event per line:
 /// <c>FRAME down|move|up X Y [FINGER]</c> or <c>FRAME key NAME</c>; '#' starts a comment.
-/// X and Y are window pixels from the top-left corner, as in a screenshot.
+/// X and Y are window pixels from the top-left corner, as in a screenshot. Frames must not go backwards; the events
+/// of one frame apply in the order of their lines.
+/// <para>The script is streamed: a first pass checks every line and the order of frames and finds the last frame,
+/// keeping no events; the replay then reads the events of each frame as the frame comes, so memory stays flat
+/// whatever the script's length.</para>
 /// </summary>
-public sealed class InputScript
+public sealed class InputScript : IDisposable
 {
     public readonly record struct Event(int Frame, string Kind, float X, float Y, int Finger, KeyCode Key);
 
-    readonly List<Event> _events = new();
-    int _next;
+    readonly Func<TextReader> _open;
+    LineReader? _replay;
+    Event _pending;
+    bool _hasPending, _ended;
 
-    public IReadOnlyList<Event> Events => _events;
-    public int LastFrame => _events.Count == 0 ? 0 : _events[^1].Frame;
+    /// <summary>The frame of the last event (0 for a script without events).</summary>
+    public int LastFrame { get; }
 
-    public static InputScript Parse(string text)
+    /// <summary>How many events the script holds.</summary>
+    public int EventCount { get; }
+
+    InputScript(Func<TextReader> open)
     {
-        var s = new InputScript();
-        int lineNo = 0;
-        foreach (var raw in text.Split('\n'))
-        {
-            lineNo++;
-            var line = raw;
-            int hash = line.IndexOf('#');
-            if (hash >= 0) line = line[..hash];
-            line = line.Trim();
-            if (line.Length == 0) continue;
-            var p = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
-            if (p.Length < 2 || !int.TryParse(p[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int frame) || frame < 1)
-                throw new FormatException($"input script line {lineNo}: expected 'FRAME ACTION ...', got '{raw.Trim()}'");
-            string kind = p[1].ToLowerInvariant();
-            switch (kind)
-            {
-                case "down":
-                case "move":
-                case "up":
-                    if (p.Length < 4 || !float.TryParse(p[2], NumberStyles.Float, CultureInfo.InvariantCulture, out float x)
-                        || !float.TryParse(p[3], NumberStyles.Float, CultureInfo.InvariantCulture, out float y))
-                        throw new FormatException($"input script line {lineNo}: '{kind}' needs X and Y");
-                    int finger = 0;
-                    if (p.Length >= 5 && (!int.TryParse(p[4], NumberStyles.Integer, CultureInfo.InvariantCulture, out finger) || finger < 0 || finger >= InputState.MaxFingers))
-                        throw new FormatException($"input script line {lineNo}: finger must be 0..{InputState.MaxFingers - 1}");
-                    s._events.Add(new Event(frame, kind, x, y, finger, KeyCode.None));
-                    break;
-                case "key":
-                    if (p.Length < 3 || !KeyNames.TryParse(p[2], out var key))
-                        throw new FormatException($"input script line {lineNo}: unknown key '{(p.Length >= 3 ? p[2] : "")}'");
-                    s._events.Add(new Event(frame, kind, 0, 0, 0, key));
-                    break;
-                default:
-                    throw new FormatException($"input script line {lineNo}: unknown action '{p[1]}'");
-            }
-        }
-        return s.StableSorted();
+        _open = open;
+        using var check = new LineReader(open());
+        while (check.TryRead(out var e)) { LastFrame = e.Frame; EventCount++; }
     }
 
-    InputScript StableSorted()
-    {
-        var ordered = _events.Select((e, i) => (e, i)).OrderBy(t => t.e.Frame).ThenBy(t => t.i).Select(t => t.e).ToList();
-        _events.Clear();
-        _events.AddRange(ordered);
-        return this;
-    }
+    /// <summary>A script from text (tests, short scripts).</summary>
+    public static InputScript Parse(string text) => new(() => new StringReader(text));
 
-    public static InputScript Load(string path) => Parse(File.ReadAllText(path));
+    /// <summary>A script streamed from a file; it is checked from end to end now and read again during the replay.</summary>
+    public static InputScript Load(string path) => new(() => File.OpenText(path));
 
-    /// <summary>Feeds the events of the given frame (1-based, as <see cref="Time.FrameCount"/> will read during it).</summary>
+    /// <summary>A script read from whatever <paramref name="open"/> returns, called once to check it and once per replay.</summary>
+    public static InputScript Read(Func<TextReader> open) => new(open);
+
+    /// <summary>Feeds the events up to the given frame (1-based, as <see cref="Time.FrameCount"/> will read during it).</summary>
     public void Apply(InputState input, int frame, int screenHeight)
     {
-        while (_next < _events.Count && _events[_next].Frame <= frame)
+        if (_ended) return;
+        _replay ??= Open();
+        while (_hasPending || (_hasPending = _replay.TryRead(out _pending)))
         {
-            var e = _events[_next++];
+            var e = _pending;
+            if (e.Frame > frame) break;
+            _hasPending = false;
             var pos = new Vector2(e.X, screenHeight - e.Y);
             switch (e.Kind)
             {
@@ -84,7 +62,153 @@ public sealed class InputScript
                 case "key": input.PulseKey(e.Key); break;
             }
         }
+        if (!_hasPending)
+        {
+            // every event was fed: the file is closed until a rewind
+            _ended = true;
+            _replay.Dispose();
+            _replay = null;
+        }
     }
 
-    public void Rewind() => _next = 0;
+    LineReader Open()
+    {
+        try { return new LineReader(_open()); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new InputScriptException(1, "cannot read the script again: " + e.Message, e);
+        }
+    }
+
+    /// <summary>Starts the replay again from the first event.</summary>
+    public void Rewind()
+    {
+        _replay?.Dispose();
+        _replay = null;
+        _hasPending = _ended = false;
+    }
+
+    public void Dispose() => Rewind();
+
+    /// <summary>Reads events line by line, checking each line and that frames do not go backwards. Lines are
+    /// parsed in place in a reused buffer, so reading allocates nothing however long the script.</summary>
+    sealed class LineReader : IDisposable
+    {
+        readonly TextReader _reader;
+        char[] _buffer = new char[4096];
+        int _start, _end;
+        bool _eof;
+        int _lineNo, _lastFrame;
+
+        public LineReader(TextReader reader) => _reader = reader;
+
+        public bool TryRead(out Event e)
+        {
+            while (TryReadLine(out var line))
+            {
+                _lineNo++;
+                if (ParseLine(line, out e)) return true;
+            }
+            e = default;
+            return false;
+        }
+
+        bool TryReadLine(out ReadOnlySpan<char> line)
+        {
+            while (true)
+            {
+                int nl = Array.IndexOf(_buffer, '\n', _start, _end - _start);
+                if (nl >= 0)
+                {
+                    line = _buffer.AsSpan(_start, nl - _start);
+                    _start = nl + 1;
+                    return true;
+                }
+                if (_eof)
+                {
+                    line = _buffer.AsSpan(_start, _end - _start);
+                    _start = _end;
+                    return line.Length > 0;
+                }
+                if (_start > 0)
+                {
+                    Array.Copy(_buffer, _start, _buffer, 0, _end - _start);
+                    _end -= _start;
+                    _start = 0;
+                }
+                if (_end == _buffer.Length) Array.Resize(ref _buffer, _buffer.Length * 2); // a line longer than the buffer
+                int read;
+                try { read = _reader.Read(_buffer, _end, _buffer.Length - _end); }
+                catch (Exception x) when (x is IOException or ObjectDisposedException)
+                {
+                    throw new InputScriptException(_lineNo + 1, "cannot read: " + x.Message, x);
+                }
+                if (read == 0) _eof = true;
+                else _end += read;
+            }
+        }
+
+        bool ParseLine(ReadOnlySpan<char> raw, out Event e)
+        {
+            e = default;
+            var line = raw;
+            int hash = line.IndexOf('#');
+            if (hash >= 0) line = line[..hash];
+            Span<Range> p = stackalloc Range[5];
+            int n = Tokens(line, p);
+            if (n == 0) return false;
+            if (n < 2 || !int.TryParse(line[p[0]], NumberStyles.Integer, CultureInfo.InvariantCulture, out int frame) || frame < 1)
+                throw Error($"expected 'FRAME ACTION ...', got '{raw.Trim()}'");
+            if (frame < _lastFrame)
+                throw Error($"frame {frame} comes after frame {_lastFrame}; frames must not go backwards");
+            var action = line[p[1]];
+            string? kind = action.Equals("down", StringComparison.OrdinalIgnoreCase) ? "down"
+                : action.Equals("move", StringComparison.OrdinalIgnoreCase) ? "move"
+                : action.Equals("up", StringComparison.OrdinalIgnoreCase) ? "up"
+                : action.Equals("key", StringComparison.OrdinalIgnoreCase) ? "key"
+                : null;
+            switch (kind)
+            {
+                case "down":
+                case "move":
+                case "up":
+                    if (n < 4 || !float.TryParse(line[p[2]], NumberStyles.Float, CultureInfo.InvariantCulture, out float x)
+                        || !float.TryParse(line[p[3]], NumberStyles.Float, CultureInfo.InvariantCulture, out float y))
+                        throw Error($"'{kind}' needs X and Y");
+                    int finger = 0;
+                    if (n >= 5 && (!int.TryParse(line[p[4]], NumberStyles.Integer, CultureInfo.InvariantCulture, out finger) || finger < 0 || finger >= InputState.MaxFingers))
+                        throw Error($"finger must be 0..{InputState.MaxFingers - 1}");
+                    e = new Event(frame, kind, x, y, finger, KeyCode.None);
+                    break;
+                case "key":
+                    var name = n >= 3 ? line[p[2]] : default;
+                    if (!KeyNames.TryParse(name, out var key)) throw Error($"unknown key '{name}'");
+                    e = new Event(frame, kind, 0, 0, 0, key);
+                    break;
+                default:
+                    throw Error($"unknown action '{action}'");
+            }
+            _lastFrame = frame;
+            return true;
+        }
+
+        InputScriptException Error(string message) => new(_lineNo, message);
+
+        /// <summary>Splits at white space into at most <c>ranges.Length</c> words (the rest of the line is ignored).</summary>
+        static int Tokens(ReadOnlySpan<char> line, Span<Range> ranges)
+        {
+            int n = 0, i = 0;
+            while (n < ranges.Length)
+            {
+                while (i < line.Length && char.IsWhiteSpace(line[i])) i++;
+                if (i == line.Length) break;
+                int start = i;
+                while (i < line.Length && !char.IsWhiteSpace(line[i])) i++;
+                ranges[n++] = start..i;
+            }
+            return n;
+        }
+
+        public void Dispose() => _reader.Dispose();
+    }
 }

@@ -4,7 +4,8 @@ namespace Engine;
 
 /// <summary>
 /// Per-engine input: what the host reports (mouse, keys, real touches, injected events) turned into
-/// this frame's touches and key edges. The mouse is finger 0; holding the two-finger modifier adds finger 1
+/// this frame's touches and key edges. All fingers take one path: each source queues finger events that are
+/// resolved once per frame. The mouse is finger 0; holding the two-finger modifier adds finger 1
 /// mirrored around the point where the modifier was pressed; holding the five-finger key adds fingers 0..4.
 /// </summary>
 public sealed class InputState
@@ -34,26 +35,18 @@ public sealed class InputState
     bool _mouseLeft, _mouseRight, _mouseMiddle;
     bool _prevMouseLeft, _prevMouseRight, _prevMouseMiddle;
     bool _frameMouseLeft, _frameMouseRight, _frameMouseMiddle;
-    bool _modifierWasHeld;
-    bool _fiveWasHeld;
-    Vector2 _mirrorPivot;
     public float ScrollDelta { get; private set; }
     float _hostScroll;
 
+    // every finger source queues its events here: the mouse fingers, a touch screen, scripts and tests
+    readonly FingerEvents _fingerEvents = new(MaxFingers);
+    readonly MouseFingers _mouseFingers = new();
+
     // real touch screen: when present it replaces the mouse fingers
     readonly List<(int id, Vector2 pos)> _realTouches = new();
-    bool _hasRealTouches;
-
-    // injected fingers (scripts, tests): per finger, a queue of events
-    readonly Queue<(bool? down, Vector2 pos)>[] _injected = new Queue<(bool?, Vector2)>[MaxFingers];
-    readonly bool[] _injectedDown = new bool[MaxFingers];
-    readonly Vector2[] _injectedPos = new Vector2[MaxFingers];
-    readonly bool[] _injectedOwned = new bool[MaxFingers];
-
-    public InputState()
-    {
-        for (int i = 0; i < MaxFingers; i++) _injected[i] = new Queue<(bool?, Vector2)>();
-    }
+    readonly SampledFingers _touchScreen = new(MaxFingers);
+    readonly bool[] _touchScreenDown = new bool[MaxFingers];
+    readonly Vector2[] _touchScreenPos = new Vector2[MaxFingers];
 
     // ---- host side ----
     public void SetMouse(Vector2 positionBottomLeft, bool left, bool right, bool middle, float scroll = 0f)
@@ -72,24 +65,16 @@ public sealed class InputState
     {
         _realTouches.Clear();
         for (int i = 0; i < touches.Count; i++) _realTouches.Add(touches[i]);
-        _hasRealTouches = touches.Count > 0;
     }
 
-    /// <summary>Injects a finger event applied at the next frame. Down and up in one frame are spread over two frames.</summary>
-    public void InjectDown(int finger, Vector2 pos) => Inject(finger, true, pos);
-    public void InjectMove(int finger, Vector2 pos) => Inject(finger, null, pos);
-    public void InjectUp(int finger, Vector2 pos) => Inject(finger, false, pos);
+    /// <summary>Queues a finger event for the next frame, on the same path as the mouse fingers. Down and up in one
+    /// frame are spread over two frames.</summary>
+    public void InjectDown(int finger, Vector2 pos) => _fingerEvents.Down(finger, pos);
+    public void InjectMove(int finger, Vector2 pos) => _fingerEvents.Move(finger, pos);
+    public void InjectUp(int finger, Vector2 pos) => _fingerEvents.Up(finger, pos);
 
-    void Inject(int finger, bool? down, Vector2 pos)
-    {
-        if ((uint)finger >= MaxFingers) throw new ArgumentOutOfRangeException(nameof(finger));
-        _injected[finger].Enqueue((down, pos));
-    }
-
-    public bool HasPendingInjected
-    {
-        get { for (int i = 0; i < MaxFingers; i++) if (_injected[i].Count > 0) return true; return false; }
-    }
+    /// <summary>Whether finger events wait for a later frame.</summary>
+    public bool HasPendingInjected => _fingerEvents.HasPending;
 
     // ---- frame ----
     internal void BeginFrame()
@@ -102,83 +87,15 @@ public sealed class InputState
 
         for (int i = 0; i < MaxFingers; i++) { _fingers[i].WasDown = _fingers[i].Down; _fingers[i].PrevPos = _fingers[i].Pos; }
 
-        // injected fingers: apply events until one changes the down state
-        for (int f = 0; f < MaxFingers; f++)
-        {
-            var q = _injected[f];
-            while (q.Count > 0)
-            {
-                var (down, pos) = q.Peek();
-                if (down.HasValue && down.Value != _injectedDown[f])
-                {
-                    // a state change: apply it, unless one already happened this frame
-                    q.Dequeue();
-                    _injectedDown[f] = down.Value;
-                    _injectedPos[f] = pos;
-                    _injectedOwned[f] = true;
-                    break;
-                }
-                q.Dequeue();
-                _injectedPos[f] = pos;
-            }
-        }
-
-        bool anyInjected = false;
-        for (int f = 0; f < MaxFingers; f++) anyInjected |= _injectedOwned[f];
-
-        for (int f = 0; f < MaxFingers; f++) _fingers[f].Down = false;
-
-        if (_hasRealTouches)
-        {
-            for (int i = 0; i < _realTouches.Count && i < MaxFingers; i++)
-            {
-                var (id, pos) = _realTouches[i];
-                int f = Math.Clamp(id, 0, MaxFingers - 1);
-                _fingers[f].Down = true; _fingers[f].Pos = pos;
-            }
-        }
+        ReportTouchScreen();
+        if (_realTouches.Count > 0) _mouseFingers.LiftAll(_fingerEvents);
         else
         {
             bool modifier = _keys[(int)TwoFingerModifier] || _keys[(int)KeyCode.RightControl];
-            bool five = _keys[(int)FiveFingerKey];
-            if (modifier && !_modifierWasHeld) _mirrorPivot = _mousePos;
-            _modifierWasHeld = modifier;
-            if (five)
-            {
-                for (int f = 0; f < 5; f++)
-                {
-                    float a = f * MathF.Tau / 5f;
-                    _fingers[f].Down = true;
-                    _fingers[f].Pos = _mousePos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * FiveFingerRadius;
-                }
-            }
-            else if (_mouseLeft || (_fingers[0].WasDown && !_fiveWasHeld))
-            {
-                // a mouse finger follows the pointer, also into its release; a chord finger ends where it was
-                _fingers[0].Pos = _mousePos;
-            }
-            _fiveWasHeld = five;
-            if (!five && _mouseLeft)
-            {
-                _fingers[0].Down = true; _fingers[0].Pos = _mousePos;
-                if (modifier)
-                {
-                    _fingers[1].Down = true; _fingers[1].Pos = _mirrorPivot * 2f - _mousePos;
-                }
-            }
+            _mouseFingers.Report(_fingerEvents, _mousePos, _mouseLeft, modifier, _keys[(int)FiveFingerKey]);
         }
-
-        // injected fingers override the same finger ids
-        if (anyInjected)
-        {
-            for (int f = 0; f < MaxFingers; f++)
-            {
-                if (!_injectedOwned[f]) continue;
-                _fingers[f].Down = _injectedDown[f];
-                _fingers[f].Pos = _injectedPos[f];
-                if (!_injectedDown[f] && _injected[f].Count == 0) _injectedOwned[f] = _fingers[f].WasDown; // keep ownership for the release frame
-            }
-        }
+        _fingerEvents.Resolve();
+        for (int f = 0; f < MaxFingers; f++) { _fingers[f].Down = _fingerEvents.IsDown(f); _fingers[f].Pos = _fingerEvents.Position(f); }
 
         _touchCount = 0;
         for (int f = 0; f < MaxFingers; f++)
@@ -230,9 +147,26 @@ public sealed class InputState
     /// <summary>Whether a screen position is over a widget that takes touches.</summary>
     public bool IsPointerOverWidget(Vector2 screenPosition) => TouchConsumer?.IsOver(screenPosition) ?? false;
 
+    void ReportTouchScreen()
+    {
+        Array.Clear(_touchScreenDown);
+        for (int i = 0; i < _realTouches.Count && i < MaxFingers; i++)
+        {
+            var (id, pos) = _realTouches[i];
+            int f = Math.Clamp(id, 0, MaxFingers - 1);
+            _touchScreenDown[f] = true;
+            _touchScreenPos[f] = pos;
+        }
+        for (int f = 0; f < MaxFingers; f++)
+            _touchScreen.Report(_fingerEvents, f, _touchScreenDown[f], _touchScreenDown[f] ? _touchScreenPos[f] : _touchScreen.Position(f));
+    }
+
+    /// <summary>Lifts every finger where it is and drops queued finger events; fingers still held go down again.</summary>
     internal void ReleaseAll()
     {
-        for (int f = 0; f < MaxFingers; f++) { _injected[f].Clear(); _injectedDown[f] = false; _injectedOwned[f] = false; }
+        _fingerEvents.ReleaseAll();
+        _mouseFingers.Reset();
+        _touchScreen.Reset();
     }
 
     // ---- queries ----

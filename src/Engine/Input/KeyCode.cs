@@ -16,24 +16,24 @@ public enum KeyCode
 public static class KeyNames
 {
     /// <summary>Parses a key name as written in input scripts ("escape", "a", "5", "f5", "space").</summary>
-    public static bool TryParse(string name, out KeyCode key)
+    public static bool TryParse(string name, out KeyCode key) => TryParse(name.AsSpan(), out key);
+
+    /// <inheritdoc cref="TryParse(string, out KeyCode)"/>
+    public static bool TryParse(ReadOnlySpan<char> name, out KeyCode key)
     {
         key = KeyCode.None;
-        if (string.IsNullOrWhiteSpace(name)) return false;
-        string n = name.Trim();
+        var n = name.Trim();
+        if (n.IsEmpty) return false;
         if (n.Length == 1 && char.IsDigit(n[0])) { key = KeyCode.Alpha0 + (n[0] - '0'); return true; }
-        switch (n.ToLowerInvariant())
-        {
-            case "esc": case "back": key = KeyCode.Escape; return true;
-            case "enter": key = KeyCode.Return; return true;
-            case "left": key = KeyCode.LeftArrow; return true;
-            case "right": key = KeyCode.RightArrow; return true;
-            case "up": key = KeyCode.UpArrow; return true;
-            case "down": key = KeyCode.DownArrow; return true;
-            case "shift": key = KeyCode.LeftShift; return true;
-            case "ctrl": case "control": key = KeyCode.LeftControl; return true;
-            case "alt": key = KeyCode.LeftAlt; return true;
-        }
+        foreach (var (alias, code) in Aliases)
+            if (n.Equals(alias, StringComparison.OrdinalIgnoreCase)) { key = code; return true; }
         return Enum.TryParse(n, true, out key) && key != KeyCode.Count;
     }
+
+    static readonly (string alias, KeyCode key)[] Aliases =
+    {
+        ("esc", KeyCode.Escape), ("back", KeyCode.Escape), ("enter", KeyCode.Return),
+        ("left", KeyCode.LeftArrow), ("right", KeyCode.RightArrow), ("up", KeyCode.UpArrow), ("down", KeyCode.DownArrow),
+        ("shift", KeyCode.LeftShift), ("ctrl", KeyCode.LeftControl), ("control", KeyCode.LeftControl), ("alt", KeyCode.LeftAlt),
+    };
 }

@@ -67,7 +67,70 @@ public class InputScriptTests
     [InlineData("3 down 1 2 99")]
     public void BadLinesAreRejectedWithTheirLineNumber(string line)
     {
-        var e = Assert.Throws<FormatException>(() => InputScript.Parse("1 key a\n" + line));
+        var e = Assert.Throws<InputScriptException>(() => InputScript.Parse("1 key a\n" + line));
+        Assert.Equal(2, e.Line);
         Assert.Contains("line 2", e.Message);
+    }
+
+    [Fact]
+    public void FramesThatGoBackwardsAreRefusedWithTheirLineNumber()
+    {
+        var e = Assert.Throws<InputScriptException>(() => InputScript.Parse("1 key a\n5 down 1 2\n5 move 2 2\n# later\n4 up 2 2"));
+        Assert.Equal(5, e.Line);
+        Assert.Contains("line 5", e.Message);
+        Assert.Contains("backwards", e.Message);
+    }
+
+    [Fact]
+    public void LinesLongerThanTheReadBufferAndWindowsLineEndsAreRead()
+    {
+        using var s = InputScript.Parse("1 key a\r\n# " + new string('x', 10_000) + "\r\n2 down 5 5 3\r\n");
+        Assert.Equal(2, s.EventCount);
+        Assert.Equal(2, s.LastFrame);
+    }
+
+    /// <summary>Text handed out at most a line per read, counting how far the replay has read.</summary>
+    sealed class CountingReader(string text) : TextReader
+    {
+        int _at;
+        public int LinesRead;
+        public override int Read(char[] buffer, int index, int count)
+        {
+            if (_at == text.Length) return 0;
+            int end = text.IndexOf('\n', _at);
+            int n = Math.Min(count, (end < 0 ? text.Length : end + 1) - _at);
+            text.CopyTo(_at, buffer, index, n);
+            _at += n;
+            LinesRead++;
+            return n;
+        }
+    }
+
+    [Fact]
+    public void AStreamedScriptFeedsEachFrameInFileOrderAsTheFrameComes()
+    {
+        const string script = """
+            2 down 10 10
+            3 move 20 20
+            3 move 40 40
+            3 move 30 30
+            5 up 30 30
+            5 down 50 50
+            9 key escape
+            """;
+        var readers = new List<CountingReader>();
+        using var s = InputScript.Read(() => { var r = new CountingReader(script); readers.Add(r); return r; });
+        Assert.Equal(9, s.LastFrame);
+        using var host = new HeadlessHost(width: 1280, height: 720) { Script = s };
+        var log = new GameObject("log").AddComponent<TouchLogger>();
+        host.Step(3);
+        Assert.Equal(2, readers.Count); // the check, then the replay
+        Assert.Equal(5, readers[1].LinesRead); // up to the first event of a later frame
+        host.Step(4);
+        Assert.Equal(new[]
+        {
+            "2 0 Began 10 710", "3 0 Moved 30 690", "4 0 Stationary 30 690",
+            "5 0 Ended 30 690", "6 0 Began 50 670", "7 0 Stationary 50 670",
+        }, log.Lines);
     }
 }

@@ -6,19 +6,14 @@ namespace Engine.Backends.Headless;
 /// Runs the engine without a window, GPU or audio device: a fixed frame time, injected touches and keys,
 /// deterministic. Exceptions from callbacks are rethrown unless the options say otherwise.
 /// </summary>
-public sealed class HeadlessHost : IDisposable
+public sealed class HeadlessHost : Host
 {
-    public EngineContext Context { get; }
-    public float FrameTime { get; set; } = 1f / 60f;
-    public InputScript? Script { get; set; }
-
-    /// <summary>Called after every frame (captures, audio rendering, checks).</summary>
-    public event Action<EngineContext>? AfterFrame;
+    const float DefaultFrameTime = 1f / 60f;
 
     public HeadlessHost(EngineOptions? options = null, int width = 1280, int height = 720)
+        : base(options ?? new EngineOptions { RethrowExceptions = true, RandomSeed = 1 })
     {
-        options ??= new EngineOptions { RethrowExceptions = true, RandomSeed = 1 };
-        Context = new EngineContext(options);
+        FixedFrameTime = DefaultFrameTime;
         Context.Screen.Width = width;
         Context.Screen.Height = height;
         Context.Screen.Dpi = 96f;
@@ -26,21 +21,11 @@ public sealed class HeadlessHost : IDisposable
         Context.Screen.SizeVersion++;
     }
 
-    public int FrameCount => Context.Time.FrameCount;
-
-    /// <summary>The engine's mixer. Without a device it renders in step with the frame clock; capture or record
-    /// what it plays with <see cref="AudioSystem.StartCapture"/> and <see cref="AudioSystem.StartRecording"/>.</summary>
-    public AudioSystem Audio => Context.GetSystem<AudioSystem>();
-
-    public void Step(int frames = 1)
+    /// <summary>The time every frame advances the clock by.</summary>
+    public float FrameTime
     {
-        for (int i = 0; i < frames; i++)
-        {
-            Script?.Apply(Context.Input, Context.Time.FrameCount + 1, Context.Screen.Height);
-            Context.RunFrame(FrameTime);
-            AfterFrame?.Invoke(Context);
-            if (Context.QuitRequested) break;
-        }
+        get => FixedFrameTime ?? DefaultFrameTime;
+        set => FixedFrameTime = value;
     }
 
     /// <summary>Steps until the condition holds; false when it did not within the frame budget.</summary>
@@ -70,5 +55,9 @@ public sealed class HeadlessHost : IDisposable
         Context.Screen.SizeVersion++;
     }
 
-    public void Dispose() => Context.Shutdown();
+    /// <summary>Nothing to gather: touches and keys are injected.</summary>
+    protected override void GatherInput() { }
+
+    /// <summary>No wall clock: a frame lasts <see cref="FrameTime"/>.</summary>
+    protected override float MeasureFrameTime() => FrameTime;
 }

@@ -11,38 +11,26 @@ namespace Engine.Backends.Raylib;
 /// <see cref="ScreenState"/>, and drawing through <see cref="RaylibRenderBackend"/>. Escape is the back key and
 /// never closes the window.
 /// </summary>
-public sealed class RaylibHost : IDisposable
+public sealed class RaylibHost : Host
 {
-    public EngineContext Context { get; }
     public RaylibRenderBackend Renderer { get; }
-
-    /// <summary>Input events applied by frame, as the headless host applies them.</summary>
-    public InputScript? Script { get; set; }
-
-    /// <summary>When set, every frame advances the clock by this much instead of the measured frame time (replays, captures).</summary>
-    public float? FixedFrameTime { get; set; }
 
     /// <summary>Play the mix on the sound device, opened once the window is open (off, or without a device: the
     /// mixer runs without output, its clock in step with the frame clock).</summary>
     public bool EnableSound { get; set; } = true;
 
-    /// <summary>Called after every frame.</summary>
-    public event Action<EngineContext>? AfterFrame;
-
-    readonly Dictionary<int, List<string>> _captures = new();
     readonly float? _dpiOverride;
     bool _audioStarted;
     bool _focused = true, _minimised;
     int _targetFps = -1, _vsync = -1;
-    bool _disposed;
 
     static readonly (KeyCode ours, KeyboardKey raylib)[] KeyMap = BuildKeyMap();
 
     /// <param name="dpi">A dots-per-inch setting that replaces what the monitor reports.</param>
     public RaylibHost(EngineOptions options, int width = 1280, int height = 720, string title = "Restaurant", float? dpi = null)
+        : base(options)
     {
         _dpiOverride = dpi;
-        Context = new EngineContext(options);
         Renderer = new RaylibRenderBackend();
         Context.Renderer = Renderer;
 
@@ -68,45 +56,22 @@ public sealed class RaylibHost : IDisposable
         Renderer.Initialise();
     }
 
-    /// <summary>Saves the picture of frame <paramref name="frame"/> (1-based, as counted by the engine's clock).</summary>
-    public void CaptureFrame(int frame, string path)
+    public override bool CanCapture => true;
+
+    public override bool ShouldClose => base.ShouldClose || RL.WindowShouldClose();
+
+    protected override void RequestCapture(string path) => Renderer.RequestCapture(path);
+
+    /// <summary>The frame rate and vertical sync of <see cref="ScreenState"/> pace the frames; the clock is the time Raylib measured.</summary>
+    protected override float MeasureFrameTime()
     {
-        if (!_captures.TryGetValue(frame, out var list)) _captures[frame] = list = new List<string>();
-        list.Add(path);
-    }
-
-    public int FrameCount => Context.Time.FrameCount;
-
-    public bool ShouldClose => Context.QuitRequested || RL.WindowShouldClose();
-
-    /// <summary>Runs frames until the window closes, a quit is requested, or <paramref name="maxFrames"/> (0: no limit) have run.</summary>
-    public void Run(int maxFrames = 0)
-    {
-        StartAudio();
-        while (!ShouldClose && (maxFrames <= 0 || FrameCount < maxFrames)) Step();
-    }
-
-    /// <summary>One frame: gather input and window events, then run the engine's frame (which draws and hands the mixer its changes).</summary>
-    public void Step()
-    {
-        int next = FrameCount + 1;
-        GatherInput();
-        Script?.Apply(Context.Input, next, Context.Screen.Height);
-        if (_captures.Remove(next, out var paths)) foreach (var p in paths) Renderer.RequestCapture(p);
         ApplyFrameRate();
-        float dt = FixedFrameTime ?? MeasuredFrameTime();
-        Context.RunFrame(dt);
-        AfterFrame?.Invoke(Context);
-    }
-
-    float MeasuredFrameTime()
-    {
         float dt = RL.GetFrameTime();
         if (dt <= 0f) dt = 1f / Math.Max(1, Context.Screen.TargetFrameRate > 0 ? Context.Screen.TargetFrameRate : 60);
         return MathF.Min(dt, 0.25f);
     }
 
-    void StartAudio()
+    protected override void StartAudioOutput()
     {
         if (_audioStarted || !EnableSound) return;
         _audioStarted = true;
@@ -137,7 +102,8 @@ public sealed class RaylibHost : IDisposable
         }
     }
 
-    void GatherInput()
+    /// <summary>Window size, focus and minimise, the mouse (y flipped to our bottom-left origin) and the keys.</summary>
+    protected override void GatherInput()
     {
         ReadWindowSize(force: false);
         bool focused = RL.IsWindowFocused();
@@ -212,10 +178,8 @@ public sealed class RaylibHost : IDisposable
         return map.ToArray();
     }
 
-    public void Dispose()
+    protected override void Close()
     {
-        if (_disposed) return;
-        _disposed = true;
         // the engine's shutdown closes the mixer's output (and the sound device with it) and any recording
         try { Context.Shutdown(); }
         catch (Exception e) { Log.Exception(e, "shutdown"); }
