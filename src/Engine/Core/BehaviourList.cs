@@ -23,8 +23,6 @@ internal sealed class BehaviourList
 
     public int Count => _count - _holes;
 
-    public bool Contains(ScriptBehaviour b) => b._slots[_id] != 0;
-
     /// <summary>Appends the behaviour (a behaviour already in the list keeps its place).</summary>
     public void Add(ScriptBehaviour b)
     {
