@@ -14,6 +14,8 @@ public abstract class ScriptBehaviour : Behaviour
     internal bool _awoken, _started, _startQueued, _enabledNotified;
     /// <summary>This script's GUI depth: each script's OnGUI starts from its own (0 until it sets one).</summary>
     internal int _guiDepth;
+    /// <summary>This script's place in each callback list of the engine.</summary>
+    internal BehaviourSlots _slots;
     internal readonly List<Routine> _routines = new();
     internal List<DelayedCall>? _invokes;
 
@@ -97,5 +99,6 @@ public abstract class ScriptBehaviour : Behaviour
         typeof(ScriptBehaviour).GetField(nameof(_routines), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!
             .SetValue(this, new List<Routine>());
         _invokes = null;
+        _slots = default;
     }
 }

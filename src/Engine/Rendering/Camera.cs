@@ -27,11 +27,11 @@ public sealed class Camera : Behaviour
 
     internal override void OnEngineActiveChanged(bool on)
     {
-        if (on) EngineContext.Current.AddCamera(this);
-        else EngineContext.Current.RemoveCamera(this);
+        if (on) EngineContext.Current.RenderRegistry.Add(this);
+        else EngineContext.Current.RenderRegistry.Remove(this);
     }
 
-    internal override void OnEngineDestroy() => EngineContext.Current.RemoveCamera(this);
+    internal override void OnEngineDestroy() => EngineContext.Current.RenderRegistry.Remove(this);
 
     /// <summary>The camera of the highest depth tagged "MainCamera", or null.</summary>
     public static Camera? Main

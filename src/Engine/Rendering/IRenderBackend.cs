@@ -1,40 +1,31 @@
 namespace Engine;
 
-/// <summary>Draws a frame: every camera in depth order, each followed by its post-render hooks, then the GUI pass.</summary>
+/// <summary>
+/// Executes the frame that the <see cref="RenderPipeline"/> hands it, in this order: <see cref="BeginFrame"/>,
+/// <see cref="DrawCamera"/> for each camera in depth order (each followed by the camera's post-render hooks),
+/// <see cref="Begin2D"/> and <see cref="End2D"/> around the GUI pass, <see cref="EndFrame"/>. A backend decides
+/// nothing about what is drawn: the pipeline has culled and sorted every camera's list.
+/// </summary>
 public interface IRenderBackend
 {
-    void RenderFrame(EngineContext context);
+    /// <summary>Starts the frame's picture.</summary>
+    void BeginFrame(EngineContext context);
+
+    /// <summary>
+    /// Draws a camera's list, in its order, into the camera's target texture (or the screen) within its viewport,
+    /// after the camera's clear. With a replacement shader every draw uses it with its own material's properties.
+    /// Also called outside the frame for a camera drawn on demand.
+    /// </summary>
+    void DrawCamera(Camera camera, DrawList draws, Shader? replacementShader);
+
+    /// <summary>The cameras are done: the 2D drawing interface for the GUI pass, which draws over their picture.</summary>
+    IDraw2D Begin2D(EngineContext context);
+
+    void End2D();
+
+    /// <summary>Hands the picture over; <paramref name="completed"/> is false when the frame was cut short by an exception.</summary>
+    void EndFrame(bool completed);
 
     /// <summary>Copies what was drawn into a render texture into a CPU texture (resized to match); false when nothing can be read.</summary>
     bool ReadPixels(RenderTexture source, Texture2D destination);
-}
-
-/// <summary>
-/// The headless renderer: draws nothing, but runs the post-render hooks and the GUI pass in order, with a
-/// <see cref="Draw2DRecorder"/> as the 2D drawing interface (its calls are those of the last frame).
-/// </summary>
-public sealed class NullRenderBackend : IRenderBackend
-{
-    readonly List<Camera> _sorted = new();
-
-    public Draw2DRecorder Recorder { get; } = new();
-
-    public void RenderFrame(EngineContext context)
-    {
-        _sorted.Clear();
-        var cams = context.Cameras;
-        for (int i = 0; i < cams.Count; i++) if (cams[i].IsActiveAndEnabled) _sorted.Add(cams[i]);
-        _sorted.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
-        for (int i = 0; i < _sorted.Count; i++) context.InvokePostRender(_sorted[i]);
-        Graphics.Clear();
-        Recorder.Clear();
-        Recorder.ScreenWidth = context.Screen.Width;
-        Recorder.ScreenHeight = context.Screen.Height;
-        Draw2D.Begin(Recorder);
-        try { context.RunGuiPass(); }
-        finally { Draw2D.End(); }
-    }
-
-    /// <summary>Nothing is drawn headless: the destination is left as it is.</summary>
-    public bool ReadPixels(RenderTexture source, Texture2D destination) => false;
 }

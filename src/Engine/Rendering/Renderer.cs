@@ -71,11 +71,11 @@ public abstract class Renderer : Behaviour
 
     internal override void OnEngineActiveChanged(bool on)
     {
-        if (on) EngineContext.Current.AddRenderer(this);
-        else EngineContext.Current.RemoveRenderer(this);
+        if (on) EngineContext.Current.RenderRegistry.Add(this);
+        else EngineContext.Current.RenderRegistry.Remove(this);
     }
 
-    internal override void OnEngineDestroy() => EngineContext.Current.RemoveRenderer(this);
+    internal override void OnEngineDestroy() => EngineContext.Current.RenderRegistry.Remove(this);
 
     internal override void ResetEngineStateAfterClone()
     {

@@ -4,7 +4,7 @@ using RL = Raylib_cs.Raylib;
 
 namespace Engine.Backends.Raylib;
 
-/// <summary>Blits, read-back and drawing one camera on demand.</summary>
+/// <summary>Blits and read-back.</summary>
 public sealed partial class RaylibRenderBackend : IOffscreenRenderer
 {
     Mesh? _blitQuad;
@@ -89,16 +89,4 @@ public sealed partial class RaylibRenderBackend : IOffscreenRenderer
 
     /// <summary>While set, every draw uses this shader instead of its material's (with the material's properties).</summary>
     Shader? _replacementShader;
-
-    public void RenderCamera(Camera camera, Shader? replacementShader)
-    {
-        if (!_initialised) Initialise();
-        var context = EngineContext.Current;
-        if (_screenW <= 0) { _screenW = Math.Max(1, RL.GetRenderWidth()); _screenH = Math.Max(1, RL.GetRenderHeight()); }
-        _replacementShader = replacementShader;
-        try { DrawCamera(context, camera); }
-        catch (Exception e) { context.ReportException(e, camera, "render"); }
-        finally { _replacementShader = null; }
-        context.InvokePostRender(camera);
-    }
 }

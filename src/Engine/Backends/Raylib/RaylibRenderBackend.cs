@@ -6,10 +6,10 @@ using RlTexture = Raylib_cs.Texture2D;
 namespace Engine.Backends.Raylib;
 
 /// <summary>
-/// Draws the engine's cameras with Raylib: meshes and textures uploaded when their version changes, cameras in
-/// depth order into the screen or their target texture (viewport, clear mode, culling mask), opaque draws front
-/// to back and transparent ones (queue 3000 and above) back to front, post-render hooks after each camera,
-/// then the GUI pass through <see cref="IDraw2D"/>.
+/// Executes the engine's frame with Raylib: meshes and textures uploaded when their version changes, each camera's
+/// draw list (collected and sorted by <see cref="RenderPipeline"/>) drawn in its order into the screen or the
+/// camera's target texture (viewport, clear mode), the screen's picture at a reduced scale or multisampled when
+/// asked, then the GUI pass through <see cref="IDraw2D"/>, captures, and the picture shown.
 /// </summary>
 /// <remarks>
 /// Our space is left-handed (z forward). The view matrix handed to GL is ours followed by a z flip, and the
@@ -23,8 +23,6 @@ public sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
 
     static readonly Matrix4x4 FlipZ = Matrix4x4.CreateScale(1f, 1f, -1f);
 
-    readonly List<Camera> _cameras = new();
-    readonly DrawList _items = new();
     readonly List<string> _captures = new();
     readonly RaylibDraw2D _draw2D;
     RenderTexture2D _scaledTarget;
@@ -65,7 +63,11 @@ public sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
     /// <summary>Called with the finished picture before it is shown (the window's framebuffer is still readable).</summary>
     public event Action? BeforePresent;
 
-    public void RenderFrame(EngineContext context)
+    /// <summary>Between BeginDrawing and EndDrawing.</summary>
+    bool _drawing;
+    bool _scaled, _msaa;
+
+    public void BeginFrame(EngineContext context)
     {
         if (!_initialised) Initialise();
         var screen = context.Screen;
@@ -73,75 +75,75 @@ public sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
         _screenH = Math.Max(1, RL.GetRenderHeight());
 
         RL.BeginDrawing();
+        _drawing = true;
+        RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        bool scaled = screen.RenderScale < 0.999f;
+        if (scaled) EnsureScaledTarget(screen.RenderScale);
+        else ReleaseScaledTarget();
+        if (scaled)
+        {
+            RL.BeginTextureMode(_scaledTarget);
+            RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+            RL.EndTextureMode();
+        }
+
+        int samples = MultisampleCount(screen.AntiAliasing);
+        if (samples > 1) EnsureMultisampleTarget(scaled ? _scaledTarget.Texture.Width : _screenW, scaled ? _scaledTarget.Texture.Height : _screenH, samples);
+        else ReleaseMultisampleTarget();
+        bool msaa = _msaaFbo != 0;
+        _scaled = scaled;
+        _msaa = msaa;
+        _hasScreenTarget = msaa || scaled;
+        if (msaa)
+        {
+            _screenTarget = new RenderTexture2D { Id = _msaaFbo, Texture = new RlTexture { Width = _msaaW, Height = _msaaH } };
+            RL.BeginTextureMode(_screenTarget);
+            RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+            RL.EndTextureMode();
+        }
+        else if (scaled) _screenTarget = _scaledTarget;
+    }
+
+    /// <summary>Resolves the multisampled picture and scales the reduced one up to the window, then starts 2D drawing on the window.</summary>
+    public IDraw2D Begin2D(EngineContext context)
+    {
+        if (_msaa)
+        {
+            Rlgl.DrawRenderBatchActive();
+            GlNative.ResolveMultisample(_msaaFbo, _scaled ? _scaledTarget.Id : 0u, _msaaW, _msaaH);
+        }
+        _hasScreenTarget = false;
+
+        if (_scaled)
+        {
+            var t = _scaledTarget.Texture;
+            RL.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(0, 0, _screenW, _screenH), Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
+        }
+
+        _draw2D.BeginFrame(_screenW, _screenH);
+        return _draw2D;
+    }
+
+    public void End2D() => _draw2D.EndFrame();
+
+    /// <summary>Flushes the picture, lets <see cref="BeforePresent"/> read it, saves the captures asked for, and shows it.</summary>
+    public void EndFrame(bool completed)
+    {
+        _hasScreenTarget = false;
+        if (!_drawing) return;
         try
         {
-            RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-            bool scaled = screen.RenderScale < 0.999f;
-            if (scaled) EnsureScaledTarget(screen.RenderScale);
-            else ReleaseScaledTarget();
-            if (scaled)
-            {
-                RL.BeginTextureMode(_scaledTarget);
-                RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-                RL.EndTextureMode();
-            }
-
-            int samples = MultisampleCount(screen.AntiAliasing);
-            if (samples > 1) EnsureMultisampleTarget(scaled ? _scaledTarget.Texture.Width : _screenW, scaled ? _scaledTarget.Texture.Height : _screenH, samples);
-            else ReleaseMultisampleTarget();
-            bool msaa = _msaaFbo != 0;
-            _hasScreenTarget = msaa || scaled;
-            if (msaa)
-            {
-                _screenTarget = new RenderTexture2D { Id = _msaaFbo, Texture = new RlTexture { Width = _msaaW, Height = _msaaH } };
-                RL.BeginTextureMode(_screenTarget);
-                RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-                RL.EndTextureMode();
-            }
-            else if (scaled) _screenTarget = _scaledTarget;
-
-            _cameras.Clear();
-            var cams = context.Cameras;
-            for (int i = 0; i < cams.Count; i++) if (cams[i].IsActiveAndEnabled) _cameras.Add(cams[i]);
-            _cameras.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
-            for (int i = 0; i < _cameras.Count; i++)
-            {
-                var cam = _cameras[i];
-                try { DrawCamera(context, cam); }
-                catch (Exception e) { context.ReportException(e, cam, "render"); }
-                context.InvokePostRender(cam);
-            }
-            Graphics.Clear();
-
-            if (msaa)
+            if (completed)
             {
                 Rlgl.DrawRenderBatchActive();
-                GlNative.ResolveMultisample(_msaaFbo, scaled ? _scaledTarget.Id : 0u, _msaaW, _msaaH);
+                BeforePresent?.Invoke();
+                for (int i = 0; i < _captures.Count; i++) SaveScreen(_captures[i]);
+                _captures.Clear();
             }
-            _hasScreenTarget = false;
-
-            if (scaled)
-            {
-                var t = _scaledTarget.Texture;
-                RL.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(0, 0, _screenW, _screenH), Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
-            }
-
-            _draw2D.BeginFrame(_screenW, _screenH);
-            Draw2D.Begin(_draw2D);
-            try { context.RunGuiPass(); }
-            finally
-            {
-                Draw2D.End();
-                _draw2D.EndFrame();
-            }
-
-            Rlgl.DrawRenderBatchActive();
-            BeforePresent?.Invoke();
-            for (int i = 0; i < _captures.Count; i++) SaveScreen(_captures[i]);
-            _captures.Clear();
         }
         finally
         {
+            _drawing = false;
             RL.EndDrawing();
             UnloadRetiredFonts();
         }
@@ -215,7 +217,17 @@ public sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
     }
 
     // ---- one camera ----
-    void DrawCamera(EngineContext context, Camera cam)
+    /// <summary>Draws the camera's list into its target texture, or the screen's picture, within its viewport.</summary>
+    public void DrawCamera(Camera cam, DrawList draws, Shader? replacementShader)
+    {
+        if (!_initialised) Initialise();
+        if (_screenW <= 0) { _screenW = Math.Max(1, RL.GetRenderWidth()); _screenH = Math.Max(1, RL.GetRenderHeight()); }
+        _replacementShader = replacementShader;
+        try { DrawCameraNow(cam, draws); }
+        finally { _replacementShader = null; }
+    }
+
+    void DrawCameraNow(Camera cam, DrawList draws)
     {
         bool scaled = _hasScreenTarget;
         bool toTexture = cam.TargetTexture != null;
@@ -247,8 +259,7 @@ public sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
                 Clear(cam, x0, y0, vw, vh);
                 Rlgl.SetMatrixProjection(Matrix4x4.Transpose(FlipZ * cam.ProjectionMatrix));
                 Rlgl.SetMatrixModelView(Matrix4x4.Transpose(cam.WorldToCameraMatrix * FlipZ));
-                CollectItems(context, cam);
-                for (int i = 0; i < _items.Count; i++) DrawItemNow(_items[i]);
+                for (int i = 0; i < draws.Count; i++) DrawItemNow(draws[i]);
             }
             finally
             {
@@ -283,28 +294,6 @@ public sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
             Rlgl.ColorMask(true, true, true, true);
         }
         Rlgl.DisableScissorTest();
-    }
-
-    void CollectItems(EngineContext context, Camera cam)
-    {
-        _items.Clear();
-        var camPos = cam.Transform.Position;
-        var camFwd = cam.Transform.Forward;
-        int mask = cam.CullingMask;
-        _items.Collect(cam, context.Renderers);
-        var queued = Graphics.Pending;
-        for (int i = 0; i < queued.Count; i++)
-        {
-            var q = queued[i];
-            if (q.Camera != null && q.Camera != cam) continue;
-            if ((mask & (1 << (q.Layer & 31))) == 0 || q.Mesh.VertexCount == 0) continue;
-            _items.Add(new DrawItem
-            {
-                Mesh = q.Mesh, Model = q.Matrix, Material = q.Material, Block = q.Block, SubMesh = Math.Clamp(q.SubMesh, 0, q.Mesh.SubMeshCount - 1),
-                Queue = q.Material.RenderQueue, Depth = Vector3.Dot(Vector3.Transform(q.Mesh.Bounds.Center, q.Matrix) - camPos, camFwd),
-            });
-        }
-        _items.Sort();
     }
 
     void DrawItemNow(in DrawItem item)

@@ -22,6 +22,15 @@ public sealed class DrawList
         _count = 0;
     }
 
+    /// <summary>Replaces this list's draws with a copy of another's, in its order.</summary>
+    public void CopyFrom(DrawList source)
+    {
+        if (_items.Length < source._count) Array.Resize(ref _items, Math.Max(source._count, _items.Length * 2));
+        if (_count > source._count) Array.Clear(_items, source._count, _count - source._count);
+        Array.Copy(source._items, _items, source._count);
+        _count = source._count;
+    }
+
     public void Add(in DrawItem item)
     {
         if (_count == _items.Length) Array.Resize(ref _items, _items.Length * 2);

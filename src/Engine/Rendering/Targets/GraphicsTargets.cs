@@ -25,8 +25,8 @@ public static partial class Graphics
     public static bool ReadPixels(RenderTexture source, Texture2D destination) => Offscreen?.ReadPixels(source, destination) ?? false;
 
     /// <summary>Draws a camera now into its target texture (photo captures).</summary>
-    public static void RenderCamera(Camera camera) => Offscreen?.RenderCamera(camera, null);
+    public static void RenderCamera(Camera camera) { if (Offscreen != null) EngineContext.Current.RenderPipeline.RenderCamera(camera, null); }
 
     /// <summary>Draws a camera now with one shader replacing the shader of everything it sees.</summary>
-    public static void RenderCameraWithShader(Camera camera, Shader replacementShader) => Offscreen?.RenderCamera(camera, replacementShader);
+    public static void RenderCameraWithShader(Camera camera, Shader replacementShader) { if (Offscreen != null) EngineContext.Current.RenderPipeline.RenderCamera(camera, replacementShader); }
 }

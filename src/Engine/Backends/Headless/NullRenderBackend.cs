@@ -1,0 +1,57 @@
+namespace Engine.Backends.Headless;
+
+/// <summary>
+/// The headless backend: draws nothing. It keeps what it was handed in the last frame, so tests can assert what
+/// each camera would draw (<see cref="Cameras"/>, <see cref="DrawsOf"/>), and gives the GUI pass a
+/// <see cref="Draw2DRecorder"/> as its 2D drawing interface (its calls are those of the last frame).
+/// </summary>
+public sealed class NullRenderBackend : IRenderBackend
+{
+    readonly List<Camera> _cameras = new();
+    readonly List<DrawList> _draws = new();
+
+    public Draw2DRecorder Recorder { get; } = new();
+
+    /// <summary>The cameras drawn in the last frame, in the order they were drawn.</summary>
+    public IReadOnlyList<Camera> Cameras => _cameras;
+
+    /// <summary>How many draws the last frame's cameras were handed, all together.</summary>
+    public int DrawCount { get; private set; }
+
+    /// <summary>What the camera was handed to draw in the last frame, in drawing order; null when it was not drawn.</summary>
+    public DrawList? DrawsOf(Camera camera)
+    {
+        int i = _cameras.IndexOf(camera);
+        return i < 0 ? null : _draws[i];
+    }
+
+    public void BeginFrame(EngineContext context)
+    {
+        for (int i = 0; i < _cameras.Count; i++) _draws[i].Clear();
+        _cameras.Clear();
+        DrawCount = 0;
+    }
+
+    public void DrawCamera(Camera camera, DrawList draws, Shader? replacementShader)
+    {
+        if (_draws.Count == _cameras.Count) _draws.Add(new DrawList());
+        _draws[_cameras.Count].CopyFrom(draws);
+        _cameras.Add(camera);
+        DrawCount += draws.Count;
+    }
+
+    public IDraw2D Begin2D(EngineContext context)
+    {
+        Recorder.Clear();
+        Recorder.ScreenWidth = context.Screen.Width;
+        Recorder.ScreenHeight = context.Screen.Height;
+        return Recorder;
+    }
+
+    public void End2D() { }
+
+    public void EndFrame(bool completed) { }
+
+    /// <summary>Nothing is drawn headless: the destination is left as it is.</summary>
+    public bool ReadPixels(RenderTexture source, Texture2D destination) => false;
+}
