@@ -270,13 +270,7 @@ internal sealed class BehaviourDispatcher
     /// <summary>The disable and destroy callbacks of a destroyed script; it leaves every list and its routines and delayed calls stop.</summary>
     public void TearDown(ScriptBehaviour sb)
     {
-        if (sb._enabledNotified)
-        {
-            sb._enabledNotified = false;
-            RemoveFromLists(sb);
-            sb.StopAllRoutines();
-            try { sb.OnDisable(); } catch (Exception e) { _context.ReportException(e, sb, "OnDisable"); }
-        }
+        if (sb._enabledNotified) DisableScript(sb);
         sb.StopAllRoutines();
         _context.Invokes.Cancel(sb, null);
         if (sb._awoken)

@@ -42,7 +42,6 @@ public sealed class RenderPipeline
                 Draw(backend, cam, _draws, null);
                 InvokePostRender(cam);
             }
-            _sorted.Clear();
             Graphics.Clear();
 
             var draw = backend.Begin2D(_context);
@@ -104,9 +103,6 @@ public sealed class RenderPipeline
     {
         draws.Clear();
         draws.Collect(camera, _registry.Renderers);
-        var t = camera.Transform;
-        var camPos = t.Position;
-        var camFwd = t.Forward;
         int mask = camera.CullingMask;
         var queued = Graphics.Pending;
         for (int i = 0; i < queued.Count; i++)
@@ -114,11 +110,8 @@ public sealed class RenderPipeline
             var q = queued[i];
             if (q.Camera != null && q.Camera != camera) continue;
             if ((mask & (1 << (q.Layer & 31))) == 0 || q.Mesh.VertexCount == 0) continue;
-            draws.Add(new DrawItem
-            {
-                Mesh = q.Mesh, Model = q.Matrix, Material = q.Material, Block = q.Block, SubMesh = Math.Clamp(q.SubMesh, 0, q.Mesh.SubMeshCount - 1),
-                Queue = q.Material.RenderQueue, Depth = Vector3.Dot(Vector3.Transform(q.Mesh.Bounds.Center, q.Matrix) - camPos, camFwd),
-            });
+            draws.Add(camera, null, q.Mesh, Math.Clamp(q.SubMesh, 0, q.Mesh.SubMeshCount - 1), q.Material, q.Matrix, q.Block,
+                sortingOrder: 0, Vector3.Transform(q.Mesh.Bounds.Center, q.Matrix));
         }
         draws.Sort();
     }
