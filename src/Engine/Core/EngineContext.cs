@@ -36,6 +36,8 @@ public sealed class EngineContext
     public IRenderBackend Renderer { get; set; } = new NullRenderBackend();
     public RenderRegistry RenderRegistry { get; } = new();
     public RenderPipeline RenderPipeline { get; }
+    /// <summary>What the last frame's rendering did.</summary>
+    public RenderStats RenderStats { get; } = new();
     public Random Random { get; }
     public bool InFrame { get; private set; }
     public bool QuitRequested { get; private set; }

@@ -25,10 +25,10 @@ public sealed partial class Mesh
     {
         ArgumentNullException.ThrowIfNull(name);
         ArgumentNullException.ThrowIfNull(deltaVertices);
-        if (deltaVertices.Length != _vertices.Length)
-            throw new ArgumentException($"blend shape '{name}': {deltaVertices.Length} deltas for {_vertices.Length} vertices");
-        if (deltaNormals != null && deltaNormals.Length != _vertices.Length)
-            throw new ArgumentException($"blend shape '{name}': {deltaNormals.Length} normal deltas for {_vertices.Length} vertices");
+        if (deltaVertices.Length != _vertexCount)
+            throw new ArgumentException($"blend shape '{name}': {deltaVertices.Length} deltas for {_vertexCount} vertices");
+        if (deltaNormals != null && deltaNormals.Length != _vertexCount)
+            throw new ArgumentException($"blend shape '{name}': {deltaNormals.Length} normal deltas for {_vertexCount} vertices");
         int index = GetBlendShapeIndex(name);
         BlendShape shape;
         if (index < 0) { shape = new BlendShape(name); _blendShapes.Add(shape); }
