@@ -30,7 +30,6 @@ public class ImageCodecTests
         var (_, _, rgba) = ImageCodec.DecodePngRgba(bytes);
         Assert.Equal(src.GetPixel(0, 4).R8, rgba[0]);
         Assert.Equal(255, back.GetPixel(0, 0).R8);
-        Assert.Equal(0xCBF43926u, ImageCodec.Crc32("123456789"u8)); // the standard check value
     }
 
     [Fact]
@@ -69,6 +68,10 @@ public class ImageCodecTests
         Assert.Equal(2, t.Width);
         Assert.Equal(Color.Green, t.GetPixel(1, 1));
         Assert.False(t.LoadImage(new byte[] { 1, 2, 3 }));
+        Assert.False(t.LoadImage(Pattern(3, 3).EncodeToPNG()[..40])); // cut short
+        var noPicture = BuildPng(2, 2, 6, new byte[] { 0, 1, 2 }); // sound chunks, too little pixel data
+        Assert.False(t.LoadImage(noPicture));
+        Assert.Equal(2, t.Width);
         Assert.True(t.LoadImage(Pattern(3, 3).EncodeToPNG()));
         Assert.Equal(3, t.Width);
     }
@@ -103,7 +106,7 @@ public class ImageCodecTests
         s.Write(head); s.Write(data);
         var crcData = head.Skip(4).Concat(data).ToArray();
         var tail = new byte[4];
-        BinaryPrimitives.WriteUInt32BigEndian(tail, ImageCodec.Crc32(crcData));
+        BinaryPrimitives.WriteUInt32BigEndian(tail, System.IO.Hashing.Crc32.HashToUInt32(crcData));
         s.Write(tail);
     }
 }
