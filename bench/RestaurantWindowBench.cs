@@ -7,7 +7,7 @@ using Restaurant.Content;
 namespace Restaurant.Bench;
 
 /// <summary>
-/// The restaurant in the window, uncapped (run it under xvfb-run): the program's scene list from its first scene,
+/// The restaurant in the window, uncapped (the device-quality frame cap lifted) (run it under xvfb-run): the program's scene list from its first scene,
 /// then, once the restaurant shows, 300 frames standing at the entrance and 900 frames walking along the row of
 /// stations with swipes. Prints frames per second of both, the draw statistics of the last frame at the entrance,
 /// and bytes allocated per frame.
@@ -32,6 +32,8 @@ public static class RestaurantWindowBench
             using var script = InputScript.Load(walk);
             host.Script = script;
             var ctx = host.Context;
+            // the device-quality settings cap a software renderer at 30 frames per second: lift the cap
+            host.AfterFrame += static c => { c.Screen.TargetFrameRate = 0; c.Screen.VSyncCount = 0; };
             SceneList.Register(ctx.Scenes);
             ctx.Scenes.Load(0);
             host.Step(Warmup);
