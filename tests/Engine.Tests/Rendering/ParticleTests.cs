@@ -195,8 +195,10 @@ public class ParticleTests
     sealed class FloorWorld : IParticleCollisionWorld
     {
         public Component? Floor;
+        public int Casts;
         public bool CircleCast(Vector2 from, Vector2 to, float radius, int layerMask, out ParticleCollisionHit hit)
         {
+            Casts++;
             hit = default;
             // a box whose top is at y = 0
             if (to.Y - radius > 0f || from.Y - radius < 0f) return false;
@@ -231,6 +233,32 @@ public class ParticleTests
         Assert.Equal(0f, rec.Hits[0].pos.Y, 3);
         Assert.Same(floor, rec.Hits[0].collider);
         Assert.Equal(0, ps.ParticleCount); // all its life lost on the hit
+    }
+
+    [Theory]
+    [InlineData(0f)]   // stops on the first hit
+    [InlineData(0.5f)] // bounces lower and lower first
+    public void AParticleAtRestOnTheFloorIsNotCastAgainAndStillAges(float bounce)
+    {
+        using var h = new HeadlessHost();
+        var world = new FloorWorld();
+        h.Context.GetSystem<ParticleSimulation>().CollisionWorld = world;
+        var ps = DroppedSystem(h, new Vector3(0.5f, 2f, 0));
+        ps.Collision.Enabled = true;
+        ps.Collision.Bounce = bounce;
+        ps.Emit(1);
+        h.Step(300);
+        var before = new Particle[1];
+        Assert.Equal(1, ps.GetParticles(before));
+        Assert.InRange(before[0].Position.Y, 0.099f, 0.101f); // one radius above the floor
+        int casts = world.Casts;
+
+        h.Step(60);
+        var after = new Particle[1];
+        Assert.Equal(1, ps.GetParticles(after));
+        Assert.Equal(casts, world.Casts);
+        Assert.Equal(before[0].Position, after[0].Position);
+        Assert.Equal(before[0].RemainingLifetime - 1f, after[0].RemainingLifetime, 3);
     }
 
     [Fact]
