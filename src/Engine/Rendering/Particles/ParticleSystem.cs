@@ -41,9 +41,6 @@ public sealed class ParticleSystem : Behaviour
     Vector3[] _castVelocity = Array.Empty<Vector3>();
     int[] _castOf = Array.Empty<int>();
 
-    /// <summary>Casts against the collision world in the last step (diagnostics and tests).</summary>
-    internal int CastCount;
-
     struct SubEvent { public ParticleSubEmitterType Type; public Vector3 Position; public Color Color; }
     SubEvent[] _subEvents = Array.Empty<SubEvent>();
     int _subCount;
@@ -388,7 +385,6 @@ public sealed class ParticleSystem : Behaviour
         float gmod = main.GravityModifier.Evaluate(nt, 0.5f);
         var restGravity = sim.Gravity * gmod; // world space, for telling whether a surface holds a particle up
         bool batched = collide && world3D == null;
-        CastCount = 0;
         if (batched) CastAll(dt, gravity, gmod, world, t, cworld);
         for (int i = 0; i < _count;)
         {
@@ -495,7 +491,6 @@ public sealed class ParticleSystem : Behaviour
             _castVelocity[k] = v;
             _castOf[i] = k++;
         }
-        CastCount = k;
         if (k > 0) cworld.CircleCast(_casts.AsSpan(0, k), Collision.CollidesWith, _castHits.AsSpan(0, k), _castHit.AsSpan(0, k));
     }
 
