@@ -14,6 +14,7 @@ public static class Program
     /// <c>-- --quick animation</c> runs the animation phase of 50 animators for 5,000 frames;
     /// <c>-- --quick sound</c> plays 15 sources through the sound pools for 10,000 frames;
     /// <c>-- --quick inputscript</c> replays input scripts of a thousand and a million frames and prints their memory;
+    /// <c>-- --quick restaurant</c> runs the whole game headless into the restaurant and measures it still and walking;
     /// <c>-- --quick restaurant-window</c> plays the restaurant in the window, uncapped, standing and walking.
     /// </summary>
     public static int Main(string[] args)
@@ -30,8 +31,9 @@ public static class Program
             if (which == "raycast3d") { Raycast3DBench.Quick(); return 0; }
             if (which == "sound") return SoundPoolBench.Quick();
             if (which == "inputscript") return InputScriptBench.Quick();
+            if (which == "restaurant") return RestaurantBench.Quick();
             if (which == "restaurant-window") return RestaurantWindowBench.Quick();
-            Console.Error.WriteLine($"unknown quick benchmark '{which}' (known: core, framework, render, audio, animation, physics2d, raycast3d, sound, inputscript, restaurant-window)");
+            Console.Error.WriteLine($"unknown quick benchmark '{which}' (known: core, framework, render, audio, animation, physics2d, raycast3d, sound, inputscript, restaurant, restaurant-window)");
             return 2;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -27,6 +27,8 @@ public abstract class Collider2D : Behaviour
     internal ABody? _ownBody;       // own static body when there is no rigidbody
     internal Rigidbody2D? _attached;
     internal Matrix3x2 _builtShape; // collider space to body space at the last build
+    internal int _shapeVersion = -1, _shapeBodyVersion = -1; // transform versions the shape matrix was last measured at
+    internal Transform? _shapeBody;
     internal int _builtLayer = -1;
     internal int _staticVersion = -1;
     internal bool _wasMember;
@@ -121,5 +123,6 @@ public abstract class Collider2D : Behaviour
         _fixtures = new List<Fixture>();
         _world = null; _dirtyQueued = false; _shapeDirty = true; _fixtureBody = null; _ownBody = null; _attached = null;
         _builtLayer = -1; _staticVersion = -1; _listenCount = -1; _listenBodyCount = -1;
+        _shapeVersion = _shapeBodyVersion = -1; _shapeBody = null;
     }
 }

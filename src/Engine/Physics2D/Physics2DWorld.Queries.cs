@@ -85,6 +85,34 @@ public sealed partial class Physics2DWorld
         finally { _skipTriggers = false; }
     }
 
+    /// <summary>
+    /// The nearest solid hit of each of many rays (never a trigger; a ray that starts inside a collider passes
+    /// it), answered in one go for movers that cast a ray per piece each step: <paramref name="hits"/>[i] answers
+    /// ray i and is empty for a miss or a ray without direction. Allocates nothing.
+    /// </summary>
+    internal void RaycastSolid(ReadOnlySpan<Vector2> origins, ReadOnlySpan<Vector2> directions, ReadOnlySpan<float> distances, int layerMask, Span<RaycastHit2D> hits)
+    {
+        FlushIfIdle();
+        _skipTriggers = true;
+        _queryMask = layerMask;
+        try
+        {
+            for (int i = 0; i < origins.Length; i++)
+            {
+                if (!RaySegment(origins[i], directions[i], distances[i], out var end, out var len)) { hits[i] = default; continue; }
+                _nearest = default;
+                _rayLength = len;
+                _world.RayCast(_rayNearest, origins[i].ToA(), end.ToA());
+                hits[i] = _nearest;
+            }
+        }
+        finally
+        {
+            _skipTriggers = false;
+            _nearest = default;
+        }
+    }
+
     internal RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance, int layerMask, bool startInColliders)
     {
         FlushIfIdle();

@@ -316,6 +316,7 @@ public sealed partial class Physics2DWorld : EngineSystem
         _shapeScratch.Clear();
         c._fixtureBody = target;
         c._builtShape = m;
+        PoseChanged(c); // the versions the shape was measured at
         c._builtLayer = layer;
         c._shapeDirty = false;
         if (rb != null) MarkMass(rb);
@@ -332,6 +333,19 @@ public sealed partial class Physics2DWorld : EngineSystem
         var rel = ct.LocalToWorldMatrix * bt.WorldToLocalMatrix;
         var m = new Matrix3x2(rel.M11, rel.M12, rel.M21, rel.M22, rel.M41, rel.M42);
         return m * Matrix3x2.CreateScale(bs.X, bs.Y);
+    }
+
+    /// <summary>Whether the collider's or its body's transform changed since the last call (which notes their versions).</summary>
+    static bool PoseChanged(Collider2D c)
+    {
+        var ct = c.Transform;
+        var bt = c._attached?.Transform ?? ct;
+        int cv = ct.Version, bv = bt.Version;
+        if (cv == c._shapeVersion && bv == c._shapeBodyVersion && ReferenceEquals(bt, c._shapeBody)) return false;
+        c._shapeVersion = cv;
+        c._shapeBodyVersion = bv;
+        c._shapeBody = bt;
+        return true;
     }
 
     static bool Near(in Matrix3x2 a, in Matrix3x2 b)
@@ -428,12 +442,16 @@ public sealed partial class Physics2DWorld : EngineSystem
                 for (int k = 0; k < c._fixtures.Count; k++) ApplyFilter(c._fixtures[k], layer);
                 c._builtLayer = layer;
             }
-            var m = ShapeMatrix(c, c._attached);
-            if (!Near(m, c._builtShape))
+            // the shape matrix depends only on the collider's and its body's transforms: measured again when either moved
+            if (PoseChanged(c))
             {
-                var body = c._fixtureBody;
-                RemoveFixtures(c);
-                BuildFixtures(c, body, c._attached);
+                var m = ShapeMatrix(c, c._attached);
+                if (!Near(m, c._builtShape))
+                {
+                    var body = c._fixtureBody;
+                    RemoveFixtures(c);
+                    BuildFixtures(c, body, c._attached);
+                }
             }
             if (c._ownBody != null)
             {

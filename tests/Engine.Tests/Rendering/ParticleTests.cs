@@ -145,11 +145,60 @@ public class ParticleTests
         Assert.Equal(new[] { 0, 1, 2, 3, 4, 5 }, mesh.Triangles.Take(6));
     }
 
+    [Theory]
+    [InlineData(ParticleRenderMode.Billboard, true)] // quads face each camera
+    [InlineData(ParticleRenderMode.Mesh, false)]     // mesh particles look the same from every camera
+    public void ParticlesAreBuiltOncePerFrameAndKeepTheirUvsAndIndices(ParticleRenderMode mode, bool perCamera)
+    {
+        using var h = new HeadlessHost();
+        var a = new GameObject("a").AddComponent<Camera>();
+        var b = new GameObject("b").AddComponent<Camera>();
+        b.Transform.Rotation = Quat.Euler(0, 90, 0);
+        var ps = NewSystem(h, 0f);
+        ps.Main.PlayOnAwake = false;
+        ps.Shape.Enabled = false;
+        var r = ps.GetComponent<ParticleSystemRenderer>()!;
+        r.RenderMode = mode;
+        r.Mesh = new Mesh { Vertices = new[] { Vector3.Zero, Vector3.UnitY, Vector3.UnitX }, Uv = new Vector2[3], Triangles = new[] { 0, 1, 2 } };
+        ps.Emit(3);
+        h.Step();
+        Assert.True(r.TryGetDrawData(a, out var mesh, out _));
+        int uv = mesh!.GetVersion(MeshStream.Uv), idx = mesh.GetVersion(MeshStream.Indices);
+        for (int frame = 0; frame < 3; frame++)
+        {
+            h.Step();
+            r.TryGetDrawData(a, out _, out _);
+            int pos = mesh.GetVersion(MeshStream.Positions), colors = mesh.GetVersion(MeshStream.Colors);
+            r.TryGetDrawData(b, out var seenByB, out _);
+            Assert.Same(mesh, seenByB);
+            Assert.Equal(perCamera, mesh.GetVersion(MeshStream.Positions) != pos);
+            Assert.Equal(colors, mesh.GetVersion(MeshStream.Colors));
+        }
+        Assert.Equal(uv, mesh.GetVersion(MeshStream.Uv));
+        Assert.Equal(idx, mesh.GetVersion(MeshStream.Indices));
+        if (!perCamera) return;
+
+        var n = mesh.NormalSpan[0];
+        Assert.True(Vector3.Distance(-b.Transform.Forward, n) < 1e-4f, $"normal {n}");
+        // fewer particles: the quad pattern stays, the quad of the one gone draws nothing
+        var live = new Particle[3];
+        ps.GetParticles(live);
+        ps.SetParticles(live, 2);
+        h.Step();
+        r.TryGetDrawData(a, out _, out _);
+        Assert.Equal(idx, mesh.GetVersion(MeshStream.Indices));
+        var v = mesh.VertexSpan;
+        Assert.True(v[8] == v[9] && v[9] == v[10] && v[10] == v[11]);
+        Assert.NotEqual(v[4], v[6]);
+    }
+
     sealed class FloorWorld : IParticleCollisionWorld
     {
         public Component? Floor;
+        public int Casts;
         public bool CircleCast(Vector2 from, Vector2 to, float radius, int layerMask, out ParticleCollisionHit hit)
         {
+            Casts++;
             hit = default;
             // a box whose top is at y = 0
             if (to.Y - radius > 0f || from.Y - radius < 0f) return false;
@@ -184,6 +233,32 @@ public class ParticleTests
         Assert.Equal(0f, rec.Hits[0].pos.Y, 3);
         Assert.Same(floor, rec.Hits[0].collider);
         Assert.Equal(0, ps.ParticleCount); // all its life lost on the hit
+    }
+
+    [Theory]
+    [InlineData(0f)]   // stops on the first hit
+    [InlineData(0.5f)] // bounces lower and lower first
+    public void AParticleAtRestOnTheFloorIsNotCastAgainAndStillAges(float bounce)
+    {
+        using var h = new HeadlessHost();
+        var world = new FloorWorld();
+        h.Context.GetSystem<ParticleSimulation>().CollisionWorld = world;
+        var ps = DroppedSystem(h, new Vector3(0.5f, 2f, 0));
+        ps.Collision.Enabled = true;
+        ps.Collision.Bounce = bounce;
+        ps.Emit(1);
+        h.Step(300);
+        var before = new Particle[1];
+        Assert.Equal(1, ps.GetParticles(before));
+        Assert.InRange(before[0].Position.Y, 0.099f, 0.101f); // one radius above the floor
+        int casts = world.Casts;
+
+        h.Step(60);
+        var after = new Particle[1];
+        Assert.Equal(1, ps.GetParticles(after));
+        Assert.Equal(casts, world.Casts);
+        Assert.Equal(before[0].Position, after[0].Position);
+        Assert.Equal(before[0].RemainingLifetime - 1f, after[0].RemainingLifetime, 3);
     }
 
     [Fact]

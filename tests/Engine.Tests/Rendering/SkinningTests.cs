@@ -72,7 +72,42 @@ public class SkinningTests
         AssertNear(new Vector3(3, 0, 0), mesh!.Vertices[0]);
     }
 
+    [Fact]
+    public void ASteadySkinIsWrittenIntoTheSameArraysAndOnlyItsDeformedStreamsChange()
+    {
+        using var h = new HeadlessHost();
+        var (r, _, b1) = Strip(new[] { BoneWeight.Single(0), BoneWeight.Single(1), BoneWeight.Single(1) },
+            new[] { new Vector3(0.5f, 0, 0), new Vector3(2, 0, 0), new Vector3(1.5f, 0, 0) });
+        var src = r.SharedMesh!;
+        src.Uv = new[] { Vector2.Zero, Vector2.UnitX, Vector2.One };
+        src.Triangles = new[] { 0, 1, 2 };
+        Assert.True(r.TryGetDrawData(null!, out var mesh, out _));
+        var positions = mesh!.Vertices;
+        int uv = mesh.GetVersion(MeshStream.Uv), idx = mesh.GetVersion(MeshStream.Indices), pos = mesh.GetVersion(MeshStream.Positions);
+
+        for (int step = 1; step <= 3; step++)
+        {
+            b1.LocalPosition = new Vector3(1 + step, 0, 0);
+            Assert.True(r.TryGetDrawData(null!, out var again, out _));
+            Assert.Same(mesh, again);
+            Assert.Same(positions, again!.Vertices);
+            AssertNear(new Vector3(2 + step, 0, 0), again.Vertices[1]);
+            Assert.Equal(2 + step, again.Bounds.Max.X, 4); // the bounds follow the skinned positions
+        }
+        Assert.True(mesh.GetVersion(MeshStream.Positions) > pos);
+        Assert.Equal(uv, mesh.GetVersion(MeshStream.Uv));
+        Assert.Equal(idx, mesh.GetVersion(MeshStream.Indices));
+        Assert.Equal(new[] { 0, 1, 2 }, mesh.Triangles);
+
+        // a stream edited on the source reaches the output
+        src.Uv = new[] { Vector2.One, Vector2.One, Vector2.One };
+        r.TryGetDrawData(null!, out _, out _);
+        Assert.Equal(Vector2.One, mesh.Uv[0]);
+        Assert.Equal(idx, mesh.GetVersion(MeshStream.Indices));
+    }
+
     [Theory]
+
     [InlineData(50f, 0.5f)]   // one frame at 100: halfway
     [InlineData(100f, 1f)]
     [InlineData(0f, 0f)]

@@ -19,6 +19,8 @@ public struct Particle
     public float Random;
     /// <summary>Bit j: inside trigger slot j at the last step.</summary>
     public uint TriggerInside;
+    /// <summary>Came to rest on a surface: no longer moved or cast against the colliders (it still ages).</summary>
+    internal bool Resting;
 
     public readonly float NormalizedAge => StartLifetime > 0f ? 1f - RemainingLifetime / StartLifetime : 1f;
 }

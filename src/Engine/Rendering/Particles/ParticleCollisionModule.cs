@@ -22,4 +22,10 @@ public sealed class ParticleCollisionModule
     public bool SendCollisionMessages = true;
     /// <summary>The hits of one system kept per frame (the rest still collide, unreported).</summary>
     public int MaxCollisionEventsPerFrame = 256;
+    /// <summary>
+    /// A particle that leaves a surface facing against gravity slower than this (in units per second, on top of
+    /// the speed gravity gives in one step) comes to rest on it: it stays where it lies, is no longer cast
+    /// against the colliders and ages as before.
+    /// </summary>
+    public float RestSpeed = 0.1f;
 }

@@ -33,6 +33,14 @@ public sealed class ParticleSystem : Behaviour
     readonly List<IParticleTriggerHandler> _triggerHandlers = new();
     readonly List<ParticleSystem> _family = new();
 
+    // this step's 2D casts: the cast of particle i is _castOf[i] (−1: none), with its motion
+    ParticleCast[] _casts = Array.Empty<ParticleCast>();
+    ParticleCollisionHit[] _castHits = Array.Empty<ParticleCollisionHit>();
+    bool[] _castHit = Array.Empty<bool>();
+    Vector3[] _castNext = Array.Empty<Vector3>();
+    Vector3[] _castVelocity = Array.Empty<Vector3>();
+    int[] _castOf = Array.Empty<int>();
+
     struct SubEvent { public ParticleSubEmitterType Type; public Vector3 Position; public Color Color; }
     SubEvent[] _subEvents = Array.Empty<SubEvent>();
     int _subCount;
@@ -194,6 +202,7 @@ public sealed class ParticleSystem : Behaviour
         EnsureCapacity();
         _count = Math.Min(Math.Min(count, from.Length), _particles.Length);
         Array.Copy(from, _particles, _count);
+        for (int i = 0; i < _count; i++) _particles[i].Resting = false; // replaced particles move again
         SimVersion++;
     }
 
@@ -252,6 +261,7 @@ public sealed class ParticleSystem : Behaviour
             q.AngularVelocity = 0f;
             q.Random = r;
             q.TriggerInside = 0;
+            q.Resting = false;
             var wq = world ? q.Position : t.TransformPoint(q.Position);
             Encapsulate(wq, q.StartSize);
             if (SubEmitters.Enabled && SubEmitters.Wants(ParticleSubEmitterType.Birth)) RaiseSub(ParticleSubEmitterType.Birth, wq, q.StartColor);
@@ -373,6 +383,9 @@ public sealed class ParticleSystem : Behaviour
         _subDeath = SubEmitters.Wants(ParticleSubEmitterType.Death);
         float nt = main.Duration > 0f ? Math.Clamp(_time / main.Duration, 0f, 1f) : 0f;
         float gmod = main.GravityModifier.Evaluate(nt, 0.5f);
+        var restGravity = sim.Gravity * gmod; // world space, for telling whether a surface holds a particle up
+        bool batched = collide && world3D == null;
+        if (batched) CastAll(dt, gravity, gmod, world, t, cworld);
         for (int i = 0; i < _count;)
         {
             ref var p = ref _particles[i];
@@ -380,26 +393,45 @@ public sealed class ParticleSystem : Behaviour
             if (p.RemainingLifetime <= 0f)
             {
                 if (_subDeath) RaiseSub(ParticleSubEmitterType.Death, world ? p.Position : t.TransformPoint(p.Position), p.StartColor);
-                _particles[i] = _particles[--_count];
+                RemoveAt(i, batched);
                 continue;
             }
             float age = p.NormalizedAge;
-            if (gmod != 0f) p.Velocity += gravity * (gmod * dt);
-            var v = p.Velocity;
-            if (lt.VelocityEnabled)
-                v += new Vector3(lt.VelocityX.Evaluate(age, p.Random), lt.VelocityY.Evaluate(age, p.Random), lt.VelocityZ.Evaluate(age, p.Random));
-            var next = p.Position + v * dt;
-            if (collide)
+            if (!p.Resting)
             {
-                if (world3D != null) CollideParticle3D(ref p, next, v, world3D, world, t, ref next);
-                else CollideParticle(ref p, next, v, cworld, world, t, ref next);
+                Vector3 v, next;
+                if (batched)
+                {
+                    int k = _castOf[i];
+                    if (k >= 0)
+                    {
+                        // the motion was worked out for the cast; the velocity takes the same step of gravity
+                        if (gmod != 0f) p.Velocity += gravity * (gmod * dt);
+                        v = _castVelocity[k];
+                        next = _castNext[k];
+                        if (_castHit[k]) Collided(ref p, in _castHits[k], next, v, world, t, restGravity, dt, ref next);
+                    }
+                    else
+                    {
+                        if (gmod != 0f) p.Velocity += gravity * (gmod * dt);
+                        v = Motion(in p, age, lt);
+                        next = p.Position + v * dt;
+                    }
+                }
+                else
+                {
+                    if (gmod != 0f) p.Velocity += gravity * (gmod * dt);
+                    v = Motion(in p, age, lt);
+                    next = p.Position + v * dt;
+                    if (collide) CollideParticle3D(ref p, next, v, world3D!, world, t, restGravity, dt, ref next);
+                }
+                p.Position = next;
             }
-            p.Position = next;
             if (lt.RotationEnabled) p.Rotation += lt.AngularVelocity.Evaluate(age, p.Random) * dt;
             if (p.RemainingLifetime <= 0f)
             {
                 if (_subDeath) RaiseSub(ParticleSubEmitterType.Death, world ? p.Position : t.TransformPoint(p.Position), p.StartColor);
-                _particles[i] = _particles[--_count];
+                RemoveAt(i, batched);
                 continue;
             }
             var wp = world ? p.Position : t.TransformPoint(p.Position);
@@ -412,14 +444,60 @@ public sealed class ParticleSystem : Behaviour
         if (first) _bounds = new Bounds(t.Position, Vector3.Zero);
     }
 
-    bool CollideParticle(ref Particle p, Vector3 next, Vector3 velocity, IParticleCollisionWorld cworld, bool world, Transform t, ref Vector3 result)
+    /// <summary>The particle's velocity for this step: its own plus the lifetime module's.</summary>
+    static Vector3 Motion(in Particle p, float age, ParticleOverLifetimeModules lt)
     {
-        var from = world ? p.Position : t.TransformPoint(p.Position);
-        var to = world ? next : t.TransformPoint(next);
-        float size = p.StartSize * (OverLifetime.SizeEnabled ? OverLifetime.Size.Evaluate(p.NormalizedAge, p.Random) : 1f);
-        float radius = MathF.Max(0f, size * 0.5f * Collision.RadiusScale);
-        if (!cworld.CircleCast(new Vector2(from.X, from.Y), new Vector2(to.X, to.Y), radius, Collision.CollidesWith, out var hit)) return false;
+        var v = p.Velocity;
+        if (lt.VelocityEnabled)
+            v += new Vector3(lt.VelocityX.Evaluate(age, p.Random), lt.VelocityY.Evaluate(age, p.Random), lt.VelocityZ.Evaluate(age, p.Random));
+        return v;
+    }
 
+    void RemoveAt(int i, bool batched)
+    {
+        _particles[i] = _particles[--_count];
+        if (batched) _castOf[i] = _castOf[_count];
+    }
+
+    /// <summary>
+    /// The 2D casts of every moving particle that lives through this step, in one batch: a particle's motion is
+    /// what the step gives it (the step applies the same), swept from where it is to where it would go.
+    /// </summary>
+    void CastAll(float dt, Vector3 gravity, float gmod, bool world, Transform t, IParticleCollisionWorld cworld)
+    {
+        int n = _count;
+        if (_castOf.Length < n)
+        {
+            int cap = Math.Max(n, _castOf.Length * 2);
+            _castOf = new int[cap]; _casts = new ParticleCast[cap]; _castHits = new ParticleCollisionHit[cap];
+            _castHit = new bool[cap]; _castNext = new Vector3[cap]; _castVelocity = new Vector3[cap];
+        }
+        var lt = OverLifetime;
+        int k = 0;
+        for (int i = 0; i < n; i++)
+        {
+            ref readonly var p = ref _particles[i];
+            if (p.Resting || p.RemainingLifetime - dt <= 0f) { _castOf[i] = -1; continue; }
+            var q = p;
+            q.RemainingLifetime -= dt;
+            if (gmod != 0f) q.Velocity += gravity * (gmod * dt);
+            var v = Motion(in q, q.NormalizedAge, lt);
+            var next = q.Position + v * dt;
+            var from = world ? q.Position : t.TransformPoint(q.Position);
+            var to = world ? next : t.TransformPoint(next);
+            float size = q.StartSize * (lt.SizeEnabled ? lt.Size.Evaluate(q.NormalizedAge, q.Random) : 1f);
+            _casts[k] = new ParticleCast { From = new Vector2(from.X, from.Y), To = new Vector2(to.X, to.Y), Radius = MathF.Max(0f, size * 0.5f * Collision.RadiusScale) };
+            _castNext[k] = next;
+            _castVelocity[k] = v;
+            _castOf[i] = k++;
+        }
+        if (k > 0) cworld.CircleCast(_casts.AsSpan(0, k), Collision.CollidesWith, _castHits.AsSpan(0, k), _castHit.AsSpan(0, k));
+    }
+
+    /// <summary>A 2D hit: the particle bounces, loses speed and life, stops at the hit, and may come to rest there.</summary>
+    void Collided(ref Particle p, in ParticleCollisionHit hit, Vector3 next, Vector3 velocity, bool world, Transform t, Vector3 restGravity, float dt, ref Vector3 result)
+    {
+        var to = world ? next : t.TransformPoint(next);
         var n = new Vector3(hit.Normal, 0f);
         var wv = world ? velocity : t.TransformVector(velocity);
         var vn = Vector3.Dot(wv, n);
@@ -437,15 +515,29 @@ public sealed class ParticleSystem : Behaviour
         p.Velocity = world ? bounced : t.InverseTransformVector(bounced);
         p.RemainingLifetime -= Collision.LifetimeLoss * p.StartLifetime;
         result = world ? stop : t.InverseTransformPoint(stop);
+        if (ComesToRest(bounced, n, restGravity, dt)) { p.Resting = true; p.Velocity = Vector3.Zero; }
         if (_subCollision) RaiseSub(ParticleSubEmitterType.Collision, stop, p.StartColor);
-        return true;
     }
 
     /// <summary>
-    /// The 3D form of <see cref="CollideParticle"/>: the centre's motion, lengthened by the radius, is cast as a ray
+    /// Whether a particle leaving a surface of normal <paramref name="n"/> with <paramref name="bounced"/> stays
+    /// on it: gravity pulls it onto the surface, nothing else moves it, and it leaves no faster than one step of
+    /// gravity (plus the module's rest speed) would throw it back.
+    /// </summary>
+    bool ComesToRest(Vector3 bounced, Vector3 n, Vector3 gravity, float dt)
+    {
+        float g = gravity.Length();
+        if (g <= 0f || OverLifetime.VelocityEnabled) return false;
+        if (Vector3.Dot(n, gravity) > -0.5f * g) return false; // the surface does not face up against gravity
+        float limit = Collision.RestSpeed + g * dt;
+        return bounced.LengthSquared() < limit * limit;
+    }
+
+    /// <summary>
+    /// The 3D form of <see cref="Collided"/>, cast one particle at a time: the centre's motion, lengthened by the radius, is cast as a ray
     /// against the 3D colliders of the mask; on a hit the centre stops one radius off the surface.
     /// </summary>
-    bool CollideParticle3D(ref Particle p, Vector3 next, Vector3 velocity, Physics3DWorld physics, bool world, Transform t, ref Vector3 result)
+    bool CollideParticle3D(ref Particle p, Vector3 next, Vector3 velocity, Physics3DWorld physics, bool world, Transform t, Vector3 restGravity, float dt, ref Vector3 result)
     {
         var from = world ? p.Position : t.TransformPoint(p.Position);
         var to = world ? next : t.TransformPoint(next);
@@ -469,6 +561,7 @@ public sealed class ParticleSystem : Behaviour
         p.Velocity = world ? bounced : t.InverseTransformVector(bounced);
         p.RemainingLifetime -= Collision.LifetimeLoss * p.StartLifetime;
         result = world ? stop : t.InverseTransformPoint(stop);
+        if (ComesToRest(bounced, n, restGravity, dt)) { p.Resting = true; p.Velocity = Vector3.Zero; }
         if (_subCollision) RaiseSub(ParticleSubEmitterType.Collision, stop, p.StartColor);
         return true;
     }

@@ -3,27 +3,54 @@ using System.Numerics;
 namespace Engine;
 
 /// <summary>
-/// Draws the <see cref="ParticleSystem"/> on the same object as one dynamic mesh: camera-facing quads built for
-/// each camera that asks, or copies of the particle meshes (built once per simulation step). World-space
-/// vertices, identity model matrix. The buffers grow to the largest count seen and are then reused.
+/// Draws the <see cref="ParticleSystem"/> on the same object as one dynamic mesh in world space (identity model
+/// matrix): camera-facing quads, or copies of the particle meshes. What does not depend on the camera is built
+/// once per frame (colours, the particles' centres and corner offsets, mesh particles altogether); a quad's
+/// corners and normal, which face the camera, are written again for each camera that asks in the frame.
+/// Quads keep a fixed layout up to the largest count seen: their UVs and indices are written only when that
+/// capacity grows, and the quads of particles that are gone collapse to a point (degenerate triangles).
+/// Mesh particles write their UVs and indices only when which mesh each particle copies changes.
 /// </summary>
 public sealed class ParticleSystemRenderer : Renderer
 {
     ParticleSystem? _system;
-    DynamicMeshBuffers _buffers = new("particles");
-    Camera? _builtFor;
-    int _builtFrame = -1, _builtVersion = -1;
+    Mesh _mesh = NewMesh();
     Mesh?[] _meshes = Array.Empty<Mesh?>();
+
+    // what the mesh holds now
+    bool _builtAsQuads;
+    int _builtFrame = -1, _builtVersion = -1;
+    Camera? _cornersFor;
+    bool _hasTriangles;
+
+    // quads: capacity, the live quads of this frame and the quads whose corners are not collapsed
+    int _quadCapacity, _quads, _openQuads;
+    Vector3[] _positions = Array.Empty<Vector3>();
+    Vector3[] _normals = Array.Empty<Vector3>();
+    Color[] _colors = Array.Empty<Color>();
+    Vector3[] _centers = Array.Empty<Vector3>();
+    Vector2[] _offsets = Array.Empty<Vector2>(); // half size times cos and sin of the particle's rotation
+
+    // mesh particles: which mesh each particle copies (index into _meshes), and the versions of those meshes
+    int[] _layout = Array.Empty<int>();
+    int _layoutCount = -1;
+    int[] _meshVersions = Array.Empty<int>();
+    Vector2[] _uvs = Array.Empty<Vector2>();
+    int[] _indices = Array.Empty<int>();
 
     public ParticleRenderMode RenderMode = ParticleRenderMode.Billboard;
     /// <summary>Material of particle trails (kept for content that sets one; trails are not drawn).</summary>
     public Material? TrailMaterial;
 
     /// <summary>The mesh of mesh particles (the first of <see cref="GetMeshes"/>).</summary>
-    public Mesh? Mesh { get => _meshes.Length > 0 ? _meshes[0] : null; set => _meshes = value == null ? Array.Empty<Mesh?>() : new Mesh?[] { value }; }
+    public Mesh? Mesh
+    {
+        get => _meshes.Length > 0 ? _meshes[0] : null;
+        set { _meshes = value == null ? Array.Empty<Mesh?>() : new Mesh?[] { value }; _layoutCount = -1; }
+    }
 
     /// <summary>Mesh particles pick one of these by their random value.</summary>
-    public void SetMeshes(Mesh?[] meshes) => _meshes = meshes == null ? Array.Empty<Mesh?>() : (Mesh?[])meshes.Clone();
+    public void SetMeshes(Mesh?[] meshes) { _meshes = meshes == null ? Array.Empty<Mesh?>() : (Mesh?[])meshes.Clone(); _layoutCount = -1; }
     public int GetMeshes(Mesh?[] into) { int n = Math.Min(into.Length, _meshes.Length); Array.Copy(_meshes, into, n); return n; }
     public int MeshCount => _meshes.Length;
 
@@ -38,33 +65,48 @@ public sealed class ParticleSystemRenderer : Renderer
         var ps = System;
         if (ps == null || ps.ParticleCount == 0) return false;
         int frame = EngineContext.Current.Time.FrameCount;
-        bool billboard = RenderMode == ParticleRenderMode.Billboard || _meshes.Length == 0;
-        bool fresh = _builtVersion == ps.SimVersion && _builtFrame == frame && (!billboard || ReferenceEquals(_builtFor, camera));
-        if (!fresh)
+        bool quads = RenderMode == ParticleRenderMode.Billboard || _meshes.Length == 0;
+        if (quads != _builtAsQuads) { Reset(); _builtAsQuads = quads; }
+        if (_builtVersion != ps.SimVersion || _builtFrame != frame)
         {
-            if (billboard) BuildBillboards(ps, camera);
+            if (quads) PrepareQuads(ps);
             else BuildMeshes(ps);
-            _builtFor = camera; _builtFrame = frame; _builtVersion = ps.SimVersion;
+            _builtVersion = ps.SimVersion; _builtFrame = frame;
+            _cornersFor = null;
         }
-        mesh = _buffers.Mesh;
-        return _buffers.HasTriangles;
+        if (quads && !ReferenceEquals(_cornersFor, camera))
+        {
+            WriteCorners(camera);
+            _cornersFor = camera;
+        }
+        _mesh.Bounds = ps.Bounds;
+        mesh = _mesh;
+        return _hasTriangles;
     }
 
-    void Finish(int usedIndices)
+    static Mesh NewMesh()
     {
-        _buffers.Finish(usedIndices);
-        var b = System!.Bounds;
-        _buffers.Mesh.Bounds = b;
+        var m = new Mesh("particles");
+        m.MarkDynamic();
+        return m;
     }
 
-    void BuildBillboards(ParticleSystem ps, Camera camera)
+    void Reset()
+    {
+        _mesh.Clear();
+        _quadCapacity = _quads = _openQuads = 0;
+        _layoutCount = -1;
+        _builtFrame = _builtVersion = -1;
+        _cornersFor = null;
+        _hasTriangles = false;
+    }
+
+    /// <summary>The camera-independent part of the quads: colours, centres and corner offsets.</summary>
+    void PrepareQuads(ParticleSystem ps)
     {
         var live = ps.LiveParticles;
         int n = live.Length;
-        _buffers.Grow(n * 4, n * 6);
-        var bv = _buffers.Vertices; var bn = _buffers.Normals; var buv = _buffers.Uv; var bc = _buffers.Colors; var bt = _buffers.Triangles;
-        var ct = camera.Transform;
-        var right = ct.Right; var up = ct.Up; var back = -ct.Forward;
+        if (n > _quadCapacity) GrowQuads(Math.Max(n, _quadCapacity * 2));
         var t = Transform;
         bool world = ps.Main.SimulationSpace == ParticleSimulationSpace.World;
         var lt = ps.OverLifetime;
@@ -74,38 +116,88 @@ public sealed class ParticleSystemRenderer : Renderer
             float age = p.NormalizedAge;
             float size = p.StartSize * (lt.SizeEnabled ? lt.Size.Evaluate(age, p.Random) : 1f);
             var col = lt.ColorEnabled ? p.StartColor * lt.Color.Evaluate(age, p.Random) : p.StartColor;
-            var c = world ? p.Position : t.TransformPoint(p.Position);
+            _centers[i] = world ? p.Position : t.TransformPoint(p.Position);
             float h = size * 0.5f;
             float a = p.Rotation * Mathx.Deg2Rad;
-            float cs = MathF.Cos(a), sn = MathF.Sin(a);
-            var rx = (right * cs + up * sn) * h;
-            var ry = (up * cs - right * sn) * h;
+            _offsets[i] = new Vector2(MathF.Cos(a) * h, MathF.Sin(a) * h);
             int v = i * 4;
-            bv[v] = c - rx - ry; bv[v + 1] = c - rx + ry; bv[v + 2] = c + rx + ry; bv[v + 3] = c + rx - ry;
-            buv[v] = new Vector2(0, 0); buv[v + 1] = new Vector2(0, 1); buv[v + 2] = new Vector2(1, 1); buv[v + 3] = new Vector2(1, 0);
-            bc[v] = bc[v + 1] = bc[v + 2] = bc[v + 3] = col;
-            bn[v] = bn[v + 1] = bn[v + 2] = bn[v + 3] = back;
-            int k = i * 6;
-            // clockwise seen from the camera (left-handed front faces)
-            bt[k] = v; bt[k + 1] = v + 1; bt[k + 2] = v + 2;
-            bt[k + 3] = v; bt[k + 4] = v + 2; bt[k + 5] = v + 3;
+            _colors[v] = _colors[v + 1] = _colors[v + 2] = _colors[v + 3] = col;
         }
-        Finish(n * 6);
+        _quads = n;
+        _mesh.SetColors(_colors.AsSpan(0, _quadCapacity * 4));
+        _hasTriangles = n > 0;
+    }
+
+    /// <summary>Makes room for more quads: the arrays, and the fixed UV and index pattern, once per growth.</summary>
+    void GrowQuads(int capacity)
+    {
+        int vc = capacity * 4;
+        _positions = new Vector3[vc]; _normals = new Vector3[vc]; _colors = new Color[vc];
+        _centers = new Vector3[capacity]; _offsets = new Vector2[capacity];
+        var uv = new Vector2[vc];
+        var tris = new int[capacity * 6];
+        for (int q = 0; q < capacity; q++)
+        {
+            int v = q * 4;
+            uv[v] = new Vector2(0, 0); uv[v + 1] = new Vector2(0, 1); uv[v + 2] = new Vector2(1, 1); uv[v + 3] = new Vector2(1, 0);
+            int k = q * 6;
+            // clockwise seen from the camera (left-handed front faces)
+            tris[k] = v; tris[k + 1] = v + 1; tris[k + 2] = v + 2;
+            tris[k + 3] = v; tris[k + 4] = v + 2; tris[k + 5] = v + 3;
+        }
+        _quadCapacity = capacity;
+        _openQuads = 0; // the new arrays start collapsed
+        _mesh.SetVertices(_positions);
+        _mesh.SetUvs(uv);
+        _mesh.SetIndices(tris, 0, false);
+    }
+
+    /// <summary>The corners and normals of the quads, facing the camera.</summary>
+    void WriteCorners(Camera camera)
+    {
+        var ct = camera.Transform;
+        var right = ct.Right; var up = ct.Up; var back = -ct.Forward;
+        int n = _quads;
+        for (int i = 0; i < n; i++)
+        {
+            var c = _centers[i];
+            var o = _offsets[i];
+            var rx = right * o.X + up * o.Y;
+            var ry = up * o.X - right * o.Y;
+            int v = i * 4;
+            _positions[v] = c - rx - ry; _positions[v + 1] = c - rx + ry; _positions[v + 2] = c + rx + ry; _positions[v + 3] = c + rx - ry;
+            _normals[v] = _normals[v + 1] = _normals[v + 2] = _normals[v + 3] = back;
+        }
+        // the quads of particles gone since draw nothing
+        if (_openQuads > n) Array.Clear(_positions, n * 4, (_openQuads - n) * 4);
+        _openQuads = n;
+        int vc = _quadCapacity * 4;
+        _mesh.SetVertices(_positions.AsSpan(0, vc));
+        _mesh.SetNormals(_normals.AsSpan(0, vc));
     }
 
     void BuildMeshes(ParticleSystem ps)
     {
         var live = ps.LiveParticles;
         int n = live.Length;
+        bool sameLayout = n == _layoutCount && _layout.Length >= n && MeshesUnchanged();
         int verts = 0, idx = 0;
+        if (_layout.Length < n) _layout = new int[Math.Max(n, _layout.Length * 2)];
         for (int i = 0; i < n; i++)
         {
-            var m = Pick(live[i].Random);
+            int k = PickIndex(live[i].Random);
+            var m = _meshes[k];
+            if (sameLayout && _layout[i] != k) sameLayout = false;
+            _layout[i] = k;
             if (m == null) continue;
-            verts += m.VertexCount; idx += m.Triangles.Length;
+            verts += m.VertexCount; idx += m.GetIndexCount(0);
         }
-        _buffers.Grow(verts, idx);
-        var bv = _buffers.Vertices; var bn = _buffers.Normals; var buv = _buffers.Uv; var bc = _buffers.Colors; var bt = _buffers.Triangles;
+        if (_positions.Length < verts || _uvs.Length < verts)
+        {
+            int cap = Math.Max(verts, _positions.Length * 2);
+            _positions = new Vector3[cap]; _normals = new Vector3[cap]; _colors = new Color[cap]; _uvs = new Vector2[cap];
+        }
+        if (_indices.Length < idx) _indices = new int[Math.Max(idx, _indices.Length * 2)];
         var t = Transform;
         bool world = ps.Main.SimulationSpace == ParticleSimulationSpace.World;
         var lt = ps.OverLifetime;
@@ -113,7 +205,7 @@ public sealed class ParticleSystemRenderer : Renderer
         for (int i = 0; i < n; i++)
         {
             ref readonly var p = ref live[i];
-            var m = Pick(p.Random);
+            var m = _meshes[_layout[i]];
             if (m == null) continue;
             float age = p.NormalizedAge;
             float size = p.StartSize * (lt.SizeEnabled ? lt.Size.Evaluate(age, p.Random) : 1f);
@@ -123,34 +215,61 @@ public sealed class ParticleSystemRenderer : Renderer
             float ra = p.Random * MathF.Tau;
             var axis = Vector3.Normalize(new Vector3(MathF.Cos(ra), MathF.Sin(ra * 1.7f), 0.5f));
             var rot = Quaternion.CreateFromAxisAngle(axis, p.Rotation * Mathx.Deg2Rad);
-            var mv = m.Vertices; var mn = m.Normals; var muv = m.Uv; var mt = m.Triangles;
+            var mv = m.VertexSpan; var mn = m.NormalSpan;
             for (int j = 0; j < mv.Length; j++)
             {
-                bv[vo + j] = c + Vector3.Transform(mv[j] * size, rot);
-                bn[vo + j] = j < mn.Length ? Vector3.Transform(mn[j], rot) : Vector3.UnitY;
-                buv[vo + j] = j < muv.Length ? muv[j] : Vector2.Zero;
-                bc[vo + j] = col;
+                _positions[vo + j] = c + Vector3.Transform(mv[j] * size, rot);
+                _normals[vo + j] = j < mn.Length ? Vector3.Transform(mn[j], rot) : Vector3.UnitY;
+                _colors[vo + j] = col;
             }
-            for (int j = 0; j < mt.Length; j++) bt[io + j] = mt[j] + vo;
-            vo += mv.Length; io += mt.Length;
+            if (!sameLayout)
+            {
+                var muv = m.UvSpan; var mt = m.GetIndexSpan(0);
+                for (int j = 0; j < mv.Length; j++) _uvs[vo + j] = j < muv.Length ? muv[j] : Vector2.Zero;
+                for (int j = 0; j < mt.Length; j++) _indices[io + j] = mt[j] + vo;
+            }
+            vo += mv.Length; io += m.GetIndexCount(0);
         }
-        Finish(io);
+        _mesh.SetVertices(_positions.AsSpan(0, vo));
+        _mesh.SetNormals(_normals.AsSpan(0, vo));
+        _mesh.SetColors(_colors.AsSpan(0, vo));
+        if (!sameLayout)
+        {
+            _mesh.SetUvs(_uvs.AsSpan(0, vo));
+            _mesh.SetIndices(_indices.AsSpan(0, io), 0, false);
+            _layoutCount = n;
+            RememberMeshes();
+        }
+        _hasTriangles = io > 0;
     }
 
-    Mesh? Pick(float r)
+    bool MeshesUnchanged()
     {
-        if (_meshes.Length == 0) return null;
-        int i = Math.Min((int)(r * _meshes.Length), _meshes.Length - 1);
-        return _meshes[i];
+        if (_meshVersions.Length != _meshes.Length) return false;
+        for (int i = 0; i < _meshes.Length; i++) if ((_meshes[i]?.Version ?? -1) != _meshVersions[i]) return false;
+        return true;
     }
+
+    void RememberMeshes()
+    {
+        if (_meshVersions.Length != _meshes.Length) _meshVersions = new int[_meshes.Length];
+        for (int i = 0; i < _meshes.Length; i++) _meshVersions[i] = _meshes[i]?.Version ?? -1;
+    }
+
+    int PickIndex(float r) => Math.Min((int)(r * _meshes.Length), _meshes.Length - 1);
 
     internal override void ResetEngineStateAfterClone()
     {
         base.ResetEngineStateAfterClone();
         _system = null;
         _meshes = (Mesh?[])_meshes.Clone();
-        // the clone draws into a mesh of its own
-        _buffers = new DynamicMeshBuffers("particles");
-        _builtFor = null; _builtFrame = -1; _builtVersion = -1;
+        // the clone draws into a mesh and buffers of its own
+        _mesh = NewMesh();
+        _positions = _normals = Array.Empty<Vector3>();
+        _colors = Array.Empty<Color>();
+        _centers = Array.Empty<Vector3>();
+        _offsets = _uvs = Array.Empty<Vector2>();
+        _layout = _meshVersions = _indices = Array.Empty<int>();
+        Reset();
     }
 }

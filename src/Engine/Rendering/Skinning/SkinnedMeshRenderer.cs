@@ -18,6 +18,7 @@ public sealed class SkinnedMeshRenderer : Renderer
     int _builtMeshVersion = -1;
     int[] _boneVersions = Array.Empty<int>();
     int _selfVersion = -1;
+    int _srcUv, _srcUv2, _srcColors, _srcIndices; // source stream versions last copied into the output
     bool _dirty = true;
     Matrix4x4[] _skin = Array.Empty<Matrix4x4>();
     Vector3[] _blended = Array.Empty<Vector3>();
@@ -151,27 +152,41 @@ public sealed class SkinnedMeshRenderer : Renderer
         int n = mesh.VertexCount;
         _output ??= new Mesh(mesh.Name + " (skinned)");
         _output.MarkDynamic();
-        if (!ReferenceEquals(_builtFrom, mesh) || _builtMeshVersion != mesh.Version || _output.VertexCount != n)
+        bool newSource = !ReferenceEquals(_builtFrom, mesh);
+        bool hasNormals = mesh.NormalSpan.Length == n;
+        bool hasTangents = mesh.TangentSpan.Length == n;
+        // the deformed streams are written in place into the output's own arrays, made again only when the
+        // vertex count (or which streams the source has) changes
+        if (newSource || _output.VertexCount != n || (_output.NormalSpan.Length == n) != hasNormals || (_output.TangentSpan.Length == n) != hasTangents)
         {
-            // topology and the channels that do not deform are shared with the source mesh
             _output.Vertices = new Vector3[n];
-            _output.Normals = mesh.Normals.Length == n ? new Vector3[n] : Array.Empty<Vector3>();
-            _output.Tangents = mesh.Tangents.Length == n ? new Vector4[n] : Array.Empty<Vector4>();
-            _output.Uv = mesh.Uv;
-            _output.Uv2 = mesh.Uv2;
-            _output.Colors = mesh.Colors;
-            _output.Topology = mesh.Topology;
-            _output.SubMeshCount = mesh.SubMeshCount;
-            for (int i = 0; i < mesh.SubMeshCount; i++) _output.SetTriangles(mesh.GetTriangles(i), i, false);
+            _output.Normals = hasNormals ? new Vector3[n] : Array.Empty<Vector3>();
+            _output.Tangents = hasTangents ? new Vector4[n] : Array.Empty<Vector4>();
             if (_blended.Length != n) { _blended = new Vector3[n]; _blendedNormals = new Vector3[n]; }
+        }
+        // topology and the streams that do not deform follow the source, copied only when they changed there
+        if (newSource || Changed(mesh, MeshStream.Uv, ref _srcUv)) _output.SetUvs(mesh.UvSpan);
+        if (newSource || Changed(mesh, MeshStream.Uv2, ref _srcUv2)) _output.SetUvs2(mesh.Uv2Span);
+        if (newSource || Changed(mesh, MeshStream.Colors, ref _srcColors)) _output.SetColors(mesh.ColorSpan);
+        if (newSource || Changed(mesh, MeshStream.Indices, ref _srcIndices) || _output.Topology != mesh.Topology || _output.SubMeshCount != mesh.SubMeshCount)
+        {
+            _output.Topology = mesh.Topology;
+            if (_output.SubMeshCount != mesh.SubMeshCount) _output.SubMeshCount = mesh.SubMeshCount;
+            for (int i = 0; i < mesh.SubMeshCount; i++) _output.SetIndices(mesh.GetIndexSpan(i), i, false);
+        }
+        if (newSource)
+        {
+            _srcUv = mesh.GetVersion(MeshStream.Uv);
+            _srcUv2 = mesh.GetVersion(MeshStream.Uv2);
+            _srcColors = mesh.GetVersion(MeshStream.Colors);
+            _srcIndices = mesh.GetVersion(MeshStream.Indices);
         }
 
         // 1. blend shapes on the rest pose
-        var rest = mesh.Vertices;
-        var restN = mesh.Normals;
-        bool hasNormals = restN.Length == n;
-        Array.Copy(rest, _blended, n);
-        if (hasNormals) Array.Copy(restN, _blendedNormals, n);
+        var rest = mesh.VertexSpan;
+        var restN = mesh.NormalSpan;
+        rest.CopyTo(_blended);
+        if (hasNormals) restN.CopyTo(_blendedNormals);
         if (usesShapes)
         {
             for (int s = 0; s < _weights.Length && s < mesh.BlendShapeCount; s++)
@@ -202,7 +217,7 @@ public sealed class SkinnedMeshRenderer : Renderer
         var outV = _output.Vertices;
         var outN = _output.Normals;
         var outT = _output.Tangents;
-        var restT = mesh.Tangents;
+        var restT = mesh.TangentSpan;
 
         // 2. bones: vertex · bindpose · bone local-to-world · renderer world-to-local
         if (usesBones)
@@ -226,6 +241,7 @@ public sealed class SkinnedMeshRenderer : Renderer
             {
                 ref readonly var bw = ref weights[i];
                 Vector3 p = _blended[i], acc = Vector3.Zero, accN = Vector3.Zero, accT = Vector3.Zero;
+                var rt = outT.Length == n ? new Vector3(restT[i].X, restT[i].Y, restT[i].Z) : Vector3.Zero;
                 float total = 0f;
                 Accumulate(bw.BoneIndex0, bw.Weight0); Accumulate(bw.BoneIndex1, bw.Weight1);
                 Accumulate(bw.BoneIndex2, bw.Weight2); Accumulate(bw.BoneIndex3, bw.Weight3);
@@ -234,7 +250,7 @@ public sealed class SkinnedMeshRenderer : Renderer
                     float inv = 1f / total;
                     outV[i] = acc * inv;
                     if (hasNormals) outN[i] = SafeNormalize(accN, _blendedNormals[i]);
-                    if (outT.Length == n) outT[i] = new Vector4(SafeNormalize(accT, new Vector3(restT[i].X, restT[i].Y, restT[i].Z)), restT[i].W);
+                    if (outT.Length == n) outT[i] = new Vector4(SafeNormalize(accT, rt), restT[i].W);
                 }
                 else
                 {
@@ -249,7 +265,7 @@ public sealed class SkinnedMeshRenderer : Renderer
                     ref readonly var m = ref _skin[bone];
                     acc += Vector3.Transform(p, m) * w;
                     if (hasNormals) accN += Vector3.TransformNormal(_blendedNormals[i], m) * w;
-                    if (outT.Length == n) accT += Vector3.TransformNormal(new Vector3(restT[i].X, restT[i].Y, restT[i].Z), m) * w;
+                    if (outT.Length == n) accT += Vector3.TransformNormal(rt, m) * w;
                     total += w;
                 }
             }
@@ -258,17 +274,28 @@ public sealed class SkinnedMeshRenderer : Renderer
         {
             Array.Copy(_blended, outV, n);
             if (hasNormals) Array.Copy(_blendedNormals, outN, n);
-            if (outT.Length == n) Array.Copy(restT, outT, n);
+            if (outT.Length == n) restT.CopyTo(outT);
         }
 
         if (hasNormals && usesShapes && !usesBones)
             for (int i = 0; i < n; i++) outN[i] = SafeNormalize(outN[i], restN[i]);
-        _output.MarkChanged();
-        _output.RecalculateBounds();
+        // only the deformed streams are sent again; the bounds follow the positions
+        _output.MarkChanged(MeshStream.Positions);
+        if (hasNormals) _output.MarkChanged(MeshStream.Normals);
+        if (outT.Length == n && n > 0) _output.MarkChanged(MeshStream.Tangents);
         _builtFrom = mesh;
         _builtMeshVersion = mesh.Version;
         _dirty = false;
         SkinBuildCount++;
+    }
+
+    /// <summary>Whether a stream of the source changed since <paramref name="seen"/> (which it then updates).</summary>
+    static bool Changed(Mesh mesh, MeshStream stream, ref int seen)
+    {
+        int v = mesh.GetVersion(stream);
+        if (v == seen) return false;
+        seen = v;
+        return true;
     }
 
     static Vector3 SafeNormalize(Vector3 v, Vector3 fallback)

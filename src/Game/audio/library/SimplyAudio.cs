@@ -33,6 +33,8 @@ public class SimplyAudio : SingleBehaviour<SimplyAudio>
     }
     PendingPositionedPlay[] _pendingPlays = new PendingPositionedPlay[8];
     int _pendingCount;
+    // read by the routine scheduler at the moment it is yielded, so every sequence can share it
+    readonly WaitForSeconds _clipWait = new(0f);
 
     public SASource[] EffectPool => _effectPool;
     public IReadOnlyList<SASource> LoopSources => _loopSources;
@@ -183,7 +185,7 @@ public class SimplyAudio : SingleBehaviour<SimplyAudio>
             Configure(s, effect, false, volumeFactor, pitch, clip);
             s.Play();
             float length = clip != null ? clip.Length / MathF.Max(0.01f, MathF.Abs(s.Source.Pitch)) : 0f;
-            if (length > 0f) yield return new WaitForSeconds(length);
+            if (length > 0f) { _clipWait.Seconds = length; yield return _clipWait; }
         }
     }
 

@@ -28,6 +28,10 @@ public class WindTrail : ScriptBehaviour
     public AnimationCurve loopCurve = Curve.EaseInOut(0f, 0f, 1f, 1f);
     public float loopDuration = 2f;
 
+    // the scheduler reads a wait's seconds when it is yielded, so one object per routine serves every pause
+    readonly WaitForSeconds _pause = new(0f);
+    readonly WaitForSeconds _rollWait = new(0f);
+
     protected override void Start()
     {
         endPos = new Vector3(-startPos.X, startPos.Y, startPos.Z);
@@ -64,7 +68,8 @@ public class WindTrail : ScriptBehaviour
                 yield return null;
             }
             if (trail != null) trail.WidthMultiplier = 0f;
-            yield return new WaitForSeconds(pause);
+            _pause.Seconds = pause;
+            yield return _pause;
         }
     }
 
@@ -72,7 +77,8 @@ public class WindTrail : ScriptBehaviour
     {
         while (true)
         {
-            yield return new WaitForSeconds(Utils.RandomValue(loopInterval.X, loopInterval.Y));
+            _rollWait.Seconds = Utils.RandomValue(loopInterval.X, loopInterval.Y);
+            yield return _rollWait;
             float t = 0f;
             while (t <= 1f)
             {
