@@ -4,6 +4,8 @@ namespace Engine;
 public abstract class EngineObject
 {
     string _name = "";
+    /// <summary>A small number given on first use by the draw list, which groups draws by shader, material and mesh with it (0: none yet).</summary>
+    internal int _sortId;
     public string Name { get => _name; set => _name = value ?? ""; }
 
     /// <summary>Marked at once when destroyed; the object is removed at the end of the frame.</summary>

@@ -9,7 +9,19 @@ public sealed class GameObject : EngineObject
     internal Scene? _scene;
 
     public Transform Transform { get; }
-    public int Layer { get; set; }
+    int _layer;
+
+    /// <summary>The object's layer (0..31); the render registry files its renderers under it.</summary>
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            _layer = value;
+            if (EngineContext.HasCurrent) EngineContext.Current.RenderRegistry.OnLayerChanged(this);
+        }
+    }
     public string Tag { get; set; } = "Untagged";
     public Scene? Scene => _scene;
     public bool ActiveSelf => _activeSelf;

@@ -98,6 +98,9 @@ public sealed class Camera : Behaviour
         }
     }
 
+    /// <summary>World to clip space (<see cref="WorldToCameraMatrix"/> then <see cref="ProjectionMatrix"/>): what the camera draws.</summary>
+    public Matrix4x4 WorldToClipMatrix => WorldToCameraMatrix * ProjectionMatrix;
+
     public Vector3 WorldToViewportPoint(Vector3 world)
     {
         var cam = Vector3.Transform(world, WorldToCameraMatrix);

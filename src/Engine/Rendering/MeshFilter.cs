@@ -28,16 +28,30 @@ public sealed class MeshFilter : Component
 public sealed class MeshRenderer : Renderer
 {
     MeshFilter? _filter;
+    // world bounds as of the transform version and mesh bounds they were made from (mesh bounds may also be set
+    // without a new mesh version, so their value is compared rather than the version)
+    Bounds _worldBounds, _boundsFrom;
+    int _boundsTransformVersion = -1;
 
     public MeshFilter? Filter => _filter != null && !_filter.IsDestroyed ? _filter : (_filter = GetComponent<MeshFilter>());
 
+    /// <summary>The mesh's bounds in world space; made again only when the transform or the mesh's bounds have changed.</summary>
     public override Bounds Bounds
     {
         get
         {
             var m = Filter?.SharedMesh;
-            if (m == null) return new Bounds(Transform.Position, System.Numerics.Vector3.Zero);
-            return m.Bounds.Transformed(Transform.LocalToWorldMatrix);
+            var t = Transform;
+            if (m == null) return new Bounds(t.Position, System.Numerics.Vector3.Zero);
+            int tv = t.Version;
+            var local = m.Bounds;
+            if (tv != _boundsTransformVersion || local.Center != _boundsFrom.Center || local.Extents != _boundsFrom.Extents)
+            {
+                _worldBounds = local.Transformed(t.LocalToWorldMatrix);
+                _boundsFrom = local;
+                _boundsTransformVersion = tv;
+            }
+            return _worldBounds;
         }
     }
 
@@ -52,5 +66,6 @@ public sealed class MeshRenderer : Renderer
     {
         base.ResetEngineStateAfterClone();
         _filter = null;
+        _boundsTransformVersion = -1;
     }
 }

@@ -4,9 +4,10 @@ namespace Engine;
 
 /// <summary>
 /// The engine's frame of rendering, the same under every backend: the active cameras in depth order (ties keep
-/// the order in which they became active), each with its draw list collected and sorted here and handed to the
-/// backend, followed by the camera's post-render hooks; then the immediate draws are dropped and the GUI pass
-/// (scripts' GUI callbacks, then the canvases) draws through the backend's 2D interface.
+/// the order in which they became active), each with its draw list collected (the renderers of its layers whose
+/// world bounds are in its view) and sorted here and handed to the backend, followed by the camera's post-render
+/// hooks; then the immediate draws are dropped and the GUI pass (scripts' GUI callbacks, then the canvases) draws
+/// through the backend's 2D interface. The frame's counts go to <see cref="EngineContext.RenderStats"/>.
 /// </summary>
 public sealed class RenderPipeline
 {
@@ -32,6 +33,7 @@ public sealed class RenderPipeline
     {
         var backend = Backend;
         bool completed = false;
+        _context.RenderStats.Reset();
         try
         {
             backend.BeginFrame(_context);
@@ -88,7 +90,10 @@ public sealed class RenderPipeline
     {
         try
         {
-            Collect(camera, draws);
+            Collect(camera, draws, replacementShader == null);
+            var stats = _context.RenderStats;
+            stats.Cameras++;
+            stats.Draws += draws.Count;
             backend.DrawCamera(camera, draws, replacementShader);
         }
         catch (Exception e) { _context.ReportException(e, camera, "render"); }
@@ -96,13 +101,16 @@ public sealed class RenderPipeline
     }
 
     /// <summary>
-    /// What a camera draws, in drawing order: the enabled renderers on its layers (<see cref="DrawList.Collect"/>)
-    /// and this frame's immediate draws (<see cref="Graphics.DrawMesh"/>) for its layers, sorted by <see cref="DrawList.Compare"/>.
+    /// What a camera draws, in drawing order: the enabled renderers on its layers whose world bounds are in its
+    /// view (<see cref="DrawList.Collect(Camera, IReadOnlyList{Renderer})"/>) and this frame's immediate draws
+    /// (<see cref="Graphics.DrawMesh"/>) for its layers whose mesh bounds are in its view, sorted by
+    /// <see cref="DrawList.Sort()"/>; opaque draws are grouped by state unless a replacement shader draws them all.
     /// </summary>
-    internal void Collect(Camera camera, DrawList draws)
+    internal void Collect(Camera camera, DrawList draws, bool groupByState = true)
     {
         draws.Clear();
-        draws.Collect(camera, _registry.Renderers);
+        var frustum = Frustum.Of(camera);
+        draws.Collect(camera, _registry, frustum, _context.RenderStats);
         int mask = camera.CullingMask;
         var queued = Graphics.Pending;
         for (int i = 0; i < queued.Count; i++)
@@ -110,10 +118,12 @@ public sealed class RenderPipeline
             var q = queued[i];
             if (q.Camera != null && q.Camera != camera) continue;
             if ((mask & (1 << (q.Layer & 31))) == 0 || q.Mesh.VertexCount == 0) continue;
+            var bounds = q.Mesh.Bounds;
+            if (!frustum.Intersects(bounds.Transformed(q.Matrix))) continue;
             draws.Add(camera, null, q.Mesh, Math.Clamp(q.SubMesh, 0, q.Mesh.SubMeshCount - 1), q.Material, q.Matrix, q.Block,
-                sortingOrder: 0, Vector3.Transform(q.Mesh.Bounds.Center, q.Matrix));
+                sortingOrder: 0, Vector3.Transform(bounds.Center, q.Matrix));
         }
-        draws.Sort();
+        draws.Sort(groupByState);
     }
 
     /// <summary>The post-render hooks after a camera has drawn.</summary>

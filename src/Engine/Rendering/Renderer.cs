@@ -7,6 +7,12 @@ public abstract class Renderer : Behaviour
     bool _ownsMaterials;
     MaterialPropertyBlock? _block;
 
+    // render registry bookkeeping: the layer list holding this renderer, its slot there (-1: not registered)
+    // and its registration number (the last tie-break of drawing order)
+    internal int _indexedLayer;
+    internal int _layerSlot = -1;
+    internal uint _registration;
+
     public int SortingOrder;
     public bool ReceiveShadows = true;
 
@@ -58,7 +64,7 @@ public abstract class Renderer : Behaviour
     public MaterialPropertyBlock? PropertyBlock => _block;
     public bool HasPropertyBlock => _block != null;
 
-    /// <summary>World-space bounds of what is drawn.</summary>
+    /// <summary>World-space bounds of what is drawn; cameras skip renderers whose bounds are outside their view.</summary>
     public abstract Bounds Bounds { get; }
 
     /// <summary>
@@ -81,6 +87,7 @@ public abstract class Renderer : Behaviour
     {
         _materials = (Material?[])_materials.Clone();
         _ownsMaterials = false;
+        _layerSlot = -1;
         if (_block != null) { var b = new MaterialPropertyBlock(); b.Properties.CopyFrom(_block.Properties); _block = b; }
     }
 }

@@ -7,12 +7,18 @@ namespace Engine.Tests.Rendering;
 [Collection("engine")]
 public class DrawOrderTests
 {
-    static MeshRenderer Quad(string name, float z, Material m)
+    static Mesh Triangle()
+    {
+        var mesh = new Mesh { Vertices = new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitY }, Triangles = new[] { 0, 1, 2 } };
+        mesh.RecalculateBounds();
+        return mesh;
+    }
+
+    static MeshRenderer Quad(string name, float z, Material m, Mesh? mesh = null)
     {
         var go = new GameObject(name);
         go.Transform.Position = new Vector3(0, 0, z);
-        var mesh = new Mesh { Vertices = new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitY }, Triangles = new[] { 0, 1, 2 } };
-        mesh.RecalculateBounds();
+        mesh ??= Triangle();
         go.AddComponent<MeshFilter>().SharedMesh = mesh;
         var r = go.AddComponent<MeshRenderer>();
         r.SharedMaterial = m;
@@ -42,8 +48,9 @@ public class DrawOrderTests
         var opaque = new Material(Shader.Find("Unlit"));
         var glass = new Material(Shader.Find("Transparent"));
         var sky = new Material(Shader.Find("Unlit")) { RenderQueue = RenderQueues.Background };
-        Quad("o5", 5, opaque); Quad("t5", 5, glass); Quad("o1", 1, opaque);
-        Quad("t1", 1, glass); Quad("o3", 3, opaque); Quad("t3", 3, glass); Quad("sky", 9, sky);
+        var shared = Triangle(); // one material and one mesh: the opaque draws form one group, front to back
+        Quad("o5", 5, opaque, shared); Quad("t5", 5, glass); Quad("o1", 1, opaque, shared);
+        Quad("t1", 1, glass); Quad("o3", 3, opaque, shared); Quad("t3", 3, glass); Quad("sky", 9, sky);
         var hidden = Quad("other layer", 2, opaque); hidden.GameObject.Layer = 4;
         cam.CullingMask = ~(1 << 4);
 

@@ -62,10 +62,11 @@ public class RenderPipelineTests
         var glass = new Material(Shader.Find("Transparent")) { Name = "glass" };
         var top = new Material(Shader.Find("Unlit")) { Name = "top" };
         var bottom = new Material(Shader.Find("Unlit")) { Name = "bottom" };
+        var shared = Triangle();
         Quad("far glass", 6, 0, Triangle(), glass);
-        Quad("far", 5, 0, Triangle(), opaque);
+        Quad("far", 5, 0, shared, opaque);
         Quad("near glass", 2, 0, Triangle(), glass);
-        Quad("near", 1, 0, Triangle(), opaque);
+        Quad("near", 1, 0, shared, opaque);
         Quad("two parts", 3, 0, Triangle(2), bottom, top);
         Quad("prop", 4, Props, Triangle(), opaque);
         var world = NewCamera("world", 0, ~(1 << Props));
@@ -74,7 +75,8 @@ public class RenderPipelineTests
         h.Step();
 
         Assert.Equal(new[] { props, world }, backend.Cameras);
-        Assert.Equal("near/opaque two parts/bottom two parts/top far/opaque far glass/glass near glass/glass", Drawn(backend, world));
+        // opaque draws group by material (and mesh), front to back within a group; glass back to front
+        Assert.Equal("near/opaque far/opaque two parts/bottom two parts/top far glass/glass near glass/glass", Drawn(backend, world));
         Assert.Equal("prop/opaque", Drawn(backend, props));
         Assert.Equal(7, backend.DrawCount);
     }

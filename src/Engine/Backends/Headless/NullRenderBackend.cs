@@ -3,7 +3,8 @@ namespace Engine.Backends.Headless;
 /// <summary>
 /// The headless backend: draws nothing. It keeps what it was handed in the last frame, so tests can assert what
 /// each camera would draw (<see cref="Cameras"/>, <see cref="DrawsOf"/>), and gives the GUI pass a
-/// <see cref="Draw2DRecorder"/> as its 2D drawing interface (its calls are those of the last frame).
+/// <see cref="Draw2DRecorder"/> as its 2D drawing interface (its calls are those of the last frame). Each draw
+/// it is handed counts as one draw call in <see cref="EngineContext.RenderStats"/>.
 /// </summary>
 public sealed class NullRenderBackend : IRenderBackend
 {
@@ -38,6 +39,8 @@ public sealed class NullRenderBackend : IRenderBackend
         _draws[_cameras.Count].CopyFrom(draws);
         _cameras.Add(camera);
         DrawCount += draws.Count;
+        // each draw it is handed counts as the one call a drawing backend would make for it
+        if (EngineContext.HasCurrent) EngineContext.Current.RenderStats.DrawCalls += draws.Count;
     }
 
     public IDraw2D Begin2D(EngineContext context)

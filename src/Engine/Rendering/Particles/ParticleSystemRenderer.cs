@@ -56,7 +56,29 @@ public sealed class ParticleSystemRenderer : Renderer
 
     ParticleSystem? System => _system != null && !_system.IsDestroyed ? _system : (_system = GetComponent<ParticleSystem>());
 
-    public override Bounds Bounds => System?.Bounds ?? new Bounds(Transform.Position, Vector3.Zero);
+    /// <summary>
+    /// The system's world bounds, widened so that they hold what is drawn: they hold a cube of each particle's
+    /// size around it, and a turned quad reaches up to √2 times as far (a mesh particle as far as its farthest
+    /// vertex); the box is doubled on top of that for sizes that grow between steps.
+    /// </summary>
+    public override Bounds Bounds
+    {
+        get
+        {
+            var ps = System;
+            if (ps == null) return new Bounds(Transform.Position, Vector3.Zero);
+            var b = ps.Bounds;
+            float reach = 1f;
+            if (RenderMode != ParticleRenderMode.Billboard)
+                for (int i = 0; i < _meshes.Length; i++)
+                {
+                    var m = _meshes[i];
+                    if (m != null) { var mb = m.Bounds; reach = MathF.Max(reach, 2f * (mb.Center.Length() + mb.Extents.Length())); }
+                }
+            b.Extents = Vector3.Abs(b.Extents) * (2f * reach);
+            return b;
+        }
+    }
 
     public override bool TryGetDrawData(Camera camera, out Mesh? mesh, out Matrix4x4 model)
     {

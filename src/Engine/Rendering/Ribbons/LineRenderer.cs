@@ -66,7 +66,8 @@ public sealed class LineRenderer : Renderer
             var p0 = UseWorldSpace ? _positions[0] : Vector3.Transform(_positions[0], m);
             var b = new Bounds(p0, Vector3.Zero);
             for (int i = 1; i < _count; i++) b.Encapsulate(UseWorldSpace ? _positions[i] : Vector3.Transform(_positions[i], m));
-            b.Expand(WidthMultiplier);
+            // the strip reaches half the width to each side; twice that leaves room for the curve between samples
+            b.Expand(2f * RibbonMesh.MaxWidth(WidthCurve, WidthMultiplier));
             return b;
         }
     }

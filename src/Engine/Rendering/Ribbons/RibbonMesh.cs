@@ -70,4 +70,22 @@ internal sealed class RibbonMesh
     }
 
     public bool HasTriangles => _buffers.HasTriangles;
+
+    /// <summary>
+    /// The widest the ribbon gets for a width curve over 0..1 and a multiplier: the largest magnitude at the
+    /// ends, the keys and evenly spaced samples between (for bounds; callers leave room for a curve's bulge
+    /// between samples).
+    /// </summary>
+    public static float MaxWidth(AnimationCurve curve, float multiplier)
+    {
+        const int Samples = 16;
+        float w = 0f;
+        for (int i = 0; i <= Samples; i++) w = MathF.Max(w, MathF.Abs(curve.Evaluate(i / (float)Samples)));
+        for (int i = 0; i < curve.Length; i++)
+        {
+            float t = curve[i].Time;
+            if (t >= 0f && t <= 1f) w = MathF.Max(w, MathF.Abs(curve[i].Value));
+        }
+        return w * MathF.Abs(multiplier);
+    }
 }

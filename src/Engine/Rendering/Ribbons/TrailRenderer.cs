@@ -76,7 +76,8 @@ public sealed class TrailRenderer : Renderer
         {
             var b = new Bounds(Transform.Position, Vector3.Zero);
             for (int i = 0; i < _count; i++) b.Encapsulate(_points[(_head + i) % _points.Length]);
-            b.Expand(WidthMultiplier);
+            // the strip reaches half the width to each side; twice that leaves room for the curve between samples
+            b.Expand(2f * RibbonMesh.MaxWidth(WidthCurve, WidthMultiplier));
             return b;
         }
     }

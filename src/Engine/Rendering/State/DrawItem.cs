@@ -15,6 +15,12 @@ public struct DrawItem
     public int SortingOrder;
     /// <summary>Depth of the object's centre along the camera's forward axis.</summary>
     public float Depth;
-    /// <summary>Submission order; the last tie-breaker so that sorting is stable.</summary>
+    /// <summary>Submission order within its list.</summary>
     public int Order;
+    /// <summary>The queue, then (in queues drawn back to front) the sorting order; set when the draw is added.</summary>
+    public ulong SortKey;
+    /// <summary>Depth (front to back, or back to front in the queues sorted so), then the renderer's registration; set when the draw is added.</summary>
+    public ulong DepthKey;
+    /// <summary>Shader, material and mesh, for grouping opaque draws whose order does not change the picture; <see cref="ulong.MaxValue"/> for the others.</summary>
+    public ulong StateKey;
 }
