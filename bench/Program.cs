@@ -13,7 +13,8 @@ public static class Program
     /// <c>-- --quick audio</c> renders 20 s of the mixer (15 voices, two filtered groups, reverb) and prints the real-time factor;
     /// <c>-- --quick animation</c> runs the animation phase of 50 animators for 5,000 frames;
     /// <c>-- --quick sound</c> plays 15 sources through the sound pools for 10,000 frames;
-    /// <c>-- --quick inputscript</c> replays input scripts of a thousand and a million frames and prints their memory.
+    /// <c>-- --quick inputscript</c> replays input scripts of a thousand and a million frames and prints their memory;
+    /// <c>-- --quick startup [PATH]</c> launches the program's Release build: time to its first frame, and its working set headless.
     /// </summary>
     public static int Main(string[] args)
     {
@@ -29,7 +30,8 @@ public static class Program
             if (which == "raycast3d") { Raycast3DBench.Quick(); return 0; }
             if (which == "sound") return SoundPoolBench.Quick();
             if (which == "inputscript") return InputScriptBench.Quick();
-            Console.Error.WriteLine($"unknown quick benchmark '{which}' (known: core, framework, render, audio, animation, physics2d, raycast3d, sound, inputscript)");
+            if (which == "startup") return StartupBench.Quick(args.Length >= 3 ? args[2] : null);
+            Console.Error.WriteLine($"unknown quick benchmark '{which}' (known: core, framework, render, audio, animation, physics2d, raycast3d, sound, inputscript, startup)");
             return 2;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

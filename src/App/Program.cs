@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using Engine;
 using Engine.Backends;
@@ -124,6 +125,7 @@ public static class Program
         // recorded with or without a sound device: the mix runs either way
         if (o.AudioOut != null) host.Audio.StartRecording(o.AudioOut);
         if (!StartScene(host.Context, o.Scene)) return BadOptions;
+        LogFirstFrame(host);
         // nobody closes a run without a window: it ends after the script, or after ten seconds
         int frames = o.Frames > 0 ? o.Frames : o.Headless ? Math.Max(600, script?.LastFrame ?? 0) : 0;
         host.Run(frames);
@@ -135,6 +137,20 @@ public static class Program
         }
         Log.Info($"{(o.Headless ? "headless " : "")}run finished after {host.FrameCount} frames");
         return 0;
+    }
+
+    /// <summary>Logs how long after the process started the first frame was presented (a start-up measure).</summary>
+    static void LogFirstFrame(Host host)
+    {
+        Action<EngineContext>? once = null;
+        once = _ =>
+        {
+            host.AfterFrame -= once;
+            using var self = Process.GetCurrentProcess();
+            double ms = (DateTime.Now - self.StartTime).TotalMilliseconds;
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"first frame after {ms:0} ms"));
+        };
+        host.AfterFrame += once;
     }
 
     static bool StartScene(EngineContext context, string? name)
