@@ -56,6 +56,9 @@ public static class Program
         }
         if (o.Help) { Console.WriteLine(Usage); return 0; }
         if (o.CheckImage != null) return CheckImage(o.CheckImage);
+        // the restaurant's sounds and music are synthesised on the thread pool while the window opens and the first
+        // scenes run; the restaurant scene waits for them before it is built
+        _ = Restaurant.Content.Audio.RestaurantAudio.LoadAsync();
 
         InputScript? script = null;
         if (o.InputFile != null)
