@@ -7,8 +7,9 @@ namespace Restaurant.Content.Audio;
 
 /// <summary>
 /// The game's default audio: the mixer with its music, effects and outdoor-ambience groups and exposed
-/// parameters, every table's sounds and the two tunes, synthesised when built, or in the background: then the
-/// sounds and the restaurant's tune are started at once and the title tune on its first load.
+/// parameters, every table's sounds and the two tunes, synthesised when built, or in the background: then what
+/// the restaurant plays (its and the food's sounds and its tune) is started at once, and the rest (the title
+/// screen's sounds and tune, the guest voices) on its first load.
 /// </summary>
 public sealed class DefaultAudio
 {
@@ -55,8 +56,8 @@ public sealed class DefaultAudio
     /// <summary>Fills the tables at once and synthesises in the background (see <see cref="LoadRestaurantAsync"/>).</summary>
     public static DefaultAudio BuildInBackground() => new(background: true);
 
-    /// <summary>Completes once what the restaurant plays is synthesised: every sound and the restaurant's tune.</summary>
-    public Task LoadRestaurantAsync() => Task.WhenAll(Sounds.LoadAsync(), RestaurantTune.LoadLayersAsync());
+    /// <summary>Completes once what the restaurant plays is synthesised: its and the food's sounds and its tune.</summary>
+    public Task LoadRestaurantAsync() => Task.WhenAll(Sounds.LoadRestaurantAsync(), RestaurantTune.LoadLayersAsync());
 
     /// <summary>The restaurant's playlist: its tune, then the title tune.</summary>
     public MusicList RestaurantPlaylist() => new() { music = new[] { RestaurantTune.ToMusicItem(), TitleTune.ToMusicItem() } };

@@ -22,8 +22,8 @@ public sealed class DefaultSoundSet
     /// <summary>Every clip made, for tests and tools.</summary>
     public IReadOnlyList<AudioClip> Clips => _clips;
 
-    readonly List<AudioClip> _clips = new();
-    Task? _loaded;
+    readonly List<AudioClip> _clips = new(), _restaurantClips = new();
+    Task? _loaded, _restaurantLoaded;
 
     DefaultSoundSet() { }
 
@@ -41,42 +41,54 @@ public sealed class DefaultSoundSet
     /// Builds the whole set; the tables are plain objects that a scene copies into its hub components. At once
     /// (the default), the areas are synthesised side by side on the thread pool (each into its own buffers and
     /// table fields) and joined before this returns; otherwise the tables are filled at once and every clip is
-    /// synthesised by its own task (<see cref="LoadAsync"/> tells when all are in).
+    /// synthesised by its own task (<see cref="LoadAsync"/> tells when all are in). In the background, the title
+    /// screen's table and the guest voices, which the restaurant does not play, wait for their first load.
     /// </summary>
     public static DefaultSoundSet Build(AudioMixerGroup? effects = null, AudioMixerGroup? outdoorAmbience = null, SynthesisMode mode = SynthesisMode.AtOnce)
     {
         var set = new DefaultSoundSet();
         var r = set.Restaurant;
         var voices = new GuestVoice[3];
-        var parts = new Action<SoundBuilder, SoundBuilder>[]
+        // each area, and whether the restaurant plays it
+        var parts = new (Action<SoundBuilder, SoundBuilder> build, bool restaurant)[]
         {
-            set.BuildRestaurant,
-            (b, _) => set.BuildTray(b, r.tray),
-            (b, _) => set.BuildShaper(b, r.shaperTool),
-            (b, _) => set.BuildRolling(b, r.rolling),
-            (b, _) => set.BuildFrying(b, r.frying),
-            (b, _) => set.BuildPresentation(b, r.presentation),
-            (b, _) => set.BuildFood(b),
-            set.BuildStart,
-            (b, _) => voices[0] = new GuestVoice("voice A", 390f, b),
-            (b, _) => voices[1] = new GuestVoice("voice B", 310f, b),
-            (b, _) => voices[2] = new GuestVoice("voice C", 245f, b),
+            (set.BuildRestaurant, true),
+            ((b, _) => set.BuildTray(b, r.tray), true),
+            ((b, _) => set.BuildShaper(b, r.shaperTool), true),
+            ((b, _) => set.BuildRolling(b, r.rolling), true),
+            ((b, _) => set.BuildFrying(b, r.frying), true),
+            ((b, _) => set.BuildPresentation(b, r.presentation), true),
+            ((b, _) => set.BuildFood(b), true),
+            (set.BuildStart, false),
+            ((b, _) => voices[0] = new GuestVoice("voice A", 390f, b), false),
+            ((b, _) => voices[1] = new GuestVoice("voice B", 310f, b), false),
+            ((b, _) => voices[2] = new GuestVoice("voice C", 245f, b), false),
         };
         var clips = new List<AudioClip>[parts.Length];
         void BuildPart(int i)
         {
             clips[i] = new List<AudioClip>();
-            parts[i](new SoundBuilder(effects, clips[i], mode), new SoundBuilder(outdoorAmbience ?? effects, clips[i], mode));
+            var m = mode == SynthesisMode.InBackground && !parts[i].restaurant ? SynthesisMode.WhenFirstLoaded : mode;
+            parts[i].build(new SoundBuilder(effects, clips[i], m), new SoundBuilder(outdoorAmbience ?? effects, clips[i], m));
         }
         if (mode == SynthesisMode.AtOnce) Parallel.For(0, parts.Length, BuildPart);
         else for (int i = 0; i < parts.Length; i++) BuildPart(i);
-        foreach (var list in clips) set._clips.AddRange(list);
+        for (int i = 0; i < parts.Length; i++)
+        {
+            set._clips.AddRange(clips[i]);
+            if (parts[i].restaurant) set._restaurantClips.AddRange(clips[i]);
+        }
         set.Voices = voices;
         return set;
     }
 
     /// <summary>Starts any clip not yet under way; completes once every clip of the set is synthesised (at once for a set built at once).</summary>
-    public Task LoadAsync() => _loaded ??= Task.WhenAll(_clips.Select(c => c.LoadAudioDataAsync()));
+    public Task LoadAsync() => _loaded ??= LoadAll(_clips);
+
+    /// <summary>The same for the clips that the restaurant plays: its tables, the food's and the knife's.</summary>
+    public Task LoadRestaurantAsync() => _restaurantLoaded ??= LoadAll(_restaurantClips);
+
+    static Task LoadAll(List<AudioClip> clips) => Task.WhenAll(clips.Select(c => c.LoadAudioDataAsync()));
 
     /// <summary>Copies the tables' slots into scene hub components.</summary>
     public void CopyTo(AudioHubRestaurant? restaurant, AudioHubFood? food, AudioHubStartScene? start)
