@@ -44,7 +44,10 @@ public sealed class StationSounds
     public SAEffect ToolSelect { get; }
     readonly Dictionary<StationType, SAEffect> _intro = new();
 
-    StationSounds(SynthesisMode mode)
+    /// <summary>Every clip made, for tests.</summary>
+    internal IReadOnlyList<AudioClip> Clips => _clips;
+
+    internal StationSounds(SynthesisMode mode)
     {
         var b = new SoundBuilder(RestaurantAudio.Unfinished.EffectsGroup, _clips, mode);
         ButtonIn = b.Fx("button in", 0.6f, s => Shapes.Pop(s, 620f, 880f, 0.09f), 2, 0.04f);
