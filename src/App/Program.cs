@@ -1,9 +1,11 @@
+using System.Diagnostics;
 using System.Globalization;
 using Engine;
 using Engine.Backends;
 using Engine.Backends.Headless;
 using Engine.Backends.Raylib;
 using Restaurant.Content;
+using Restaurant.Content.Audio;
 
 namespace Restaurant.App;
 
@@ -110,6 +112,12 @@ public static class Program
 
     static int Run(Options o, EngineOptions options, InputScript? script)
     {
+        // the restaurant's sounds and tune are synthesised on the thread pool, and the restaurant scene is not built
+        // before they are in: a run that starts there starts them before the window opens; any other starts them
+        // once its first frame is up, so that they do not slow that frame down (they are done long before the
+        // loader asks for the restaurant)
+        bool startsInRestaurant = o.Scene == SceneNames.Restaurant;
+        if (startsInRestaurant) StartSynthesis();
         using var host = CreateHost(o, options);
         host.Script = script;
         // replays and pictures of given frames need the same clock on every run
@@ -124,6 +132,7 @@ public static class Program
         // recorded with or without a sound device: the mix runs either way
         if (o.AudioOut != null) host.Audio.StartRecording(o.AudioOut);
         if (!StartScene(host.Context, o.Scene)) return BadOptions;
+        OnFirstFrame(host, startSynthesis: !startsInRestaurant);
         // nobody closes a run without a window: it ends after the script, or after ten seconds
         int frames = o.Frames > 0 ? o.Frames : o.Headless ? Math.Max(600, script?.LastFrame ?? 0) : 0;
         host.Run(frames);
@@ -135,6 +144,24 @@ public static class Program
         }
         Log.Info($"{(o.Headless ? "headless " : "")}run finished after {host.FrameCount} frames");
         return 0;
+    }
+
+    /// <summary>Starts synthesising the restaurant's audio on the thread pool (setting up the work there too).</summary>
+    static void StartSynthesis() => Task.Run(RestaurantAudio.LoadAsync);
+
+    /// <summary>After the first frame is presented: logs how long after the process started that was (a start-up measure), and starts the synthesis when asked.</summary>
+    static void OnFirstFrame(Host host, bool startSynthesis)
+    {
+        Action<EngineContext>? once = null;
+        once = context =>
+        {
+            host.AfterFrame -= once;
+            using var self = Process.GetCurrentProcess();
+            double ms = (DateTime.Now - self.StartTime).TotalMilliseconds;
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"first frame after {ms:0} ms"));
+            if (startSynthesis) StartSynthesis();
+        };
+        host.AfterFrame += once;
     }
 
     static bool StartScene(EngineContext context, string? name)

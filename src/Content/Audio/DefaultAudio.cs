@@ -7,7 +7,9 @@ namespace Restaurant.Content.Audio;
 
 /// <summary>
 /// The game's default audio: the mixer with its music, effects and outdoor-ambience groups and exposed
-/// parameters, every table's sounds and the two tunes, synthesised when built.
+/// parameters, every table's sounds and the two tunes, synthesised when built, or in the background: then what
+/// the restaurant plays (its and the food's sounds and its tune) is started at once, and the rest (the title
+/// screen's sounds and tune, the guest voices) on its first load.
 /// </summary>
 public sealed class DefaultAudio
 {
@@ -19,7 +21,7 @@ public sealed class DefaultAudio
     public Tune RestaurantTune { get; }
     public Tune TitleTune { get; }
 
-    DefaultAudio()
+    DefaultAudio(bool background)
     {
         Mixer = new AudioMixer("Game");
         MusicGroup = Mixer.AddGroup("Music");
@@ -29,6 +31,13 @@ public sealed class DefaultAudio
              .Expose("highpassfreq", MusicGroup, AudioMixerParameter.HighpassCutoff)
              .Expose("reverb", MusicGroup, AudioMixerParameter.ReverbLevel)
              .Expose("OutdoorAmbienceLowpassCutoffFreq", OutdoorAmbienceGroup, AudioMixerParameter.LowpassCutoff);
+        if (background)
+        {
+            Sounds = DefaultSoundSet.Build(EffectsGroup, OutdoorAmbienceGroup, SynthesisMode.InBackground);
+            RestaurantTune = DefaultMusic.Restaurant(SynthesisMode.InBackground);
+            TitleTune = DefaultMusic.Title(SynthesisMode.WhenFirstLoaded);
+            return;
+        }
         // the sounds and the two tunes are independent: made side by side, joined here
         DefaultSoundSet? sounds = null;
         Tune? restaurant = null, title = null;
@@ -41,8 +50,14 @@ public sealed class DefaultAudio
         TitleTune = title!;
     }
 
-    /// <summary>Synthesises everything.</summary>
-    public static DefaultAudio Build() => new();
+    /// <summary>Synthesises everything before it returns.</summary>
+    public static DefaultAudio Build() => new(background: false);
+
+    /// <summary>Fills the tables at once and synthesises in the background (see <see cref="LoadRestaurantAsync"/>).</summary>
+    public static DefaultAudio BuildInBackground() => new(background: true);
+
+    /// <summary>Completes once what the restaurant plays is synthesised: its and the food's sounds and its tune.</summary>
+    public Task LoadRestaurantAsync() => Task.WhenAll(Sounds.LoadRestaurantAsync(), RestaurantTune.LoadLayersAsync());
 
     /// <summary>The restaurant's playlist: its tune, then the title tune.</summary>
     public MusicList RestaurantPlaylist() => new() { music = new[] { RestaurantTune.ToMusicItem(), TitleTune.ToMusicItem() } };

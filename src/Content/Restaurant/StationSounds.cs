@@ -7,12 +7,26 @@ namespace Restaurant.Content;
 /// <summary>
 /// The sounds of the stations' own parts and of the overlay buttons: soft pops for a finger going on and off
 /// a button, a little chime when it is pressed, a boing when it appears, a tinkle when a station is first
-/// visited, a click when a tool is picked, and a whoosh when a counter selector is chosen.
+/// visited, a click when a tool is picked, and a whoosh when a counter selector is chosen. Shared by the process,
+/// synthesised in the background from first use.
 /// </summary>
 public sealed class StationSounds
 {
-    static readonly Lazy<StationSounds> SharedSounds = new(() => new StationSounds());
-    public static StationSounds Shared => SharedSounds.Value;
+    static readonly Lazy<StationSounds> SharedSounds = new(() => new StationSounds(SynthesisMode.InBackground));
+    static readonly Lazy<Task> Loading = new(() => Task.WhenAll(SharedSounds.Value._clips.Select(c => c.LoadAudioDataAsync())));
+
+    /// <summary>The shared sounds; waits until they are synthesised.</summary>
+    public static StationSounds Shared
+    {
+        get
+        {
+            LoadSharedAsync().Wait();
+            return SharedSounds.Value;
+        }
+    }
+
+    /// <summary>Starts synthesising the shared sounds if that has not started; completes once they are in.</summary>
+    public static Task LoadSharedAsync() => Loading.Value;
 
     readonly List<AudioClip> _clips = new();
 
@@ -30,9 +44,12 @@ public sealed class StationSounds
     public SAEffect ToolSelect { get; }
     readonly Dictionary<StationType, SAEffect> _intro = new();
 
-    StationSounds()
+    /// <summary>Every clip made, for tests.</summary>
+    internal IReadOnlyList<AudioClip> Clips => _clips;
+
+    internal StationSounds(SynthesisMode mode)
     {
-        var b = new SoundBuilder(RestaurantAudio.Shared.EffectsGroup, _clips);
+        var b = new SoundBuilder(RestaurantAudio.Unfinished.EffectsGroup, _clips, mode);
         ButtonIn = b.Fx("button in", 0.6f, s => Shapes.Pop(s, 620f, 880f, 0.09f), 2, 0.04f);
         ButtonOut = b.Fx("button out", 0.5f, s => Shapes.Pop(s + 7, 760f, 480f, 0.09f), 2, 0.04f);
         ButtonPress = b.Fx("button press", 0.7f, s => Shapes.Chime(s, new[] { 72f, 79f, 84f }, 0.06f, 0.06f, 0.35f), 2, 0.02f);

@@ -29,5 +29,7 @@ public static class SceneList
             registry.Register(name, builder);
         }
         SceneFlowContent.RegisterResources(EngineContext.Current.Resources);
+        // the restaurant is built once its synthesised sounds and tune are in
+        registry.SetReadiness(SceneNames.Restaurant, Audio.RestaurantAudio.LoadAsync);
     }
 }

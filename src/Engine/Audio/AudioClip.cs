@@ -1,22 +1,27 @@
 namespace Engine;
 
 /// <summary>
-/// Float PCM sound data, interleaved by channel. Made from samples (always loaded), or from a WAV or OGG file or
-/// byte array, whose data is decoded on <see cref="LoadAudioData"/> (in the background when
+/// Float PCM sound data, interleaved by channel. Made from samples (always loaded); from samples that background
+/// work produces (synthesis, say: <see cref="FromTask"/>), loading until they are in and then kept; or from a WAV
+/// or OGG file or byte array, whose data is decoded on <see cref="LoadAudioData"/> (in the background when
 /// <see cref="LoadInBackground"/> is set; poll <see cref="LoadState"/>) and released again by
-/// <see cref="UnloadAudioData"/>. A file that cannot be read leaves the clip <see cref="AudioDataLoadState.Failed"/>
-/// with a logged error; playing it plays nothing.
+/// <see cref="UnloadAudioData"/>. A file that cannot be read, or work that fails, leaves the clip
+/// <see cref="AudioDataLoadState.Failed"/> with a logged error; playing it plays nothing.
+/// The data is published whole: the array is complete before <see cref="LoadState"/> reads
+/// <see cref="AudioDataLoadState.Loaded"/>, and sources hand the mixer only loaded data, so the audio thread never
+/// sees a clip being filled.
 /// </summary>
 public sealed class AudioClip : EngineObject
 {
-    enum SourceKind { Samples, WavBytes, OggBytes, File }
+    enum SourceKind { Samples, Produced, WavBytes, OggBytes, File }
 
     readonly SourceKind _kind;
     readonly string? _path;
     readonly byte[]? _bytes;
+    readonly Func<Task<float[]>>? _produce;
     volatile float[]? _data;
     volatile int _state;
-    int _channels, _frequency, _samples;
+    int _channels, _frequency, _samples, _expectedSamples = -1;
     Task? _loading;
 
     public bool LoadInBackground { get; set; }
@@ -30,12 +35,13 @@ public sealed class AudioClip : EngineObject
     public AudioDataLoadState LoadState => (AudioDataLoadState)_state;
     internal float[]? Data => _data;
 
-    AudioClip(string name, SourceKind kind, string? path, byte[]? bytes)
+    AudioClip(string name, SourceKind kind, string? path, byte[]? bytes, Func<Task<float[]>>? produce = null)
     {
         Name = name;
         _kind = kind;
         _path = path;
         _bytes = bytes;
+        _produce = produce;
     }
 
     /// <summary>A clip over interleaved samples (the array is used as it is, not copied).</summary>
@@ -49,6 +55,29 @@ public sealed class AudioClip : EngineObject
     /// <summary>A silent clip of the given length to fill with <see cref="SetData"/>.</summary>
     public static AudioClip Create(string name, int lengthSamples, int channels, int frequency)
         => Create(name, new float[Math.Max(0, lengthSamples) * Math.Max(1, channels)], channels, frequency);
+
+    /// <summary>
+    /// A clip whose interleaved samples come from work that <paramref name="produce"/> starts (typically on the
+    /// thread pool): it reads <see cref="AudioDataLoadState.Loading"/> until the work is done and then keeps the
+    /// samples for good (like a clip made from samples; unloading does not drop them). The work starts at once, or
+    /// on the first <see cref="LoadAudioData"/> when <paramref name="startNow"/> is false. With
+    /// <paramref name="lengthSamples"/> the length is known before the data (and the data must match it);
+    /// otherwise the length reads 0 until the data is in.
+    /// </summary>
+    public static AudioClip FromTask(string name, int channels, int frequency, Func<Task<float[]>> produce, bool startNow = true, int lengthSamples = -1)
+    {
+        ArgumentNullException.ThrowIfNull(produce);
+        if (channels is not (1 or 2)) throw new ArgumentOutOfRangeException(nameof(channels), channels, "a produced clip is mono or stereo");
+        var c = new AudioClip(name, SourceKind.Produced, null, null, produce)
+        {
+            _channels = channels,
+            _frequency = Math.Max(1, frequency),
+            _samples = Math.Max(0, lengthSamples),
+            _expectedSamples = lengthSamples,
+        };
+        if (startNow) c.LoadAudioData();
+        return c;
+    }
 
     /// <summary>A clip decoded from WAV bytes when loaded.</summary>
     public static AudioClip FromWav(string name, byte[] wav, bool loadNow = true)
@@ -95,15 +124,26 @@ public sealed class AudioClip : EngineObject
         if (st == AudioDataLoadState.Loaded || st == AudioDataLoadState.Loading) return true;
         if (_kind == SourceKind.Samples) return _data != null;
         _state = (int)AudioDataLoadState.Loading;
-        if (LoadInBackground) _loading = Task.Run(DecodeNow);
+        if (_kind == SourceKind.Produced) _loading = Produce();
+        else if (LoadInBackground) _loading = Task.Run(DecodeNow);
         else DecodeNow();
         return true;
     }
 
-    /// <summary>Releases decoded data of file and byte clips (clips made from samples keep theirs).</summary>
+    /// <summary>
+    /// Starts loading like <see cref="LoadAudioData"/> and returns the work under way: it completes once the clip
+    /// is loaded or has failed (at once when there is nothing to wait for).
+    /// </summary>
+    public Task LoadAudioDataAsync()
+    {
+        LoadAudioData();
+        return LoadState == AudioDataLoadState.Loading ? _loading ?? Task.CompletedTask : Task.CompletedTask;
+    }
+
+    /// <summary>Releases decoded data of file and byte clips (clips made from samples, or produced, keep theirs).</summary>
     public bool UnloadAudioData()
     {
-        if (_kind == SourceKind.Samples) return false;
+        if (_kind is SourceKind.Samples or SourceKind.Produced) return false;
         if (LoadState == AudioDataLoadState.Loading) _loading?.Wait();
         _data = null;
         _state = (int)AudioDataLoadState.Unloaded;
@@ -112,6 +152,28 @@ public sealed class AudioClip : EngineObject
 
     /// <summary>Blocks until a background load is done (for tools and tests).</summary>
     public void WaitForLoad() => _loading?.Wait();
+
+    Task Produce()
+    {
+        Task<float[]> work;
+        try { work = _produce!(); }
+        catch (Exception e)
+        {
+            Fail(e.Message);
+            return Task.CompletedTask;
+        }
+        return work.ContinueWith(static (t, self) => ((AudioClip)self!).Produced(t), this,
+            CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+    }
+
+    void Produced(Task<float[]> work)
+    {
+        if (!work.IsCompletedSuccessfully) { Fail(work.Exception?.GetBaseException().Message ?? "the work was cancelled"); return; }
+        var data = work.Result;
+        int frames = data.Length / _channels;
+        if (_expectedSamples >= 0 && frames != _expectedSamples) { Fail($"{frames} frames were made where {_expectedSamples} were expected"); return; }
+        SetLoaded(data, _channels, _frequency);
+    }
 
     void DecodeNow()
     {

@@ -13,16 +13,32 @@ public abstract class Host : IDisposable
     /// <summary>Input events applied by frame.</summary>
     public InputScript? Script { get; set; }
 
-    /// <summary>When set, every frame advances the clock by this much instead of the measured frame time (replays, captures).</summary>
-    public float? FixedFrameTime { get; set; }
+    /// <summary>
+    /// When set, every frame advances the clock by this much instead of the measured frame time (replays, captures);
+    /// background scene loads then wait for their scenes' readiness at a fixed frame, so a run is the same every time.
+    /// </summary>
+    public float? FixedFrameTime
+    {
+        get => _fixedFrameTime;
+        set
+        {
+            _fixedFrameTime = value;
+            Context.Scenes.WaitForReadiness = value.HasValue;
+        }
+    }
 
     /// <summary>Called after every frame (captures, audio rendering, checks).</summary>
     public event Action<EngineContext>? AfterFrame;
 
     readonly Dictionary<int, List<string>> _captures = new();
     bool _disposed;
+    float? _fixedFrameTime;
 
-    protected Host(EngineOptions options) => Context = new EngineContext(options);
+    protected Host(EngineOptions options)
+    {
+        Context = new EngineContext(options);
+        Context.Scenes.WaitForReadiness = false;
+    }
 
     public int FrameCount => Context.Time.FrameCount;
 

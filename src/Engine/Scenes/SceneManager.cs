@@ -2,11 +2,14 @@ namespace Engine;
 
 /// <summary>
 /// The scene list (by index and name, each scene made by a builder that the content registers),
-/// loading at once or in the background, and the keep-across-scenes objects.
+/// loading at once or in the background, and the keep-across-scenes objects. A scene can name what it needs
+/// before it is built (<see cref="SetReadiness"/>): work the content runs in the background, such as
+/// synthesising the scene's sounds; no load builds the scene before that work is done.
 /// </summary>
 public sealed class SceneRegistry
 {
     readonly List<(string name, Action<Scene> builder)> _list = new();
+    readonly Dictionary<string, Func<Task>> _readiness = new(StringComparer.Ordinal);
     readonly Scene _persistent = new("DontDestroyOnLoad", -1) { IsLoaded = true };
     Scene _active;
     int _pendingIndex = -1;
@@ -22,6 +25,13 @@ public sealed class SceneRegistry
     public Scene ActiveScene => _active;
     public Scene PersistentScene => _persistent;
     public int SceneCount => _list.Count;
+    /// <summary>
+    /// Whether a background load stops the frame loop to wait for its scene's readiness at the frame where it
+    /// would otherwise hold (on by default, and for a fixed frame clock: the run is the same every time); off, the
+    /// load's progress holds below 0.9 and frames run on until the work is done (a real-time clock).
+    /// </summary>
+    public bool WaitForReadiness { get; set; } = true;
+
     public event Action<Scene>? SceneLoaded;
     public event Action<Scene>? SceneUnloaded;
 
@@ -34,6 +44,38 @@ public sealed class SceneRegistry
     }
 
     public void ClearList() => _list.Clear();
+
+    /// <summary>
+    /// Sets what the named scene needs before it is built: <paramref name="ready"/> is called whenever a load of the
+    /// scene starts and returns the work to wait for (started by then, or started by the call). A background load
+    /// holds its progress below 0.9 until the work is done; a load at once waits for it before building.
+    /// </summary>
+    public void SetReadiness(string name, Func<Task> ready)
+    {
+        ArgumentNullException.ThrowIfNull(ready);
+        _readiness[name] = ready;
+    }
+
+    Task? ReadinessOf(int index)
+    {
+        if (!_readiness.TryGetValue(_list[index].name, out var ready)) return null;
+        try { return ready(); }
+        catch (Exception e)
+        {
+            _ctx.ReportException(e, null, $"readiness of scene \"{_list[index].name}\"");
+            return null;
+        }
+    }
+
+    /// <summary>True when the work is done (or there is none); waits for it when <paramref name="wait"/> is set.</summary>
+    bool Settled(Task? work, int index, bool wait)
+    {
+        if (work == null) return true;
+        if (!work.IsCompleted && !wait) return false;
+        try { work.Wait(); }
+        catch (Exception e) { Log.Error($"scene \"{NameOf(index)}\": what it needs failed to load ({e.GetBaseException().Message}); building it anyway"); }
+        return true;
+    }
 
     public int IndexOf(string name)
     {
@@ -70,7 +112,7 @@ public sealed class SceneRegistry
 
     public SceneLoadOperation LoadAsync(int index)
     {
-        var op = new SceneLoadOperation(Check(index));
+        var op = new SceneLoadOperation(Check(index)) { Readiness = ReadinessOf(index) };
         _async.Add(op);
         return op;
     }
@@ -83,6 +125,8 @@ public sealed class SceneRegistry
             var op = _async[i];
             if (op.FramesPrepared < SceneLoadOperation.FramesToPrepare)
             {
+                // the last step waits for what the scene needs
+                if (op.FramesPrepared == SceneLoadOperation.FramesToPrepare - 1 && !Settled(op.Readiness, op.BuildIndex, WaitForReadiness)) continue;
                 op.FramesPrepared++;
                 op.Progress = 0.9f * op.FramesPrepared / SceneLoadOperation.FramesToPrepare;
             }
@@ -100,7 +144,7 @@ public sealed class SceneRegistry
             if (op.FramesPrepared >= SceneLoadOperation.FramesToPrepare && op.AllowSceneActivation)
             {
                 _async.RemoveAt(i);
-                Activate(op.BuildIndex);
+                Activate(op.BuildIndex, readinessSettled: true);
                 op.Progress = 1f;
                 op.IsDone = true;
                 try { op.RaiseCompleted(); }
@@ -110,8 +154,10 @@ public sealed class SceneRegistry
         }
     }
 
-    void Activate(int index)
+    void Activate(int index, bool readinessSettled = false)
     {
+        // a scene is never built before what it needs (a background load has waited already)
+        if (!readinessSettled) Settled(ReadinessOf(index), index, wait: true);
         var old = _active;
         // unload: destroy every root object of the old scene
         for (int i = old._roots.Count - 1; i >= 0; i--) _ctx.DestroyImmediateInternal(old._roots[i]);

@@ -11,7 +11,7 @@ namespace Restaurant.Content.Audio.Music;
 public static class DefaultMusic
 {
     /// <summary>The restaurant's tune: bouncy, in C major at 116 beats per minute.</summary>
-    public static Tune Restaurant() => Render("Happy Kitchen", 116f,
+    public static Tune Restaurant(SynthesisMode mode = SynthesisMode.AtOnce) => Render(mode, "Happy Kitchen", 116f,
         chords: new[] { C, Am, F, G, C, Am, F, G },
         melody: new (float beat, float len, float note)[]
         {
@@ -27,7 +27,7 @@ public static class DefaultMusic
         melodyInstrument: Mallet, offbeatChords: true);
 
     /// <summary>The title screen's tune: a sunny picnic stroll in F major at 96 beats per minute.</summary>
-    public static Tune Title() => Render("Garden Picnic", 96f,
+    public static Tune Title(SynthesisMode mode = SynthesisMode.AtOnce) => Render(mode, "Garden Picnic", 96f,
         chords: new[] { F, Dm, Bb, Csus, F, Dm, Gm, Csus },
         melody: new (float beat, float len, float note)[]
         {
@@ -46,7 +46,7 @@ public static class DefaultMusic
     static readonly int[] C = { 48, 60, 64, 67 }, Am = { 45, 57, 60, 64 }, F = { 41, 57, 60, 65 }, G = { 43, 55, 59, 62 },
         Dm = { 50, 57, 62, 65 }, Bb = { 46, 58, 62, 65 }, Gm = { 43, 55, 58, 62 }, Csus = { 48, 55, 60, 64 };
 
-    static Tune Render(string name, float bpm, int[][] chords, (float beat, float len, float note)[] melody, Instrument melodyInstrument, bool offbeatChords)
+    static Tune Render(SynthesisMode mode, string name, float bpm, int[][] chords, (float beat, float len, float note)[] melody, Instrument melodyInstrument, bool offbeatChords)
     {
         const int beatsPerBar = 4;
         int bars = chords.Length;
@@ -85,6 +85,6 @@ public static class DefaultMusic
         seq.Layer("chords", keys, Keys, 0.2f, -0.3f);
         seq.Layer("melody", lead, melodyInstrument, 0.5f, 0.25f);
         seq.Layer("percussion", drums, Drums, 0.55f, 0.1f);
-        return seq.Finish(name, 0.7f);
+        return seq.Finish(name, 0.7f, mode);
     }
 }

@@ -22,7 +22,8 @@ public sealed class DefaultSoundSet
     /// <summary>Every clip made, for tests and tools.</summary>
     public IReadOnlyList<AudioClip> Clips => _clips;
 
-    readonly List<AudioClip> _clips = new();
+    readonly List<AudioClip> _clips = new(), _restaurantClips = new();
+    Task? _loaded, _restaurantLoaded;
 
     DefaultSoundSet() { }
 
@@ -37,39 +38,57 @@ public sealed class DefaultSoundSet
     }
 
     /// <summary>
-    /// Builds the whole set; the tables are plain objects that a scene copies into its hub components. The areas
-    /// are synthesised side by side on the thread pool (each into its own buffers and table fields) and joined
-    /// before this returns.
+    /// Builds the whole set; the tables are plain objects that a scene copies into its hub components. At once
+    /// (the default), the areas are synthesised side by side on the thread pool (each into its own buffers and
+    /// table fields) and joined before this returns; otherwise the tables are filled at once and every clip is
+    /// synthesised by its own task (<see cref="LoadAsync"/> tells when all are in). In the background, the title
+    /// screen's table and the guest voices, which the restaurant does not play, wait for their first load.
     /// </summary>
-    public static DefaultSoundSet Build(AudioMixerGroup? effects = null, AudioMixerGroup? outdoorAmbience = null)
+    public static DefaultSoundSet Build(AudioMixerGroup? effects = null, AudioMixerGroup? outdoorAmbience = null, SynthesisMode mode = SynthesisMode.AtOnce)
     {
         var set = new DefaultSoundSet();
         var r = set.Restaurant;
         var voices = new GuestVoice[3];
-        var parts = new Action<SoundBuilder, SoundBuilder>[]
+        // each area, and whether the restaurant plays it
+        var parts = new (Action<SoundBuilder, SoundBuilder> build, bool restaurant)[]
         {
-            set.BuildRestaurant,
-            (b, _) => set.BuildTray(b, r.tray),
-            (b, _) => set.BuildShaper(b, r.shaperTool),
-            (b, _) => set.BuildRolling(b, r.rolling),
-            (b, _) => set.BuildFrying(b, r.frying),
-            (b, _) => set.BuildPresentation(b, r.presentation),
-            (b, _) => set.BuildFood(b),
-            set.BuildStart,
-            (b, _) => voices[0] = new GuestVoice("voice A", 390f, b),
-            (b, _) => voices[1] = new GuestVoice("voice B", 310f, b),
-            (b, _) => voices[2] = new GuestVoice("voice C", 245f, b),
+            (set.BuildRestaurant, true),
+            ((b, _) => set.BuildTray(b, r.tray), true),
+            ((b, _) => set.BuildShaper(b, r.shaperTool), true),
+            ((b, _) => set.BuildRolling(b, r.rolling), true),
+            ((b, _) => set.BuildFrying(b, r.frying), true),
+            ((b, _) => set.BuildPresentation(b, r.presentation), true),
+            ((b, _) => set.BuildFood(b), true),
+            (set.BuildStart, false),
+            ((b, _) => voices[0] = new GuestVoice("voice A", 390f, b), false),
+            ((b, _) => voices[1] = new GuestVoice("voice B", 310f, b), false),
+            ((b, _) => voices[2] = new GuestVoice("voice C", 245f, b), false),
         };
         var clips = new List<AudioClip>[parts.Length];
-        Parallel.For(0, parts.Length, i =>
+        void BuildPart(int i)
         {
             clips[i] = new List<AudioClip>();
-            parts[i](new SoundBuilder(effects, clips[i]), new SoundBuilder(outdoorAmbience ?? effects, clips[i]));
-        });
-        foreach (var list in clips) set._clips.AddRange(list);
+            var m = mode == SynthesisMode.InBackground && !parts[i].restaurant ? SynthesisMode.WhenFirstLoaded : mode;
+            parts[i].build(new SoundBuilder(effects, clips[i], m), new SoundBuilder(outdoorAmbience ?? effects, clips[i], m));
+        }
+        if (mode == SynthesisMode.AtOnce) Parallel.For(0, parts.Length, BuildPart);
+        else for (int i = 0; i < parts.Length; i++) BuildPart(i);
+        for (int i = 0; i < parts.Length; i++)
+        {
+            set._clips.AddRange(clips[i]);
+            if (parts[i].restaurant) set._restaurantClips.AddRange(clips[i]);
+        }
         set.Voices = voices;
         return set;
     }
+
+    /// <summary>Starts any clip not yet under way; completes once every clip of the set is synthesised (at once for a set built at once).</summary>
+    public Task LoadAsync() => _loaded ??= LoadAll(_clips);
+
+    /// <summary>The same for the clips that the restaurant plays: its tables, the food's and the knife's.</summary>
+    public Task LoadRestaurantAsync() => _restaurantLoaded ??= LoadAll(_restaurantClips);
+
+    static Task LoadAll(List<AudioClip> clips) => Task.WhenAll(clips.Select(c => c.LoadAudioDataAsync()));
 
     /// <summary>Copies the tables' slots into scene hub components.</summary>
     public void CopyTo(AudioHubRestaurant? restaurant, AudioHubFood? food, AudioHubStartScene? start)
@@ -99,10 +118,10 @@ public sealed class DefaultSoundSet
 
         // general: room tone, garden outside, the back door and its bell, camera zooms
         var g = r.general;
-        g.indoorAmbience = b.Loop("indoor ambience", 0.22f, Layer(
+        g.indoorAmbience = b.Loop("indoor ambience", 0.22f, () => Layer(
             (NoiseBed(Seed("indoor", 0), 8f, 420f, false, 0.7f, 0.25f, 0.3f), 1f),
             (NoiseBed(Seed("indoor", 1), 8f, 900f, true, 2f, 0.5f, 0.6f), 0.25f)), fallIn: 1f, fallOff: 1f);
-        g.outdoorAmbience = amb.Loop("outdoor ambience", 0.3f, Layer(
+        g.outdoorAmbience = amb.Loop("outdoor ambience", 0.3f, () => Layer(
             (NoiseBed(Seed("outdoor", 0), 12f, 600f, false, 0.7f, 0.17f, 0.5f), 1f),
             (Chirps(Seed("outdoor", 1), 12f, 9), 0.35f)), fallIn: 1f, fallOff: 1f);
         g.doorOpen = b.Fx("door open", 0.55f, v => Stack((Whoosh(Seed("door open", v), 0.45f, 300f, 1200f), 0.6f), (Knock(Seed("door open k", v), 160f), 0.5f)));
@@ -116,10 +135,10 @@ public sealed class DefaultSoundSet
         var f = r.fridge;
         f.fridgeOpen = b.Fx("fridge open", 0.55f, v => Stack((Pop(Seed("fridge open", v), 120f, 220f, 0.35f, 0.08f), 0.7f), (Whoosh(Seed("fridge open w", v), 0.35f, 500f, 1500f), 0.4f)));
         f.fridgeClose = b.Fx("fridge close", 0.6f, v => Stack((Knock(Seed("fridge close", v), 95f, 1, 0.1f, 0.08f), 1f), (Click(Seed("fridge close c", v), 1800f, 0.05f), 0.3f)));
-        f.fridgeStaticLoop = b.Loop("fridge hum", 0.18f, Layer((Hum(4f, 110f, new[] { 1f, 0.35f, 0.15f }, 0.25f, 0.15f), 1f), (NoiseBed(Seed("fridge hum", 0), 4f, 300f, false, 0.7f, 0.5f, 0.2f), 0.5f)));
+        f.fridgeStaticLoop = b.Loop("fridge hum", 0.18f, () => Layer((Hum(4f, 110f, new[] { 1f, 0.35f, 0.15f }, 0.25f, 0.15f), 1f), (NoiseBed(Seed("fridge hum", 0), 4f, 300f, false, 0.7f, 0.5f, 0.2f), 0.5f)));
         f.fridgeTumblerTouchStart = b.Fx("tumbler grab", 0.5f, v => Click(Seed("tumbler grab", v), 900f, 0.06f));
         f.fridgeTumblerTouchEnd = b.Fx("tumbler release", 0.45f, v => Click(Seed("tumbler release", v), 700f, 0.06f));
-        f.fridgeTumblerLoop = b.Loop("tumbler turning", 0.4f, Layer((Ticks(Seed("tumbler", 0), 2f, 8f, 700f, 0.012f), 0.8f), (NoiseBed(Seed("tumbler", 1), 2f, 250f, false, 0.7f, 1f, 0.3f), 0.6f)));
+        f.fridgeTumblerLoop = b.Loop("tumbler turning", 0.4f, () => Layer((Ticks(Seed("tumbler", 0), 2f, 8f, 700f, 0.012f), 0.8f), (NoiseBed(Seed("tumbler", 1), 2f, 250f, false, 0.7f, 1f, 0.3f), 0.6f)));
         f.fridgeTumblerRollEnd = b.Fx("tumbler stop", 0.5f, v => Knock(Seed("tumbler stop", v), 200f, 2, 0.07f, 0.04f));
         f.fridgePutBackFoodSmall = b.Fx("fridge put back small", 0.5f, v => Pop(Seed("fridge small", v), 900f, 600f, 0.14f), 3);
         f.fridgePutBackFoodMedium = b.Fx("fridge put back medium", 0.55f, v => Pop(Seed("fridge medium", v), 600f, 380f, 0.18f), 3);
@@ -165,7 +184,7 @@ public sealed class DefaultSoundSet
         t.TrayOpen_effect = b.Fx("tray open", 0.5f, v => Stack((Whoosh(Seed("tray open", v), 0.35f, 400f, 1600f), 0.8f), (Pop(Seed("tray open p", v), 400f, 600f, 0.12f), 0.4f)));
         t.TraySpotIndication_effect = b.Fx("tray spot", 0.35f, v => Chime(Seed("tray spot", v), new[] { 88f }, 0f, 0.12f), 1, 0.02f);
         t.TrayTouchStartScroll_effect = b.Fx("tray scroll start", 0.4f, v => Click(Seed("tray scroll", v), 1100f, 0.05f));
-        t.TrayScrollingLoop_loop = b.Loop("tray scrolling", 0.35f, NoiseBed(Seed("tray scrolling", 0), 2f, 1800f, true, 1.2f, 2f, 0.3f), fallOff: 0.15f);
+        t.TrayScrollingLoop_loop = b.Loop("tray scrolling", 0.35f, () => NoiseBed(Seed("tray scrolling", 0), 2f, 1800f, true, 1.2f, 2f, 0.3f), fallOff: 0.15f);
         t.TrashCanClose_effect = b.Fx("trash close", 0.55f, v => Knock(Seed("trash close", v), 150f, 2, 0.06f, 0.05f));
         t.TrashCanMode_off_effect = b.Fx("trash mode off", 0.45f, v => Chime(Seed("trash off", v), new[] { 76f, 71f, 67f }, 0.07f, 0.12f));
         t.TrashCanMode_on_effect = b.Fx("trash mode on", 0.45f, v => Chime(Seed("trash on", v), new[] { 67f, 71f, 76f }, 0.07f, 0.12f));
@@ -176,14 +195,15 @@ public sealed class DefaultSoundSet
         // a rising little scale: each thrown food in a row plays the next note
         float[] scale = { 60f, 62f, 64f, 67f, 69f, 72f, 74f, 76f };
         t.TrashingMusicality_effects = new SAEffect[scale.Length];
-        for (int i = 0; i < scale.Length; i++)
+        for (int n = 0; n < scale.Length; n++)
         {
+            int i = n; // the synthesis may run later: each note keeps its own copy
             float note = scale[i];
             // toy-xylophone notes from the synthesis kit: a soft triangle pluck
             var pluck = new Tone { Wave = Waveform.Triangle, Duration = 0.16f, Envelope = new Envelope(0.002f, 0.14f, 0f, 0.08f), LowpassHz = 3200f, Volume = 1f }.WithNote((int)note);
             t.TrashingMusicality_effects[i] = b.Fx("trash note " + (i + 1), 0.4f, _ => Stack((Synth.Render(pluck), 1f), (Chime(Seed("trash note", i), new[] { note + 12f }, 0f, 0.06f, 0.2f), 0.25f)), 1, 0f);
         }
-        t.TrashCanModeLoop = b.Loop("trash mode", 0.25f, Layer((Hum(2f, 196f, new[] { 1f, 0f, 0.2f }, 2f, 0.5f), 1f), (Hum(2f, 294f, new[] { 0.5f }, 1f, 0.4f), 1f)));
+        t.TrashCanModeLoop = b.Loop("trash mode", 0.25f, () => Layer((Hum(2f, 196f, new[] { 1f, 0f, 0.2f }, 2f, 0.5f), 1f), (Hum(2f, 294f, new[] { 0.5f }, 1f, 0.4f), 1f)));
         t.magicTrayButtonAppear = b.Fx("magic button appear", 0.45f, v => Stack((Sparkle(Seed("magic appear", v), 0.35f, 6, 79f, 96f), 0.7f), (Boing(Seed("magic appear b", v), 520f, 0.3f, 1.3f), 0.5f)), 1, 0.02f);
         t.magicTrayButtonDisappear = b.Fx("magic button disappear", 0.4f, v => Whoosh(Seed("magic disappear", v), 0.3f, 3000f, 800f, 0.25f), 1, 0.02f);
         t.magicTrayButtonClick = b.Fx("magic button click", 0.5f, v => Stack((Pop(Seed("magic click", v), 700f, 1000f, 0.1f), 0.8f), (Chime(Seed("magic click c", v), new[] { 91f }, 0f, 0.1f), 0.4f)));
@@ -194,12 +214,12 @@ public sealed class DefaultSoundSet
         s.SpitOutShape_effect = b.Fx("spit shape", 0.55f, v => Stack((Pop(Seed("spit shape", v), 260f, 520f, 0.2f, 0.04f), 1f), (Squish(Seed("spit shape s", v), 0.2f, 800f), 0.5f)), 3);
         s.StartExtruding_effect = b.Fx("extrude start", 0.5f, v => Stack((Click(Seed("extrude start", v), 800f, 0.06f), 0.6f), (Pop(Seed("extrude start p", v), 180f, 260f, 0.2f), 0.7f)));
         s.endExtruding_effect = b.Fx("extrude end", 0.5f, v => Pop(Seed("extrude end", v), 300f, 180f, 0.2f));
-        s.ExtrudingLoop_loop = b.Loop("extruding", 0.4f, Layer((NoiseBed(Seed("extruding", 0), 2f, 500f, true, 4f, 6f, 0.7f), 1f), (Hum(2f, 70f, new[] { 1f, 0.3f }, 3f, 0.4f), 0.5f)), pitchSpread: 0.02f);
-        s.ExtrudingLoopEmpty_loop = b.Loop("extruding empty", 0.3f, Layer((Hum(2f, 90f, new[] { 1f, 0.5f, 0.25f }, 4f, 0.3f), 1f), (NoiseBed(Seed("extruding empty", 0), 2f, 1200f, true, 2f, 4f, 0.3f), 0.3f)));
+        s.ExtrudingLoop_loop = b.Loop("extruding", 0.4f, () => Layer((NoiseBed(Seed("extruding", 0), 2f, 500f, true, 4f, 6f, 0.7f), 1f), (Hum(2f, 70f, new[] { 1f, 0.3f }, 3f, 0.4f), 0.5f)), pitchSpread: 0.02f);
+        s.ExtrudingLoopEmpty_loop = b.Loop("extruding empty", 0.3f, () => Layer((Hum(2f, 90f, new[] { 1f, 0.5f, 0.25f }, 4f, 0.3f), 1f), (NoiseBed(Seed("extruding empty", 0), 2f, 1200f, true, 2f, 4f, 0.3f), 0.3f)));
         s.RiceHoseOnTouch_effect = b.Fx("rice hose grab", 0.45f, v => Squish(Seed("hose grab", v), 0.15f, 600f, 12f));
         s.RiceHoseTouchRelease_effect = b.Fx("rice hose release", 0.45f, v => Squish(Seed("hose release", v), 0.15f, 450f, 12f));
         s.RiseHoseSpitRice_effect = b.Fx("rice spit", 0.5f, v => Stack((Squish(Seed("rice spit", v), 0.25f, 900f, 20f), 0.8f), (Rattle(Seed("rice spit r", v), 0.25f, 80f, 2500f), 0.4f)), 3);
-        s.RiceHoseLoop = b.Loop("rice hose", 0.35f, Layer((NoiseBed(Seed("rice hose", 0), 2f, 800f, true, 3f, 8f, 0.6f), 1f), (Rattle(Seed("rice hose r", 0), 2f, 60f, 2500f), 0.25f)));
+        s.RiceHoseLoop = b.Loop("rice hose", 0.35f, () => Layer((NoiseBed(Seed("rice hose", 0), 2f, 800f, true, 3f, 8f, 0.6f), 1f), (Rattle(Seed("rice hose r", 0), 2f, 60f, 2500f), 0.25f)));
         s.SelectShape_1_effect = b.Fx("select shape 1", 0.45f, v => Chime(Seed("shape 1", v), new[] { 72f, 79f }, 0.06f, 0.12f), 1, 0.02f);
         s.SelectShape_2_effect = b.Fx("select shape 2", 0.45f, v => Chime(Seed("shape 2", v), new[] { 79f, 72f }, 0.06f, 0.12f), 1, 0.02f);
         s.ShapeMachineRoundKnobTouchEnd_effect = b.Fx("knob release", 0.45f, v => Click(Seed("knob release", v), 900f));
@@ -218,36 +238,39 @@ public sealed class DefaultSoundSet
         r.EndRollingTouch_effect = b.Fx("roll end", 0.45f, v => Squish(Seed("roll end", v), 0.15f, 500f, 8f));
         r.Unroll_effect = b.Fx("unroll", 0.5f, v => Whoosh(Seed("unroll", v), 0.45f, 1500f, 400f, 0.3f, 2f));
         r.EndRollingFinished_effect = b.Fx("roll finished", 0.5f, v => Stack((Chime(Seed("roll done", v), new[] { 72f, 76f, 79f, 84f }, 0.08f, 0.25f), 0.7f), (Pop(Seed("roll done p", v), 400f, 600f, 0.12f), 0.4f)), 1, 0f);
-        r.RollingLoop_loop = b.Loop("rolling", 0.4f, NoiseBed(Seed("rolling", 0), 2f, 700f, true, 1.5f, 3f, 0.4f), fallOff: 0.15f);
+        r.RollingLoop_loop = b.Loop("rolling", 0.4f, () => NoiseBed(Seed("rolling", 0), 2f, 700f, true, 1.5f, 3f, 0.4f), fallOff: 0.15f);
         r.PutSheetGrab_effect = b.Fx("sheet grab", 0.45f, v => Whoosh(Seed("sheet grab", v), 0.18f, 2000f, 3500f, 0.3f, 1f));
         r.PutSheetEnd_effect = b.Fx("sheet placed", 0.5f, v => Stack((Whoosh(Seed("sheet placed", v), 0.22f, 2500f, 900f, 0.2f, 1f), 0.7f), (Pop(Seed("sheet placed p", v), 300f, 220f, 0.12f), 0.5f)));
         r.SwitchSheet_effect = b.Fx("switch sheet", 0.45f, v => Stack((Click(Seed("switch sheet", v), 1400f), 0.6f), (Whoosh(Seed("switch sheet w", v), 0.2f, 1000f, 2500f), 0.6f)));
-        r.PutSheetLoop_loop = b.Loop("sheet pull", 0.3f, NoiseBed(Seed("sheet pull", 0), 2f, 3000f, true, 1f, 2f, 0.3f));
+        r.PutSheetLoop_loop = b.Loop("sheet pull", 0.3f, () => NoiseBed(Seed("sheet pull", 0), 2f, 3000f, true, 1f, 2f, 0.3f));
         r.PutSheetBreadGrab_effect = b.Fx("bread grab", 0.45f, v => Squish(Seed("bread grab", v), 0.16f, 400f, 5f));
         r.PutSheetBreadEnd_effect = b.Fx("bread placed", 0.5f, v => Pop(Seed("bread placed", v), 220f, 150f, 0.2f));
-        r.PutSheetBreadLoop = b.Loop("bread pull", 0.3f, NoiseBed(Seed("bread pull", 0), 2f, 600f, true, 1f, 2f, 0.3f));
+        r.PutSheetBreadLoop = b.Loop("bread pull", 0.3f, () => NoiseBed(Seed("bread pull", 0), 2f, 600f, true, 1f, 2f, 0.3f));
         r.PutRicePress_effect = b.Fx("rice press", 0.5f, v => Stack((Click(Seed("rice press", v), 700f, 0.06f), 0.7f), (Pop(Seed("rice press p", v), 250f, 180f, 0.15f), 0.6f)));
         r.PutRiceRelease_effect = b.Fx("rice release", 0.45f, v => Pop(Seed("rice release", v), 180f, 280f, 0.14f));
         r.PutRiceSplash_effect = b.Fx("rice splash", 0.5f, v => Stack((Rattle(Seed("rice splash", v), 0.3f, 100f, 2200f), 0.8f), (Squish(Seed("rice splash s", v), 0.25f, 600f), 0.5f)), 3);
-        r.PutRiceMachineLoop_loop = b.Loop("rice machine", 0.35f, Layer((Hum(2f, 120f, new[] { 1f, 0.4f, 0.2f }, 6f, 0.3f), 0.8f), (Rattle(Seed("rice machine", 0), 2f, 40f, 2000f), 0.3f)));
+        r.PutRiceMachineLoop_loop = b.Loop("rice machine", 0.35f, () => Layer((Hum(2f, 120f, new[] { 1f, 0.4f, 0.2f }, 6f, 0.3f), 0.8f), (Rattle(Seed("rice machine", 0), 2f, 40f, 2000f), 0.3f)));
     }
 
     void BuildFrying(SoundBuilder b, AudioHubRestaurant.Frying f)
     {
-        f.fryingPanLoop = b.Loop("pan warm", 0.25f, Layer((Sizzle(Seed("pan warm", 0), 3f, 6f, 0.25f), 1f)));
+        f.fryingPanLoop = b.Loop("pan warm", 0.25f, () => Layer((Sizzle(Seed("pan warm", 0), 3f, 6f, 0.25f), 1f)));
         f.liftPan = b.Fx("lift pan", 0.5f, v => Stack((Clink(Seed("lift pan", v), 900f, 0.3f), 0.5f), (Whoosh(Seed("lift pan w", v), 0.25f, 500f, 1200f), 0.5f)));
         f.dropPan = b.Fx("drop pan", 0.55f, v => Stack((Clink(Seed("drop pan", v), 600f, 0.4f), 0.6f), (Knock(Seed("drop pan k", v), 140f), 0.7f)));
         f.panHandling = b.Fx("pan handling", 0.4f, v => Clink(Seed("pan handling", v), 1100f, 0.2f), 3);
-        f.panMoveLoop = b.Loop("pan move", 0.3f, NoiseBed(Seed("pan move", 0), 2f, 900f, true, 1.5f, 2f, 0.3f));
+        f.panMoveLoop = b.Loop("pan move", 0.3f, () => NoiseBed(Seed("pan move", 0), 2f, 900f, true, 1.5f, 2f, 0.3f));
         f.foodDroppedInPanLight = b.Fx("food in pan light", 0.5f, v => Stack((Decay(Sizzle(Seed("drop light", v), 0.6f, 40f, 0.5f), 0.15f), 0.8f), (Pop(Seed("drop light p", v), 350f, 250f, 0.12f), 0.4f)), 3);
         f.foodDroppedInPanHeavy = b.Fx("food in pan heavy", 0.55f, v => Stack((Decay(Sizzle(Seed("drop heavy", v), 0.9f, 70f, 0.6f), 0.25f), 0.8f), (Knock(Seed("drop heavy k", v), 150f), 0.5f)), 3);
-        f.foodInPanLoop = b.Loop("food sizzle", 0.3f, Sizzle(Seed("food sizzle", 0), 3f, 40f, 0.5f));
-        f.oilInPanLoop = b.Loop("oil sizzle", 0.25f, Sizzle(Seed("oil sizzle", 0), 3f, 25f, 0.6f));
+        f.foodInPanLoop = b.Loop("food sizzle", 0.3f, () => Sizzle(Seed("food sizzle", 0), 3f, 40f, 0.5f));
+        f.oilInPanLoop = b.Loop("oil sizzle", 0.25f, () => Sizzle(Seed("oil sizzle", 0), 3f, 25f, 0.6f));
         f.gasStart = b.Fx("gas start", 0.45f, v => Stack((Click(Seed("gas start", v), 1800f, 0.03f), 0.8f), (Whoosh(Seed("gas start w", v), 0.4f, 300f, 900f, 0.2f, 0.8f), 0.6f)));
         // four burner levels: the flame breathes faster and brighter as it rises
         f.gasLoops = new SALoop[4];
-        for (int i = 0; i < 4; i++)
-            f.gasLoops[i] = b.Loop("gas level " + (i + 1), 0.2f + 0.05f * i, NoiseBed(Seed("gas", i), 2f, 250f + 150f * i, false, 0.8f, 1f + i, 0.25f));
+        for (int level = 0; level < 4; level++)
+        {
+            int i = level; // the synthesis may run later: each level keeps its own copy
+            f.gasLoops[i] = b.Loop("gas level " + (i + 1), 0.2f + 0.05f * i, () => NoiseBed(Seed("gas", i), 2f, 250f + 150f * i, false, 0.8f, 1f + i, 0.25f));
+        }
         f.knobTurnUp = b.Fx("knob up", 0.45f, v => Click(Seed("knob up", v), 1300f, 0.04f));
         f.knobTurnOff = b.Fx("knob off", 0.45f, v => Click(Seed("knob off", v), 800f, 0.05f));
         f.knobTouchStart = b.Fx("knob touch", 0.4f, v => Click(Seed("knob touch", v), 1000f, 0.04f));
@@ -271,9 +294,9 @@ public sealed class DefaultSoundSet
         p.platePorcelainImpact = b.Fx("plate porcelain impact", 0.45f, v => Clink(Seed("plate porcelain", v), 1600f, 0.35f), 3);
         p.turntableLift = b.Fx("turntable lift", 0.45f, v => Pop(Seed("turntable lift", v), 250f, 400f, 0.18f, 0.05f));
         p.turntableDrop = b.Fx("turntable drop", 0.5f, v => Knock(Seed("turntable drop", v), 130f, 1, 0.1f, 0.06f));
-        p.turntableSpinLoop = b.Loop("turntable spin", 0.3f, Layer((Ticks(Seed("turntable", 0), 2f, 6f, 1500f, 0.006f), 0.5f), (NoiseBed(Seed("turntable", 1), 2f, 1200f, true, 1.5f, 2f, 0.3f), 0.7f)));
+        p.turntableSpinLoop = b.Loop("turntable spin", 0.3f, () => Layer((Ticks(Seed("turntable", 0), 2f, 6f, 1500f, 0.006f), 0.5f), (NoiseBed(Seed("turntable", 1), 2f, 1200f, true, 1.5f, 2f, 0.3f), 0.7f)));
         p.turntableThrowingOffPlate = b.Fx("turntable throw", 0.45f, v => Whoosh(Seed("turntable throw", v), 0.4f, 500f, 2200f, 0.35f));
-        p.conveyorBeltLoop = b.Loop("conveyor belt", 0.3f, Layer((Hum(2f, 80f, new[] { 1f, 0.5f, 0.2f }, 1f, 0.2f), 0.6f), (Ticks(Seed("belt", 0), 2f, 4f, 900f, 0.01f), 0.6f)));
+        p.conveyorBeltLoop = b.Loop("conveyor belt", 0.3f, () => Layer((Hum(2f, 80f, new[] { 1f, 0.5f, 0.2f }, 1f, 0.2f), 0.6f), (Ticks(Seed("belt", 0), 2f, 4f, 900f, 0.01f), 0.6f)));
         p.stickerBoxLidOpen = b.Fx("sticker box open", 0.5f, v => Stack((Pop(Seed("lid open", v), 300f, 500f, 0.15f, 0.05f), 0.8f), (Click(Seed("lid open c", v), 1600f), 0.3f)));
         p.stickerBoxTouchDown = b.Fx("sticker box touch", 0.45f, v => Pop(Seed("box touch", v), 650f, 500f, 0.1f));
         p.stickerBoxTouchDownRelease = b.Fx("sticker box release", 0.45f, v => Pop(Seed("box release", v), 500f, 650f, 0.1f));
@@ -282,7 +305,7 @@ public sealed class DefaultSoundSet
         p.stickerPlacedOnFood = b.Fx("sticker placed", 0.5f, v => Stack((Pop(Seed("sticker placed", v), 1100f, 700f, 0.1f), 0.8f), (Sparkle(Seed("sticker placed s", v), 0.12f, 2, 88f, 96f), 0.3f)), 3);
         p.stackingIndication = b.Fx("stacking", 0.4f, v => Chime(Seed("stacking", v), new[] { 79f, 84f }, 0.05f, 0.1f), 1, 0f);
         p.stackingRemovalStart = b.Fx("stack removal", 0.45f, v => Whoosh(Seed("stack removal", v), 0.3f, 2000f, 600f, 0.2f));
-        p.stackingRemovalLoop = b.Loop("stack removal loop", 0.25f, Layer((Hum(1f, 523f, new[] { 0.6f, 0f, 0.1f }, 4f, 0.6f), 1f)));
+        p.stackingRemovalLoop = b.Loop("stack removal loop", 0.25f, () => Layer((Hum(1f, 523f, new[] { 0.6f, 0f, 0.1f }, 4f, 0.6f), 1f)));
         // grid hints from the synthesis kit: a short sine blip gliding up, down or staying put
         Tone Blip(float from, float to) => new() { Wave = Waveform.Sine, Frequency = from, EndFrequency = to, Duration = 0.07f, Envelope = new Envelope(0.003f, 0.06f, 0.3f, 0.05f), Volume = 1f };
         p.gridCellIndicationAsc = b.Fx("grid up", 0.35f, _ => Synth.Render(Blip(988f, 1319f)), 1, 0.03f);
@@ -310,7 +333,7 @@ public sealed class DefaultSoundSet
 
     void BuildStart(SoundBuilder b, SoundBuilder amb)
     {
-        Start.outdoorAmbience = amb.Loop("title ambience", 0.3f, Layer(
+        Start.outdoorAmbience = amb.Loop("title ambience", 0.3f, () => Layer(
             (NoiseBed(Seed("title outdoor", 0), 12f, 700f, false, 0.7f, 0.17f, 0.5f), 1f),
             (Chirps(Seed("title outdoor", 1), 12f, 14), 0.4f)), fallIn: 1f, fallOff: 1f);
         Start.logoAppear = b.Fx("logo appear", 0.5f, v => Stack(

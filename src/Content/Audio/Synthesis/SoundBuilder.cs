@@ -3,21 +3,30 @@ using Engine;
 
 namespace Restaurant.Content.Audio.Synthesis;
 
-/// <summary>Turns synthesised buffers into sound assets with their volume and pitch ranges and output group.</summary>
+/// <summary>
+/// Turns synthesis into sound assets with their volume and pitch ranges and output group. At once, each clip's
+/// samples are made before the call returns; otherwise each clip is made by its own task on the thread pool and
+/// loads when done (the same samples: every sound is seeded by its own name and variant, and its synthesis shares
+/// no mutable state with any other).
+/// </summary>
 internal sealed class SoundBuilder
 {
     readonly AudioMixerGroup? _group;
     readonly List<AudioClip> _clips;
+    readonly SynthesisMode _mode;
 
-    public SoundBuilder(AudioMixerGroup? group, List<AudioClip> clips)
+    public SoundBuilder(AudioMixerGroup? group, List<AudioClip> clips, SynthesisMode mode = SynthesisMode.AtOnce)
     {
         _group = group;
         _clips = clips;
+        _mode = mode;
     }
 
-    AudioClip Clip(string name, float[] buf)
+    AudioClip Clip(string name, Func<float[]> make, float peak)
     {
-        var c = AudioClip.Create(name, buf, 1, Dsp.SampleRate);
+        var c = _mode == SynthesisMode.AtOnce
+            ? AudioClip.Create(name, Dsp.Normalize(make(), peak), 1, Dsp.SampleRate)
+            : AudioClip.FromTask(name, 1, Dsp.SampleRate, () => Task.Run(() => Dsp.Normalize(make(), peak)), startNow: _mode == SynthesisMode.InBackground);
         _clips.Add(c);
         return c;
     }
@@ -30,7 +39,11 @@ internal sealed class SoundBuilder
     public SAEffect Fx(string name, float volume, Func<int, float[]> make, int variants = 2, float pitchSpread = 0.05f, float peak = 0.5f, float delay = 0f, bool dontOverride = false)
     {
         var clips = new AudioClip[Math.Max(1, variants)];
-        for (int v = 0; v < clips.Length; v++) clips[v] = Clip(variants > 1 ? $"{name} {v + 1}" : name, Dsp.Normalize(make(v), peak));
+        for (int v = 0; v < clips.Length; v++)
+        {
+            int variant = v;
+            clips[v] = Clip(variants > 1 ? $"{name} {v + 1}" : name, () => make(variant), peak);
+        }
         return new SAEffect
         {
             name = name,
@@ -46,13 +59,13 @@ internal sealed class SoundBuilder
         };
     }
 
-    /// <summary>A seamless loop at <paramref name="volume"/> (pitch drawn once in ±<paramref name="pitchSpread"/> when it starts).</summary>
-    public SALoop Loop(string name, float volume, float[] buf, float peak = 0.45f, float pitchSpread = 0f, float fallIn = 0.2f, float fallOff = 0.2f)
+    /// <summary>A seamless loop made by <paramref name="make"/> at <paramref name="volume"/> (pitch drawn once in ±<paramref name="pitchSpread"/> when it starts).</summary>
+    public SALoop Loop(string name, float volume, Func<float[]> make, float peak = 0.45f, float pitchSpread = 0f, float fallIn = 0.2f, float fallOff = 0.2f)
     {
         return new SALoop
         {
             name = name,
-            Clips = new[] { Clip(name, Dsp.Normalize(buf, peak)) },
+            Clips = new[] { Clip(name, make, peak) },
             BaseVolume = volume,
             RandomPitch = pitchSpread > 0f,
             PitchRange = new Vector2(1f - pitchSpread, 1f + pitchSpread),

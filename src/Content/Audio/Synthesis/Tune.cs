@@ -5,6 +5,7 @@ namespace Restaurant.Content.Audio.Synthesis;
 /// <summary>
 /// One looping tune at a fixed tempo: a clip per layer (all of one length, so they loop in step), the mix of all
 /// layers for playlists, and beat markers on every beat (type 1 on the first beat of a bar, 0 on the others).
+/// The clips' lengths are known before their samples (see <see cref="TuneRenderer.Finish"/>).
 /// </summary>
 public sealed class Tune
 {
@@ -34,6 +35,9 @@ public sealed class Tune
 
     /// <summary>Frame of the given beat in the clips.</summary>
     public int SampleOfBeat(int beat) => (int)Math.Round(beat * 60.0 / Bpm * Mix.Frequency);
+
+    /// <summary>Starts synthesising the layers if that has not started; completes once they are in.</summary>
+    public Task LoadLayersAsync() => Task.WhenAll(Layers.Select(l => l.LoadAudioDataAsync()));
 
     /// <summary>Hands every layer to the player so that they start together, with the tune's beat markers.</summary>
     public void PlayLayers(MusicPlayer player)
