@@ -69,6 +69,8 @@ public sealed partial class RaylibRenderBackend
         bool fresh = program.UniformEpoch != _epoch || !ReferenceEquals(program.LastMaterial, material) || !ReferenceEquals(program.LastBlock, block);
         if (fresh) ResolveTextures(program, material, block);
 
+        // first: a blend-mode change goes through Raylib, which flushes its batch and may unbind our program
+        ApplyState(DesiredState(program, material, blit));
         uint id = program.Shader.Id;
         if (_curProgram != id)
         {
@@ -76,7 +78,6 @@ public sealed partial class RaylibRenderBackend
             _curProgram = id;
             _stats.StateChanges++;
         }
-        ApplyState(DesiredState(program, material, blit));
         if (fresh)
         {
             SetUniforms(program, material, block);

@@ -96,7 +96,14 @@ public sealed partial class RaylibRenderBackend
         ref var c = ref _cur;
         int n = 0;
         if (all || w.Blend != c.Blend) { Toggle(GlNative.GL_BLEND, w.Blend); n++; }
-        if (w.Blend && (all || w.BlendMode != c.BlendMode)) { Rlgl.SetBlendMode((Raylib_cs.BlendMode)w.BlendMode); n++; }
+        if (w.Blend && (all || w.BlendMode != c.BlendMode))
+        {
+            // through Raylib so that its own idea of the blend mode stays true; its batch flush may unbind ours
+            Rlgl.SetBlendMode((Raylib_cs.BlendMode)w.BlendMode);
+            ForgetBindings();
+            _curVao = uint.MaxValue;
+            n++;
+        }
         if (all || w.DepthTest != c.DepthTest) { Toggle(GlNative.GL_DEPTH_TEST, w.DepthTest); n++; }
         if (all || w.DepthWrite != c.DepthWrite) { GlNative.DepthMask(w.DepthWrite); n++; }
         if (all || w.Cull != c.Cull) { Toggle(GlNative.GL_CULL_FACE, w.Cull); n++; }
