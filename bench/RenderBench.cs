@@ -8,21 +8,32 @@ using Restaurant.Content;
 namespace Restaurant.Bench;
 
 /// <summary>
-/// Drawing under a real GL context (run it under xvfb-run): 300 meshes with 20 materials seen by 3 cameras
-/// (one into a render texture), and 2,000 particles in two systems, with a trail and a line. Prints frames per
-/// second and bytes allocated per frame in the steady state.
+/// Drawing under a real GL context (run it under xvfb-run). The scene case: 300 meshes with 20 materials seen by
+/// 3 cameras (one into a render texture), and 2,000 particles in two systems, with a trail and a line. The dynamic
+/// case: 500 small meshes (200 vertices each) deformed every frame from one scratch buffer, spread over a row of
+/// 6 stations of which the camera sees one. Each prints frames per second, draw calls, state changes, mesh
+/// streams and bytes uploaded per frame, and bytes allocated per frame in the steady state.
 /// </summary>
 public static class RenderBench
 {
     public const int Meshes = 300, Materials = 20, Particles = 2000;
+    public const int DynamicMeshes = 500, DynamicVertices = 200, Stations = 6;
 
-    public static int Quick(string? screenshot = null, int frames = 600)
+    /// <summary><paramref name="which"/>: null for both cases, "scene" or "dynamic" for one; otherwise a screenshot path for the scene case.</summary>
+    public static int Quick(string? which = null, int frames = 600)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             Console.Error.WriteLine("render: needs a display (run it under xvfb-run -a)");
             return 2;
         }
+        if (which == "dynamic") return QuickDynamic(frames);
+        int rc = QuickScene(which is null or "scene" ? null : which, frames);
+        return rc != 0 || which != null ? rc : QuickDynamic(frames);
+    }
+
+    static int QuickScene(string? screenshot, int frames)
+    {
         var options = new EngineOptions { RethrowExceptions = true, RandomSeed = 1 };
         using var host = new RaylibHost(options, 1280, 720, "render bench");
         var ctx = host.Context;
@@ -30,20 +41,75 @@ public static class RenderBench
         ctx.Screen.TargetFrameRate = 0;
         host.FixedFrameTime = 1f / 60f;
         Build();
-        for (int i = 0; i < 300; i++) host.Step(); // steady state: uploads, JIT, buffers grown
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
-        for (int i = 0; i < frames; i++) host.Step();
-        sw.Stop();
+        var m = Measure(host, frames);
         if (screenshot != null) { host.CaptureFrame(host.FrameCount + 1, screenshot); host.Step(); }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         int alive = 0;
         foreach (var s in ctx.GetSystem<ParticleSimulation>().Systems) alive += s.ParticleCount;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"render: {Meshes} meshes, {Materials} materials, 3 cameras, {alive} particles, {frames} frames: {frames / sw.Elapsed.TotalSeconds:0.0} fps, {sw.Elapsed.TotalMilliseconds / frames:0.00} ms/frame, {(double)bytes / frames:0.#} bytes/frame"));
+            $"render: {Meshes} meshes, {Materials} materials, 3 cameras, {alive} particles, {frames} frames: {m}"));
         return 0;
+    }
+
+    static int QuickDynamic(int frames)
+    {
+        var options = new EngineOptions { RethrowExceptions = true, RandomSeed = 1 };
+        using var host = new RaylibHost(options, 1280, 720, "render bench (dynamic)");
+        var ctx = host.Context;
+        ctx.Screen.VSyncCount = 0;
+        ctx.Screen.TargetFrameRate = 0;
+        host.FixedFrameTime = 1f / 60f;
+        BuildDynamic();
+        var m = Measure(host, frames);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"render dynamic: {DynamicMeshes} meshes x {DynamicVertices} vertices deformed every frame, {Stations} stations (1 in view), {frames} frames: {m}"));
+        return 0;
+    }
+
+    /// <summary>What <see cref="Measure"/> found, per frame.</summary>
+    readonly record struct Figures(double Fps, double Ms, double DrawCalls, double StateChanges, double Uploads, double UploadedBytes, double Allocated)
+    {
+        public override string ToString() => string.Create(CultureInfo.InvariantCulture,
+            $"{Fps:0.0} fps, {Ms:0.00} ms/frame, {DrawCalls:0} draw calls, {StateChanges:0} state changes, {Uploads:0} stream uploads, {UploadedBytes:0} bytes uploaded, {Allocated:0.#} bytes allocated per frame");
+    }
+
+    static Figures Measure(RaylibHost host, int frames)
+    {
+        var stats = host.Context.RenderStats;
+        for (int i = 0; i < 300; i++) host.Step(); // steady state: uploads, JIT, buffers grown
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        long draws = 0, changes = 0, uploads = 0, uploaded = 0;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var sw = Stopwatch.StartNew();
+        for (int i = 0; i < frames; i++)
+        {
+            host.Step();
+            draws += stats.DrawCalls; changes += stats.StateChanges; uploads += stats.StreamUploads; uploaded += stats.UploadedBytes;
+        }
+        sw.Stop();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        double f = frames;
+        return new Figures(f / sw.Elapsed.TotalSeconds, sw.Elapsed.TotalMilliseconds / f, draws / f, changes / f, uploads / f, uploaded / f, bytes / f);
+    }
+
+    /// <summary>A row of stations 20 units apart, each with its share of the deforming meshes; the camera looks at the first.</summary>
+    static void BuildDynamic()
+    {
+        var mats = new Material[4];
+        for (int i = 0; i < mats.Length; i++) mats[i] = new Material(Shader.Find("Lit")) { Color = Color.HSVToRGB(i / 4f, 0.6f, 0.9f) };
+        var wave = new GameObject("wave").AddComponent<BenchWave>();
+        for (int i = 0; i < DynamicMeshes; i++)
+        {
+            int station = i % Stations, k = i / Stations;
+            var go = new GameObject("d" + i);
+            go.Transform.Position = new Vector3(station * 20f + (k % 10 - 4.5f) * 1.1f, (k / 10) % 9 * 1.1f - 4.5f, 6f);
+            var mesh = BenchWave.MakeStrip(i);
+            go.AddComponent<MeshFilter>().SharedMesh = mesh;
+            go.AddComponent<MeshRenderer>().SharedMaterial = mats[i % mats.Length];
+            wave.Meshes.Add(mesh);
+        }
+        var cam = new GameObject("camera").AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(0, 0, -6);
     }
 
     static void Build()
@@ -97,6 +163,57 @@ public static class RenderBench
         var line = new GameObject("line").AddComponent<LineRenderer>();
         line.SharedMaterial = sprite;
         line.SetPositions(new[] { new Vector3(-5, 5, 3), new Vector3(0, 6, 3), new Vector3(5, 5, 3) });
+    }
+}
+
+/// <summary>Deforms every mesh of its list each frame: positions and normals from one scratch buffer, nothing else.</summary>
+public sealed class BenchWave : ScriptBehaviour
+{
+    public readonly List<Mesh> Meshes = new();
+    readonly Vector3[] _positions = new Vector3[RenderBench.DynamicVertices];
+    readonly Vector3[] _normals = new Vector3[RenderBench.DynamicVertices];
+
+    /// <summary>A strip of quads, two vertices per column, with uvs and indices set once.</summary>
+    public static Mesh MakeStrip(int seed)
+    {
+        int n = RenderBench.DynamicVertices;
+        var mesh = new Mesh("wave " + seed);
+        mesh.MarkDynamic();
+        var v = new Vector3[n]; var uv = new Vector2[n];
+        for (int i = 0; i < n; i++) { v[i] = Position(i, 0f, seed); uv[i] = new Vector2(i / 2 / (n / 2f - 1f), i % 2); }
+        var idx = new int[(n / 2 - 1) * 6];
+        for (int c = 0, k = 0; c < n / 2 - 1; c++, k += 6)
+        {
+            int a = c * 2;
+            idx[k] = a; idx[k + 1] = a + 1; idx[k + 2] = a + 3; idx[k + 3] = a; idx[k + 4] = a + 3; idx[k + 5] = a + 2;
+        }
+        mesh.SetVertices(v);
+        mesh.SetUvs(uv);
+        mesh.SetIndices(idx, 0);
+        mesh.RecalculateNormals();
+        return mesh;
+    }
+
+    static Vector3 Position(int i, float t, int seed)
+    {
+        float x = (i / 2) / (RenderBench.DynamicVertices / 2f) - 0.5f;
+        return new Vector3(x, (i % 2) * 0.3f + 0.1f * MathF.Sin(x * 9f + t * 3f + seed), 0.1f * MathF.Cos(x * 7f + t * 2f));
+    }
+
+    protected internal override void Update()
+    {
+        float t = Time.CurrentTime;
+        for (int m = 0; m < Meshes.Count; m++)
+        {
+            for (int i = 0; i < _positions.Length; i++)
+            {
+                _positions[i] = Position(i, t, m);
+                _normals[i] = Vector3.Normalize(new Vector3(-0.3f * MathF.Cos(i * 0.1f + t), 0.2f, -1f));
+            }
+            var mesh = Meshes[m];
+            mesh.SetVertices(_positions);
+            mesh.SetNormals(_normals);
+        }
     }
 }
 

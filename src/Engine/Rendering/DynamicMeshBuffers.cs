@@ -4,8 +4,7 @@ namespace Engine;
 
 /// <summary>
 /// Vertex and index arrays of a mesh rebuilt in place: they grow to the largest counts asked for and are then
-/// reused, and the mesh takes them by reference. Indices past the used count collapse to vertex 0 (degenerate
-/// triangles), so a smaller build needs no smaller arrays.
+/// reused. A finished build is copied into the mesh up to the counts used, so only those are sent to the GPU.
 /// </summary>
 internal sealed class DynamicMeshBuffers
 {
@@ -33,20 +32,27 @@ internal sealed class DynamicMeshBuffers
             int cap = Math.Max(vertices, Vertices.Length * 2);
             Vertices = new Vector3[cap]; Normals = new Vector3[cap]; Uv = new Vector2[cap]; Colors = new Color[cap];
         }
-        if (Triangles.Length < indices)
-        {
-            Triangles = new int[Math.Max(indices, Triangles.Length * 2)];
-            _usedTris = Triangles.Length; // the new array needs its tail cleared
-        }
+        if (Triangles.Length < indices) Triangles = new int[Math.Max(indices, Triangles.Length * 2)];
     }
 
-    /// <summary>Ends a build that wrote <paramref name="usedIndices"/> indices: clears the rest and marks the mesh changed.</summary>
+    /// <summary>Ends a build that wrote <paramref name="usedIndices"/> indices; the vertices used are those up to the largest index.</summary>
     public void Finish(int usedIndices)
     {
-        if (usedIndices < _usedTris) Array.Clear(Triangles, usedIndices, _usedTris - usedIndices);
-        _usedTris = usedIndices;
-        if (!ReferenceEquals(Mesh.Vertices, Vertices)) { Mesh.Vertices = Vertices; Mesh.Normals = Normals; Mesh.Uv = Uv; Mesh.Colors = Colors; }
-        if (!ReferenceEquals(Mesh.Triangles, Triangles)) Mesh.Triangles = Triangles;
-        Mesh.MarkChanged();
+        int used = Math.Clamp(usedIndices, 0, Triangles.Length);
+        int top = -1;
+        foreach (int i in Triangles.AsSpan(0, used)) if (i > top) top = i;
+        Finish(Math.Min(top + 1, Vertices.Length), used);
+    }
+
+    /// <summary>Ends a build that wrote this many vertices and indices: the mesh takes copies of exactly those.</summary>
+    public void Finish(int usedVertices, int usedIndices)
+    {
+        int n = Math.Clamp(usedVertices, 0, Vertices.Length);
+        _usedTris = Math.Clamp(usedIndices, 0, Triangles.Length);
+        Mesh.SetVertices(Vertices.AsSpan(0, n));
+        Mesh.SetNormals(Normals.AsSpan(0, n));
+        Mesh.SetUvs(Uv.AsSpan(0, n));
+        Mesh.SetColors(Colors.AsSpan(0, n));
+        Mesh.SetIndices(Triangles.AsSpan(0, _usedTris), 0, calculateBounds: false);
     }
 }

@@ -257,4 +257,102 @@ public class OffscreenRenderTests
             if (font != null) Assert.True(host.Renderer.HasOwnAtlas(font), $"window {run + 1}: the font's atlas belongs to this window");
         }
     }
+
+    static int LitPixels(Texture2D tex)
+    {
+        int lit = 0;
+        for (int y = 0; y < tex.Height; y++)
+            for (int x = 0; x < tex.Width; x++)
+                if (tex.GetPixel(x, y).R > 0.5f) lit++;
+        return lit;
+    }
+
+    /// <summary>Columns of full-height quads from the left edge, each 1/16 of the width (4 pixels of 64).</summary>
+    static void SetColumns(Mesh mesh, int columns)
+    {
+        var v = new Vector3[columns * 4];
+        var idx = new int[columns * 6];
+        for (int c = 0; c < columns; c++)
+        {
+            float x0 = -1f + c / 8f, x1 = x0 + 1f / 8f;
+            v[c * 4] = new Vector3(x0, -1, 0); v[c * 4 + 1] = new Vector3(x0, 1, 0); v[c * 4 + 2] = new Vector3(x1, 1, 0); v[c * 4 + 3] = new Vector3(x1, -1, 0);
+            int a = c * 4;
+            idx[c * 6] = a; idx[c * 6 + 1] = a + 1; idx[c * 6 + 2] = a + 2; idx[c * 6 + 3] = a; idx[c * 6 + 4] = a + 2; idx[c * 6 + 5] = a + 3;
+        }
+        mesh.SetVertices(v);
+        mesh.SetIndices(idx, 0);
+    }
+
+    [Fact]
+    public void AMeshWhoseVertexCountGrowsShrinksAndGrowsDrawsWhatItHoldsEachTime()
+    {
+        RequireDisplay();
+        using var host = new RaylibHost(new EngineOptions { RethrowExceptions = true, RandomSeed = 1 }, 320, 240, "test");
+        var rt = new RenderTexture(64, 64);
+        OrthoCamera(rt, Color.Black);
+        var mesh = new Mesh("columns");
+        mesh.MarkDynamic();
+        var go = new GameObject("columns");
+        go.AddComponent<MeshFilter>().SharedMesh = mesh;
+        go.AddComponent<MeshRenderer>().SharedMaterial = Flat("Unlit", Color.White);
+        var tex = new Texture2D(1, 1);
+        foreach (int columns in new[] { 2, 9, 1, 3, 16 })
+        {
+            SetColumns(mesh, columns);
+            host.Step();
+            Assert.True(Graphics.ReadPixels(rt, tex));
+            Assert.Equal(columns * 4 * 64, LitPixels(tex));
+        }
+    }
+
+    [Fact]
+    public void EachSubmeshDrawsWithItsOwnMaterial()
+    {
+        RequireDisplay();
+        using var host = new RaylibHost(new EngineOptions { RethrowExceptions = true, RandomSeed = 1 }, 320, 240, "test");
+        var rt = new RenderTexture(64, 64);
+        OrthoCamera(rt, Color.Black);
+        var mesh = new Mesh("halves")
+        {
+            Vertices = new[] { new Vector3(-1, -1, 0), new Vector3(-1, 1, 0), new Vector3(0, 1, 0), new Vector3(0, -1, 0), new Vector3(1, 1, 0), new Vector3(1, -1, 0) },
+        };
+        mesh.SubMeshCount = 2;
+        mesh.SetIndices(new[] { 0, 1, 2, 0, 2, 3 }, 0);
+        mesh.SetIndices(new[] { 3, 2, 4, 3, 4, 5 }, 1);
+        var go = new GameObject("halves");
+        go.AddComponent<MeshFilter>().SharedMesh = mesh;
+        go.AddComponent<MeshRenderer>().SharedMaterials = new Material?[] { Flat("Unlit", Color.Red), Flat("Unlit", Color.Green) };
+        host.Step();
+        var tex = new Texture2D(1, 1);
+        Assert.True(Graphics.ReadPixels(rt, tex));
+        AssertColor(Color.Red, tex.GetPixel(16, 32), "left half (submesh 0)");
+        AssertColor(Color.Green, tex.GetPixel(48, 32), "right half (submesh 1)");
+    }
+
+    [Fact]
+    public void AMeshOfMoreThan65535VerticesDrawsThroughItsIndices()
+    {
+        RequireDisplay();
+        using var host = new RaylibHost(new EngineOptions { RethrowExceptions = true, RandomSeed = 1 }, 320, 240, "test");
+        var rt = new RenderTexture(64, 64);
+        OrthoCamera(rt, Color.Black);
+        // the drawn quad is made of the last four of 70,000 vertices; the rest lie far outside the view, where
+        // indices cut to 16 bits would point
+        const int count = 70000;
+        var v = new Vector3[count];
+        for (int i = 0; i < count - 4; i++) v[i] = new Vector3(50, 50, 0);
+        v[count - 4] = new Vector3(-0.5f, -0.5f, 0); v[count - 3] = new Vector3(-0.5f, 0.5f, 0); v[count - 2] = new Vector3(0.5f, 0.5f, 0); v[count - 1] = new Vector3(0.5f, -0.5f, 0);
+        var mesh = new Mesh("big");
+        mesh.SetVertices(v);
+        int a = count - 4;
+        mesh.SetIndices(new[] { a, a + 1, a + 2, a, a + 2, a + 3 }, 0);
+        var go = new GameObject("big");
+        go.AddComponent<MeshFilter>().SharedMesh = mesh;
+        go.AddComponent<MeshRenderer>().SharedMaterial = Flat("Unlit", Color.White);
+        host.Step();
+        var tex = new Texture2D(1, 1);
+        Assert.True(Graphics.ReadPixels(rt, tex));
+        Assert.Equal(32 * 32, LitPixels(tex));
+        Assert.Equal(1, host.Context.RenderStats.DrawCalls);
+    }
 }

@@ -3,9 +3,10 @@ using System.Runtime.InteropServices;
 namespace Engine.Backends.Raylib;
 
 /// <summary>
-/// The few OpenGL entry points that Raylib's layer does not expose (stencil, depth function, colour mask,
-/// depth-stencil attachments), loaded from the system's GL library at first use. Without them stencil and
-/// depth-function state are skipped (with one logged error); everything else still draws.
+/// OpenGL entry points loaded from the system's GL library at first use: render state Raylib's layer does not
+/// expose (stencil, depth function, colour mask, depth-stencil attachments), and what the backend draws meshes
+/// with (vertex arrays, buffers, 32-bit indexed draws, programs, uniforms, texture units). Without the first set
+/// stencil and depth-function state are skipped (with one logged error); without the second no mesh is drawn.
 /// </summary>
 internal static unsafe class GlNative
 {
@@ -20,6 +21,11 @@ internal static unsafe class GlNative
     public const int GL_READ_FRAMEBUFFER = 0x8CA8, GL_DRAW_FRAMEBUFFER = 0x8CA9, GL_COLOR_ATTACHMENT0 = 0x8CE0, GL_RGBA8 = 0x8058,
         GL_FRAMEBUFFER_COMPLETE = 0x8CD5, GL_COLOR_BUFFER_BIT = 0x4000, GL_NEAREST = 0x2600, GL_MAX_SAMPLES = 0x8D57;
     public const int GL_SRC_ALPHA = 0x0302, GL_ONE_MINUS_SRC_ALPHA = 0x0303, GL_ONE = 1, GL_BLEND = 0x0BE2;
+    public const int GL_CULL_FACE = 0x0B44, GL_FRONT = 0x0404, GL_BACK = 0x0405;
+    public const int GL_ARRAY_BUFFER = 0x8892, GL_ELEMENT_ARRAY_BUFFER = 0x8893, GL_STATIC_DRAW = 0x88E4, GL_DYNAMIC_DRAW = 0x88E8;
+    public const int GL_FLOAT = 0x1406, GL_UNSIGNED_BYTE = 0x1401, GL_UNSIGNED_INT = 0x1405;
+    public const int GL_TRIANGLES = 0x0004, GL_LINES = 0x0001;
+    public const int GL_TEXTURE_2D = 0x0DE1, GL_TEXTURE0 = 0x84C0;
 
     static bool _tried, _ok;
     static delegate* unmanaged<int, void> _enable, _disable, _depthFunc, _clear, _clearStencil, _stencilMask;
@@ -40,6 +46,22 @@ internal static unsafe class GlNative
     static delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void> _blitFramebuffer;
     static delegate* unmanaged<int, int> _checkFramebufferStatus;
     static bool _msaaOk;
+    // mesh drawing
+    static delegate* unmanaged<int, uint*, void> _genVertexArrays, _deleteVertexArrays, _genBuffers, _deleteBuffers;
+    static delegate* unmanaged<uint, void> _bindVertexArray, _useProgram, _enableVertexAttribArray, _disableVertexAttribArray;
+    static delegate* unmanaged<int, uint, void> _bindBuffer, _bindTexture;
+    static delegate* unmanaged<int, nint, void*, int, void> _bufferData;
+    static delegate* unmanaged<int, nint, nint, void*, void> _bufferSubData;
+    static delegate* unmanaged<uint, int, int, byte, int, void*, void> _vertexAttribPointer;
+    static delegate* unmanaged<uint, float, float, float, float, void> _vertexAttrib4f;
+    static delegate* unmanaged<int, int, int, void*, void> _drawElements;
+    static delegate* unmanaged<int, int, void> _uniform1i;
+    static delegate* unmanaged<int, float, void> _uniform1f;
+    static delegate* unmanaged<int, int, float*, void> _uniform1fv, _uniform2fv, _uniform3fv, _uniform4fv;
+    static delegate* unmanaged<int, int, byte, float*, void> _uniformMatrix4fv;
+    static delegate* unmanaged<int, void> _activeTexture, _cullFace;
+    static delegate* unmanaged<byte, void> _depthMask;
+    static bool _meshOk;
 
     public static bool Available
     {
@@ -91,6 +113,31 @@ internal static unsafe class GlNative
         _renderbufferStorageMultisample = (delegate* unmanaged<int, int, int, int, int, void>)F("glRenderbufferStorageMultisample");
         _blitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void>)F("glBlitFramebuffer");
         _checkFramebufferStatus = (delegate* unmanaged<int, int>)F("glCheckFramebufferStatus");
+        _genVertexArrays = (delegate* unmanaged<int, uint*, void>)F("glGenVertexArrays");
+        _deleteVertexArrays = (delegate* unmanaged<int, uint*, void>)F("glDeleteVertexArrays");
+        _genBuffers = (delegate* unmanaged<int, uint*, void>)F("glGenBuffers");
+        _deleteBuffers = (delegate* unmanaged<int, uint*, void>)F("glDeleteBuffers");
+        _bindVertexArray = (delegate* unmanaged<uint, void>)F("glBindVertexArray");
+        _useProgram = (delegate* unmanaged<uint, void>)F("glUseProgram");
+        _enableVertexAttribArray = (delegate* unmanaged<uint, void>)F("glEnableVertexAttribArray");
+        _disableVertexAttribArray = (delegate* unmanaged<uint, void>)F("glDisableVertexAttribArray");
+        _bindBuffer = (delegate* unmanaged<int, uint, void>)F("glBindBuffer");
+        _bindTexture = (delegate* unmanaged<int, uint, void>)F("glBindTexture");
+        _bufferData = (delegate* unmanaged<int, nint, void*, int, void>)F("glBufferData");
+        _bufferSubData = (delegate* unmanaged<int, nint, nint, void*, void>)F("glBufferSubData");
+        _vertexAttribPointer = (delegate* unmanaged<uint, int, int, byte, int, void*, void>)F("glVertexAttribPointer");
+        _vertexAttrib4f = (delegate* unmanaged<uint, float, float, float, float, void>)F("glVertexAttrib4f");
+        _drawElements = (delegate* unmanaged<int, int, int, void*, void>)F("glDrawElements");
+        _uniform1i = (delegate* unmanaged<int, int, void>)F("glUniform1i");
+        _uniform1f = (delegate* unmanaged<int, float, void>)F("glUniform1f");
+        _uniform1fv = (delegate* unmanaged<int, int, float*, void>)F("glUniform1fv");
+        _uniform2fv = (delegate* unmanaged<int, int, float*, void>)F("glUniform2fv");
+        _uniform3fv = (delegate* unmanaged<int, int, float*, void>)F("glUniform3fv");
+        _uniform4fv = (delegate* unmanaged<int, int, float*, void>)F("glUniform4fv");
+        _uniformMatrix4fv = (delegate* unmanaged<int, int, byte, float*, void>)F("glUniformMatrix4fv");
+        _activeTexture = (delegate* unmanaged<int, void>)F("glActiveTexture");
+        _cullFace = (delegate* unmanaged<int, void>)F("glCullFace");
+        _depthMask = (delegate* unmanaged<byte, void>)F("glDepthMask");
         _ok = _enable != null && _disable != null && _depthFunc != null && _clear != null && _clearStencil != null && _stencilMask != null
             && _stencilFunc != null && _stencilOp != null && _colorMask != null && _getIntegerv != null && _genRenderbuffers != null
             && _bindRenderbuffer != null && _bindFramebuffer != null && _renderbufferStorage != null && _framebufferRenderbuffer != null
@@ -98,6 +145,14 @@ internal static unsafe class GlNative
         if (!_ok) Log.Error("OpenGL entry points missing: stencil and depth-function state are not applied");
         _msaaOk = _ok && _genFramebuffers != null && _deleteFramebuffers != null && _renderbufferStorageMultisample != null
             && _blitFramebuffer != null && _checkFramebufferStatus != null;
+        _meshOk = _ok && _genVertexArrays != null && _deleteVertexArrays != null && _genBuffers != null
+            && _deleteBuffers != null && _bindVertexArray != null && _useProgram != null && _enableVertexAttribArray != null
+            && _disableVertexAttribArray != null && _bindBuffer != null && _bindTexture != null && _bufferData != null
+            && _bufferSubData != null && _vertexAttribPointer != null && _vertexAttrib4f != null && _drawElements != null
+            && _uniform1i != null && _uniform1f != null && _uniform1fv != null && _uniform2fv != null && _uniform3fv != null
+            && _uniform4fv != null && _uniformMatrix4fv != null && _activeTexture != null && _cullFace != null && _depthMask != null
+            && _colorMask != null && _depthFunc != null;
+        if (!_meshOk) Log.Error("OpenGL entry points missing: meshes are not drawn");
     }
 
     public static void Enable(int cap) => _enable(cap);
@@ -111,6 +166,44 @@ internal static unsafe class GlNative
     public static void ColorMask(bool r, bool g, bool b, bool a) => _colorMask(r ? (byte)1 : (byte)0, g ? (byte)1 : (byte)0, b ? (byte)1 : (byte)0, a ? (byte)1 : (byte)0);
     public static void BlendFunc(int src, int dst) => _blendFunc(src, dst);
     public static int GetInteger(int name) { int v = 0; _getIntegerv(name, &v); return v; }
+
+    /// <summary>Whether the entry points that meshes are uploaded and drawn with were found.</summary>
+    public static bool MeshesAvailable
+    {
+        get
+        {
+            if (!_tried) Load();
+            return _meshOk;
+        }
+    }
+
+    public static uint GenVertexArray() { uint v; _genVertexArrays(1, &v); return v; }
+    public static void DeleteVertexArray(uint vao) { if (vao != 0) _deleteVertexArrays(1, &vao); }
+    public static uint GenBuffer() { uint b; _genBuffers(1, &b); return b; }
+    public static void DeleteBuffer(uint buffer) { if (buffer != 0) _deleteBuffers(1, &buffer); }
+    public static void BindVertexArray(uint vao) => _bindVertexArray(vao);
+    public static void BindBuffer(int target, uint buffer) => _bindBuffer(target, buffer);
+    public static void BufferData(int target, long bytes, void* data, int usage) => _bufferData(target, (nint)bytes, data, usage);
+    public static void BufferSubData(int target, long offset, long bytes, void* data) => _bufferSubData(target, (nint)offset, (nint)bytes, data);
+    public static void VertexAttribPointer(uint index, int size, int type, bool normalized, int stride, long offset)
+        => _vertexAttribPointer(index, size, type, normalized ? (byte)1 : (byte)0, stride, (void*)offset);
+    public static void EnableVertexAttribArray(uint index) => _enableVertexAttribArray(index);
+    public static void DisableVertexAttribArray(uint index) => _disableVertexAttribArray(index);
+    public static void VertexAttrib4f(uint index, float x, float y, float z, float w) => _vertexAttrib4f(index, x, y, z, w);
+    public static void DrawElements(int mode, int count, int type, long offset) => _drawElements(mode, count, type, (void*)offset);
+    public static void UseProgram(uint program) => _useProgram(program);
+    public static void Uniform1i(int location, int v) => _uniform1i(location, v);
+    public static void Uniform1f(int location, float v) => _uniform1f(location, v);
+    public static void Uniform1fv(int location, int count, float* v) => _uniform1fv(location, count, v);
+    public static void Uniform2fv(int location, int count, float* v) => _uniform2fv(location, count, v);
+    public static void Uniform3fv(int location, int count, float* v) => _uniform3fv(location, count, v);
+    public static void Uniform4fv(int location, int count, float* v) => _uniform4fv(location, count, v);
+    /// <summary>Sets a mat4 uniform from the 16 floats at <paramref name="m"/>, column by column.</summary>
+    public static void UniformMatrix4(int location, float* m) => _uniformMatrix4fv(location, 1, 0, m);
+    public static void ActiveTexture(int unit) => _activeTexture(GL_TEXTURE0 + unit);
+    public static void BindTexture2D(uint texture) => _bindTexture(GL_TEXTURE_2D, texture);
+    public static void CullFace(int face) => _cullFace(face);
+    public static void DepthMask(bool on) => _depthMask(on ? (byte)1 : (byte)0);
 
     /// <summary>Gives a framebuffer a 24-bit depth, 8-bit stencil renderbuffer (replacing its depth attachment).</summary>
     public static uint AttachDepthStencil(uint framebuffer, int width, int height)

@@ -21,14 +21,24 @@ public sealed partial class RaylibRenderBackend
         public int MapSlot;      // for samplers
     }
 
-    /// <summary>A compiled shader: the Raylib program and material, and the uniforms its source declares.</summary>
+    /// <summary>
+    /// A compiled shader: the Raylib program, the uniforms its source declares, the locations of the matrices set
+    /// per draw, and what it was last given (uniform values stay with a GL program, so a program drawing the same
+    /// material and property block again in the same camera needs none of them again).
+    /// </summary>
     internal sealed class ShaderProgram
     {
         public string Name = "";
         public Raylib_cs.Shader Shader;
-        public Raylib_cs.Material Material;
         public Uniform[] Uniforms = Array.Empty<Uniform>();
         public int SamplerCount;
+        public int MvpLoc = -1, ModelLoc = -1, NormalLoc = -1, ViewLoc = -1, ProjectionLoc = -1;
+        /// <summary>The GL textures of the last material uploaded, by texture unit.</summary>
+        public uint[] Textures = Array.Empty<uint>();
+        public Material? LastMaterial;
+        public MaterialPropertyBlock? LastBlock;
+        /// <summary>The state-cache epoch the material uniforms and the camera matrices were last set in.</summary>
+        public int UniformEpoch = -1, MatrixEpoch = -1;
         public ShaderBlend Blend;
         public bool DepthWrite = true;
         public bool IsFallback;
@@ -139,18 +149,69 @@ public sealed partial class RaylibRenderBackend
         }
         prog.Uniforms = uniforms.ToArray();
         prog.SamplerCount = samplers.Count;
-        prog.Material = RL.LoadMaterialDefault();
-        prog.Material.Shader = sh;
-        for (int i = 0; i < MaxMaps; i++) prog.Material.Maps[i].Texture = default;
+        prog.Textures = new uint[samplers.Count];
+        prog.MvpLoc = sh.Locs[(int)ShaderLocationIndex.MatrixMvp];
+        prog.ModelLoc = sh.Locs[(int)ShaderLocationIndex.MatrixModel];
+        prog.NormalLoc = sh.Locs[(int)ShaderLocationIndex.MatrixNormal];
+        prog.ViewLoc = sh.Locs[(int)ShaderLocationIndex.MatrixView];
+        prog.ProjectionLoc = sh.Locs[(int)ShaderLocationIndex.MatrixProjection];
+        CheckAttribute(name, sh, ShaderLocationIndex.VertexPosition, MeshStream.Positions);
+        CheckAttribute(name, sh, ShaderLocationIndex.VertexTexcoord01, MeshStream.Uv);
+        CheckAttribute(name, sh, ShaderLocationIndex.VertexNormal, MeshStream.Normals);
+        CheckAttribute(name, sh, ShaderLocationIndex.VertexColor, MeshStream.Colors);
+        CheckAttribute(name, sh, ShaderLocationIndex.VertexTangent, MeshStream.Tangents);
+        CheckAttribute(name, sh, ShaderLocationIndex.VertexTexcoord02, MeshStream.Uv2);
+        if (GlNative.MeshesAvailable && prog.Uniforms.Length > 0)
+        {
+            // each sampler reads the texture unit of its slot, for good
+            GlNative.UseProgram(sh.Id);
+            foreach (var u in prog.Uniforms) if (u.Kind == UniformKind.Sampler) GlNative.Uniform1i(u.Location, u.MapSlot);
+            GlNative.UseProgram(0);
+        }
         return prog;
     }
 
+    /// <summary>Meshes are drawn with vertex inputs at the locations Raylib binds; a program that has them elsewhere reads wrong data.</summary>
+    static void CheckAttribute(string name, Raylib_cs.Shader sh, ShaderLocationIndex index, MeshStream stream)
+    {
+        unsafe
+        {
+            int loc = sh.Locs[(int)index];
+            if (loc >= 0 && (uint)loc != AttributeOf[(int)stream]) Log.Error($"shader \"{name}\": vertex input {index} is at location {loc}, meshes send it to {AttributeOf[(int)stream]}");
+        }
+    }
+
+    /// <summary>The GL texture of each sampler of the program for this draw, into <see cref="ShaderProgram.Textures"/> (uploading what changed).</summary>
+    void ResolveTextures(ShaderProgram prog, Material material, MaterialPropertyBlock? block)
+    {
+        if (prog.SamplerCount == 0) return;
+        var blockSheet = block?.Properties;
+        var matSheet = material.Properties;
+        var globals = Shader.Globals;
+        int work = _textureWork;
+        var us = prog.Uniforms;
+        for (int i = 0; i < us.Length; i++)
+        {
+            ref readonly var u = ref us[i];
+            if (u.Kind != UniformKind.Sampler) continue;
+            int id = u.PropertyId;
+            Texture? t = null;
+            if (blockSheet != null && blockSheet.Textures.TryGetValue(id, out var bt) && bt != null) t = bt;
+            else if (matSheet.Textures.TryGetValue(id, out var mt) && mt != null) t = mt;
+            else if (globals.Textures.TryGetValue(id, out var gt) && gt != null) t = gt;
+            var gpu = Resolve(t);
+            prog.Textures[u.MapSlot] = gpu.HasValue ? gpu.Value.Id : Rlgl.GetTextureIdDefault();
+        }
+        // an upload binds textures (and making a render texture binds framebuffers) behind the cache's back
+        if (work != _textureWork) ForgetBindings();
+    }
+
+    /// <summary>Sets every property uniform of the program (bound) from the block, the material and the globals.</summary>
     unsafe void SetUniforms(ShaderProgram prog, Material material, MaterialPropertyBlock? block)
     {
         var blockSheet = block?.Properties;
         var matSheet = material.Properties;
         var globals = Shader.Globals;
-        Rlgl.EnableShader(prog.Shader.Id);
         var us = prog.Uniforms;
         for (int i = 0; i < us.Length; i++)
         {
@@ -162,14 +223,13 @@ public sealed partial class RaylibRenderBackend
                 case UniformKind.Int:
                 {
                     float f = TryFloat(blockSheet, id, out var v) || TryFloat(matSheet, id, out v) || TryFloat(globals, id, out v) ? v : u.Default.X;
-                    if (u.Kind == UniformKind.Int) { int iv = (int)f; Rlgl.SetUniform(u.Location, &iv, (int)ShaderUniformDataType.Int, 1); }
-                    else Rlgl.SetUniform(u.Location, &f, (int)ShaderUniformDataType.Float, 1);
+                    if (u.Kind == UniformKind.Int) GlNative.Uniform1i(u.Location, (int)f);
+                    else GlNative.Uniform1f(u.Location, f);
                     break;
                 }
                 case UniformKind.Keyword:
                 {
-                    int on = material.IsKeywordEnabled(u.Keyword!) ? 1 : 0;
-                    Rlgl.SetUniform(u.Location, &on, (int)ShaderUniformDataType.Int, 1);
+                    GlNative.Uniform1i(u.Location, material.IsKeywordEnabled(u.Keyword!) ? 1 : 0);
                     break;
                 }
                 case UniformKind.Vec2:
@@ -177,21 +237,23 @@ public sealed partial class RaylibRenderBackend
                 case UniformKind.Vec4:
                 {
                     var v = TryVec4(blockSheet, id, out var w) || TryVec4(matSheet, id, out w) || TryVec4(globals, id, out w) ? w : u.Default;
-                    var type = u.Kind == UniformKind.Vec2 ? ShaderUniformDataType.Vec2 : u.Kind == UniformKind.Vec3 ? ShaderUniformDataType.Vec3 : ShaderUniformDataType.Vec4;
-                    Rlgl.SetUniform(u.Location, &v, (int)type, 1);
+                    if (u.Kind == UniformKind.Vec2) GlNative.Uniform2fv(u.Location, 1, (float*)&v);
+                    else if (u.Kind == UniformKind.Vec3) GlNative.Uniform3fv(u.Location, 1, (float*)&v);
+                    else GlNative.Uniform4fv(u.Location, 1, (float*)&v);
                     break;
                 }
                 case UniformKind.ScaleOffset:
                 {
                     var v = TryST(blockSheet, id, out var w) || TryST(matSheet, id, out w) || TryST(globals, id, out w) ? w : new Vector4(1, 1, 0, 0);
-                    Rlgl.SetUniform(u.Location, &v, (int)ShaderUniformDataType.Vec4, 1);
+                    GlNative.Uniform4fv(u.Location, 1, (float*)&v);
                     break;
                 }
                 case UniformKind.Mat4:
                 {
                     var m = blockSheet != null && blockSheet.Matrices.TryGetValue(id, out var mm) ? mm
                         : matSheet.Matrices.TryGetValue(id, out mm) ? mm : globals.Matrices.TryGetValue(id, out mm) ? mm : Matrix4x4.Identity;
-                    Rlgl.SetUniformMatrix(u.Location, Matrix4x4.Transpose(m));
+                    // our matrices act on row vectors: stored row by row, they are GL's column-major transpose
+                    GlNative.UniformMatrix4(u.Location, (float*)&m);
                     break;
                 }
                 case UniformKind.FloatArray:
@@ -204,25 +266,15 @@ public sealed partial class RaylibRenderBackend
                     Array.Clear(_floatScratch, 0, need);
                     if (arr != null) Array.Copy(arr, _floatScratch, Math.Min(arr.Length, need));
                     fixed (float* f = _floatScratch)
-                        Rlgl.SetUniform(u.Location, f, (int)(per == 4 ? ShaderUniformDataType.Vec4 : ShaderUniformDataType.Float), u.ArrayLength);
-                    break;
-                }
-                case UniformKind.Sampler:
-                {
-                    Texture? t = null;
-                    if (blockSheet != null && blockSheet.Textures.TryGetValue(id, out var bt) && bt != null) t = bt;
-                    else if (matSheet.Textures.TryGetValue(id, out var mt) && mt != null) t = mt;
-                    else if (globals.Textures.TryGetValue(id, out var gt) && gt != null) t = gt;
-                    var gpu = Resolve(t) ?? WhiteTexture;
-                    Rlgl.EnableShader(prog.Shader.Id); // uploads may have switched programs
-                    prog.Material.Maps[u.MapSlot].Texture = gpu;
+                    {
+                        if (per == 4) GlNative.Uniform4fv(u.Location, u.ArrayLength, f);
+                        else GlNative.Uniform1fv(u.Location, u.ArrayLength, f);
+                    }
                     break;
                 }
             }
         }
     }
-
-    static RlTexture WhiteTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
     static bool TryFloat(PropertySheet? s, int id, out float v)
     {

@@ -3,102 +3,166 @@ using Raylib_cs;
 namespace Engine.Backends.Raylib;
 
 /// <summary>
-/// Material render state on top of the base state of each draw: culling, depth test function and writes,
-/// blending, colour mask and stencil. Materials with neither own state nor a shader that registers state
-/// keep the base state. Stencil, depth function and colour-mask calls go to GL directly (<see cref="GlNative"/>).
-/// Render targets get a depth-stencil buffer the first time a stencil draw needs one; the stencil is cleared
-/// after every camera so each camera starts from zero.
+/// Render state of each draw, kept in fields so that only what differs from the previous draw is set: the base
+/// state (depth test on, culling of our back faces, blending and depth writes by the shader, alpha blending for
+/// opaque shaders in the transparent queue) with the material's own state on top (culling, depth test function
+/// and writes, blending, colour mask and stencil). Materials with neither own state nor a shader that registers
+/// state keep the base state. Render targets get a depth-stencil buffer the first time a stencil draw needs one;
+/// the stencil is cleared after every camera so each camera starts from zero.
 /// </summary>
 public sealed partial class RaylibRenderBackend
 {
-    bool _stencilOn, _depthFuncChanged, _colorMaskChanged;
+    struct GlState
+    {
+        public bool Blend, DepthTest, DepthWrite, Cull, Stencil;
+        public int BlendMode, CullFace, DepthFunc, ColorMask;
+        public int StencilFunc, StencilRef, StencilRead, StencilFail, StencilZFail, StencilPass, StencilWrite;
+    }
+
+    GlState _cur;
+    /// <summary>False when GL's state is not known (a camera starts, or Raylib drew): the next draw sets all of it.</summary>
+    bool _stateKnown;
+    /// <summary>The framebuffer the camera draws into (-1: not asked yet).</summary>
+    int _fbo = -1;
     readonly Dictionary<uint, uint> _depthStencil = new();   // framebuffer -> our depth-stencil renderbuffer
     readonly HashSet<uint> _stencilCleared = new();          // framebuffers whose stencil holds defined values
 
-    partial void ApplyMaterialState(Material material)
+    GlState DesiredState(ShaderProgram program, Material material, bool blit)
     {
-        if (!material.HasOwnState && !ShaderState.HasEntry(material.Shader))
+        var w = new GlState
         {
-            ResetExtras();
-            return;
+            DepthTest = true, Cull = true, CullFace = GlNative.GL_FRONT, // our back faces are GL's front faces
+            DepthFunc = GlNative.GL_LEQUAL, ColorMask = (int)ColorWriteMask.All, StencilWrite = 0xFF,
+        };
+        switch (program.Blend)
+        {
+            case ShaderBlend.Opaque: w.DepthWrite = true; break;
+            case ShaderBlend.Alpha: w.Blend = true; w.BlendMode = (int)Raylib_cs.BlendMode.Alpha; w.DepthWrite = program.DepthWrite; break;
+            case ShaderBlend.Additive: w.Blend = true; w.BlendMode = (int)Raylib_cs.BlendMode.Additive; w.DepthWrite = program.DepthWrite; break;
         }
-        var s = material.EffectiveState;
-        switch (s.Cull)
+        if (material.RenderQueue >= TransparentQueue && program.Blend == ShaderBlend.Opaque)
         {
-            case CullMode.Off: Rlgl.DisableBackfaceCulling(); break;
-            case CullMode.Front: Rlgl.EnableBackfaceCulling(); SetCullOurFrontFaces(); break;
-            default: Rlgl.EnableBackfaceCulling(); SetCullOurBackFaces(); break;
+            w.Blend = true;
+            w.BlendMode = (int)Raylib_cs.BlendMode.Alpha;
         }
-        bool gl = GlNative.Available;
-        if (s.ZTest == CompareFunction.Disabled) Rlgl.DisableDepthTest();
-        else
+        if (material.HasOwnState || ShaderState.HasEntry(material.Shader))
         {
-            Rlgl.EnableDepthTest();
-            if (gl && (s.ZTest != CompareFunction.LessEqual || _depthFuncChanged))
+            var s = material.EffectiveState;
+            switch (s.Cull)
             {
-                GlNative.DepthFunc(GlNative.Compare(s.ZTest));
-                _depthFuncChanged = s.ZTest != CompareFunction.LessEqual;
+                case CullMode.Off: w.Cull = false; break;
+                case CullMode.Front: w.CullFace = GlNative.GL_BACK; break;
+                default: w.CullFace = GlNative.GL_FRONT; break;
+            }
+            if (s.ZTest == CompareFunction.Disabled) { w.DepthTest = false; w.DepthFunc = _stateKnown ? _cur.DepthFunc : GlNative.GL_LEQUAL; }
+            else w.DepthFunc = GlNative.Compare(s.ZTest);
+            w.DepthWrite = s.ZWrite;
+            switch (s.Blend)
+            {
+                case Engine.BlendMode.Opaque: w.Blend = false; break;
+                case Engine.BlendMode.Alpha: w.Blend = true; w.BlendMode = (int)Raylib_cs.BlendMode.Alpha; break;
+                case Engine.BlendMode.Additive: w.Blend = true; w.BlendMode = (int)Raylib_cs.BlendMode.Additive; break;
+                case Engine.BlendMode.Premultiplied: w.Blend = true; w.BlendMode = (int)Raylib_cs.BlendMode.AlphaPremultiply; break;
+            }
+            w.ColorMask = (int)s.ColorMask;
+            if (s.StencilEnabled)
+            {
+                w.Stencil = true;
+                w.StencilFunc = GlNative.Compare(s.StencilComp);
+                w.StencilRef = s.StencilRef & 255;
+                w.StencilRead = s.StencilReadMask & 255;
+                w.StencilFail = GlNative.Op(s.StencilFail);
+                w.StencilZFail = GlNative.Op(s.StencilZFail);
+                w.StencilPass = GlNative.Op(s.StencilPass);
+                w.StencilWrite = s.StencilWriteMask & 255;
             }
         }
-        if (s.ZWrite) Rlgl.EnableDepthMask(); else Rlgl.DisableDepthMask();
-        switch (s.Blend)
+        if (blit) { w.Cull = false; w.DepthTest = false; w.DepthWrite = false; }
+        // what is not in use keeps its value, so that turning it back on later with the same values costs nothing
+        if (!w.Blend && _stateKnown) w.BlendMode = _cur.BlendMode;
+        if (!w.Stencil && _stateKnown)
         {
-            case Engine.BlendMode.Opaque: Rlgl.DisableColorBlend(); break;
-            case Engine.BlendMode.Alpha: Rlgl.EnableColorBlend(); Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha); break;
-            case Engine.BlendMode.Additive: Rlgl.EnableColorBlend(); Rlgl.SetBlendMode(Raylib_cs.BlendMode.Additive); break;
-            case Engine.BlendMode.Premultiplied: Rlgl.EnableColorBlend(); Rlgl.SetBlendMode(Raylib_cs.BlendMode.AlphaPremultiply); break;
+            w.StencilFunc = _cur.StencilFunc; w.StencilRef = _cur.StencilRef; w.StencilRead = _cur.StencilRead;
+            w.StencilFail = _cur.StencilFail; w.StencilZFail = _cur.StencilZFail; w.StencilPass = _cur.StencilPass;
         }
-        if (s.ColorMask != ColorWriteMask.All || _colorMaskChanged)
-        {
-            var m = s.ColorMask;
-            Rlgl.ColorMask((m & ColorWriteMask.Red) != 0, (m & ColorWriteMask.Green) != 0, (m & ColorWriteMask.Blue) != 0, (m & ColorWriteMask.Alpha) != 0);
-            _colorMaskChanged = m != ColorWriteMask.All;
-        }
-        if (s.StencilEnabled && gl)
-        {
-            PrepareStencil();
-            GlNative.Enable(GlNative.GL_STENCIL_TEST);
-            GlNative.StencilFunc(GlNative.Compare(s.StencilComp), s.StencilRef & 255, (uint)(s.StencilReadMask & 255));
-            GlNative.StencilOp(GlNative.Op(s.StencilFail), GlNative.Op(s.StencilZFail), GlNative.Op(s.StencilPass));
-            GlNative.StencilMask(s.StencilWriteMask & 255);
-            _stencilOn = true;
-        }
-        else if (_stencilOn) DisableStencil();
+        return w;
     }
 
-    void ResetExtras()
+    /// <summary>Sets what differs from the current state (all of it when that is not known), counting each change.</summary>
+    void ApplyState(in GlState w)
     {
-        if (_stencilOn) DisableStencil();
-        if (_depthFuncChanged && GlNative.Available) { GlNative.DepthFunc(GlNative.GL_LEQUAL); _depthFuncChanged = false; }
-        if (_colorMaskChanged) { Rlgl.ColorMask(true, true, true, true); _colorMaskChanged = false; }
+        if (w.Stencil) PrepareStencil();
+        bool all = !_stateKnown;
+        ref var c = ref _cur;
+        int n = 0;
+        if (all || w.Blend != c.Blend) { Toggle(GlNative.GL_BLEND, w.Blend); n++; }
+        if (w.Blend && (all || w.BlendMode != c.BlendMode))
+        {
+            // through Raylib so that its own idea of the blend mode stays true; its batch flush may unbind ours
+            Rlgl.SetBlendMode((Raylib_cs.BlendMode)w.BlendMode);
+            ForgetBindings();
+            _curVao = uint.MaxValue;
+            n++;
+        }
+        if (all || w.DepthTest != c.DepthTest) { Toggle(GlNative.GL_DEPTH_TEST, w.DepthTest); n++; }
+        if (all || w.DepthWrite != c.DepthWrite) { GlNative.DepthMask(w.DepthWrite); n++; }
+        if (all || w.Cull != c.Cull) { Toggle(GlNative.GL_CULL_FACE, w.Cull); n++; }
+        if (all || w.CullFace != c.CullFace) { GlNative.CullFace(w.CullFace); n++; }
+        if (all || w.DepthFunc != c.DepthFunc) { GlNative.DepthFunc(w.DepthFunc); n++; }
+        if (all || w.ColorMask != c.ColorMask)
+        {
+            int m = w.ColorMask;
+            GlNative.ColorMask((m & (int)ColorWriteMask.Red) != 0, (m & (int)ColorWriteMask.Green) != 0, (m & (int)ColorWriteMask.Blue) != 0, (m & (int)ColorWriteMask.Alpha) != 0);
+            n++;
+        }
+        if (all || w.Stencil != c.Stencil) { Toggle(GlNative.GL_STENCIL_TEST, w.Stencil); n++; }
+        if (w.Stencil && (all || w.StencilFunc != c.StencilFunc || w.StencilRef != c.StencilRef || w.StencilRead != c.StencilRead))
+        {
+            GlNative.StencilFunc(w.StencilFunc, w.StencilRef, (uint)w.StencilRead);
+            n++;
+        }
+        if (w.Stencil && (all || w.StencilFail != c.StencilFail || w.StencilZFail != c.StencilZFail || w.StencilPass != c.StencilPass))
+        {
+            GlNative.StencilOp(w.StencilFail, w.StencilZFail, w.StencilPass);
+            n++;
+        }
+        if (all || w.StencilWrite != c.StencilWrite) { GlNative.StencilMask(w.StencilWrite); n++; }
+        c = w;
+        // set from nothing: what was not turned on stays unknown
+        if (all && !w.Blend) c.BlendMode = -1;
+        if (all && !w.Stencil) { c.StencilFunc = -1; c.StencilFail = -1; }
+        _stateKnown = true;
+        _stats.StateChanges += n;
     }
 
-    void DisableStencil()
+    static void Toggle(int cap, bool on)
     {
-        GlNative.Disable(GlNative.GL_STENCIL_TEST);
-        GlNative.StencilMask(0xFF);
-        _stencilOn = false;
+        if (on) GlNative.Enable(cap); else GlNative.Disable(cap);
     }
 
     /// <summary>The bound framebuffer gets a stencil buffer and a cleared stencil before its first stencil draw.</summary>
     void PrepareStencil()
     {
-        uint fbo = (uint)GlNative.GetInteger(GlNative.GL_FRAMEBUFFER_BINDING);
+        if (_fbo < 0) _fbo = GlNative.GetInteger(GlNative.GL_FRAMEBUFFER_BINDING);
+        uint fbo = (uint)_fbo;
         if (fbo != 0 && !_depthStencil.ContainsKey(fbo) && FindTargetSize(fbo, out int w, out int h))
         {
             _depthStencil[fbo] = GlNative.AttachDepthStencil(fbo, w, h);
             // the new buffer replaced the depth drawn so far in this camera: start it clean
-            Rlgl.EnableDepthMask();
+            GlNative.DepthMask(true);
             GlNative.StencilMask(0xFF);
             GlNative.ClearStencil(0);
             GlNative.Clear(GlNative.GL_DEPTH_BUFFER_BIT | GlNative.GL_STENCIL_BUFFER_BIT);
             _stencilCleared.Add(fbo);
+            _cur.DepthWrite = true;
+            _cur.StencilWrite = 0xFF;
         }
         if (_stencilCleared.Add(fbo))
         {
             GlNative.StencilMask(0xFF);
             GlNative.ClearStencil(0);
             GlNative.Clear(GlNative.GL_STENCIL_BUFFER_BIT);
+            _cur.StencilWrite = 0xFF;
         }
     }
 
@@ -114,15 +178,16 @@ public sealed partial class RaylibRenderBackend
         return false;
     }
 
-    partial void RestoreDefaultState()
+    /// <summary>After a camera: the state Raylib's own drawing expects, a clear stencil for the next camera on the target.</summary>
+    void RestoreDefaultState()
     {
         Rlgl.DrawRenderBatchActive();
-        if (_colorMaskChanged) { Rlgl.ColorMask(true, true, true, true); _colorMaskChanged = false; }
+        Rlgl.ColorMask(true, true, true, true);
         Rlgl.DisableDepthTest(); // what 2D drawing after the camera expects (every 3D draw sets its own)
+        _stateKnown = false;
         if (!GlNative.Available) return;
-        if (_depthFuncChanged) { GlNative.DepthFunc(GlNative.GL_LEQUAL); _depthFuncChanged = false; }
+        GlNative.DepthFunc(GlNative.GL_LEQUAL);
         GlNative.Disable(GlNative.GL_STENCIL_TEST);
-        _stencilOn = false;
         uint fbo = (uint)GlNative.GetInteger(GlNative.GL_FRAMEBUFFER_BINDING);
         if (_stencilCleared.Contains(fbo))
         {

@@ -55,24 +55,18 @@ public sealed partial class RaylibRenderBackend : IOffscreenRenderer
             {
                 Rlgl.Viewport(0, 0, w, h);
                 // x and y 0..1 over the whole target, no depth
-                var ortho = new Matrix4x4(2, 0, 0, 0, 0, 2, 0, 0, 0, 0, 1, 0, -1, -1, 0, 1);
-                Rlgl.SetMatrixProjection(Matrix4x4.Transpose(ortho));
-                Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+                _projection = new Matrix4x4(2, 0, 0, 0, 0, 2, 0, 0, 0, 0, 1, 0, -1, -1, 0, 1);
+                _view = Matrix4x4.Identity;
+                ForgetState();
                 _blitBlock.Clear();
                 _blitBlock.Properties.SetTexture(MainTexProperty, source);
                 var gpu = EnsureMesh(BlitQuad);
-                if (gpu == null || gpu.Parts.Length == 0) return;
-                var program = ProgramFor(material.Shader);
-                SetBaseState(program, material);
-                ApplyMaterialState(material);
-                Rlgl.DisableBackfaceCulling();
-                Rlgl.DisableDepthTest();
-                Rlgl.DisableDepthMask();
-                SetUniforms(program, material, _blitBlock);
-                RL.DrawMesh(gpu.Parts[0], program.Material, Matrix4x4.Identity);
+                if (gpu == null) return;
+                DrawMeshNow(gpu, 0, ProgramFor(material.Shader), material, _blitBlock, Matrix4x4.Identity, blit: true);
             }
             finally
             {
+                EndRawDrawing();
                 RL.EndMode3D();
                 SetDefaultState();
                 RestoreDefaultState();

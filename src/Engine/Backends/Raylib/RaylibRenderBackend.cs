@@ -6,7 +6,8 @@ using RlTexture = Raylib_cs.Texture2D;
 namespace Engine.Backends.Raylib;
 
 /// <summary>
-/// Executes the engine's frame with Raylib: meshes and textures uploaded when their version changes, each camera's
+/// Executes the engine's frame with Raylib: meshes (their changed streams) and textures uploaded when first drawn
+/// after a change, each camera's
 /// draw list (collected and sorted by <see cref="RenderPipeline"/>) drawn in its order into the screen or the
 /// camera's target texture (viewport, clear mode), the screen's picture at a reduced scale or multisampled when
 /// asked, then the GUI pass through <see cref="IDraw2D"/>, captures, and the picture shown.
@@ -19,7 +20,7 @@ namespace Engine.Backends.Raylib;
 public sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
 {
     public const int TransparentQueue = RenderQueues.Transparent;
-    const int GlCullFront = 0, GlCullBack = 1;
+    const int GlCullBack = 1;
 
     static readonly Matrix4x4 FlipZ = Matrix4x4.CreateScale(1f, 1f, -1f);
 
@@ -71,6 +72,11 @@ public sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
     {
         if (!_initialised) Initialise();
         var screen = context.Screen;
+        _stats = context.RenderStats;
+        // the backend's own figures (the pipeline resets the whole set at the start of its frame)
+        _stats.DrawCalls = _stats.StateChanges = _stats.StreamUploads = 0;
+        _stats.UploadedBytes = 0;
+        SweepMeshes();
         _screenW = Math.Max(1, RL.GetRenderWidth());
         _screenH = Math.Max(1, RL.GetRenderHeight());
 
@@ -182,12 +188,16 @@ public sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
         _hasScaledTarget = false;
     }
 
+    /// <summary>The driver's sample limit (asked once; 0 until then).</summary>
+    int _maxSamples = -1;
+
     /// <summary>The sample count to use for a requested anti-aliasing level: 0 (off), or 2, 4 or 8 within the driver's limit.</summary>
-    static int MultisampleCount(int requested)
+    int MultisampleCount(int requested)
     {
         if (requested <= 1 || !GlNative.MultisampleAvailable) return 0;
         int n = requested >= 8 ? 8 : requested >= 4 ? 4 : 2;
-        int max = GlNative.GetInteger(GlNative.GL_MAX_SAMPLES);
+        if (_maxSamples < 0) _maxSamples = GlNative.GetInteger(GlNative.GL_MAX_SAMPLES);
+        int max = _maxSamples;
         while (n > max && n > 1) n /= 2;
         return n > 1 ? n : 0;
     }
@@ -257,12 +267,14 @@ public sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
             {
                 Rlgl.Viewport(x0, y0, vw, vh);
                 Clear(cam, x0, y0, vw, vh);
-                Rlgl.SetMatrixProjection(Matrix4x4.Transpose(FlipZ * cam.ProjectionMatrix));
-                Rlgl.SetMatrixModelView(Matrix4x4.Transpose(cam.WorldToCameraMatrix * FlipZ));
+                _projection = FlipZ * cam.ProjectionMatrix;
+                _view = cam.WorldToCameraMatrix * FlipZ;
+                ForgetState();
                 for (int i = 0; i < draws.Count; i++) DrawItemNow(draws[i]);
             }
             finally
             {
+                EndRawDrawing();
                 RL.EndMode3D();
                 SetDefaultState();
                 RestoreDefaultState();
@@ -296,53 +308,6 @@ public sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
         Rlgl.DisableScissorTest();
     }
 
-    void DrawItemNow(in DrawItem item)
-    {
-        var gpu = EnsureMesh(item.Mesh);
-        if (gpu == null || item.SubMesh >= gpu.Parts.Length || gpu.Parts[item.SubMesh].VertexCount == 0) return;
-        var program = ProgramFor(_replacementShader ?? item.Material.Shader);
-        SetBaseState(program, item.Material);
-        ApplyMaterialState(item.Material);
-        SetUniforms(program, item.Material, item.Block);
-        RL.DrawMesh(gpu.Parts[item.SubMesh], program.Material, Matrix4x4.Transpose(item.Model));
-    }
-
-    /// <summary>The state every draw starts from: depth test on, culling of our back faces, blending by the shader.</summary>
-    static void SetBaseState(ShaderProgram program, Material material)
-    {
-        Rlgl.EnableDepthTest();
-        Rlgl.EnableBackfaceCulling();
-        SetCullOurBackFaces();
-        switch (program.Blend)
-        {
-            case ShaderBlend.Opaque:
-                Rlgl.DisableColorBlend();
-                Rlgl.EnableDepthMask();
-                break;
-            case ShaderBlend.Alpha:
-                Rlgl.EnableColorBlend();
-                Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
-                if (program.DepthWrite) Rlgl.EnableDepthMask(); else Rlgl.DisableDepthMask();
-                break;
-            case ShaderBlend.Additive:
-                Rlgl.EnableColorBlend();
-                Rlgl.SetBlendMode(Raylib_cs.BlendMode.Additive);
-                if (program.DepthWrite) Rlgl.EnableDepthMask(); else Rlgl.DisableDepthMask();
-                break;
-        }
-        if (material.RenderQueue >= TransparentQueue && program.Blend == ShaderBlend.Opaque)
-        {
-            Rlgl.EnableColorBlend();
-            Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
-        }
-    }
-
-    /// <summary>Culls the faces that are back faces in our convention (GL's front faces, see the class remarks).</summary>
-    internal static void SetCullOurBackFaces() => Rlgl.SetCullFace(GlCullFront);
-
-    /// <summary>Culls the faces that are front faces in our convention.</summary>
-    internal static void SetCullOurFrontFaces() => Rlgl.SetCullFace(GlCullBack);
-
     /// <summary>The state Raylib's own 2D drawing expects.</summary>
     static void SetDefaultState()
     {
@@ -352,12 +317,6 @@ public sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(GlCullBack);
     }
-
-    /// <summary>Render state of the material (cull, depth test, stencil, blend), applied after the base state.</summary>
-    partial void ApplyMaterialState(Material material);
-
-    /// <summary>Undoes what <see cref="ApplyMaterialState"/> set, after each camera.</summary>
-    partial void RestoreDefaultState();
 
     public void Dispose()
     {
