@@ -49,10 +49,10 @@ public static class Program
         GC.Collect();
         GC.WaitForPendingFinalizers();
         long before = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
+        long start = Stopwatch.GetTimestamp(); // a started stopwatch would be counted as the frames' allocation
         host.Step(frames);
-        sw.Stop();
-        return (sw.Elapsed, GC.GetAllocatedBytesForCurrentThread() - before);
+        var elapsed = Stopwatch.GetElapsedTime(start);
+        return (elapsed, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     static void QuickCore()

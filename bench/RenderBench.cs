@@ -80,16 +80,16 @@ public static class RenderBench
         GC.WaitForPendingFinalizers();
         long draws = 0, changes = 0, uploads = 0, uploaded = 0;
         long before = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
+        long start = Stopwatch.GetTimestamp(); // a started stopwatch would be counted as the frames' allocation
         for (int i = 0; i < frames; i++)
         {
             host.Step();
             draws += stats.DrawCalls; changes += stats.StateChanges; uploads += stats.StreamUploads; uploaded += stats.UploadedBytes;
         }
-        sw.Stop();
+        var elapsed = Stopwatch.GetElapsedTime(start);
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         double f = frames;
-        return new Figures(f / sw.Elapsed.TotalSeconds, sw.Elapsed.TotalMilliseconds / f, draws / f, changes / f, uploads / f, uploaded / f, bytes / f);
+        return new Figures(f / elapsed.TotalSeconds, elapsed.TotalMilliseconds / f, draws / f, changes / f, uploads / f, uploaded / f, bytes / f);
     }
 
     /// <summary>A row of stations 20 units apart, each with its share of the deforming meshes; the camera looks at the first.</summary>

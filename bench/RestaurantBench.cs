@@ -78,10 +78,10 @@ public static class RestaurantBench
         GC.Collect();
         GC.WaitForPendingFinalizers();
         long before = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
+        long start = Stopwatch.GetTimestamp(); // a started stopwatch would be counted as the frames' allocation
         Walk(host, Swipes);
-        sw.Stop();
-        return (sw.Elapsed, GC.GetAllocatedBytesForCurrentThread() - before);
+        var elapsed = Stopwatch.GetElapsedTime(start);
+        return (elapsed, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     /// <summary>Swipes right to left across the screen, one every <see cref="FramesPerSwipe"/> frames, as a child walking the row would.</summary>

@@ -52,10 +52,10 @@ public static class RestaurantWindowBench
     static (double Fps, double BytesPerFrame) Measure(RaylibHost host, int frames)
     {
         long before = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
+        long start = Stopwatch.GetTimestamp(); // a started stopwatch would be counted as the frames' allocation
         host.Step(frames);
-        sw.Stop();
-        return (frames / sw.Elapsed.TotalSeconds, (double)(GC.GetAllocatedBytesForCurrentThread() - before) / frames);
+        var elapsed = Stopwatch.GetElapsedTime(start);
+        return (frames / elapsed.TotalSeconds, (double)(GC.GetAllocatedBytesForCurrentThread() - before) / frames);
     }
 
     /// <summary>Five swipes to the next station, then five back, 90 frames apart.</summary>
