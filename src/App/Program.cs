@@ -117,7 +117,9 @@ public static class Program
         // once its first frame is up, so that they do not slow that frame down (they are done long before the
         // loader asks for the restaurant)
         bool startsInRestaurant = o.Scene == SceneNames.Restaurant;
-        if (startsInRestaurant) StartSynthesis();
+        // likewise the compiler: the restaurant's build runs the most code of any scene, so a run that starts
+        // there compiles the game's code while the window opens; any other does it after its first frame
+        if (startsInRestaurant) { StartSynthesis(); StartWarmup(); }
         using var host = CreateHost(o, options);
         host.Script = script;
         // replays and pictures of given frames need the same clock on every run
@@ -132,7 +134,7 @@ public static class Program
         // recorded with or without a sound device: the mix runs either way
         if (o.AudioOut != null) host.Audio.StartRecording(o.AudioOut);
         if (!StartScene(host.Context, o.Scene)) return BadOptions;
-        OnFirstFrame(host, startSynthesis: !startsInRestaurant);
+        OnFirstFrame(host, startBackgroundWork: !startsInRestaurant);
         // nobody closes a run without a window: it ends after the script, or after ten seconds
         int frames = o.Frames > 0 ? o.Frames : o.Headless ? Math.Max(600, script?.LastFrame ?? 0) : 0;
         host.Run(frames);
@@ -146,11 +148,13 @@ public static class Program
         return 0;
     }
 
+    static void StartWarmup() => CodeWarmup.Start(typeof(SceneList).Assembly, typeof(Restaurant.Game).Assembly, typeof(EngineContext).Assembly);
+
     /// <summary>Starts synthesising the restaurant's audio on the thread pool (setting up the work there too).</summary>
     static void StartSynthesis() => Task.Run(RestaurantAudio.LoadAsync);
 
-    /// <summary>After the first frame is presented: logs how long after the process started that was (a start-up measure), and starts the synthesis when asked.</summary>
-    static void OnFirstFrame(Host host, bool startSynthesis)
+    /// <summary>After the first frame is presented: logs how long after the process started that was (a start-up measure), and starts the synthesis and the code warm-up when asked.</summary>
+    static void OnFirstFrame(Host host, bool startBackgroundWork)
     {
         Action<EngineContext>? once = null;
         once = context =>
@@ -159,7 +163,7 @@ public static class Program
             using var self = Process.GetCurrentProcess();
             double ms = (DateTime.Now - self.StartTime).TotalMilliseconds;
             Log.Info(string.Create(CultureInfo.InvariantCulture, $"first frame after {ms:0} ms"));
-            if (startSynthesis) StartSynthesis();
+            if (startBackgroundWork) { StartSynthesis(); StartWarmup(); }
         };
         host.AfterFrame += once;
     }
