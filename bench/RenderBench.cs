@@ -34,12 +34,8 @@ public static class RenderBench
 
     static int QuickScene(string? screenshot, int frames)
     {
-        var options = new EngineOptions { RethrowExceptions = true, RandomSeed = 1 };
-        using var host = new RaylibHost(options, 1280, 720, "render bench");
+        using var host = OpenHost("render bench");
         var ctx = host.Context;
-        ctx.Screen.VSyncCount = 0;
-        ctx.Screen.TargetFrameRate = 0;
-        host.FixedFrameTime = 1f / 60f;
         Build();
         var m = Measure(host, frames);
         if (screenshot != null) { host.CaptureFrame(host.FrameCount + 1, screenshot); host.Step(); }
@@ -50,14 +46,19 @@ public static class RenderBench
         return 0;
     }
 
+    /// <summary>A 1280x720 window, uncapped, with the same frames on every run.</summary>
+    static RaylibHost OpenHost(string title)
+    {
+        var host = new RaylibHost(new EngineOptions { RethrowExceptions = true, RandomSeed = 1 }, 1280, 720, title);
+        host.Context.Screen.VSyncCount = 0;
+        host.Context.Screen.TargetFrameRate = 0;
+        host.FixedFrameTime = 1f / 60f;
+        return host;
+    }
+
     static int QuickDynamic(int frames)
     {
-        var options = new EngineOptions { RethrowExceptions = true, RandomSeed = 1 };
-        using var host = new RaylibHost(options, 1280, 720, "render bench (dynamic)");
-        var ctx = host.Context;
-        ctx.Screen.VSyncCount = 0;
-        ctx.Screen.TargetFrameRate = 0;
-        host.FixedFrameTime = 1f / 60f;
+        using var host = OpenHost("render bench (dynamic)");
         BuildDynamic();
         var m = Measure(host, frames);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
