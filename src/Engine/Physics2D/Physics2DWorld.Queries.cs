@@ -92,25 +92,13 @@ public sealed partial class Physics2DWorld
     /// </summary>
     internal void RaycastSolid(ReadOnlySpan<Vector2> origins, ReadOnlySpan<Vector2> directions, ReadOnlySpan<float> distances, int layerMask, Span<RaycastHit2D> hits)
     {
-        FlushIfIdle();
         _skipTriggers = true;
-        _queryMask = layerMask;
         try
         {
             for (int i = 0; i < origins.Length; i++)
-            {
-                if (!RaySegment(origins[i], directions[i], distances[i], out var end, out var len)) { hits[i] = default; continue; }
-                _nearest = default;
-                _rayLength = len;
-                _world.RayCast(_rayNearest, origins[i].ToA(), end.ToA());
-                hits[i] = _nearest;
-            }
+                hits[i] = Raycast(origins[i], directions[i], distances[i], layerMask, startInColliders: false);
         }
-        finally
-        {
-            _skipTriggers = false;
-            _nearest = default;
-        }
+        finally { _skipTriggers = false; }
     }
 
     internal RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance, int layerMask, bool startInColliders)

@@ -35,15 +35,6 @@ internal sealed class DynamicMeshBuffers
         if (Triangles.Length < indices) Triangles = new int[Math.Max(indices, Triangles.Length * 2)];
     }
 
-    /// <summary>Ends a build that wrote <paramref name="usedIndices"/> indices; the vertices used are those up to the largest index.</summary>
-    public void Finish(int usedIndices)
-    {
-        int used = Math.Clamp(usedIndices, 0, Triangles.Length);
-        int top = -1;
-        foreach (int i in Triangles.AsSpan(0, used)) if (i > top) top = i;
-        Finish(Math.Min(top + 1, Vertices.Length), used);
-    }
-
     /// <summary>Ends a build that wrote this many vertices and indices: the mesh takes copies of exactly those.</summary>
     public void Finish(int usedVertices, int usedIndices)
     {

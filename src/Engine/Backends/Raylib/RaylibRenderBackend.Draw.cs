@@ -28,7 +28,6 @@ public sealed partial class RaylibRenderBackend
     {
         _epoch++;
         _stateKnown = false;
-        _fbo = -1;
         ForgetBindings();
         _curVao = uint.MaxValue;
         if (GlNative.MeshesAvailable) SetAttributeDefaults();

@@ -33,6 +33,8 @@ public sealed partial class RaylibRenderBackend
         public int[] SubStart = Array.Empty<int>(), SubCount = Array.Empty<int>();
         /// <summary>The largest index the mesh holds (-1 for none), and the vertex count the uploaded indices were clamped to (-1: not clamped).</summary>
         public int IndexMax = -1, ClampedTo = -1;
+        /// <summary>Indices of every submesh together, as last counted.</summary>
+        public int IndexTotal;
     }
 
     // attribute locations Raylib binds every program's vertex inputs to (vertexPosition 0, vertexTexCoord 1,
@@ -140,12 +142,12 @@ public sealed partial class RaylibRenderBackend
                 }
             }
             gpu.IndexMax = max;
+            gpu.IndexTotal = total;
         }
         bool clamp = gpu.IndexMax >= vc;
         if (!changed && (clamp ? gpu.ClampedTo == vc : gpu.ClampedTo < 0)) return;
 
-        int count = 0;
-        for (int s = 0; s < subs; s++) count += mesh.GetIndexCount(s);
+        int count = gpu.IndexTotal;
         long bytes = (long)count * sizeof(uint);
         EnsureCapacity(gpu, IndexSlot, GlNative.GL_ELEMENT_ARRAY_BUFFER, bytes, mesh.IsDynamic);
         if (clamp)

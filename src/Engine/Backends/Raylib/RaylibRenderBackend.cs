@@ -72,10 +72,8 @@ public sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
     {
         if (!_initialised) Initialise();
         var screen = context.Screen;
+        // the backend adds its figures to the frame's (the pipeline resets them at the start of its frame)
         _stats = context.RenderStats;
-        // the backend's own figures (the pipeline resets the whole set at the start of its frame)
-        _stats.DrawCalls = _stats.StateChanges = _stats.StreamUploads = 0;
-        _stats.UploadedBytes = 0;
         SweepMeshes();
         _screenW = Math.Max(1, RL.GetRenderWidth());
         _screenH = Math.Max(1, RL.GetRenderHeight());
@@ -188,7 +186,7 @@ public sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
         _hasScaledTarget = false;
     }
 
-    /// <summary>The driver's sample limit (asked once; 0 until then).</summary>
+    /// <summary>The driver's sample limit (asked once; -1 until then).</summary>
     int _maxSamples = -1;
 
     /// <summary>The sample count to use for a requested anti-aliasing level: 0 (off), or 2, 4 or 8 within the driver's limit.</summary>

@@ -399,31 +399,21 @@ public sealed class ParticleSystem : Behaviour
             float age = p.NormalizedAge;
             if (!p.Resting)
             {
+                if (gmod != 0f) p.Velocity += gravity * (gmod * dt);
                 Vector3 v, next;
-                if (batched)
+                int k = batched ? _castOf[i] : -1;
+                if (k >= 0)
                 {
-                    int k = _castOf[i];
-                    if (k >= 0)
-                    {
-                        // the motion was worked out for the cast; the velocity takes the same step of gravity
-                        if (gmod != 0f) p.Velocity += gravity * (gmod * dt);
-                        v = _castVelocity[k];
-                        next = _castNext[k];
-                        if (_castHit[k]) Collided(ref p, in _castHits[k], next, v, world, t, restGravity, dt, ref next);
-                    }
-                    else
-                    {
-                        if (gmod != 0f) p.Velocity += gravity * (gmod * dt);
-                        v = Motion(in p, age, lt);
-                        next = p.Position + v * dt;
-                    }
+                    // the motion was worked out for the cast, with the same step of gravity
+                    v = _castVelocity[k];
+                    next = _castNext[k];
+                    if (_castHit[k]) Collided(ref p, in _castHits[k], next, v, world, t, restGravity, dt, ref next);
                 }
                 else
                 {
-                    if (gmod != 0f) p.Velocity += gravity * (gmod * dt);
                     v = Motion(in p, age, lt);
                     next = p.Position + v * dt;
-                    if (collide) CollideParticle3D(ref p, next, v, world3D!, world, t, restGravity, dt, ref next);
+                    if (collide && !batched) CollideParticle3D(ref p, next, v, world3D!, world, t, restGravity, dt, ref next);
                 }
                 p.Position = next;
             }

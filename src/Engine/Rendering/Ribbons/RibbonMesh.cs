@@ -59,7 +59,7 @@ internal sealed class RibbonMesh
             bt[k] = a0; bt[k + 1] = a0 + 1; bt[k + 2] = b0 + 1;
             bt[k + 3] = a0; bt[k + 4] = b0 + 1; bt[k + 5] = b0;
         }
-        _buffers.Finish(segs * 6);
+        _buffers.Finish(segs > 0 ? verts : 0, segs * 6);
         if (n > 0)
         {
             Vector3 mn = points[0], mx = points[0];

@@ -165,21 +165,15 @@ public sealed class SkinnedMeshRenderer : Renderer
             if (_blended.Length != n) { _blended = new Vector3[n]; _blendedNormals = new Vector3[n]; }
         }
         // topology and the streams that do not deform follow the source, copied only when they changed there
-        if (newSource || Changed(mesh, MeshStream.Uv, ref _srcUv)) _output.SetUvs(mesh.UvSpan);
-        if (newSource || Changed(mesh, MeshStream.Uv2, ref _srcUv2)) _output.SetUvs2(mesh.Uv2Span);
-        if (newSource || Changed(mesh, MeshStream.Colors, ref _srcColors)) _output.SetColors(mesh.ColorSpan);
-        if (newSource || Changed(mesh, MeshStream.Indices, ref _srcIndices) || _output.Topology != mesh.Topology || _output.SubMeshCount != mesh.SubMeshCount)
+        // (each version is noted first, so a new source starts from the versions it has)
+        if (Changed(mesh, MeshStream.Uv, ref _srcUv) | newSource) _output.SetUvs(mesh.UvSpan);
+        if (Changed(mesh, MeshStream.Uv2, ref _srcUv2) | newSource) _output.SetUvs2(mesh.Uv2Span);
+        if (Changed(mesh, MeshStream.Colors, ref _srcColors) | newSource) _output.SetColors(mesh.ColorSpan);
+        if (Changed(mesh, MeshStream.Indices, ref _srcIndices) | newSource || _output.Topology != mesh.Topology || _output.SubMeshCount != mesh.SubMeshCount)
         {
             _output.Topology = mesh.Topology;
             if (_output.SubMeshCount != mesh.SubMeshCount) _output.SubMeshCount = mesh.SubMeshCount;
             for (int i = 0; i < mesh.SubMeshCount; i++) _output.SetIndices(mesh.GetIndexSpan(i), i, false);
-        }
-        if (newSource)
-        {
-            _srcUv = mesh.GetVersion(MeshStream.Uv);
-            _srcUv2 = mesh.GetVersion(MeshStream.Uv2);
-            _srcColors = mesh.GetVersion(MeshStream.Colors);
-            _srcIndices = mesh.GetVersion(MeshStream.Indices);
         }
 
         // 1. blend shapes on the rest pose
