@@ -6,8 +6,9 @@ namespace Engine;
 /// <summary>
 /// A replayable script of input events by frame. One event per line:
 /// <c>FRAME down|move|up X Y [FINGER]</c> or <c>FRAME key NAME</c>; '#' starts a comment.
-/// X and Y are window pixels from the top-left corner, as in a screenshot. Frames must not go backwards; the events
-/// of one frame apply in the order of their lines.
+/// X and Y are window pixels from the top-left corner, as in a screenshot (finite numbers). Frames must not go
+/// backwards; the events of one frame apply in the order of their lines. Anything else on a line, a key that has no
+/// name, and a line over <see cref="MaxLineLength"/> characters are refused with the line's number.
 /// <para>The script is streamed: a first pass checks every line and the order of frames and finds the last frame,
 /// keeping no events; the replay then reads the events of each frame as the frame comes, so memory stays flat
 /// whatever the script's length.</para>
@@ -15,6 +16,9 @@ namespace Engine;
 public sealed class InputScript : IDisposable
 {
     public readonly record struct Event(int Frame, string Kind, float X, float Y, int Finger, KeyCode Key);
+
+    /// <summary>The longest line read (comments included); a longer one is refused before it is read whole.</summary>
+    public const int MaxLineLength = 64 * 1024;
 
     readonly Func<TextReader> _open;
     LineReader? _replay;
@@ -136,7 +140,9 @@ public sealed class InputScript : IDisposable
                     _end -= _start;
                     _start = 0;
                 }
-                if (_end == _buffer.Length) Array.Resize(ref _buffer, _buffer.Length * 2); // a line longer than the buffer
+                if (_end > MaxLineLength)
+                    throw new InputScriptException(_lineNo + 1, $"the line is longer than {MaxLineLength} characters");
+                if (_end == _buffer.Length) Array.Resize(ref _buffer, Math.Min(_buffer.Length * 2, MaxLineLength + 1)); // a line longer than the buffer
                 int read;
                 try { read = _reader.Read(_buffer, _end, _buffer.Length - _end); }
                 catch (Exception x) when (x is IOException or ObjectDisposedException)
@@ -154,11 +160,11 @@ public sealed class InputScript : IDisposable
             var line = raw;
             int hash = line.IndexOf('#');
             if (hash >= 0) line = line[..hash];
-            Span<Range> p = stackalloc Range[5];
+            Span<Range> p = stackalloc Range[6];
             int n = Tokens(line, p);
             if (n == 0) return false;
             if (n < 2 || !int.TryParse(line[p[0]], NumberStyles.Integer, CultureInfo.InvariantCulture, out int frame) || frame < 1)
-                throw Error($"expected 'FRAME ACTION ...', got '{raw.Trim()}'");
+                throw Error($"expected 'FRAME ACTION ...', got {InputScriptException.Quote(raw.Trim())}");
             if (frame < _lastFrame)
                 throw Error($"frame {frame} comes after frame {_lastFrame}; frames must not go backwards");
             var action = line[p[1]];
@@ -172,27 +178,35 @@ public sealed class InputScript : IDisposable
                 case "down":
                 case "move":
                 case "up":
-                    if (n < 4 || !float.TryParse(line[p[2]], NumberStyles.Float, CultureInfo.InvariantCulture, out float x)
-                        || !float.TryParse(line[p[3]], NumberStyles.Float, CultureInfo.InvariantCulture, out float y))
-                        throw Error($"'{kind}' needs X and Y");
+                    if (n < 4) throw Error($"'{kind}' needs X and Y");
+                    float x = Coordinate(kind, line[p[2]]), y = Coordinate(kind, line[p[3]]);
                     int finger = 0;
                     if (n >= 5 && (!int.TryParse(line[p[4]], NumberStyles.Integer, CultureInfo.InvariantCulture, out finger) || finger < 0 || finger >= InputState.MaxFingers))
-                        throw Error($"finger must be 0..{InputState.MaxFingers - 1}");
+                        throw Error($"finger must be 0..{InputState.MaxFingers - 1}, got {InputScriptException.Quote(line[p[4]])}");
+                    if (n > 5) throw Error($"unexpected {InputScriptException.Quote(line[p[5].Start..].TrimEnd())} after the finger");
                     e = new Event(frame, kind, x, y, finger, KeyCode.None);
                     break;
                 case "key":
-                    var name = n >= 3 ? line[p[2]] : default;
-                    if (!KeyNames.TryParse(name, out var key)) throw Error($"unknown key '{name}'");
+                    if (n < 3) throw Error("'key' needs a key name");
+                    if (!KeyNames.TryParse(line[p[2]], out var key)) throw Error($"unknown key {InputScriptException.Quote(line[p[2]])}");
+                    if (n > 3) throw Error($"unexpected {InputScriptException.Quote(line[p[3].Start..].TrimEnd())} after the key name");
                     e = new Event(frame, kind, 0, 0, 0, key);
                     break;
                 default:
-                    throw Error($"unknown action '{action}'");
+                    throw Error($"unknown action {InputScriptException.Quote(action)}");
             }
             _lastFrame = frame;
             return true;
         }
 
         InputScriptException Error(string message) => new(_lineNo, message);
+
+        /// <summary>A position in pixels: a finite number (NaN, infinities and numbers past the float range are refused).</summary>
+        float Coordinate(string kind, ReadOnlySpan<char> text)
+        {
+            if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && float.IsFinite(v)) return v;
+            throw Error($"'{kind}' needs X and Y as finite numbers, got {InputScriptException.Quote(text)}");
+        }
 
         /// <summary>Splits at white space into at most <c>ranges.Length</c> words (the rest of the line is ignored).</summary>
         static int Tokens(ReadOnlySpan<char> line, Span<Range> ranges)

@@ -15,7 +15,9 @@ public enum KeyCode
 
 public static class KeyNames
 {
-    /// <summary>Parses a key name as written in input scripts ("escape", "a", "5", "f5", "space").</summary>
+    /// <summary>Parses a key name as written in input scripts ("escape", "a", "5", "f5", "space"): a key's name in
+    /// any case, one of a few short aliases, or a single digit for that digit's key. Nothing else is a key: no
+    /// enumeration numbers, no lists of names, not <see cref="KeyCode.None"/>.</summary>
     public static bool TryParse(string name, out KeyCode key) => TryParse(name.AsSpan(), out key);
 
     /// <inheritdoc cref="TryParse(string, out KeyCode)"/>
@@ -24,11 +26,17 @@ public static class KeyNames
         key = KeyCode.None;
         var n = name.Trim();
         if (n.IsEmpty) return false;
-        if (n.Length == 1 && char.IsDigit(n[0])) { key = KeyCode.Alpha0 + (n[0] - '0'); return true; }
+        if (n.Length == 1 && char.IsAsciiDigit(n[0])) { key = KeyCode.Alpha0 + (n[0] - '0'); return true; }
         foreach (var (alias, code) in Aliases)
             if (n.Equals(alias, StringComparison.OrdinalIgnoreCase)) { key = code; return true; }
-        return Enum.TryParse(n, true, out key) && key != KeyCode.Count;
+        foreach (var (known, code) in Names)
+            if (n.Equals(known, StringComparison.OrdinalIgnoreCase)) { key = code; return true; }
+        return false;
     }
+
+    static readonly (string name, KeyCode key)[] Names = Enum.GetValues<KeyCode>()
+        .Where(k => k is not (KeyCode.None or KeyCode.Count))
+        .Select(k => (k.ToString(), k)).ToArray();
 
     static readonly (string alias, KeyCode key)[] Aliases =
     {

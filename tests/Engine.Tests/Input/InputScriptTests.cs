@@ -65,11 +65,103 @@ public class InputScriptTests
     [InlineData("3 down 1")]
     [InlineData("3 key nosuchkey")]
     [InlineData("3 down 1 2 99")]
+    [InlineData("3 down NaN 2")]
+    [InlineData("3 move 1 -Infinity")]
+    [InlineData("3 up 1e39 2")]
+    [InlineData("3 down 1 2 0 extra")]
+    [InlineData("3 down 1 2 0 0")]
+    [InlineData("3 key a b")]
+    [InlineData("3 key")]
+    [InlineData("3 key 42")]
+    [InlineData("3 key -1")]
+    [InlineData("3 key A,B")]
+    [InlineData("3 key none")]
+    [InlineData("3 key count")]
+    [InlineData("3 key \u0665")]
     public void BadLinesAreRejectedWithTheirLineNumber(string line)
     {
         var e = Assert.Throws<InputScriptException>(() => InputScript.Parse("1 key a\n" + line));
         Assert.Equal(2, e.Line);
         Assert.Contains("line 2", e.Message);
+    }
+
+    [Theory]
+    [InlineData("3 down 640 360")]
+    [InlineData("3 MOVE -10.5 1e3 9")]
+    [InlineData("3 up 0 0 0   # lifted")]
+    [InlineData("3\tdown\t1\t2\r")]
+    [InlineData("3 key escape")]
+    [InlineData("3 key Escape")]
+    [InlineData("3 key esc")]
+    [InlineData("3 key back")]
+    [InlineData("3 key 5")]
+    [InlineData("3 key F5")]
+    [InlineData("3 key leftarrow")]
+    [InlineData("3 key space # jump")]
+    public void TheWrittenFormsAreRead(string line)
+    {
+        using var s = InputScript.Parse("1 key a\n" + line + "\n");
+        Assert.Equal(2, s.EventCount);
+        Assert.Equal(3, s.LastFrame);
+    }
+
+    [Theory]
+    [InlineData("5", KeyCode.Alpha5)]
+    [InlineData("alpha5", KeyCode.Alpha5)]
+    [InlineData("enter", KeyCode.Return)]
+    [InlineData("PageDown", KeyCode.PageDown)]
+    [InlineData("12", KeyCode.None)]
+    [InlineData("0x1", KeyCode.None)]
+    [InlineData("Escape,Space", KeyCode.None)]
+    [InlineData("None", KeyCode.None)]
+    public void KeysAreNamedNotNumbered(string name, KeyCode expected)
+    {
+        Assert.Equal(expected != KeyCode.None, KeyNames.TryParse(name, out var key));
+        Assert.Equal(expected, key);
+    }
+
+    [Theory]
+    [InlineData("3 tap\u001b[2J 1 2", "\\u001B[2J")]
+    [InlineData("x\u0007down 1 2", "\\u0007")]
+    [InlineData("3 key be\u0080ll\u202E\u200B", "be\\u0080ll\\u202E\\u200B")]
+    [InlineData("3 down 1 2 0 \u001b]0;title\u0007", "\\u001B]0;title\\u0007")]
+    public void MessagesShowControlCharactersAsEscapes(string line, string shown)
+    {
+        var e = Assert.Throws<InputScriptException>(() => InputScript.Parse(line));
+        Assert.Contains(shown, e.Message);
+        Assert.DoesNotContain(e.Message, c => char.IsControl(c) || c == '\u202E');
+    }
+
+    [Theory]
+    [InlineData(100)]
+    [InlineData(InputScript.MaxLineLength - 10)]
+    public void MessagesQuoteALongLineShortened(int length)
+    {
+        var e = Assert.Throws<InputScriptException>(() => InputScript.Parse(new string('x', length) + " down 1 2"));
+        Assert.InRange(e.Message.Length, 80, 80 + 80);
+        Assert.Contains($"({length + 9} characters)", e.Message);
+    }
+
+    /// <summary>A line that never ends.</summary>
+    sealed class EndlessReader : TextReader
+    {
+        public long CharsRead;
+        public override int Read(char[] buffer, int index, int count)
+        {
+            Array.Fill(buffer, 'x', index, count);
+            CharsRead += count;
+            return count;
+        }
+    }
+
+    [Fact]
+    public void ALineOverTheLimitIsRefusedBeforeItIsReadWhole()
+    {
+        var reader = new EndlessReader();
+        var e = Assert.Throws<InputScriptException>(() => InputScript.Read(() => reader));
+        Assert.Equal(1, e.Line);
+        Assert.Contains("longer than", e.Message);
+        Assert.InRange(reader.CharsRead, InputScript.MaxLineLength, 2L * InputScript.MaxLineLength);
     }
 
     [Fact]
