@@ -34,7 +34,8 @@ public static class Log
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
                 _file?.Dispose();
-                _file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+                // the log names what this user did: readable by its owner only where the system has modes
+                _file = new StreamWriter(OwnerOnlyFile.OpenWrite(path, FileMode.Create)) { AutoFlush = true };
             }
             catch (Exception e)
             {

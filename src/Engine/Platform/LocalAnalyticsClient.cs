@@ -6,13 +6,19 @@ namespace Engine;
 /// <summary>
 /// An analytics client that keeps events on this machine: each event is appended as one JSON line to a file
 /// (or, without a file, kept in memory). Nothing is sent over the network.
+/// <para>The file is readable by its owner only. When it passes <see cref="MaxFileBytes"/> it is moved to
+/// "NAME.1" (replacing the one before) and a new file is begun, so the newest events are kept in bounded space.
+/// A file that cannot be written is reported once; the events of the rest of the run are then kept in memory,
+/// the newest <see cref="MaxMemoryLines"/> of them.</para>
 /// </summary>
 public sealed class LocalAnalyticsClient
 {
     public const string StatusAvailable = "Available";
+    public const long MaxFileBytes = 256 * 1024;
+    public const int MaxMemoryLines = 1000;
 
     readonly object _gate = new();
-    readonly List<string> _memory = new();
+    readonly Queue<string> _memory = new();
     bool _writeFailed;
 
     /// <summary>The file events are appended to; null keeps them in memory only.</summary>
@@ -25,13 +31,17 @@ public sealed class LocalAnalyticsClient
     /// <summary>The default file under the user's data folder.</summary>
     public static string DefaultPath => Path.Combine(Application.PersistentDataPath, "analytics", "events.jsonl");
 
-    /// <summary>The client's readiness check; runs off the main thread.</summary>
+    /// <summary>The client's readiness check; runs off the main thread. A folder that cannot be made does not stop
+    /// the client: it is reported once and the events are kept in memory, as when the file cannot be written.</summary>
     public Task<string> CheckAndFixDependenciesAsync() => Task.Run(() =>
     {
         if (FilePath != null)
         {
             try { Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!); }
-            catch (Exception e) { return "UnavailableOther: " + e.Message; }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                lock (_gate) WriteFailed(e);
+            }
         }
         return StatusAvailable;
     });
@@ -41,6 +51,9 @@ public sealed class LocalAnalyticsClient
 
     /// <summary>The JSON lines of this run that are kept in memory: all of them without a file, else those the file could not take.</summary>
     public IReadOnlyList<string> Lines { get { lock (_gate) return _memory.ToArray(); } }
+
+    /// <summary>Whether events go to memory only for the rest of the run, the file having failed.</summary>
+    public bool FileFailed { get { lock (_gate) return _writeFailed; } }
 
     public void LogEvent(string name) => LogEvent(name, Array.Empty<AnalyticsParameter>());
 
@@ -74,14 +87,38 @@ public sealed class LocalAnalyticsClient
         string line = System.Text.Encoding.UTF8.GetString(buffer.ToArray());
         lock (_gate)
         {
-            if (FilePath == null || _writeFailed) { _memory.Add(line); return; }
-            try { File.AppendAllText(FilePath, line + "\n"); }
-            catch (Exception e)
+            if (FilePath == null || _writeFailed) { Remember(line); return; }
+            try { Append(FilePath, System.Text.Encoding.UTF8.GetBytes(line + "\n")); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
-                _writeFailed = true;
-                _memory.Add(line);
-                Log.Error($"analytics: cannot write {FilePath}: {e.Message}; events are kept in memory only");
+                WriteFailed(e);
+                Remember(line);
             }
         }
+    }
+
+    /// <summary>Appends to the file, first moving a full file to "NAME.1" so the file never grows past the limit
+    /// by more than one event.</summary>
+    static void Append(string path, byte[] bytes)
+    {
+        var info = new FileInfo(path);
+        if (info.Exists && info.Length > 0 && info.Length + bytes.Length > MaxFileBytes)
+            File.Move(path, path + ".1", overwrite: true);
+        using var fs = OwnerOnlyFile.OpenWrite(path, FileMode.Append);
+        fs.Write(bytes);
+    }
+
+    void Remember(string line)
+    {
+        if (_memory.Count == MaxMemoryLines) _memory.Dequeue(); // the oldest goes
+        _memory.Enqueue(line);
+    }
+
+    void WriteFailed(Exception e)
+    {
+        if (_writeFailed) return;
+        _writeFailed = true;
+        // a warning without a stack: the game plays on the same, only the events are not kept on disk
+        Log.Warning($"analytics: cannot write {FilePath}: {e.Message}; events are kept in memory only");
     }
 }

@@ -6,8 +6,9 @@ namespace Engine;
 
 /// <summary>
 /// Integer, float and string values by key, kept as a JSON object in one file. Writes go to a temporary
-/// file that is then renamed over the old one. A missing file means defaults; a corrupt one is moved aside
-/// (never overwritten), logged as an error, and defaults are used.
+/// file that is then renamed over the old one; only the user may read them. A missing file means defaults; a
+/// corrupt one, or one over <see cref="MaxFileBytes"/>, is moved aside (never overwritten), logged as an error,
+/// and defaults are used.
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -16,6 +17,9 @@ public sealed class PreferenceStore
     bool _keepOffFile;
 
     public string? FilePath { get; }
+
+    /// <summary>A file larger than this is not loaded but kept aside like a corrupt one.</summary>
+    public const int MaxFileBytes = 1024 * 1024;
 
     /// <summary>An in-memory store (tests, headless runs without a file).</summary>
     public PreferenceStore() { }
@@ -36,8 +40,8 @@ public sealed class PreferenceStore
     void LoadFile()
     {
         if (FilePath == null || !File.Exists(FilePath)) return;
-        string text;
-        try { text = File.ReadAllText(FilePath); }
+        byte[]? bytes;
+        try { bytes = ReadAtMost(FilePath, MaxFileBytes); }
         catch (Exception e)
         {
             // a file that cannot be read is not written over either
@@ -45,28 +49,55 @@ public sealed class PreferenceStore
             _keepOffFile = true;
             return;
         }
+        if (bytes == null)
+        {
+            // far more than any preferences this game writes: not worth the memory and time of parsing it
+            KeepAside($"larger than {MaxFileBytes / (1024 * 1024)} MB");
+            return;
+        }
         try
         {
-            var node = JsonNode.Parse(text);
+            ReadOnlySpan<byte> json = bytes;
+            if (json.StartsWith("\uFEFF"u8)) json = json[3..]; // a byte order mark, as some editors write
+            var node = JsonNode.Parse(json);
             if (node is not JsonObject obj) throw new JsonException("the top level is not an object");
             foreach (var kv in obj) _values[kv.Key] = kv.Value?.DeepClone();
         }
         catch (Exception e)
         {
             _values.Clear();
-            string stamp = FilePath + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-            string aside = stamp;
-            for (int k = 2; File.Exists(aside); k++) aside = stamp + "-" + k; // an earlier copy is never replaced
-            try { File.Move(FilePath, aside, overwrite: false); }
-            catch (Exception moveError)
-            {
-                // the file stays where it is, and this store must not write over it
-                Log.Error($"preferences: cannot move corrupt file aside: {moveError.Message}");
-                aside = "(left in place; changes are not saved)";
-                _keepOffFile = true;
-            }
-            Log.Error($"preferences: {FilePath} is corrupt ({e.Message}); kept as {aside}, using defaults");
+            KeepAside("corrupt (" + e.Message + ")");
         }
+    }
+
+    /// <summary>The file's bytes, or null when it holds more than <paramref name="limit"/> (only that much is read).</summary>
+    static byte[]? ReadAtMost(string path, int limit)
+    {
+        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        if (fs.Length > limit) return null;
+        var buffer = new byte[(int)fs.Length];
+        int n = fs.ReadAtLeast(buffer, buffer.Length, throwOnEndOfStream: false);
+        if (n < buffer.Length) Array.Resize(ref buffer, n);
+        // a file that grew while it was read
+        return fs.ReadByte() < 0 ? buffer : null;
+    }
+
+    /// <summary>Moves the file aside under a new name (an earlier copy is never replaced) and starts from defaults.</summary>
+    void KeepAside(string why)
+    {
+        string path = FilePath!;
+        string stamp = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+        string aside = stamp;
+        for (int k = 2; File.Exists(aside); k++) aside = stamp + "-" + k;
+        try { File.Move(path, aside, overwrite: false); }
+        catch (Exception moveError)
+        {
+            // the file stays where it is, and this store must not write over it
+            Log.Error($"preferences: cannot move {path} aside: {moveError.Message}");
+            aside = "(left in place; changes are not saved)";
+            _keepOffFile = true;
+        }
+        Log.Error($"preferences: {path} is {why}; kept as {aside}, using defaults");
     }
 
     public bool HasKey(string key) => _values.ContainsKey(key);
@@ -120,24 +151,33 @@ public sealed class PreferenceStore
     public void Save()
     {
         if (!_dirty || FilePath == null || _keepOffFile) return;
+        string tmp = FilePath + ".tmp";
+        bool tmpWritten = false;
         try
         {
             var obj = new JsonObject();
             foreach (var kv in _values.OrderBy(k => k.Key, StringComparer.Ordinal)) obj[kv.Key] = kv.Value?.DeepClone();
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
-            string tmp = FilePath + ".tmp";
             var bytes = System.Text.Encoding.UTF8.GetBytes(obj.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var fs = OwnerOnlyFile.OpenWrite(tmp, FileMode.Create, FileShare.None))
             {
+                tmpWritten = true;
                 fs.Write(bytes);
                 fs.Flush(flushToDisk: true); // on disk before the rename, so a crash leaves the old file or the new one
             }
             File.Move(tmp, FilePath, overwrite: true);
+            tmpWritten = false;
             _dirty = false;
         }
         catch (Exception e)
         {
             Log.Error($"preferences: cannot write {FilePath}: {e.Message}");
+            // the new values stay in memory for a later save; a half-done copy is not left beside the file
+            if (tmpWritten)
+            {
+                try { File.Delete(tmp); }
+                catch (Exception deleteError) when (deleteError is IOException or UnauthorizedAccessException) { }
+            }
         }
     }
 }

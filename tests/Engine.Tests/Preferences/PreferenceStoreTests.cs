@@ -5,10 +5,17 @@ namespace Engine.Tests.Preferences;
 [Collection("engine")]
 public class PreferenceStoreTests
 {
+    public static TheoryData<string> UnloadableFiles => new()
+    {
+        "{ \"volume\": 0.5, ",
+        "[1, 2, 3]",
+        "\0\0\0garbage",
+        // well formed but over the size limit: not parsed
+        "{ \"volume\": 5, \"pad\": \"" + new string('x', PreferenceStore.MaxFileBytes) + "\" }",
+    };
+
     [Theory]
-    [InlineData("{ \"volume\": 0.5, ")]
-    [InlineData("[1, 2, 3]")]
-    [InlineData("\0\0\0garbage")]
+    [MemberData(nameof(UnloadableFiles))]
     public void ACorruptFileIsKeptAsideAndDefaultsAreUsed(string corrupt)
     {
         string dir = Path.Combine(Path.GetTempPath(), "prefs-test-" + Guid.NewGuid().ToString("N"));
@@ -111,6 +118,34 @@ public class PreferenceStoreTests
             }
             var aside = Directory.GetFiles(dir, "preferences.json.corrupt-*").Select(File.ReadAllText).OrderBy(t => t).ToArray();
             Assert.Equal(new[] { "{ broken 0", "{ broken 1", "{ broken 2" }, aside);
+        }
+        finally
+        {
+            Log.ConsoleLevel = level;
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void AFailedRenameLeavesNoTemporaryFile()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "prefs-test-" + Guid.NewGuid().ToString("N"));
+        var level = Log.ConsoleLevel;
+        Log.ConsoleLevel = LogLevel.Error + 1;
+        try
+        {
+            // a folder where the file should be: the temporary file is written, the rename over it fails
+            string path = Path.Combine(dir, "preferences.json");
+            Directory.CreateDirectory(path);
+            var store = new PreferenceStore(path);
+            store.SetInt("volume", 3);
+            int errorsBefore = Log.ErrorCount;
+            store.Save();
+
+            Assert.True(Log.ErrorCount > errorsBefore);
+            Assert.Equal(new[] { path }, Directory.GetFileSystemEntries(dir));
+            Assert.True(Directory.Exists(path));
+            Assert.Equal(3, store.GetInt("volume"));
         }
         finally
         {

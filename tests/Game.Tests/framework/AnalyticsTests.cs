@@ -102,6 +102,46 @@ public class AnalyticsTests
 }
 
 [Collection("engine")]
+public class AnalyticsFailureTests
+{
+    [Fact]
+    public void AnUnwritableDataFolderIsReportedOnceOverAWholeRun()
+    {
+        // the data folder is a plain file: the events folder can be made below it neither at start nor later
+        string blocker = Path.Combine(Path.GetTempPath(), "analytics-data-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(blocker, "");
+        var reports = new List<LogEntry>();
+        void OnLog(LogEntry e) { if (e.Level >= LogLevel.Warning) lock (reports) reports.Add(e); }
+        var level = Log.ConsoleLevel;
+        Log.ConsoleLevel = LogLevel.Error + 1;
+        Log.MessageLogged += OnLog;
+        var createClient = Analytics.CreateClient;
+        Analytics.CreateClient = () => new LocalAnalyticsClient(Path.Combine(blocker, "analytics", "events.jsonl"));
+        try
+        {
+            using var h = new HeadlessHost();
+            AnalyticsTests.WaitReady(h);
+            for (int i = 0; i < 200; i++)
+            {
+                Tracking.OnStationEnter(StationType.Fridge);
+                Tracking.OnStationExit(StationType.Fridge);
+                h.Context.NotifyFocus(false); h.Step();
+                h.Context.NotifyFocus(true); h.Step();
+            }
+            lock (reports) Assert.Single(reports, e => e.Message.Contains("analytics"));
+            Assert.Equal("app_closed", AnalyticsTests.Events()[^1].GetProperty("event").GetString());
+        }
+        finally
+        {
+            Analytics.CreateClient = createClient;
+            Log.MessageLogged -= OnLog;
+            Log.ConsoleLevel = level;
+            File.Delete(blocker);
+        }
+    }
+}
+
+[Collection("engine")]
 public class TrackingTests
 {
     static JsonElement ExitEvent() =>

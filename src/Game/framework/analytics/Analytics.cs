@@ -32,7 +32,7 @@ public class Analytics
     }
 
     public bool firebaseInitialized;
-    bool _failed;
+    bool _failed, _discardReported;
     readonly LocalAnalyticsClient _client;
     readonly List<(string name, AnalyticsParameter[] parameters)> _queue = new();
     readonly List<AnalyticsParameter> _params = new();
@@ -60,7 +60,7 @@ public class Analytics
         if (status != LocalAnalyticsClient.StatusAvailable)
         {
             _failed = true;
-            Log.Error($"Could not resolve all analytics dependencies: {status}");
+            Log.Write(LogLevel.Error, $"Could not resolve all analytics dependencies: {status}", null);
             for (int i = 0; i < _queue.Count; i++) LogDiscarded(_queue[i].name);
             _queue.Clear();
             return;
@@ -131,8 +131,14 @@ public class Analytics
         else _client.LogEvent(name, parameters);
     }
 
-    static void LogDiscarded(string name)
-        => Log.Error("TrackEvent: discarding event \"" + name + "\" because analytics was not initialized.");
+    /// <summary>Only the first discarded event is logged: a client that cannot start stays so for the whole run, and
+    /// a line per event would bury the rest of the log.</summary>
+    void LogDiscarded(string name)
+    {
+        if (_discardReported) return;
+        _discardReported = true;
+        Log.Warning("TrackEvent: discarding event \"" + name + "\" because analytics was not initialized; later events are discarded without a word.");
+    }
 
     static readonly Regex NonWord = new("[^A-Za-z0-9_]+", RegexOptions.Compiled | RegexOptions.CultureInvariant);
 
