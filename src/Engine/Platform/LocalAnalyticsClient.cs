@@ -119,6 +119,6 @@ public sealed class LocalAnalyticsClient
         if (_writeFailed) return;
         _writeFailed = true;
         // a warning without a stack: the game plays on the same, only the events are not kept on disk
-        Log.Warning($"analytics: cannot write {FilePath}: {e.Message}; events are kept in memory only");
+        Log.Warning($"analytics: cannot write {FilePath}: {e.Message.TrimEnd('.')}; events are kept in memory only");
     }
 }
