@@ -80,6 +80,7 @@ public class ToolGUI : MasterBehaviour
         }
         if (pressSound != null) AudioManager.PlayEffect(pressSound, touch, -1f, -1f);
     }
+
     public virtual void ReleaseOnToolGUI(STTouch? touch) => _toolManager?.ReleaseTool(tool);
 
     public virtual void AnimateSelectGUI()
