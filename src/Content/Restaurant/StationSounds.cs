@@ -7,13 +7,14 @@ namespace Restaurant.Content;
 /// <summary>
 /// The sounds of the stations' own parts and of the overlay buttons: soft pops for a finger going on and off
 /// a button, a little chime when it is pressed, a boing when it appears, a tinkle when a station is first
-/// visited, a click when a tool is picked, and a whoosh when a counter selector is chosen. Shared by the process,
-/// synthesised in the background from first use.
+/// visited, a click when a tool is picked, and a whoosh when a counter selector is chosen. A finger on a station's
+/// part makes that station's own touch sound from the default tables. Shared by the process, synthesised in the
+/// background from first use.
 /// </summary>
 public sealed class StationSounds
 {
     static readonly Lazy<StationSounds> SharedSounds = new(() => new StationSounds(SynthesisMode.InBackground));
-    static readonly Lazy<Task> Loading = new(() => Task.WhenAll(SharedSounds.Value._clips.Select(c => c.LoadAudioDataAsync())));
+    static readonly Lazy<Task> Loading = new(() => Task.WhenAll(SharedSounds.Value._clips.Concat(SharedSounds.Value._borrowed).Select(c => c.LoadAudioDataAsync())));
 
     /// <summary>The shared sounds; waits until they are synthesised.</summary>
     public static StationSounds Shared
@@ -29,6 +30,9 @@ public sealed class StationSounds
     public static Task LoadSharedAsync() => Loading.Value;
 
     readonly List<AudioClip> _clips = new();
+    /// <summary>Clips of the default tables that the parts play but the restaurant's tables do not load (the guest's voice).</summary>
+    readonly List<AudioClip> _borrowed = new();
+    readonly Dictionary<string, SAEffect> _partPress = new();
 
     public SAEffect ButtonIn { get; }
     public SAEffect ButtonOut { get; }
@@ -73,7 +77,25 @@ public sealed class StationSounds
             var t = RestaurantLayout.MainRow[i];
             _intro[t] = b.Fx("intro " + t, 0.5f, s => Shapes.Chime(s + 11, notes, 0.09f, 0.12f, 0.45f), 1, 0f);
         }
+
+        // each part sounds as its station does when a finger takes hold of it there
+        var set = RestaurantAudio.Unfinished.Sounds;
+        var r = set.Restaurant;
+        var poke = set.Voices[1]["poke"];
+        _borrowed.AddRange(poke.Clips);
+        void Press(string part, SAEffect? sound) { if (sound != null) _partPress[part] = sound; }
+        Press("Drum", r.fridge.fridgeTumblerTouchStart);
+        Press("Pan", r.frying.liftPan);
+        Press("FireKnob", r.frying.knobTouchStart);
+        Press("Plate", r.presentation.turntableLift);
+        Press("Guest", poke);
+        Press("RollingMat", r.rolling.StartRollingTouch_effect);
+        Press("Board", set.CuttingBoardHit);
+        Press("Machine", r.shaperTool.StartExtruding_effect);
     }
+
+    /// <summary>The sound of a finger pressing the station part of that name; a soft pop for a part without one of its own.</summary>
+    public SAEffect PartPress(string partName) => _partPress.TryGetValue(partName, out var e) ? e : ButtonIn;
 
     public SAEffect? Intro(StationType t) => _intro.TryGetValue(t, out var e) ? e : null;
 }

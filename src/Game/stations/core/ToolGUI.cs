@@ -4,7 +4,9 @@ namespace Restaurant;
 
 /// <summary>
 /// A touchable station part: a collider on the "ToolGUI" layer naming the tool a press selects, with select and
-/// unselect animations that follow whether that tool is selected, driven by its station's hooks.
+/// unselect animations that follow whether that tool is selected, driven by its station's hooks. A finger pressing
+/// the part always gets an answer: the select animation when the press picks its tool, otherwise a poke, and the
+/// part's press sound at the finger.
 /// </summary>
 public class ToolGUI : MasterBehaviour
 {
@@ -22,6 +24,8 @@ public class ToolGUI : MasterBehaviour
     public ClipPlayer? newToolAnimation;
     public bool decreaseSensitivityToStartDrag;
     public bool canBeRememberedAsSelectedToolGUI = true;
+    /// <summary>Played at the finger whenever a finger presses the part; optional.</summary>
+    public SAEffect? pressSound;
 
     string? _pendingQueuedAnimation;
     string? _pendingToFinishAnimation;
@@ -52,7 +56,31 @@ public class ToolGUI : MasterBehaviour
     public virtual bool IsInterestedInTouchRay(Ray ray)
         => ColliderRays.Raycast(touchCollider, ray, TouchRayLength);
 
-    public virtual void PressOnToolGUI(STTouch? touch) => _toolManager?.SelectTool(tool);
+    /// <summary>Selects the part's tool; a press by a finger (not by the station's start) is also answered.</summary>
+    public virtual void PressOnToolGUI(STTouch? touch)
+    {
+        _toolManager?.SelectTool(tool);
+        if (touch != null) AnswerPress(touch);
+    }
+
+    /// <summary>
+    /// What a finger pressing the part sees and hears. Pressing a part whose tool is already selected (every part
+    /// of a station that has one tool, or a part whose tool the scene lacks) changes no selection, so the part pokes
+    /// instead: "activate" again, then back to "idleUse", the select mark unchanged.
+    /// </summary>
+    protected virtual void AnswerPress(STTouch touch)
+    {
+        var selected = _toolManager?.selectedTool;
+        if (!_guiShowsSelected && selected != null && IsSelectedTool(selected.type)) AnimateSelectGUI();
+        else
+        {
+            // a tap while the last poke still plays starts it again from its beginning
+            newToolAnimation?.Rewind("activate");
+            PokeAnimation();
+        }
+        if (pressSound != null) AudioManager.PlayEffect(pressSound, touch, -1f, -1f);
+    }
+
     public virtual void ReleaseOnToolGUI(STTouch? touch) => _toolManager?.ReleaseTool(tool);
 
     public virtual void AnimateSelectGUI()

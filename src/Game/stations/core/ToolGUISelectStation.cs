@@ -45,6 +45,9 @@ public class ToolGUISelectStation : ToolGUI
         if (touch != null) OnHoverStart();
     }
 
+    /// <summary>The hover start answers a finger on a selector, with its own clip and selection sounds.</summary>
+    protected override void AnswerPress(STTouch touch) { }
+
     public override void OnStationUpdate()
     {
         base.OnStationUpdate();
