@@ -29,6 +29,10 @@ public class StationDragging : SubComponent
     Vector3 _stationMovementDirection = Vector3.UnitX;
     float _minDistForStationChange;
     float _minDistForStationReached = 0.1f;
+    // the station pose the target was taken from, and where it stood then: a pose that moves later (its positioner
+    // follows a change of the screen's shape) takes the resting row with it
+    Transform? _targetPose;
+    Vector3 _targetPoseSeen;
 
     public Vector3 Target => _stationDraggingTarget;
     public Transform? Pivot => slidingPivotTransform;
@@ -42,13 +46,21 @@ public class StationDragging : SubComponent
         slidingPivotTransform ??= trans;
         _stationDraggingTarget = slidingPivotTransform.Position;
         _stationDraggingTargetRot = slidingPivotTransform.Rotation;
+        MeasureTouchScreenToWorld();
+    }
+
+    /// <summary>
+    /// World units of target movement per pixel of finger movement: half the view's width on the world plane
+    /// z = 0 per screen width. Measured at setup and again whenever a slide starts, from the camera at rest at the
+    /// station, so that it follows the station's camera pose and the screen's present shape.
+    /// </summary>
+    void MeasureTouchScreenToWorld()
+    {
         float w = Screen.Width;
-        if (w > 0f)
-        {
-            var left = SimplyTouch.ScreenPositionAtZ(new Vector2(0f, 0f), 0f);
-            var right = SimplyTouch.ScreenPositionAtZ(new Vector2(w, 0f), 0f);
-            _deltaTouchScreenToWorld.X = (left.X - right.X) / w * 0.5f;
-        }
+        if (w <= 0f) return;
+        var left = SimplyTouch.ScreenPositionAtZ(new Vector2(0f, 0f), 0f);
+        var right = SimplyTouch.ScreenPositionAtZ(new Vector2(w, 0f), 0f);
+        _deltaTouchScreenToWorld.X = (left.X - right.X) / w * 0.5f;
     }
 
     public void SetDraggingLimitations(Station[] stations)
@@ -62,6 +74,8 @@ public class StationDragging : SubComponent
         var target = station.GetTargetTransform();
         _stationDraggingTarget = target.Position;
         _stationDraggingTargetRot = target.Rotation;
+        _targetPose = target;
+        _targetPoseSeen = target.Position;
         if (!animateTransition)
         {
             StartMovingTowardsTargetStation();
@@ -114,6 +128,7 @@ public class StationDragging : SubComponent
             {
                 _isDragging = true;
                 _isWaitingToDecideDragging = false;
+                MeasureTouchScreenToWorld();
                 StartMovingTowardsTargetStation();
                 _stationManager?.StationDraggingTookedTouch();
             }
@@ -175,6 +190,12 @@ public class StationDragging : SubComponent
     {
         var pivot = slidingPivotTransform;
         if (pivot == null) return;
+        if (!_hasTouch && _targetPose != null && _targetPose.Position != _targetPoseSeen)
+        {
+            _targetPoseSeen = _targetPose.Position;
+            _stationDraggingTarget = _targetPoseSeen;
+            _stationDraggingTargetRot = _targetPose.Rotation;
+        }
         float d = Vector3.Distance(pivot.Position, _stationDraggingTarget);
         if (!_isAnimatingMovingTowardsTargetStation)
         {
