@@ -11,7 +11,7 @@ namespace Restaurant.Content;
 /// </summary>
 public static class RestaurantLayout
 {
-    public const float Spacing = 14f;
+    public const float Spacing = 12.5f;
     public const float SubStationY = -40f;
     /// <summary>
     /// How far the whole restaurant stands back from the world plane z = 0: the counters' fronts stand on that
@@ -20,7 +20,7 @@ public static class RestaurantLayout
     /// </summary>
     public const float FrontZ = 2.1f;
     /// <summary>How far a drag may pull the row from its station, each way: far enough for the neighbour to peek in.</summary>
-    public const float DragReach = Spacing * 0.45f;
+    public const float DragReach = Spacing * 0.5f;
     /// <summary>The share of the view's half-width and half-height left around a station's work area.</summary>
     public const float FramingMargin = 0.08f;
 
@@ -54,8 +54,8 @@ public static class RestaurantLayout
             StationType.Door => (new Vector3(-2.1f, 0f, 2.9f), new Vector3(2.1f, 6.5f, 6.1f)),
             // the drum of boxes in its cabinet
             StationType.Fridge => (new Vector3(-3.6f, 0.8f, 1.0f), new Vector3(3.6f, 6.2f, 5.9f)),
-            // the stove top with the pan and its handle, and the fire knob below
-            StationType.HotPlate => (new Vector3(-2.7f, 1.2f, 2.2f), new Vector3(3.0f, 3.1f, 4.9f)),
+            // the stove with the pan and its handle on top and the fire knob in front
+            StationType.HotPlate => (new Vector3(-2.7f, 0.2f, 2.2f), new Vector3(3.0f, 3.1f, 4.9f)),
             // the mat, the board and the shaping machine on the counter
             StationType.FoodPreparation => (new Vector3(-5.5f, 2.2f, 1.7f), new Vector3(5.4f, 5.8f, 4.9f)),
             // the plate on its turntable and the sticker jars
