@@ -39,6 +39,29 @@ public static class RestaurantTuning
         return t;
     }
 
+    /// <summary>
+    /// The main camera's vertical field of view over the screen's aspect. From 4:3 to 2.1 the view narrows a little
+    /// while the screen widens (the stations' wide poses move the camera in to match); below 4:3, where the
+    /// stations keep their 4:3 pose, the view opens upwards and downwards so that the width it shows stays that of
+    /// 4:3 (a tall phone held upright shows what a tablet shows, with more above and below).
+    /// </summary>
+    public static AnimationCurve MainCameraFov()
+    {
+        var keys = new List<(float, float)>();
+        foreach (var a in new[] { 0.45f, 0.5f, 0.5625f, 0.65f, 0.75f, 0.875f, 1f, 1.15f }) keys.Add((a, SameWidthFov(a)));
+        keys.Add((SquareAspect, SquareFov));
+        keys.Add((1.7778f, 40f));
+        keys.Add((WideAspect, WideFov));
+        return Curve.Polyline(keys.ToArray());
+    }
+
+    public const float SquareAspect = 1.3333f, SquareFov = 46f;
+    public const float WideAspect = 2.1f, WideFov = 37f;
+
+    /// <summary>The vertical field of view at <paramref name="aspect"/> that shows the width of the 4:3 view.</summary>
+    public static float SameWidthFov(float aspect)
+        => 2f * MathF.Atan(MathF.Tan(SquareFov * 0.5f * Mathx.Deg2Rad) * SquareAspect / aspect) * Mathx.Rad2Deg;
+
     // overlay button curves (normalised time 0..1)
     public static AnimationCurve ScaleIn() => Curve.EaseInOut(0f, 0f, 1f, 1f);
     public static AnimationCurve ScaleOut() => Curve.EaseInOut(0f, 0f, 1f, 1f);

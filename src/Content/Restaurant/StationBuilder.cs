@@ -7,7 +7,7 @@ namespace Restaurant.Content;
 /// <summary>Builds one station: its settings, camera pose, physics plane, drag area, touchable parts and look.</summary>
 internal static class StationBuilder
 {
-    public static Station Build(StationType t, Transform world, RestaurantLayout.Built built)
+    public static Station Build(StationType t, Transform world, Transform poses, RestaurantLayout.Built built)
     {
         var pos = RestaurantLayout.StationPosition(t);
         var go = Node("Station " + t, world, pos);
@@ -23,14 +23,14 @@ internal static class StationBuilder
         bool sub = RestaurantLayout.SubStations.Contains(t);
         st.setupType = sub ? StationSetupType.SubStation : StationSetupType.MainStation;
 
-        var (poseOffset, pitch) = t switch
-        {
-            StationType.RollMat => (new Vector3(0f, 8.2f, 0.3f), 70f),
-            StationType.Cutting => (new Vector3(0f, 6.8f, -2.6f), 48f),
-            StationType.FoodShaping => (new Vector3(0f, 4.0f, -6.5f), 6f),
-            _ => (RestaurantLayout.CameraPoseOffset, RestaurantLayout.CameraPitch),
-        };
-        var pose = Node("CameraPose", go.Transform, poseOffset, new Vector3(pitch, 0f, 0f));
+        // the camera pose frames the work area on the squarest screens (4:3); a marker holds the pose for the
+        // widest (2.1), and the pose's positioner moves it between the two with the screen's shape
+        var poseAt = pos + RestaurantLayout.CameraPosition(t, wide: false);
+        var euler = new Vector3(RestaurantLayout.CameraPitch(t), 0f, 0f);
+        var pose = Node("CameraPose " + t, poses, poseAt, euler);
+        var widePose = Node("CameraPoseWide " + t, poses, pos + RestaurantLayout.CameraPosition(t, wide: true), euler);
+        var positioner = pose.AddComponent<AspectRatioPositioner>();
+        positioner.aspectTransform.maxTransform = widePose.Transform;
         st.cameraSetup = pose.Transform;
         // the mat and the cutting board are seen from above: their food lies flat on the top, without gravity;
         // everywhere else food stands in a plane facing the camera and falls onto the counter
@@ -54,8 +54,11 @@ internal static class StationBuilder
         };
         TrayBuilder.SetUpStation(st);
 
-        var drag = Node("DragArea", go.Transform, new Vector3(0f, 3.5f, 0f));
-        st.touchCollider = Box(drag, new Vector3(RestaurantLayout.Spacing, 12f, 14f));
+        // the drag area fills the station's slice of the room, from the camera to the wall, so that a finger
+        // anywhere on the screen meets it whatever the camera's pose
+        var drag = Node("DragArea", go.Transform, new Vector3(0f, 6f, -4f));
+        st.touchCollider = Box(drag, new Vector3(RestaurantLayout.Spacing, 28f, 30f));
+        if (!sub) st.movementLimits = new Vector2(-RestaurantLayout.DragReach, RestaurantLayout.DragReach);
 
         (st.leftNavigationButton, st.rightNavigationButton) = t switch
         {

@@ -48,7 +48,7 @@ public static class RestaurantScene
         main.BackgroundColor = Backdrop;
         main.CullingMask = ~SceneLayers.Mask(SceneLayers.GUI, SceneLayers.Tray, SceneLayers.TrayPlates, SceneLayers.TrayCondiments);
         var fov = mainGo.AddComponent<AspectRatioFOV>();
-        fov.aspectCurve = SceneFlowTuning.MainCameraFov();
+        fov.aspectCurve = RestaurantTuning.MainCameraFov();
         rig.MainCamera = main;
         rig.Touch.MainCamera = main;
 

@@ -15,9 +15,11 @@ sealed class RestaurantHarness : IDisposable
     public readonly List<bool> StartedFrames = new();
 
     /// <param name="edit">Changes to the built layout, made before any of its objects starts.</param>
-    public RestaurantHarness(Action<RestaurantLayout.Built>? edit = null)
+    /// <param name="width">The screen's width in pixels.</param>
+    /// <param name="height">The screen's height in pixels.</param>
+    public RestaurantHarness(Action<RestaurantLayout.Built>? edit = null, int width = 1280, int height = 720)
     {
-        Host = new HeadlessHost();
+        Host = new HeadlessHost(width: width, height: height);
         RestaurantLayout.Built? built = null;
         Action<RestaurantRig>[] edits = edit == null ? [] : [rig => edit(rig.Layout)];
         SceneList.Register(Host.Context.Scenes, (SceneNames.Restaurant, s => built = RestaurantScene.Build(s, edits).Layout));

@@ -29,6 +29,10 @@ public class StationDragging : SubComponent
     Vector3 _stationMovementDirection = Vector3.UnitX;
     float _minDistForStationChange;
     float _minDistForStationReached = 0.1f;
+    // the station pose the target was taken from, and where it stood then: a pose that moves later (its positioner
+    // follows a change of the screen's shape) takes the resting row with it
+    Transform? _targetPose;
+    Vector3 _targetPoseSeen;
 
     public Vector3 Target => _stationDraggingTarget;
     public Transform? Pivot => slidingPivotTransform;
@@ -42,13 +46,40 @@ public class StationDragging : SubComponent
         slidingPivotTransform ??= trans;
         _stationDraggingTarget = slidingPivotTransform.Position;
         _stationDraggingTargetRot = slidingPivotTransform.Rotation;
+        MeasureTouchScreenToWorld();
+    }
+
+    /// <summary>
+    /// World units of target movement per pixel of finger movement: half the width of the world plane z = 0 that
+    /// the screen shows, per screen width, so that what stands on that plane moves at half the finger's travel.
+    /// The width is taken between the screen's side edges at mid-height, where the plane is met by rays through
+    /// the middle of the view (for a camera that looks straight at the plane every height gives the same width;
+    /// one that looks down meets the plane much further off along its bottom edge). Measured at setup and again
+    /// whenever a slide starts, from the camera at rest at the station, so that it follows the station's camera
+    /// pose and the screen's present shape.
+    /// </summary>
+    void MeasureTouchScreenToWorld()
+    {
         float w = Screen.Width;
-        if (w > 0f)
+        var cam = SimplyTouch.Instance?.MainCamera ?? Camera.Main;
+        if (w <= 0f || cam == null) return;
+        float h = Screen.Height * 0.5f;
+        if (!OnPlaneZ0(cam.ScreenPointToRay(new Vector2(0f, h)), out var left) || !OnPlaneZ0(cam.ScreenPointToRay(new Vector2(w, h)), out var right))
         {
-            var left = SimplyTouch.ScreenPositionAtZ(new Vector2(0f, 0f), 0f);
-            var right = SimplyTouch.ScreenPositionAtZ(new Vector2(w, 0f), 0f);
-            _deltaTouchScreenToWorld.X = (left.X - right.X) / w * 0.5f;
+            left = SimplyTouch.ScreenPositionAtZ(new Vector2(0f, 0f), 0f);
+            right = SimplyTouch.ScreenPositionAtZ(new Vector2(w, 0f), 0f);
         }
+        _deltaTouchScreenToWorld.X = (left.X - right.X) / w * 0.5f;
+    }
+
+    static bool OnPlaneZ0(Ray ray, out Vector3 point)
+    {
+        point = default;
+        if (MathF.Abs(ray.Direction.Z) < 1e-5f) return false;
+        float t = -ray.Origin.Z / ray.Direction.Z;
+        if (t <= 0f) return false;
+        point = ray.Origin + ray.Direction * t;
+        return true;
     }
 
     public void SetDraggingLimitations(Station[] stations)
@@ -62,6 +93,8 @@ public class StationDragging : SubComponent
         var target = station.GetTargetTransform();
         _stationDraggingTarget = target.Position;
         _stationDraggingTargetRot = target.Rotation;
+        _targetPose = target;
+        _targetPoseSeen = target.Position;
         if (!animateTransition)
         {
             StartMovingTowardsTargetStation();
@@ -114,6 +147,7 @@ public class StationDragging : SubComponent
             {
                 _isDragging = true;
                 _isWaitingToDecideDragging = false;
+                MeasureTouchScreenToWorld();
                 StartMovingTowardsTargetStation();
                 _stationManager?.StationDraggingTookedTouch();
             }
@@ -175,6 +209,12 @@ public class StationDragging : SubComponent
     {
         var pivot = slidingPivotTransform;
         if (pivot == null) return;
+        if (!_hasTouch && _targetPose != null && _targetPose.Position != _targetPoseSeen)
+        {
+            _targetPoseSeen = _targetPose.Position;
+            _stationDraggingTarget = _targetPoseSeen;
+            _stationDraggingTargetRot = _targetPose.Rotation;
+        }
         float d = Vector3.Distance(pivot.Position, _stationDraggingTarget);
         if (!_isAnimatingMovingTowardsTargetStation)
         {
