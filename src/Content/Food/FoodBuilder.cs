@@ -38,7 +38,7 @@ internal static class FoodBuilder
     /// <summary>A roll being made on the counter's little mat: a seaweed sheet with a mound of rice.</summary>
     public static (GameObject sheet, GameObject rice) RollOnMat(Transform mat)
     {
-        var sheet = Part("Sheet", mat, MeshKit.Box(new Vector3(1.2f, 0.03f, 1.0f)), Palette.Dark, new Vector3(0.2f, 0.12f, 0f));
+        var sheet = Part("Sheet", mat, MeshKit.Box(new Vector3(1.2f, 0.03f, 1.0f)), Palette.Seaweed, new Vector3(0.2f, 0.12f, 0f));
         var rice = Part("Rice", mat, MeshKit.Sphere(0.3f, 16, 8), Palette.White, new Vector3(0.2f, 0.3f, 0f), scale: new Vector3(1.4f, 0.7f, 1f));
         return (sheet, rice);
     }
@@ -49,7 +49,7 @@ internal static class FoodBuilder
 
     /// <summary>The seaweed sheet on the rolling station's mat.</summary>
     public static GameObject SheetOnRollingMat(Transform mat)
-        => Part("Sheet", mat, MeshKit.Box(new Vector3(3.2f, 0.04f, 2.6f)), Palette.Dark, new Vector3(0f, 0.16f, 0f));
+        => Part("Sheet", mat, MeshKit.Box(new Vector3(3.2f, 0.04f, 2.6f)), Palette.Seaweed, new Vector3(0f, 0.16f, 0f));
 
     /// <summary>A tomato with its leaf beside the cutting station's board.</summary>
     public static (GameObject tomato, GameObject leaf) TomatoBesideBoard(Transform station)

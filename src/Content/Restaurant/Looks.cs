@@ -19,11 +19,7 @@ internal static class Looks
         Part("DoorWindowRim", s, MeshKit.Torus(0.6f, 0.1f, 32, 10), Palette.White, new Vector3(0f, 3.5f, Wall - 0.72f), new Vector3(-90f, 0f, 0f));
         Part("DoorWindow", s, MeshKit.Disc(0.6f, 32), Palette.Glass, new Vector3(0f, 3.5f, Wall - 0.71f), new Vector3(-90f, 0f, 0f), shader: "Unlit");
         Part("DoorKnob", s, MeshKit.Sphere(0.2f, 16, 8), Palette.Gold, new Vector3(0.95f, 2.2f, Wall - 0.8f));
-        Part("Bell", s, MeshKit.Cone(0.3f, 0.45f, 20), Palette.Gold, new Vector3(0f, 5.75f, Wall - 0.7f));
-        // a striped awning over the door
-        for (int i = 0; i < 6; i++)
-            Part("Awning", s, MeshKit.RoundedBox(new Vector3(0.7f, 0.25f, 1.3f), 0.1f, 2), i % 2 == 0 ? Palette.Red : Palette.White,
-                new Vector3(-1.75f + i * 0.7f, 6.3f, Wall - 0.9f), new Vector3(-20f, 0f, 0f));
+        Awning(s, new Vector3(0f, 6.3f, Wall), 6, 0.7f, 1.3f, 18f);
         Part("Mat", s, MeshKit.RoundedBox(new Vector3(3.4f, 0.06f, 1.6f), 0.25f, 3), Palette.Red, new Vector3(0f, 0.04f, 3.7f));
         Part("MatHeart", s, MeshKit.Disc(0.35f, 24), Palette.Yellow, new Vector3(0f, 0.08f, 3.7f));
         AmbientDecor.PlacePlant(s, new Vector3(-3.4f, 0f, 4.6f), 2.4f);
@@ -37,6 +33,30 @@ internal static class Looks
         Smiley(s, new Vector3(4.9f, 2.6f, 2.05f), 0.4f, Palette.Orange);
     }
 
+    /// <summary>
+    /// A striped awning hung from a wooden batten on the wall: one sloping canopy of joined stripes whose back edge
+    /// meets the batten at <paramref name="top"/>, falling <paramref name="slope"/> degrees towards the room, with a
+    /// striped hem hanging from its front edge.
+    /// </summary>
+    static void Awning(Transform s, Vector3 top, int stripes, float stripeWidth, float depth, float slope)
+    {
+        float width = stripes * stripeWidth, a = slope * MathF.PI / 180f;
+        const float Thick = 0.12f, Hem = 0.3f;
+        Part("AwningBatten", s, MeshKit.RoundedBox(new Vector3(width + 0.3f, 0.3f, 0.24f), 0.08f, 2), Palette.Wood, top + new Vector3(0f, 0.02f, -0.12f));
+        // the canopy's middle and its front edge, seen along the slope from the wall
+        var mid = top + new Vector3(0f, -MathF.Sin(a) * depth * 0.5f, -MathF.Cos(a) * depth * 0.5f);
+        var front = top + new Vector3(0f, -MathF.Sin(a) * depth, -MathF.Cos(a) * depth);
+        for (int i = 0; i < stripes; i++)
+        {
+            var colour = i % 2 == 0 ? Palette.Red : Palette.White;
+            float x = (i - (stripes - 1) * 0.5f) * stripeWidth;
+            // plain boxes edge to edge, so the stripes join into one canopy
+            Part("Awning", s, MeshKit.Box(new Vector3(stripeWidth, Thick, depth)), colour, mid + new Vector3(x, 0f, 0f), new Vector3(-slope, 0f, 0f));
+            Part("AwningHem", s, MeshKit.Box(new Vector3(stripeWidth, Hem, 0.06f)), colour, front + new Vector3(x, -Hem * 0.5f, 0f));
+        }
+        Part("AwningEdge", s, MeshKit.Cylinder(0.05f, width, 12), Palette.Red, front + new Vector3(0f, -Hem, 0f), new Vector3(0f, 0f, 90f));
+    }
+
     public static Fridge Fridge(Transform s)
     {
         Part("Cabinet", s, MeshKit.RoundedBox(new Vector3(7f, 6f, 2.6f), 0.5f, 4), Palette.White, new Vector3(0f, 3.0f, 4.6f));
@@ -47,7 +67,12 @@ internal static class Looks
         Part("DrumBody", drum, MeshKit.Cylinder(2.1f, 5.8f, 40), Palette.Mint, Vector3.Zero, new Vector3(0f, 0f, 90f));
         Part("DrumCapL", drum, MeshKit.Cylinder(2.25f, 0.25f, 40), Palette.Steel, new Vector3(-2.95f, 0f, 0f), new Vector3(0f, 0f, 90f));
         Part("DrumCapR", drum, MeshKit.Cylinder(2.25f, 0.25f, 40), Palette.Steel, new Vector3(2.95f, 0f, 0f), new Vector3(0f, 0f, 90f));
-        FoodBuilder.FridgeIngredients(drum);
+        // the compartments facing the player; the ingredients in them come with the fridge's food boxes
+        Color[] boxes = { Palette.Red, Palette.Orange, Palette.Green, Palette.Yellow };
+        for (int row = 0; row < 2; row++)
+            for (int i = 0; i < 4; i++)
+                Part("Box", drum, MeshKit.RoundedBox(new Vector3(1.15f, 0.95f, 0.5f), 0.15f, 3), Color.Lerp(boxes[(i + row) % 4], Palette.White, 0.55f),
+                    new Vector3(-2.1f + i * 1.4f, row == 0 ? 0.55f : -0.75f, -2.05f));
         return fridge;
     }
 
@@ -146,16 +171,22 @@ internal static class Looks
         }
         Part("ServingCounter", s, MeshKit.RoundedBox(new Vector3(11f, 2.1f, 1.8f), 0.35f, 3), Palette.Wood, new Vector3(0f, 1.05f, 2.4f));
         Part("ServingTop", s, MeshKit.RoundedBox(new Vector3(11.3f, 0.16f, 2.1f), 0.08f, 2), Palette.WoodLight, new Vector3(0f, 2.18f, 2.4f));
-        Part("Conveyor", s, MeshKit.RoundedBox(new Vector3(10.4f, 0.12f, 0.9f), 0.05f, 2), Palette.Dark, new Vector3(0f, 2.32f, 2.2f));
-        for (int i = 0; i < 11; i++)
-            Part("Roller", s, MeshKit.Cylinder(0.08f, 0.92f, 10), Palette.Steel, new Vector3(-5f + i, 2.4f, 2.2f), new Vector3(90f, 0f, 0f));
+        // the conveyor: a dark bed between two low rails, with steel rollers across it (along z) half sunk into the
+        // bed; their tops stand above the rails and carry the plates
+        const float BeltZ = 2.2f, BeltWidth = 0.9f, BeltLength = 10.4f;
+        Part("Conveyor", s, MeshKit.RoundedBox(new Vector3(BeltLength, 0.12f, BeltWidth), 0.05f, 2), Palette.Dark, new Vector3(0f, 2.3f, BeltZ));
+        for (int side = -1; side <= 1; side += 2)
+            Part("ConveyorRail", s, MeshKit.RoundedBox(new Vector3(BeltLength, 0.1f, 0.06f), 0.02f, 2), Palette.Dark, new Vector3(0f, 2.35f, BeltZ + side * (BeltWidth * 0.5f + 0.02f)));
+        var rollerSteel = Color.Lerp(Palette.Steel, Palette.Dark, 0.3f);
+        for (int i = 0; i < 26; i++)
+            Part("Roller", s, MeshKit.Cylinder(0.1f, BeltWidth - 0.04f, 14), rollerSteel, new Vector3(-5f + i * 0.4f, 2.36f, BeltZ), new Vector3(90f, 0f, 0f));
         // a guest waiting on the middle stool
         GuestBuilder.WaitingGuest(s);
         AmbientDecor.PlaceWindStreaks(s, new Vector3(-4.6f, 4.2f, Wall - 0.4f), new Vector2(0.95f, 0.8f), 2);
         AmbientDecor.PlacePlant(s, new Vector3(5.8f, 0f, 4.9f), 2.0f);
         // used plates pile at the end of the counter
         for (int i = 0; i < 4; i++)
-            Part("UsedPlate", s, MeshKit.Cylinder(0.65f, 0.08f, 28), Palette.White, new Vector3(4.6f, 2.35f + i * 0.1f, 2.7f));
+            Part("UsedPlate", s, MeshKit.Cylinder(0.65f, 0.08f, 28), Palette.White, new Vector3(4.6f, 2.52f + i * 0.1f, BeltZ));
     }
 
     public static void RollMat(Transform s)
@@ -204,7 +235,10 @@ internal static class Looks
     static void ShaperLook(Transform m, float k)
     {
         Part("Body", m, MeshKit.RoundedBox(new Vector3(3.4f, 3.2f, 2.4f) * k, 0.6f * k, 4), Palette.Pink, new Vector3(0f, 1.6f * k, 0f));
-        Part("Hopper", m, MeshKit.Cone(1.1f * k, 1.0f * k, 28), Palette.Steel, new Vector3(0f, 3.6f * k, 0f), new Vector3(180f, 0f, 0f));
+        // the hopper: a short neck standing on the body's top and a low funnel sunk into the neck
+        Part("HopperNeck", m, MeshKit.Cylinder(0.36f * k, 0.3f * k, 24), Palette.Steel, new Vector3(0f, 3.3f * k, 0f));
+        Part("Hopper", m, MeshKit.Cone(0.8f * k, 0.45f * k, 28), Palette.Steel, new Vector3(0f, 3.48f * k, 0f), new Vector3(180f, 0f, 0f));
+        Part("HopperRim", m, MeshKit.Torus(0.8f * k, 0.07f * k, 28, 8), Palette.Gold, new Vector3(0f, 3.7f * k, 0f));
         Part("EyeL", m, MeshKit.Sphere(0.42f * k, 20, 10), Palette.White, new Vector3(-0.7f * k, 2.2f * k, -1.15f * k));
         Part("EyeR", m, MeshKit.Sphere(0.42f * k, 20, 10), Palette.White, new Vector3(0.7f * k, 2.2f * k, -1.15f * k));
         Part("PupilL", m, MeshKit.Sphere(0.2f * k, 16, 8), Palette.Dark, new Vector3(-0.7f * k, 2.2f * k, -1.5f * k));

@@ -175,11 +175,19 @@ internal static class OverlayBuilder
         Part("Flash", t, MeshKit.RoundedBox(new Vector3(0.16f, 0.1f, 0.05f), 0.03f, 2), Palette.Gold, new Vector3(0.17f, 0.22f, -0.06f), shader: "Unlit");
     }
 
+    /// <summary>A fridge: a darker outline around a tall mint body, the freezer door above the main door, a handle on each.</summary>
     static void IconFridge(Transform t)
     {
-        Part("FridgeBody", t, MeshKit.RoundedBox(new Vector3(0.42f, 0.66f, 0.05f), 0.08f, 2), Palette.Mint, new Vector3(0f, 0f, -0.06f), shader: "Unlit");
-        Bar(t, new Vector2(0f, 0.06f), 0.42f, 0f, Palette.White, 0.04f);
-        Bar(t, new Vector2(0.12f, 0.2f), 0.12f, 90f, Palette.Dark, 0.04f);
-        Bar(t, new Vector2(0.12f, -0.12f), 0.12f, 90f, Palette.Dark, 0.04f);
+        const float K = 1.2f; // a little larger than the arrow it replaces, to read at a glance
+        Part("FridgeOutline", t, MeshKit.RoundedBox(new Vector3(0.5f * K, 0.74f * K, 0.05f), 0.1f * K, 2), FridgeOutline, new Vector3(0f, 0f, -0.06f), shader: "Unlit");
+        Part("FridgeBody", t, MeshKit.RoundedBox(new Vector3(0.4f * K, 0.64f * K, 0.05f), 0.07f * K, 2), Palette.Mint, new Vector3(0f, 0f, -0.09f), shader: "Unlit");
+        // the split between the freezer door (upper third) and the main door
+        Part("FridgeDoorSplit", t, MeshKit.Box(new Vector3(0.42f * K, 0.045f * K, 0.05f)), FridgeOutline, new Vector3(0f, 0.1f * K, -0.12f), shader: "Unlit");
+        Part("FridgeHandleTop", t, MeshKit.RoundedBox(new Vector3(0.05f * K, 0.12f * K, 0.05f), 0.02f * K, 2), Palette.Icon, new Vector3(-0.12f * K, 0.2f * K, -0.14f), shader: "Unlit");
+        Part("FridgeHandle", t, MeshKit.RoundedBox(new Vector3(0.05f * K, 0.2f * K, 0.05f), 0.02f * K, 2), Palette.Icon, new Vector3(-0.12f * K, -0.04f * K, -0.14f), shader: "Unlit");
+        Part("FridgeFoot", t, MeshKit.Box(new Vector3(0.06f * K, 0.05f * K, 0.05f)), FridgeOutline, new Vector3(-0.13f * K, -0.38f * K, -0.06f), shader: "Unlit");
+        Part("FridgeFoot", t, MeshKit.Box(new Vector3(0.06f * K, 0.05f * K, 0.05f)), FridgeOutline, new Vector3(0.13f * K, -0.38f * K, -0.06f), shader: "Unlit");
     }
+
+    static readonly Color FridgeOutline = Color.FromHex("#3E9C86");
 }

@@ -25,6 +25,8 @@ public static class Palette
     public static readonly Color Yellow = Color.FromHex("#FFE066");
     public static readonly Color Green = Color.FromHex("#6CCB5F");
     public static readonly Color DarkGreen = Color.FromHex("#3E9E4F");
+    /// <summary>A dried seaweed sheet: a deep green, darker than the mat it lies on.</summary>
+    public static readonly Color Seaweed = Color.FromHex("#2F5E3D");
     public static readonly Color Mint = Color.FromHex("#8FE3CF");
     public static readonly Color Pink = Color.FromHex("#FF8FB1");
     public static readonly Color Purple = Color.FromHex("#A68BF0");

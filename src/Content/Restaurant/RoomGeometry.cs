@@ -9,6 +9,8 @@ internal static class RoomGeometry
 {
     public const float WallZ = 6.3f;
     public const float WallHeight = 12f;
+    /// <summary>Height of the ceiling lamps' shades: well above every station's view, even on the squarest screens.</summary>
+    public const float LampHeight = 10f;
 
     static readonly Dictionary<StationType, Color> WallColours = new()
     {
@@ -68,10 +70,14 @@ internal static class RoomGeometry
         // a polka-dot band along the wall
         for (int i = 0; i < 7; i++)
             Part("Dot", room, MeshKit.Disc(0.22f, 20), Color.Lerp(colour, Palette.White, 0.6f), p + new Vector3(-6f + i * 2f, 6.2f, WallZ - 0.02f), new Vector3(-90f, 0f, 0f));
-        // a lamp hanging from the ceiling
-        Part("LampCord", room, MeshKit.Cylinder(0.03f, 2f, 8), Palette.Dark, p + new Vector3(0f, 8.6f, 2.5f));
-        Part("LampShade", room, MeshKit.Cone(0.9f, 0.8f, 24), Palette.Orange, p + new Vector3(0f, 7.3f, 2.5f));
-        Part("LampBulb", room, MeshKit.Sphere(0.3f, 16, 8), Palette.Yellow, p + new Vector3(0f, 6.85f, 2.5f), shader: "Unlit");
+        // a lamp hanging from the ceiling on a short cord, high above the station: the stations' views stay below
+        // it and it hangs in front of the wall's hood line, so it never covers a station or is cut by a view's edge
+        var lamp = p + new Vector3(0f, LampHeight, 2.5f);
+        float cord = WallHeight - LampHeight - 0.4f; // from the shade's top to the ceiling
+        Part("LampRose", room, MeshKit.Cylinder(0.3f, 0.1f, 16), Palette.Dark, lamp + new Vector3(0f, WallHeight - LampHeight - 0.05f, 0f));
+        Part("LampCord", room, MeshKit.Cylinder(0.03f, cord, 8), Palette.Dark, lamp + new Vector3(0f, 0.4f + cord * 0.5f, 0f));
+        Part("LampShade", room, MeshKit.Cone(0.9f, 0.8f, 24), Palette.Orange, lamp);
+        Part("LampBulb", room, MeshKit.Sphere(0.3f, 16, 8), Palette.Yellow, lamp + new Vector3(0f, -0.45f, 0f), shader: "Unlit");
         if (window)
         {
             var wp = p + new Vector3(-4.6f, 4.2f, WallZ - 0.05f);
@@ -89,15 +95,19 @@ internal static class RoomGeometry
         var wall = root.AddComponent<MagicBackgroundWall>();
         var left = Node("LeftJoint", root.Transform, new Vector3(-3.5f, 0f, 0f));
         var right = Node("RightJoint", root.Transform, new Vector3(3.5f, 0f, 0f));
-        Part("Bunting", left.Transform, MeshKit.Cone(0.3f, 0.6f, 3), Palette.Red, new Vector3(0f, 5.25f, 0f), new Vector3(180f, 0f, 0f));
-        Part("Bunting", right.Transform, MeshKit.Cone(0.3f, 0.6f, 3), Palette.Green, new Vector3(0f, 5.25f, 0f), new Vector3(180f, 0f, 0f));
-        // a string of bunting between the two ends
-        for (int i = 0; i < 5; i++)
-        {
-            var flag = Part("Bunting", root.Transform, MeshKit.Cone(0.3f, 0.6f, 3), i % 2 == 0 ? Palette.Yellow : Palette.Pink,
-                new Vector3(-2.4f + i * 1.2f, 5.25f, 0f), new Vector3(180f, 0f, 0f));
-        }
-        Part("BuntingString", root.Transform, MeshKit.Cylinder(0.03f, 7.4f, 6), Palette.Dark, new Vector3(0f, 5.55f, 0.05f), new Vector3(0f, 0f, 90f));
+        // the wall's two ends carry a paper lantern each, hung from a hook on the wall; they move towards the
+        // middle while the wall is stretched and stay clear of the bunting, which hangs from the wall itself
+        Lantern(left.Transform, Palette.Red);
+        Lantern(right.Transform, Palette.Green);
+        // a string of bunting: flags spaced evenly along it, each hanging from the string
+        const int Flags = 5;
+        const float StringLength = 3.6f, FlagGap = StringLength / Flags, StringY = 5.55f;
+        for (int i = 0; i < Flags; i++)
+            Part("Bunting", root.Transform, MeshKit.Cone(0.26f, 0.55f, 3), i % 2 == 0 ? Palette.Yellow : Palette.Pink,
+                new Vector3((i - (Flags - 1) * 0.5f) * FlagGap, StringY - 0.3f, 0f), new Vector3(180f, 0f, 0f));
+        Part("BuntingString", root.Transform, MeshKit.Cylinder(0.03f, StringLength, 6), Palette.Dark, new Vector3(0f, StringY, 0.02f), new Vector3(0f, 0f, 90f));
+        for (int side = -1; side <= 1; side += 2)
+            Part("BuntingPin", root.Transform, MeshKit.Sphere(0.07f, 10, 5), Palette.Gold, new Vector3(side * StringLength * 0.5f, StringY, 0.05f));
         wall.leftJoint = left.Transform;
         wall.rightJoint = right.Transform;
         wall.leftStartPos = left.Transform.LocalPosition;
@@ -105,5 +115,14 @@ internal static class RoomGeometry
         wall.extendAmount = 1.2f;
         wall.extendCurve = Curve.EaseInOut(0f, 0f, 1f, 1f);
         return wall;
+    }
+
+    /// <summary>A round paper lantern hanging on a cord from a hook on the wall behind it.</summary>
+    static void Lantern(Transform joint, Color colour)
+    {
+        Part("LanternHook", joint, MeshKit.Sphere(0.07f, 10, 5), Palette.Gold, new Vector3(0f, 5.95f, 0.25f));
+        Part("LanternCord", joint, MeshKit.Cylinder(0.02f, 0.45f, 6), Palette.Dark, new Vector3(0f, 5.72f, 0.2f));
+        Part("LanternCap", joint, MeshKit.Cylinder(0.12f, 0.08f, 12), Palette.Gold, new Vector3(0f, 5.5f, 0.2f));
+        Part("Lantern", joint, MeshKit.Sphere(0.28f, 18, 10), colour, new Vector3(0f, 5.2f, 0.2f), scale: new Vector3(1f, 1.15f, 1f));
     }
 }

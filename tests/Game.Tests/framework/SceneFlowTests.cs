@@ -25,6 +25,9 @@ public class SceneFlowTests
             rot.speed = mascotSpeed;
             _loader = go.AddComponent<LoaderController>();
             _loader.rotateObject = rot;
+            _loader.bodyRenderer = Painted(mascot, "body", BodyColour);
+            _loader.eyesRenderer = Painted(mascot, "eyes", EyesColour);
+            _loader.partRenderers = new Renderer[] { Painted(mascot, "band", BandColour) };
             _loader.fadeInCurve = Curve.Linear(0, 0, 0.5f, 1);
             _loader.fadeOutCurve = Curve.Linear(0, 0, 0.5f, 1);
             go.SetActive(true);
@@ -32,6 +35,20 @@ public class SceneFlowTests
         scenes.Register("Restaurant", _ => new GameObject("restaurant"));
         return h;
     }
+
+    static readonly Color BodyColour = new(1f, 0.98f, 0.95f, 1f), EyesColour = new(0.2f, 0.15f, 0.1f, 1f), BandColour = new(0.2f, 0.4f, 0.25f, 1f);
+
+    static Renderer Painted(GameObject mascot, string name, Color colour)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(mascot.Transform, false);
+        var r = go.AddComponent<MeshRenderer>();
+        r.SharedMaterial = new Material("Unlit") { Color = colour };
+        return r;
+    }
+
+    static Color[] Shown() => new[] { _loader!.bodyRenderer!, _loader.eyesRenderer!, _loader.partRenderers[0] }
+        .Select(r => r.PropertyBlock!.GetColor("_Color")).ToArray();
 
     static List<(LoaderController.State state, float time)> RunLoader(HeadlessHost h, int maxFrames)
     {
@@ -64,6 +81,21 @@ public class SceneFlowTests
         }, states.Select(s => s.state));
         // the background load is ready after a few frames, yet the loader keeps loading for more than half a second
         Assert.InRange(states[2].time - states[1].time, 0.5f, 1f);
+    }
+
+    [Fact]
+    public void MascotFadesInFromTheLastFadeColourToItsOwnColoursAndBackOut()
+    {
+        using var h = HostWithScenes();
+        var fade = new Color(1, 0.5f, 0, 1);
+        FadeQuad.lastFadeColor = fade;
+        StartScreenLogic.IsComingFromRestaurant = false;
+        h.Context.Scenes.Load("Loader");
+        Assert.Equal(new[] { fade, fade, fade }, Shown()); // every part starts as the background
+        h.StepUntil(() => _loader!.CurrentState == LoaderController.State.Loading);
+        Assert.Equal(new[] { BodyColour, EyesColour, BandColour }, Shown()); // each part in its own colour, eyes dark on the body
+        h.StepUntil(() => _loader!.CurrentState == LoaderController.State.LoadNextScene);
+        Assert.Equal(new[] { fade, fade, fade }, Shown());
     }
 
     [Fact]

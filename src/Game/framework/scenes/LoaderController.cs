@@ -7,6 +7,12 @@ namespace Restaurant;
 /// scene loads in the background with its activation held back, finishes its turn, fades out, and then the new scene
 /// activates. It never hangs: a load or a turn that takes too long is given up on and the flow goes on.
 /// </summary>
+/// <remarks>
+/// The faded colour is a cover laid over the mascot in premultiplied form (see <see cref="Covered"/>): the last fade
+/// colour, opaque, turns every part of the mascot into the background, and transparent black (<see cref="Uncovered"/>)
+/// leaves each part in its own material colour, eyes included. Each renderer's "_Color" is its own colour under
+/// that cover, so the fade never flattens the mascot into one shape.
+/// </remarks>
 public class LoaderController : ScriptBehaviour
 {
     public enum State { None = 0, FadingIn = 1, Loading = 2, WaitingForAnimationOutroToFinish = 3, FadingOut = 4, LoadNextScene = 5, LoadedScene = 6 }
@@ -17,9 +23,13 @@ public class LoaderController : ScriptBehaviour
     public const float TurnTimeout = 4f;
     /// <summary>A background load reports this progress once it only waits for its activation.</summary>
     const float ReadyProgress = 0.9f - 0.001f;
+    /// <summary>The fade-in target: black that covers nothing, so the mascot shows its own colours.</summary>
+    public static readonly Color Uncovered = Color.Clear;
 
     public Renderer? bodyRenderer;
     public Renderer? eyesRenderer;
+    /// <summary>The mascot's further parts (its band, cheeks, eye shines), faded together with the body.</summary>
+    public Renderer[] partRenderers = Array.Empty<Renderer>();
     public Camera? mainCamera;
     public RotateObjects? rotateObject;
     public AnimationCurve? fadeInCurve;
@@ -86,7 +96,7 @@ public class LoaderController : ScriptBehaviour
         switch (_state)
         {
             case State.FadingIn:
-                if (entry) FadeTo(Color.Black, fadeInCurve);
+                if (entry) FadeTo(Uncovered, fadeInCurve);
                 break;
             case State.Loading:
                 if (entry)
@@ -158,12 +168,29 @@ public class LoaderController : ScriptBehaviour
         _fadingTime = 0f;
     }
 
+    /// <summary>
+    /// The colour a part of the mascot shows under a cover colour given in premultiplied form: the cover's alpha hides
+    /// that share of the part's own colour and the cover's red, green and blue are laid over it.
+    /// </summary>
+    public static Color Covered(Color own, Color cover)
+    {
+        float keep = 1f - cover.A;
+        return new Color(own.R * keep + cover.R, own.G * keep + cover.G, own.B * keep + cover.B, own.A);
+    }
+
     void ApplyColor()
     {
         if (_bodyPropertyBlock == null || _eyesPropertyBlock == null) return;
-        _bodyPropertyBlock.SetColor(_colorID, _color);
-        _eyesPropertyBlock.SetColor(_colorID, _color);
-        bodyRenderer?.SetPropertyBlock(_bodyPropertyBlock);
-        eyesRenderer?.SetPropertyBlock(_eyesPropertyBlock);
+        Apply(bodyRenderer, _bodyPropertyBlock);
+        Apply(eyesRenderer, _eyesPropertyBlock);
+        foreach (var part in partRenderers) Apply(part, _bodyPropertyBlock); // the renderer keeps a copy of the block
+    }
+
+    void Apply(Renderer? renderer, MaterialPropertyBlock block)
+    {
+        if (renderer == null) return;
+        var own = renderer.SharedMaterial?.Color ?? Color.White;
+        block.SetColor(_colorID, Covered(own, _color));
+        renderer.SetPropertyBlock(block);
     }
 }
