@@ -13,8 +13,14 @@ public static class DefaultAnimationCurves
     /// <summary>Length of the neutral ease, in seconds.</summary>
     public const float NeutralDuration = 0.3f;
 
-    /// <summary>Length of the camera zoom, matching the zoom transition's fade.</summary>
-    public const float ZoomDuration = 0.82f;
+    /// <summary>
+    /// Camera time at which a zoom's first leg gives way to its second. A zoom transition switches stations once the
+    /// fade-in has ended (0.82 s and two frames); the key lies in the last, fully covered frames before the switch.
+    /// </summary>
+    public const float ZoomSwitchTime = 0.845f;
+
+    /// <summary>Length of a whole zoom: the first leg under the fade-in, the second under the fade-out.</summary>
+    public const float ZoomDuration = 1.72f;
 
     public static AnimationCurve Neutral() => Curve.EaseInOut(0f, 0f, NeutralDuration, 1f);
 
@@ -37,9 +43,29 @@ public static class DefaultAnimationCurves
 
     static void AuthorCamera(AnimationCurveHub.Camera c)
     {
-        // Fraction of the way from the start to the end pose; the zoom in settles with a slight overshoot.
-        c.zoomInCurve = Curve.Overshoot(0f, 0f, ZoomDuration, 1f, 0.02f);
-        c.zoomOutCurve = Curve.EaseInOut(0f, 0f, ZoomDuration, 1f);
+        // Fraction of the way from the start to the end pose. A zoom transition runs one curve over both of its
+        // halves: the camera flies towards the target while the screen fades in, and after the switch the same
+        // curve, read on, brings it from the new start to rest while the screen fades out. So each curve climbs
+        // to 1, holds there until the switch, drops to 0 while the screen is covered and climbs to 1 again.
+        c.zoomInCurve = TwoLegs(0.8f, 1.66f, 0.35f);
+        c.zoomOutCurve = TwoLegs(0.8f, 1.66f, 0.6f);
+    }
+
+    /// <summary>
+    /// 0 to 1 by <paramref name="firstEnd"/>, held until <see cref="ZoomSwitchTime"/>, then 0 to 1 again by
+    /// <paramref name="secondEnd"/>, leaving the switch with the slope <paramref name="secondStartSlope"/> (in
+    /// units of the second leg's average rate) so that the camera is already on its way as the screen clears.
+    /// </summary>
+    static AnimationCurve TwoLegs(float firstEnd, float secondEnd, float secondStartSlope)
+    {
+        float rate = 1f / (secondEnd - ZoomSwitchTime);
+        return Curve.Keys(
+            (0f, 0f, 0f, 0f),
+            (firstEnd, 1f, 0f, 0f),
+            (ZoomSwitchTime - 0.001f, 1f, 0f, float.PositiveInfinity),
+            (ZoomSwitchTime, 0f, 0f, secondStartSlope * rate),
+            (secondEnd, 1f, 0f, 0f),
+            (ZoomDuration, 1f, 0f, 0f));
     }
 
     /// <summary>Gives every curve field of every group a neutral value, so that nothing reads an empty curve.</summary>

@@ -20,6 +20,13 @@ public static class DefaultTransitions
         (StationType.FoodPreparation, new Color(1f, 0.97f, 0.9f, 1f)),
     ];
 
+    /// <summary>
+    /// The restaurant overlay's blend over the normalised fade time: quick at both ends and gentle in the middle, so a
+    /// fade-in veils the view at once and a fade-out lifts at once, the camera's zoom shows through the half-veil
+    /// between, and the screen is fully covered only for the few frames around a zoom's switch of stations.
+    /// </summary>
+    public static AnimationCurve FadeCurve() => Curve.Keys((0f, 0f, 2.6f, 2.6f), (0.5f, 0.5f, 0.6f, 0.6f), (1f, 1f, 2.6f, 2.6f));
+
     public static TransitionsHub Create() => new()
     {
         toRestaurantFromTitleColor = ToRestaurantFromTitle,

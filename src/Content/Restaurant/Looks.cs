@@ -122,12 +122,17 @@ internal static class Looks
         ShaperLook(machine, 0.55f);
     }
 
+    /// <summary>Where a counter selector's zoom target stands from the prop, in world units: up and towards the room.</summary>
+    public static readonly Vector3 ZoomTargetStandOff = new(0f, 1.4f, -3.2f);
+
     static Transform Selector(Transform s, RestaurantLayout.Built built, StationType target, Vector3 at, Vector3 colliderSize)
     {
         var sel = StationBuilder.Touchable<ToolGUISelectStation>(s, "Select " + target, at, colliderSize, ToolType.None);
         sel.Transform.LocalScale = new Vector3(1.45f);
         sel.stationType = target;
-        sel.zoomTargetPivot = sel.Transform;
+        // the camera zooms to a point in front of and above the prop, never into it: whatever the counter's pose,
+        // the path from the camera to this point stays over the counter and ends looking down onto the prop
+        sel.zoomTargetPivot = Build.Node("ZoomTarget", sel.Transform, ZoomTargetStandOff / sel.Transform.LocalScale).Transform;
         sel.foodSpawnTransform = sel.Transform;
         sel.selectionEffect = StationSounds.Shared.SelectorChosen;
         sel.secondarySelectionEffect = StationSounds.Shared.SelectorSparkle;

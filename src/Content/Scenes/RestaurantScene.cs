@@ -63,7 +63,7 @@ public static class RestaurantScene
         gui.CullingMask = SceneLayers.Mask(SceneLayers.GUI);
         guiGo.Transform.Position = new Vector3(-100f, 0f, -10f);
         var fade = guiGo.AddComponent<FadeQuad>();
-        fade.fadeCurve = SceneFlowTuning.FadeCurve();
+        fade.fadeCurve = DefaultTransitions.FadeCurve();
         rig.GuiCamera = gui;
         rig.Fade = fade;
 
