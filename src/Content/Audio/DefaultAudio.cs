@@ -13,6 +13,22 @@ namespace Restaurant.Content.Audio;
 /// </summary>
 public sealed class DefaultAudio
 {
+    /// <summary>
+    /// The music group's level (dB) for a music player at the restaurant's volume: it puts the music at about
+    /// −20 dBFS RMS. A scene whose player runs at another volume trims the group by the difference
+    /// (<see cref="MusicLevelDbFor"/>), so every scene's music sits at the same level.
+    /// </summary>
+    public const float MusicLevelDb = 6f;
+    /// <summary>
+    /// The effects group's level (dB): with one-shots peaking at 0.5 in their clips and playing at volumes of 0.35
+    /// to 0.8, the effects stand 8 dB or more above the music (a button's loudest 50 ms against the music's RMS).
+    /// </summary>
+    public const float EffectsLevelDb = 10f;
+
+    /// <summary>The music group's level for a music player at <paramref name="playerVolume"/>.</summary>
+    public static float MusicLevelDbFor(float playerVolume) =>
+        MusicLevelDb + 20f * MathF.Log10(Game.RestaurantMusicVolume / Math.Clamp(playerVolume, 0.01f, 1f));
+
     public AudioMixer Mixer { get; }
     public AudioMixerGroup MusicGroup { get; }
     public AudioMixerGroup EffectsGroup { get; }
@@ -27,6 +43,8 @@ public sealed class DefaultAudio
         MusicGroup = Mixer.AddGroup("Music");
         EffectsGroup = Mixer.AddGroup("Effects");
         OutdoorAmbienceGroup = Mixer.AddGroup("OutdoorAmbience", EffectsGroup);
+        MusicGroup.Volume = MusicLevelDb;
+        EffectsGroup.Volume = EffectsLevelDb;
         Mixer.Expose("lowpassfreq", MusicGroup, AudioMixerParameter.LowpassCutoff)
              .Expose("highpassfreq", MusicGroup, AudioMixerParameter.HighpassCutoff)
              .Expose("reverb", MusicGroup, AudioMixerParameter.ReverbLevel)

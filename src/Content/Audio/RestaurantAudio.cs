@@ -47,6 +47,7 @@ public static class RestaurantAudio
         var starter = go.AddComponent<SceneMusicStarter>();
         starter.tune = audio.RestaurantTune;
         starter.volume = Game.RestaurantMusicVolume;
+        starter.musicGroup = audio.MusicGroup;
     }
 
     /// <summary>Title scene: the sound library, its table and its tune.</summary>
@@ -63,5 +64,6 @@ public static class RestaurantAudio
         var starter = go.AddComponent<SceneMusicStarter>();
         starter.tune = audio.TitleTune;
         starter.volume = StartGame.StartMusicVolume;
+        starter.musicGroup = audio.MusicGroup;
     }
 }

@@ -54,14 +54,14 @@ public sealed class StationSounds
     internal StationSounds(SynthesisMode mode)
     {
         var b = new SoundBuilder(RestaurantAudio.Unfinished.EffectsGroup, _clips, mode);
-        ButtonIn = b.Fx("button in", 0.6f, s => Shapes.Pop(s, 620f, 880f, 0.09f), 2, 0.04f);
-        ButtonOut = b.Fx("button out", 0.5f, s => Shapes.Pop(s + 7, 760f, 480f, 0.09f), 2, 0.04f);
+        ButtonIn = b.Fx("button in", 0.8f, s => Shapes.Pop(s, 620f, 880f, 0.09f), 2, 0.04f);
+        ButtonOut = b.Fx("button out", 0.8f, s => Shapes.Pop(s + 7, 760f, 480f, 0.09f), 2, 0.04f);
         ButtonPress = b.Fx("button press", 0.7f, s => Shapes.Chime(s, new[] { 72f, 79f, 84f }, 0.06f, 0.06f, 0.35f), 2, 0.02f);
         ButtonAppear = b.Fx("button appear", 0.45f, s => Shapes.Boing(s, 420f, 0.3f, 1.6f), 2, 0.05f);
-        ArrowIn = b.Fx("arrow in", 0.55f, s => Shapes.Pop(s + 21, 520f, 760f, 0.08f), 2, 0.04f);
-        ArrowOut = b.Fx("arrow out", 0.45f, s => Shapes.Pop(s + 33, 640f, 420f, 0.08f), 2, 0.04f);
-        ArrowPress = b.Fx("arrow press", 0.6f, s => Shapes.Chime(s + 3, new[] { 67f, 74f }, 0.07f, 0.07f, 0.3f), 2, 0.02f);
-        ArrowAppear = b.Fx("arrow appear", 0.35f, s => Shapes.Boing(s + 5, 360f, 0.22f, 1.4f), 2, 0.05f);
+        ArrowIn = b.Fx("arrow in", 0.85f, s => Shapes.Pop(s + 21, 520f, 760f, 0.08f), 2, 0.04f);
+        ArrowOut = b.Fx("arrow out", 0.8f, s => Shapes.Pop(s + 33, 640f, 420f, 0.08f), 2, 0.04f);
+        ArrowPress = b.Fx("arrow press", 0.7f, s => Shapes.Chime(s + 3, new[] { 67f, 74f }, 0.07f, 0.07f, 0.3f), 2, 0.02f);
+        ArrowAppear = b.Fx("arrow appear", 0.5f, s => Shapes.Boing(s + 5, 360f, 0.22f, 1.4f), 2, 0.05f);
         SelectorChosen = b.Fx("selector chosen", 0.55f, s => Shapes.Whoosh(s, 0.35f, 500f, 2400f), 2, 0.05f);
         SelectorSparkle = b.Fx("selector sparkle", 0.4f, s => Shapes.Sparkle(s, 0.3f, 6, 76f, 96f), 2, 0.02f);
         SelectorClose = b.Fx("selector close", 0.5f, s => Shapes.Knock(s, 260f, 2, 0.09f), 2, 0.04f);

@@ -12,6 +12,12 @@ internal sealed class MixerCore
     public const int MaxGroups = 64;
     public const int BlockFrames = 512;
     public const float MinPitch = 0.01f;
+    /// <summary>The master limiter's ceiling: −1 dBFS, so that peaks between samples stay below full scale too.</summary>
+    public const float LimiterCeiling = 0.8913f;
+    /// <summary>How fast the master limiter lets go once the peak has passed (seconds to 1/e).</summary>
+    public const float LimiterReleaseSeconds = 0.15f;
+    /// <summary>How far below the ceiling the master limiter takes a peak that went over it (−2 dB).</summary>
+    public const float LimiterDip = 0.7943f;
 
     public const int StateStopped = 0, StatePlaying = 1, StatePaused = 2, StateScheduled = 3;
 
@@ -83,12 +89,15 @@ internal sealed class MixerCore
     readonly Group[] _groups = new Group[MaxGroups];
     readonly float[] _master = new float[BlockFrames * 2];
     float _masterGain = 1f;
+    float _limiterGain = 1f;
+    readonly float _limiterRelease;
     long _clock;
     int _highestVoice = -1;
 
     public MixerCore(int sampleRate)
     {
         SampleRate = sampleRate;
+        _limiterRelease = MathF.Exp(-1f / (LimiterReleaseSeconds * sampleRate));
         for (int i = 0; i < MaxVoices; i++) { Slots[i] = new VoiceSlot(); _voices[i] = new Voice(); }
         for (int i = 0; i < MaxGroups; i++) { GroupSlots[i] = new GroupSlot(); _groups[i] = new Group(); }
     }
@@ -233,15 +242,23 @@ internal sealed class MixerCore
 
         float mv = Math.Clamp(Volatile.Read(ref MasterVolume), 0f, 4f);
         float step = (mv - _masterGain) / n;
-        float gain = _masterGain;
+        float gain = _masterGain, lim = _limiterGain, release = _limiterRelease;
         for (int f = 0; f < n; f++)
         {
             gain += step;
             float l = _master[2 * f] * gain, r = _master[2 * f + 1] * gain;
-            output[2 * f] = l > 1f ? 1f : (l < -1f ? -1f : l);
-            output[2 * f + 1] = r > 1f ? 1f : (r < -1f ? -1f : r);
+            // peak limiter: a sample above the ceiling lowers the gain at once, LimiterDip below what holds it
+            // there, so that the rest of a rising peak fits under the ceiling instead of being flattened against
+            // it; the gain then rises back to 1 smoothly; below the ceiling, with the gain back at 1, the mix
+            // passes unchanged
+            float a = MathF.Max(MathF.Abs(l), MathF.Abs(r));
+            if (lim < 1f) { lim = 1f - (1f - lim) * release; if (lim > 0.99999f) lim = 1f; }
+            if (a * lim > LimiterCeiling) lim = LimiterCeiling * LimiterDip / a;
+            output[2 * f] = l * lim;
+            output[2 * f + 1] = r * lim;
         }
         _masterGain = mv;
+        _limiterGain = lim;
         Tap?.Write(output);
         Volatile.Write(ref _clock, _clock + n);
     }

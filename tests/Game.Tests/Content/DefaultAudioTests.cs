@@ -111,7 +111,9 @@ public class DefaultAudioTests
         for (int i = from * 2; i < mix.Length; i++) peak = MathF.Max(peak, MathF.Abs(mix[i]));
         Assert.True(before < 1e-6f);
         Assert.True(during > 0.004f, $"{path}: RMS {during}");
-        Assert.True(peak > 0.05f && peak < 0.5f, $"{path}: peak {peak}");
+        // no louder than its clip's peak (0.5) at its volume through the effects group's level
+        float most = 0.5f * fx.BaseVolume * MathF.Pow(10f, DefaultAudio.EffectsLevelDb / 20f);
+        Assert.True(peak > 0.05f && peak <= most * 1.01f, $"{path}: peak {peak}, at most {most}");
     }
 
     [Fact]

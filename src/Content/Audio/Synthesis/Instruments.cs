@@ -4,18 +4,17 @@ using static Restaurant.Content.Audio.Synthesis.Dsp;
 namespace Restaurant.Content.Audio.Synthesis;
 
 /// <summary>
-/// The tunes' instruments (<see cref="TuneRenderer.Instrument"/>s): each adds one note, a mono body written to
-/// both channels of a looping stereo layer, wrapping past the loop's end to its start.
+/// The tunes' instruments (<see cref="TuneRenderer.Instrument"/>s): each adds one note to a mono buffer, wrapping
+/// past the buffer's end to its start; the renderer places and pans the buffer in the layer.
 /// </summary>
 internal static class Instruments
 {
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    static void Put(float[] stereo, int frames, int at, float v)
+    static void Put(float[] mono, int frames, int at, float v)
     {
         int i = at % frames;
         if (i < 0) i += frames;
-        stereo[2 * i] += v;
-        stereo[2 * i + 1] += v;
+        mono[i] += v;
     }
 
     /// <summary>A round plucked bass: sine with a little second harmonic, quick attack, gentle decay and release.</summary>
@@ -94,7 +93,24 @@ internal static class Instruments
         }
     }
 
-    /// <summary>Percussion: the pitch chooses the drum (36 kick, 39 clap, 42 shaker, 76 wood block).</summary>
+    /// <summary>A soft pad for held chords: three slightly detuned sines and an octave, slow to rise and to fade.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static void Pad(float[] st, int frames, int start, float seconds, float pitch, float vel, ref Dsp.Noise noise)
+    {
+        float f = MidiToHz(pitch);
+        int len = Dsp.Frames(seconds + 0.45f), attack = Dsp.Frames(0.12f), hold = Dsp.Frames(seconds), rel = Dsp.Frames(0.45f);
+        var a = new DampedSine(f * 0.9965f, 0f, 0.45f); var b = new DampedSine(f * 1.0035f, 0f, 0.45f);
+        var c = new DampedSine(f, 0f, 0.35f); var o = new DampedSine(2f * f, 0f, 0.12f);
+        for (int i = 0; i < len; i++)
+        {
+            float s = a.Next() + b.Next() + c.Next() + o.Next();
+            if (i < attack) s *= (float)i / attack;
+            if (i > hold) s *= MathF.Max(0f, 1f - (float)(i - hold) / rel);
+            Put(st, frames, start + i, vel * s * 0.6f);
+        }
+    }
+
+    /// <summary>Percussion: the pitch chooses the drum (36 kick, 39 clap, 42 shaker, 45/48/50 low, middle and high tom, 76 wood block).</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Drums(float[] st, int frames, int start, float seconds, float pitch, float vel, ref Dsp.Noise noise)
     {
@@ -134,6 +150,19 @@ internal static class Instruments
                     float t = (float)i / SampleRate;
                     hp.Process(noise.Next(), 7000f, 0.8f);
                     Put(st, frames, start + i, vel * hp.High * MathF.Min(1f, t / 0.008f) * Exp(-t / 0.02f) * 0.8f);
+                }
+                break;
+            }
+            case 45 or 48 or 50: // soft tom: a sine falling a little in pitch
+            {
+                int len = Dsp.Frames(0.3f);
+                float f = MidiToHz(pitch - 12f);
+                double ph = 0;
+                for (int i = 0; i < len; i++)
+                {
+                    float t = (float)i / SampleRate;
+                    ph += f * (1f + 0.5f * Exp(-t / 0.04f)) / SampleRate;
+                    Put(st, frames, start + i, vel * Sin(TwoPi * (float)ph) * MathF.Min(1f, t / 0.002f) * Exp(-t / 0.09f) * 0.8f);
                 }
                 break;
             }
