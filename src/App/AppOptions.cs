@@ -22,6 +22,12 @@ public sealed class AppOptions
     public string? CheckImage;
     public bool Help;
 
+    /// <summary>Whether every frame advances the clock by a fixed 1/60 s: replays, pictures of given frames, a frame budget, headless runs.</summary>
+    public bool FixedFrameClock => Headless || InputFile != null || Captures.Count > 0 || Frames > 0;
+
+    /// <summary>The random seed: the one given, or 0 under a fixed frame clock, so that such runs repeat exactly; null: a new one each run.</summary>
+    public int? RandomSeed => Seed ?? (FixedFrameClock ? 0 : null);
+
     /// <summary>Every file the run is asked to write, with the option that asks for it.</summary>
     public IEnumerable<(string option, string path)> Outputs
     {

@@ -73,7 +73,7 @@ public static class Program
         Log.OpenFile(Path.Combine(Path.GetDirectoryName(prefsPath)!, "log.txt"));
         try
         {
-            var options = new EngineOptions { PreferencesPath = prefsPath, RandomSeed = o.Seed, RethrowExceptions = false };
+            var options = new EngineOptions { PreferencesPath = prefsPath, RandomSeed = o.RandomSeed, RethrowExceptions = false };
             return Run(o, options, script, stop);
         }
         catch (InputScriptException e)
@@ -121,7 +121,7 @@ public static class Program
             stop.Attach(host);
             host.Script = script;
             // replays and pictures of given frames need the same clock on every run
-            if (script != null || o.Captures.Count > 0 || o.Frames > 0) host.FixedFrameTime = 1f / 60f;
+            if (o.FixedFrameClock) host.FixedFrameTime = 1f / 60f;
             if (host.CanCapture)
             {
                 foreach (var (frame, path) in o.Captures) host.CaptureFrame(frame, path);

@@ -45,6 +45,19 @@ public sealed class AppOptionsTests : IDisposable
         Assert.Empty(Directory.EnumerateFileSystemEntries($"{_dir}/pictures"));
     }
 
+    [Theory]
+    [InlineData("", false, null)]              // played by hand: a measured clock and a new seed each run
+    [InlineData("--seed 7", false, 7)]
+    [InlineData("--frames 5", true, 0)]         // runs that repeat exactly
+    [InlineData("--capture 5:{dir}/a.png", true, 0)]
+    [InlineData("--headless", true, 0)]
+    [InlineData("--headless --seed -2", true, -2)]
+    public void ARunThatRepeatsHasAFixedClockAndSeed(string args, bool fixedClock, int? seed)
+    {
+        var o = Parse(args);
+        Assert.Equal((fixedClock, seed), (o.FixedFrameClock, o.RandomSeed));
+    }
+
     [Fact]
     public void AnExistingOutputIsLeftAsItIsUntilTheRunWritesIt()
     {
