@@ -12,7 +12,10 @@ namespace Restaurant.App;
 /// <summary>The desktop program: parses the options, opens the window (or runs headless) and plays.</summary>
 public static class Program
 {
-    const int BadOptions = 2;
+    /// <summary>Exit code of a run whose requested output (a picture, the sound file, the state) could not be written, or that failed.</summary>
+    public const int OutputFailed = 1;
+    /// <summary>Exit code of bad options: nothing was opened or written.</summary>
+    public const int BadOptions = 2;
 
     public const string Usage = """
         Usage: RestaurantApp [options]
@@ -26,29 +29,22 @@ public static class Program
           --input FILE         replay a script of input events by frame
           --headless           no window: a fixed frame clock, nothing drawn
           --audio-out PATH     write everything the mixer plays to a WAV file
+          --dump-state PATH    write the scenes' objects at the end of the run to a text file
           --check-image PATH   check that a picture shows a drawn scene, then exit
           --help               show this text
+
+        Exit status: 0 when the run ended and wrote everything asked for; 1 when a requested output
+        could not be written (or the run failed); 2 for bad options (nothing is opened).
+        Ctrl+C and SIGTERM end the run as closing the window does.
         """;
 
-    sealed class Options
-    {
-        public int Frames;
-        public string? Screenshot;
-        public readonly List<(int frame, string path)> Captures = new();
-        public string? Scene;
-        public int Width = 1280, Height = 720;
-        public int? Seed;
-        public string? InputFile;
-        public bool Headless;
-        public string? AudioOut;
-        public string? CheckImage;
-        public bool Help;
-    }
+    /// <summary>The names --scene accepts, in build order.</summary>
+    public static IReadOnlyList<string> KnownScenes => SceneList.Scenes.Select(s => s.name).ToArray();
 
     public static int Main(string[] args)
     {
-        Options o;
-        try { o = Parse(args); }
+        AppOptions o;
+        try { o = AppOptions.Parse(args, KnownScenes); }
         catch (FormatException e)
         {
             Console.Error.WriteLine("error: " + e.Message);
@@ -70,14 +66,15 @@ public static class Program
             }
         }
 
+        using var stop = new StopSignals();
         string? font = Environment.GetEnvironmentVariable("RESTAURANT_FONT");
         if (!string.IsNullOrEmpty(font)) Font.PreferredPath = font;
         string prefsPath = PreferenceStore.DefaultPath(Application.AppFolder);
         Log.OpenFile(Path.Combine(Path.GetDirectoryName(prefsPath)!, "log.txt"));
         try
         {
-            var options = new EngineOptions { PreferencesPath = prefsPath, RandomSeed = o.Seed, RethrowExceptions = false };
-            return Run(o, options, script);
+            var options = new EngineOptions { PreferencesPath = prefsPath, RandomSeed = o.RandomSeed, RethrowExceptions = false };
+            return Run(o, options, script, stop);
         }
         catch (InputScriptException e)
         {
@@ -88,7 +85,7 @@ public static class Program
         catch (Exception e)
         {
             Log.Exception(e, "fatal");
-            return 1;
+            return OutputFailed;
         }
         finally
         {
@@ -97,20 +94,15 @@ public static class Program
         }
     }
 
-    static Host CreateHost(Options o, EngineOptions options)
+    static Host CreateHost(AppOptions o, EngineOptions options)
     {
         if (o.Headless) return new HeadlessHost(options, o.Width, o.Height);
-        float? dpi = null;
-        string? dpiSetting = Environment.GetEnvironmentVariable("RESTAURANT_DPI");
-        if (!string.IsNullOrEmpty(dpiSetting))
-        {
-            if (float.TryParse(dpiSetting, NumberStyles.Float, CultureInfo.InvariantCulture, out float d) && d > 0f) dpi = d;
-            else Log.Warning($"RESTAURANT_DPI={dpiSetting} is not a positive number; using the monitor's");
-        }
+        float? dpi = DpiSetting.Read(Environment.GetEnvironmentVariable(DpiSetting.Variable), out string? warning);
+        if (warning != null) Log.Warning(warning);
         return new RaylibHost(options, o.Width, o.Height, "Restaurant", dpi);
     }
 
-    static int Run(Options o, EngineOptions options, InputScript? script)
+    static int Run(AppOptions o, EngineOptions options, InputScript? script, StopSignals stop)
     {
         // the restaurant's sounds and tune are synthesised on the thread pool, and the restaurant scene is not built
         // before they are in: a run that starts there starts them before the window opens; any other starts them
@@ -120,32 +112,47 @@ public static class Program
         // likewise the compiler: the restaurant's build runs the most code of any scene, so a run that starts
         // there compiles the game's code while the window opens; any other does it after its first frame
         if (startsInRestaurant) { StartSynthesis(); StartWarmup(); }
-        using var host = CreateHost(o, options);
-        host.Script = script;
-        // replays and pictures of given frames need the same clock on every run
-        if (script != null || o.Captures.Count > 0 || o.Frames > 0) host.FixedFrameTime = 1f / 60f;
-        if (host.CanCapture)
+        AudioRecorder? recorder = null;
+        IReadOnlyList<string> missingPictures;
+        bool stateWritten = true;
+        int frames;
+        using (var host = CreateHost(o, options))
         {
-            foreach (var (frame, path) in o.Captures) host.CaptureFrame(frame, path);
-            if (o.Screenshot != null && o.Frames > 0) host.CaptureFrame(o.Frames, o.Screenshot);
+            stop.Attach(host);
+            host.Script = script;
+            // replays and pictures of given frames need the same clock on every run
+            if (o.FixedFrameClock) host.FixedFrameTime = 1f / 60f;
+            if (host.CanCapture)
+            {
+                foreach (var (frame, path) in o.Captures) host.CaptureFrame(frame, path);
+                if (o.Screenshot != null && o.Frames > 0) host.CaptureFrame(o.Frames, o.Screenshot);
+            }
+            else if (o.Captures.Count > 0 || o.Screenshot != null)
+                Log.Warning("headless: nothing is drawn, so --capture and --screenshot are skipped");
+            // recorded with or without a sound device: the mix runs either way
+            if (o.AudioOut != null) recorder = host.Audio.StartRecording(o.AudioOut);
+            StartScene(host.Context, o.Scene);
+            OnFirstFrame(host, startBackgroundWork: !startsInRestaurant);
+            // nobody closes a run without a window: it ends after the script, or after ten seconds
+            int budget = o.Frames > 0 ? o.Frames : o.Headless ? Math.Max(600, script?.LastFrame ?? 0) : 0;
+            host.Run(budget);
+            if (o.Screenshot != null && o.Frames <= 0 && host.CanCapture)
+            {
+                // the window is closing: draw one more frame to keep it as the last picture
+                host.CaptureFrame(host.FrameCount + 1, o.Screenshot);
+                host.Step();
+            }
+            if (stop.Signal != null) Log.Info($"{stop.Signal} received: ending the run");
+            missingPictures = host.CanCapture ? host.MissingCaptures : [];
+            if (o.DumpState != null) stateWritten = StateDump.TryWrite(host.Context, o.DumpState);
+            frames = host.FrameCount;
         }
-        else if (o.Captures.Count > 0 || o.Screenshot != null)
-            Log.Warning("headless: nothing is drawn, so --capture and --screenshot are skipped");
-        // recorded with or without a sound device: the mix runs either way
-        if (o.AudioOut != null) host.Audio.StartRecording(o.AudioOut);
-        if (!StartScene(host.Context, o.Scene)) return BadOptions;
-        OnFirstFrame(host, startBackgroundWork: !startsInRestaurant);
-        // nobody closes a run without a window: it ends after the script, or after ten seconds
-        int frames = o.Frames > 0 ? o.Frames : o.Headless ? Math.Max(600, script?.LastFrame ?? 0) : 0;
-        host.Run(frames);
-        if (o.Screenshot != null && o.Frames <= 0 && host.CanCapture)
-        {
-            // the window is closing: draw one more frame to keep it as the last picture
-            host.CaptureFrame(host.FrameCount + 1, o.Screenshot);
-            host.Step();
-        }
-        Log.Info($"{(o.Headless ? "headless " : "")}run finished after {host.FrameCount} frames");
-        return 0;
+        // the host's shutdown has saved the preferences and closed the recording
+        bool ok = missingPictures.Count == 0 && stateWritten && recorder is not { Failed: true };
+        foreach (var path in missingPictures) Log.Error($"the picture {path} was not saved");
+        if (recorder is { Failed: true }) Log.Error($"the sound file {recorder.Path} is not complete");
+        Log.Info($"{(o.Headless ? "headless " : "")}run finished after {frames} frames{(ok ? "" : "; some outputs were not written")}");
+        return ok ? 0 : OutputFailed;
     }
 
     static void StartWarmup() => CodeWarmup.Start(typeof(SceneList).Assembly, typeof(Restaurant.Game).Assembly, typeof(EngineContext).Assembly);
@@ -168,25 +175,15 @@ public static class Program
         host.AfterFrame += once;
     }
 
-    static bool StartScene(EngineContext context, string? name)
+    static void StartScene(EngineContext context, string? name)
     {
         // analytics events stay on this machine, in the user's data folder
         Tallyo.Analytics.Runtime.Analytics.CreateClient = static () => new LocalAnalyticsClient(LocalAnalyticsClient.DefaultPath);
         SceneList.Register(context.Scenes);
         _ = Tallyo.Analytics.Runtime.Analytics.Instance; // starts the client at process start, as the life-cycle events expect
-        if (name == null)
-        {
-            context.Scenes.Load(0);
-            return true;
-        }
-        if (context.Scenes.IndexOf(name) < 0)
-        {
-            var names = Enumerable.Range(0, context.Scenes.SceneCount).Select(context.Scenes.NameOf);
-            Console.Error.WriteLine($"error: no scene named \"{name}\"; scenes: {string.Join(", ", names)}");
-            return false;
-        }
-        context.Scenes.Load(name);
-        return true;
+        // the name was checked against the scene list with the options
+        if (name == null) context.Scenes.Load(0);
+        else context.Scenes.Load(name);
     }
 
     const int MinDrawnColours = 16;
@@ -214,67 +211,5 @@ public static class Program
             return 1;
         }
         return 0;
-    }
-
-    static Options Parse(string[] args)
-    {
-        var o = new Options();
-        for (int i = 0; i < args.Length; i++)
-        {
-            string a = args[i];
-            string Value()
-            {
-                if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal)) throw new FormatException($"{a} needs a value");
-                return args[++i];
-            }
-            switch (a)
-            {
-                case "--frames": o.Frames = PositiveInt(a, Value()); break;
-                case "--screenshot": o.Screenshot = Value(); break;
-                case "--capture":
-                {
-                    string v = Value();
-                    int colon = v.IndexOf(':');
-                    if (colon <= 0 || colon == v.Length - 1) throw new FormatException($"--capture expects N:PATH, got '{v}'");
-                    o.Captures.Add((PositiveInt(a, v[..colon]), v[(colon + 1)..]));
-                    break;
-                }
-                case "--scene": o.Scene = Value(); break;
-                case "--size":
-                {
-                    string v = Value();
-                    var p = v.ToLowerInvariant().Split('x');
-                    if (p.Length != 2) throw new FormatException($"--size expects WxH, got '{v}'");
-                    o.Width = PositiveInt(a, p[0]); o.Height = PositiveInt(a, p[1]);
-                    if (o.Width < 64 || o.Height < 64 || o.Width > 16384 || o.Height > 16384) throw new FormatException($"--size {v} is out of range (64..16384)");
-                    break;
-                }
-                case "--seed":
-                {
-                    string v = Value();
-                    if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed)) throw new FormatException($"--seed expects a whole number, got '{v}'");
-                    o.Seed = seed;
-                    break;
-                }
-                case "--input": o.InputFile = Value(); break;
-                case "--headless": o.Headless = true; break;
-                case "--audio-out": o.AudioOut = Value(); break;
-                case "--check-image": o.CheckImage = Value(); break;
-                case "--help": case "-h": o.Help = true; break;
-                default: throw new FormatException($"unknown option '{a}'");
-            }
-        }
-        // a picture asked for after the last frame would silently never be taken
-        if (o.Frames > 0)
-            foreach (var (frame, _) in o.Captures)
-                if (frame > o.Frames) throw new FormatException($"--capture {frame}:... comes after the last frame (--frames {o.Frames})");
-        return o;
-    }
-
-    static int PositiveInt(string option, string v)
-    {
-        if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n <= 0)
-            throw new FormatException($"{option} expects a positive whole number, got '{v}'");
-        return n;
     }
 }

@@ -8,13 +8,19 @@ public sealed class AudioRecorder : IAudioSink
 
     public string Path { get; }
     public bool IsOpen => _writer != null;
+    /// <summary>Whether the file could not be created, or a write or its closing failed: the file is not the whole recording.</summary>
+    public bool Failed { get; private set; }
     public long FramesWritten => _writer?.FramesWritten ?? 0;
 
     public AudioRecorder(string path, int sampleRate)
     {
         Path = path;
         try { _writer = WavWriter.Create(path, 2, sampleRate); }
-        catch (Exception e) { Log.Error($"cannot record audio to {path}: {e.Message}"); }
+        catch (Exception e)
+        {
+            Failed = true;
+            Log.Error($"cannot record audio to {path}: {e.Message}");
+        }
     }
 
     public void Write(ReadOnlySpan<float> stereo)
@@ -28,6 +34,7 @@ public sealed class AudioRecorder : IAudioSink
         catch (Exception e)
         {
             // one report, then the recording ends (a full disk would otherwise fail every frame)
+            Failed = true;
             Log.Error($"audio recording to {Path} failed: {e.Message}; recording stopped");
             var w = _writer;
             _writer = null;
@@ -38,6 +45,10 @@ public sealed class AudioRecorder : IAudioSink
     public void Close()
     {
         try { _writer?.Dispose(); }
-        catch (Exception e) { Log.Error($"audio recording to {Path} failed: {e.Message}"); }
+        catch (Exception e)
+        {
+            Failed = true;
+            Log.Error($"audio recording to {Path} failed: {e.Message}");
+        }
     }
 }

@@ -15,7 +15,9 @@ public abstract class Host : IDisposable
 
     /// <summary>
     /// When set, every frame advances the clock by this much instead of the measured frame time (replays, captures);
-    /// background scene loads then wait for their scenes' readiness at a fixed frame, so a run is the same every time.
+    /// background scene loads then wait for their scenes' readiness at a fixed frame, and the wall clock starts
+    /// from a fixed time of day (<see cref="EngineTime.FixedClockStart"/> of the random seed), so a run is the same
+    /// every time.
     /// </summary>
     public float? FixedFrameTime
     {
@@ -24,6 +26,7 @@ public abstract class Host : IDisposable
         {
             _fixedFrameTime = value;
             Context.Scenes.WaitForReadiness = value.HasValue;
+            Context.Time.FixedLocalStart = value.HasValue ? EngineTime.FixedClockStart(Context.Options.RandomSeed) : null;
         }
     }
 
@@ -31,8 +34,10 @@ public abstract class Host : IDisposable
     public event Action<EngineContext>? AfterFrame;
 
     readonly Dictionary<int, List<string>> _captures = new();
+    readonly List<string> _failedCaptures = new();
     bool _disposed;
     float? _fixedFrameTime;
+    volatile bool _stopRequested;
 
     protected Host(EngineOptions options)
     {
@@ -46,8 +51,14 @@ public abstract class Host : IDisposable
     /// what it plays with <see cref="AudioSystem.StartCapture"/> and <see cref="AudioSystem.StartRecording"/>.</summary>
     public AudioSystem Audio => Context.GetSystem<AudioSystem>();
 
-    /// <summary>Whether the run should end: a quit was requested (or the host's window was closed).</summary>
-    public virtual bool ShouldClose => Context.QuitRequested;
+    /// <summary>Whether the run should end: a quit or a stop was requested (or the host's window was closed).</summary>
+    public virtual bool ShouldClose => Context.QuitRequested || _stopRequested;
+
+    /// <summary>
+    /// Ends <see cref="Run"/> after the frame that is running, as closing the window does. Safe from any thread (a
+    /// signal handler): the loop reads the request between frames.
+    /// </summary>
+    public void RequestStop() => _stopRequested = true;
 
     /// <summary>Whether the host draws pictures that <see cref="CaptureFrame"/> can save.</summary>
     public virtual bool CanCapture => false;
@@ -59,6 +70,13 @@ public abstract class Host : IDisposable
         if (!_captures.TryGetValue(frame, out var list)) _captures[frame] = list = new List<string>();
         list.Add(path);
     }
+
+    /// <summary>Pictures that were asked for but not saved: the saving failed, or their frame has not run (yet).</summary>
+    public IReadOnlyList<string> MissingCaptures
+        => _failedCaptures.Concat(_captures.OrderBy(c => c.Key).SelectMany(c => c.Value)).ToList();
+
+    /// <summary>For hosts: the picture asked for could not be saved.</summary>
+    protected void ReportCaptureFailed(string path) => _failedCaptures.Add(path);
 
     /// <summary>Runs frames until the host should close or <paramref name="maxFrames"/> (0: no limit) have run.</summary>
     public void Run(int maxFrames = 0)

@@ -22,6 +22,26 @@ public sealed class EngineTime
     public bool InFixedStep { get; internal set; }
     internal double FixedAccumulator;
 
+    /// <summary>
+    /// When set, the wall clock reads this local date and time plus the time since start instead of the device's
+    /// clock. A host with a fixed frame clock sets it, so that what shows the time of day repeats exactly too.
+    /// </summary>
+    public DateTime? FixedLocalStart { get; set; }
+
+    /// <summary>The local date and time: the device's, or <see cref="FixedLocalStart"/> plus the time since start.</summary>
+    public DateTime LocalNow => FixedLocalStart is { } start ? start.AddSeconds(RealtimeSinceStartupD) : DateTime.Now;
+
+    /// <summary>
+    /// The start of a fixed wall clock: 10:10 on 1 January 2026, moved on by <paramref name="seed"/> minutes (wrapping
+    /// within the day), so that different seeds show different times of day.
+    /// </summary>
+    public static DateTime FixedClockStart(int? seed)
+    {
+        const int MinutesPerDay = 24 * 60;
+        int minutes = (10 * 60 + 10 + (int)((long)(seed ?? 0) % MinutesPerDay) + MinutesPerDay) % MinutesPerDay;
+        return new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Local).AddMinutes(minutes);
+    }
+
     internal void BeginFrame(float unscaledDt)
     {
         if (float.IsNaN(unscaledDt) || unscaledDt < 0f) unscaledDt = 0f;
@@ -48,6 +68,8 @@ public static class Time
     public static float CurrentTime => T.InFixedStep ? (float)T.FixedTimeD : (float)T.TimeD;
     public static float UnscaledTime => (float)T.UnscaledTimeD;
     public static float RealtimeSinceStartup => (float)T.RealtimeSinceStartupD;
+    /// <summary>The local date and time of day (see <see cref="EngineTime.LocalNow"/>).</summary>
+    public static DateTime LocalNow => T.LocalNow;
     public static float TimeSinceLevelLoad => (float)(T.TimeD - T.SceneStartTime);
     /// <summary>Scaled frame time; inside a fixed step, the fixed step.</summary>
     public static float DeltaTime => T.InFixedStep ? T.FixedDeltaTime : T.DeltaTime;

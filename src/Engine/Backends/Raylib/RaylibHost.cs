@@ -19,7 +19,11 @@ public sealed class RaylibHost : Host
     /// mixer runs without output, its clock in step with the frame clock).</summary>
     public bool EnableSound { get; set; } = true;
 
+    /// <summary>A dots-per-inch setting outside this range is ignored (the monitor's is used).</summary>
+    public const float MinDpi = 50f, MaxDpi = 1000f;
+
     readonly float? _dpiOverride;
+    readonly List<string> _pictures = new();
     bool _audioStarted;
     bool _focused = true, _minimised;
     int _targetFps = -1, _vsync = -1;
@@ -30,9 +34,12 @@ public sealed class RaylibHost : Host
     public RaylibHost(EngineOptions options, int width = 1280, int height = 720, string title = "Restaurant", float? dpi = null)
         : base(options)
     {
-        _dpiOverride = dpi;
+        if (dpi is { } d && !IsSaneDpi(d)) Log.Warning(string.Create(CultureInfo.InvariantCulture, $"a setting of {d} dpi is outside {MinDpi}..{MaxDpi}; using the monitor's"));
+        else _dpiOverride = dpi;
         Renderer = new RaylibRenderBackend();
         Context.Renderer = Renderer;
+        Renderer.BeforePresent += SavePictures;
+        AfterFrame += _ => ReportUnsavedPictures();
 
         RaylibLog.Install();
         var flags = ConfigFlags.ResizableWindow;
@@ -60,7 +67,63 @@ public sealed class RaylibHost : Host
 
     public override bool ShouldClose => base.ShouldClose || RL.WindowShouldClose();
 
-    protected override void RequestCapture(string path) => Renderer.RequestCapture(path);
+    /// <summary>Whether a dots-per-inch value is one a screen can have: finite and within <see cref="MinDpi"/>..<see cref="MaxDpi"/>.</summary>
+    public static bool IsSaneDpi(float dpi) => float.IsFinite(dpi) && dpi >= MinDpi && dpi <= MaxDpi;
+
+    /// <summary>Saved when the frame's picture is finished, before it is shown.</summary>
+    protected override void RequestCapture(string path) => _pictures.Add(path);
+
+    void SavePictures()
+    {
+        if (_pictures.Count == 0) return;
+        byte[]? png = EncodeScreen();
+        foreach (var path in _pictures)
+        {
+            try
+            {
+                if (png == null) throw new IOException("the picture could not be read back or encoded");
+                string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+                // written by .NET rather than by Raylib, so that a failed write or close (a full disk) is noticed
+                File.WriteAllBytes(path, png);
+                Log.Info($"saved {path}");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                Log.Error($"cannot save the picture to {path}: {e.Message}");
+                ReportCaptureFailed(path);
+            }
+        }
+        _pictures.Clear();
+    }
+
+    /// <summary>Pictures asked for a frame that was not shown were not taken.</summary>
+    void ReportUnsavedPictures()
+    {
+        foreach (var path in _pictures)
+        {
+            Log.Error($"cannot save the picture to {path}: the frame was not drawn");
+            ReportCaptureFailed(path);
+        }
+        _pictures.Clear();
+    }
+
+    /// <summary>The window's finished picture as a PNG file; null when it cannot be read back or encoded.</summary>
+    static unsafe byte[]? EncodeScreen()
+    {
+        var img = RL.LoadImageFromScreen();
+        if (img.Data == null) return null;
+        try
+        {
+            int size = 0;
+            byte* data;
+            fixed (byte* type = ".png\0"u8) data = RL.ExportImageToMemory(img, (sbyte*)type, &size);
+            if (data == null) return null;
+            try { return size > 0 ? new ReadOnlySpan<byte>(data, size).ToArray() : null; }
+            finally { RL.MemFree(data); }
+        }
+        finally { RL.UnloadImage(img); }
+    }
 
     /// <summary>The frame rate and vertical sync of <see cref="ScreenState"/> pace the frames; the clock is the time Raylib measured.</summary>
     protected override float MeasureFrameTime()

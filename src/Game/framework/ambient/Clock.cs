@@ -4,7 +4,7 @@ using Engine;
 namespace Restaurant;
 
 /// <summary>
-/// A wall clock showing the device's local time: the seconds and minutes hands tick to each new value along
+/// A wall clock showing the local time (the engine's wall clock: the device's, or a fixed start under a fixed frame clock): the seconds and minutes hands tick to each new value along
 /// their curves, the hours hand turns continuously. Angles are negative about <see cref="axisRotation"/>.
 /// </summary>
 public class Clock : ScriptBehaviour
@@ -20,8 +20,8 @@ public class Clock : ScriptBehaviour
     public AnimationCurve minutesCurve = Curve.EaseInOut(0f, 0f, 0.5f, 1f);
     public Vector3 axisRotation = Vector3.UnitZ;
 
-    /// <summary>The local date and time; the device clock unless a scene or test supplies another.</summary>
-    public Func<DateTime> localTime = static () => DateTime.Now;
+    /// <summary>The local date and time; the engine's wall clock unless a scene or test supplies another.</summary>
+    public Func<DateTime> localTime = static () => Time.LocalNow;
 
     float _secondsStartTime, _minutesStartTime;
     Quaternion _secondsStartRotation = Quaternion.Identity, _secondsEndRotation = Quaternion.Identity;
@@ -39,7 +39,7 @@ public class Clock : ScriptBehaviour
             ref _minutesAmount, ref _minutesStartTime, ref _minutesStartRotation, ref _minutesEndRotation);
         if (hoursTrans != null)
         {
-            float hours = (float)localTime().TimeOfDay.TotalHours;
+            float hours = (float)now.TimeOfDay.TotalHours;
             hoursTrans.LocalRotation = Quat.Euler(-hoursToDegrees * hours * axisRotation);
         }
     }

@@ -56,6 +56,20 @@ public class AmbientAnimatorTests
         Assert.Equal(-96f, AngleAboutZ(hands[2].LocalRotation), 1);
     }
 
+    [Fact]
+    public void UnderAFixedFrameClockTheClockStartsAtTheTimeOfDayOfTheSeed()
+    {
+        // seed 5: five minutes after 10:10
+        using var h = new HeadlessHost(new EngineOptions { RethrowExceptions = true, RandomSeed = 5 });
+        var clockGo = new GameObject("clock");
+        var clock = clockGo.AddComponent<Clock>();
+        clock.hoursTrans = new GameObject("hours").Transform;
+        clock.minutesTrans = new GameObject("minutes").Transform;
+        h.StepSeconds(1f);
+        SameRotation(Quat.AngleAxis(-90f, Vector3.UnitZ), clock.minutesTrans.LocalRotation);
+        SameRotation(Quat.AngleAxis(-307.5f - 30f / 3600f, Vector3.UnitZ), clock.hoursTrans.LocalRotation);
+    }
+
     [Theory]
     [InlineData(0.95f, 0.1f, 0.05f)]
     [InlineData(-1.02f, 0f, -0.02f)]

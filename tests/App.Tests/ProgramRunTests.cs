@@ -1,0 +1,77 @@
+using System.Buffers.Binary;
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Restaurant.App;
+
+namespace App.Tests;
+
+/// <summary>Runs the program headless in its own process, with its configuration and data folders in a temporary folder.</summary>
+public sealed partial class ProgramRunTests : IDisposable
+{
+    const int SigTerm = 15;
+    static readonly TimeSpan Patience = TimeSpan.FromMinutes(2);
+
+    readonly string _dir = Directory.CreateTempSubdirectory("app-run-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    string LogFile => Path.Combine(_dir, "config", "restaurant-toy", "log.txt");
+
+    Process Start(params string[] args)
+    {
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        info.ArgumentList.Add(typeof(Program).Assembly.Location);
+        foreach (var a in args) info.ArgumentList.Add(a.Replace("{dir}", _dir));
+        info.Environment["HOME"] = _dir;
+        info.Environment["XDG_CONFIG_HOME"] = Path.Combine(_dir, "config");
+        info.Environment["XDG_DATA_HOME"] = Path.Combine(_dir, "data");
+        return Process.Start(info)!;
+    }
+
+    static async Task<int> Exit(Process p)
+    {
+        using var cancel = CancellationTokenSource.CreateLinkedTokenSource(TestContext.Current.CancellationToken);
+        cancel.CancelAfter(Patience);
+        await p.WaitForExitAsync(cancel.Token);
+        return p.ExitCode;
+    }
+
+    [Theory]
+    [InlineData(2, "--headless --scene Nope")]
+    [InlineData(2, "--headless --capture 5:/proc/x.png")]
+    [InlineData(1, "--headless --frames 30 --audio-out /dev/full")]
+    [InlineData(0, "--headless --frames 30 --audio-out {dir}/a.wav --dump-state {dir}/state.txt")]
+    public async Task TheExitCodeSaysWhetherTheOutputsWereWritten(int code, string args)
+    {
+        using var p = Start(args.Split(' '));
+        Assert.Equal(code, await Exit(p));
+        // bad options open nothing, not even the log
+        Assert.Equal(code != 2, File.Exists(LogFile));
+    }
+
+    [Fact]
+    public async Task SigtermEndsTheRunThroughTheNormalShutdown()
+    {
+        Assert.SkipUnless(OperatingSystem.IsLinux(), "sends a POSIX signal");
+        using var p = Start("--headless", "--frames", "10000000", "--audio-out", "{dir}/a.wav");
+        var firstFrame = new TaskCompletionSource();
+        p.OutputDataReceived += (_, e) => { if (e.Data?.Contains("first frame", StringComparison.Ordinal) == true) firstFrame.TrySetResult(); };
+        p.BeginOutputReadLine();
+        await firstFrame.Task.WaitAsync(Patience, TestContext.Current.CancellationToken);
+        Assert.Equal(0, Kill(p.Id, SigTerm));
+
+        Assert.Equal(0, await Exit(p));
+        string log = File.ReadAllText(LogFile);
+        Assert.Contains("SIGTERM received: ending the run", log);
+        Assert.Contains("headless run finished", log);
+        Assert.True(File.Exists(Path.Combine(_dir, "config", "restaurant-toy", "preferences.json")));
+        // the sound file's header counts every byte written
+        byte[] wav = File.ReadAllBytes(Path.Combine(_dir, "a.wav"));
+        Assert.True(wav.Length > 44);
+        Assert.Equal(wav.Length - 8, (int)BinaryPrimitives.ReadUInt32LittleEndian(wav.AsSpan(4)));
+        Assert.Equal(wav.Length - 44, (int)BinaryPrimitives.ReadUInt32LittleEndian(wav.AsSpan(40)));
+    }
+
+    [LibraryImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static partial int Kill(int pid, int signal);
+}
