@@ -172,12 +172,12 @@ public class OffscreenRenderTests
         label.Style.Font = font;
         label.Text = "abc";
         host.Step();
-        Assert.Equal(3, ((Raylib_cs.Font)font.Native!).GlyphCount);
+        Assert.Equal(3, host.Renderer.NativeFont(font).GlyphCount);
         label.Text = "жук";
         host.Step();
-        Assert.Equal(6, ((Raylib_cs.Font)font.Native!).GlyphCount);
+        Assert.Equal(6, host.Renderer.NativeFont(font).GlyphCount);
         host.Step(); // drawn again from the rebuilt atlas
-        Assert.Equal(6, ((Raylib_cs.Font)font.Native!).GlyphCount);
+        Assert.Equal(6, host.Renderer.NativeFont(font).GlyphCount);
     }
 
     [Theory]
