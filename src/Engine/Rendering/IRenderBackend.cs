@@ -28,4 +28,10 @@ public interface IRenderBackend
 
     /// <summary>Copies what was drawn into a render texture into a CPU texture (resized to match); false when nothing can be read.</summary>
     bool ReadPixels(RenderTexture source, Texture2D destination);
+
+    /// <summary>
+    /// Asks for the GPU side of resources that nothing refers to any more to be freed before the next frame is
+    /// drawn; with <paramref name="collect"/> a full garbage collection finds them first (a scene was left).
+    /// </summary>
+    void ReleaseUnused(bool collect) { }
 }

@@ -20,6 +20,8 @@ public sealed class SceneRegistry
     {
         _ctx = ctx;
         _active = new Scene("Untitled", -1) { IsLoaded = true };
+        // the backend frees the GPU side of what the collector found unreferenced
+        ctx.Resources.UnloadUnusedRequested += () => _ctx.Renderer.ReleaseUnused(collect: false);
     }
 
     public Scene ActiveScene => _active;
@@ -164,7 +166,12 @@ public sealed class SceneRegistry
         old._roots.Clear();
         old.IsLoaded = false;
         _ctx.FlushDestroyed();
-        if (old.BuildIndex >= 0) Raise(SceneUnloaded, old, "scene unloaded");
+        if (old.BuildIndex >= 0)
+        {
+            Raise(SceneUnloaded, old, "scene unloaded");
+            // what only the old scene used goes with it
+            _ctx.Renderer.ReleaseUnused(collect: true);
+        }
 
         var scene = new Scene(_list[index].name, index);
         _active = scene;
@@ -173,6 +180,7 @@ public sealed class SceneRegistry
         try { _list[index].builder(scene); }
         catch (Exception e) { _ctx.ReportException(e, null, $"scene builder \"{scene.Name}\""); }
         scene.IsLoaded = true;
+        Log.Info($"scene \"{scene.Name}\" loaded ({Environment.WorkingSet >> 20} MB in use)");
         Raise(SceneLoaded, scene, "scene loaded");
     }
 

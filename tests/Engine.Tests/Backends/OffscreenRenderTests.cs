@@ -161,6 +161,63 @@ public class OffscreenRenderTests
     }
 
     [Fact]
+    public void LeavingASceneFreesTheGpuSideOfWhatOnlyItUsedAndKeepsWhatIsStillReferenced()
+    {
+        RequireDisplay();
+        using var host = new RaylibHost(new EngineOptions { RethrowExceptions = true, RandomSeed = 1 }, 320, 240, "test");
+        var sharedTarget = new RenderTexture(32, 32);
+        var sharedMaterial = Flat("Unlit", Color.White);
+        sharedMaterial.MainTexture = Texture2D.FromColor(Color.Red);
+        var sharedMesh = new Mesh("shared")
+        {
+            Vertices = new[] { new Vector3(-1, -1, 0), new Vector3(-1, 1, 0), new Vector3(1, 1, 0), new Vector3(1, -1, 0) },
+            Uv = new[] { Vector2.Zero, Vector2.UnitY, Vector2.One, Vector2.UnitX },
+            Triangles = new[] { 0, 1, 2, 0, 2, 3 },
+        };
+        sharedMesh.RecalculateBounds();
+        void Shared()
+        {
+            var go = new GameObject("shared");
+            go.AddComponent<MeshFilter>().SharedMesh = sharedMesh;
+            go.AddComponent<MeshRenderer>().SharedMaterial = sharedMaterial;
+        }
+        string? fontPath = Font.FindSystemFont();
+        host.Context.Scenes.Register("first", _ =>
+        {
+            OrthoCamera(sharedTarget, Color.Blue);
+            OrthoCamera(new RenderTexture(16, 16), Color.Blue).Depth = 1;
+            var own = Flat("Unlit", Color.White);
+            own.MainTexture = Texture2D.FromColor(Color.Green);
+            Quad("own", -1, -1, 0, 0, own).Transform.Position = new Vector3(0, 0, -1);
+            Shared();
+            if (fontPath != null)
+            {
+                var label = new GameObject("label").AddComponent<LabelScript>();
+                label.Style.Font = Font.Load(fontPath, 20, "abc");
+                label.Text = "abc";
+            }
+        });
+        host.Context.Scenes.Register("second", _ =>
+        {
+            OrthoCamera(sharedTarget, Color.Blue);
+            Shared();
+        });
+        host.Context.Scenes.Load("first");
+        host.Step();
+        host.Step();
+        var r = host.Renderer;
+        var before = (r.MeshCount, r.TextureCount, r.RenderTargetCount, r.FontCount);
+        host.Context.Scenes.Load("second");
+        host.Step();
+        Assert.Equal((before.MeshCount - 1, before.TextureCount - 1, before.RenderTargetCount - 1, before.FontCount - (fontPath != null ? 1 : 0)),
+            (r.MeshCount, r.TextureCount, r.RenderTargetCount, r.FontCount));
+        // what is still referenced draws as before
+        var tex = new Texture2D(1, 1);
+        Assert.True(Graphics.ReadPixels(sharedTarget, tex));
+        AssertColor(Color.Red, tex.GetPixel(16, 16), "the shared quad after the scene change");
+    }
+
+    [Fact]
     public void ALabelInAnotherScriptRebuildsItsFontWithTheNewGlyphs()
     {
         RequireDisplay();
@@ -172,12 +229,12 @@ public class OffscreenRenderTests
         label.Style.Font = font;
         label.Text = "abc";
         host.Step();
-        Assert.Equal(3, ((Raylib_cs.Font)font.Native!).GlyphCount);
+        Assert.Equal(3, host.Renderer.NativeFont(font).GlyphCount);
         label.Text = "жук";
         host.Step();
-        Assert.Equal(6, ((Raylib_cs.Font)font.Native!).GlyphCount);
+        Assert.Equal(6, host.Renderer.NativeFont(font).GlyphCount);
         host.Step(); // drawn again from the rebuilt atlas
-        Assert.Equal(6, ((Raylib_cs.Font)font.Native!).GlyphCount);
+        Assert.Equal(6, host.Renderer.NativeFont(font).GlyphCount);
     }
 
     [Theory]

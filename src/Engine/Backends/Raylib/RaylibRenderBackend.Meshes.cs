@@ -44,7 +44,6 @@ public sealed partial class RaylibRenderBackend
 
     readonly List<GpuMesh> _meshes = new();
     uint[] _indexScratch = Array.Empty<uint>();
-    int _sweepFrame;
 
     /// <summary>The mesh's GPU side with every changed stream uploaded; null when it cannot be drawn here.</summary>
     internal GpuMesh? EnsureMesh(Mesh mesh)
@@ -218,11 +217,10 @@ public sealed partial class RaylibRenderBackend
         gpu.Vao = 0;
     }
 
-    /// <summary>Frees the GPU side of meshes destroyed or collected since the last sweep (every 60 frames).</summary>
-    void SweepMeshes()
+    /// <summary>Frees the GPU side of meshes destroyed or collected since the last sweep; returns how many.</summary>
+    int SweepMeshes()
     {
-        if (++_sweepFrame < 60) return;
-        _sweepFrame = 0;
+        int freed = 0;
         for (int i = _meshes.Count - 1; i >= 0; i--)
         {
             var gpu = _meshes[i];
@@ -233,7 +231,9 @@ public sealed partial class RaylibRenderBackend
             if (alive && mesh!.Native == gpu) mesh.Native = null;
             _meshes[i] = _meshes[^1];
             _meshes.RemoveAt(_meshes.Count - 1);
+            freed++;
         }
+        return freed;
     }
 
     void ReleaseMeshes()

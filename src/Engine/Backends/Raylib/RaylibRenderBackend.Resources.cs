@@ -8,9 +8,12 @@ namespace Engine.Backends.Raylib;
 
 public sealed partial class RaylibRenderBackend
 {
+    // Like meshes, textures, render textures and font atlases keep a weak reference to the engine object they
+    // were made for: the sweep frees the GPU side of those collected or destroyed since (nothing can draw them).
     internal sealed class GpuTexture
     {
         public RaylibRenderBackend? Owner;
+        public WeakReference<Texture>? Source;
         public int Version = int.MinValue;
         public RlTexture Texture;
     }
@@ -18,15 +21,24 @@ public sealed partial class RaylibRenderBackend
     internal sealed class GpuRenderTexture
     {
         public RaylibRenderBackend? Owner;
+        public WeakReference<Texture>? Source;
         public RenderTexture2D Target;
+    }
+
+    /// <summary>A font's glyph atlas; the built-in font's is Raylib's own and is never unloaded here.</summary>
+    internal sealed class GpuFont
+    {
+        public RaylibRenderBackend? Owner;
+        public WeakReference<Font>? Source;
+        public Raylib_cs.Font Atlas;
+        public bool Own;
     }
 
     readonly List<GpuTexture> _textures = new();
     readonly List<GpuRenderTexture> _renderTextures = new();
-    readonly List<Raylib_cs.Font> _fonts = new();
+    readonly List<GpuFont> _fonts = new();
     // atlases replaced during a frame: text already batched may still sample them, so they go after the frame
     readonly List<Raylib_cs.Font> _retiredFonts = new();
-    readonly HashSet<Font> _realizedFonts = new(ReferenceEqualityComparer.Instance);
     byte[] _colorScratch = Array.Empty<byte>();
 
     /// <summary>Colours as RGBA bytes in <see cref="_colorScratch"/>.</summary>
@@ -72,7 +84,7 @@ public sealed partial class RaylibRenderBackend
             else
             {
                 if (gpu != null) RL.UnloadTexture(gpu.Texture);
-                else { gpu = new GpuTexture { Owner = this }; _textures.Add(gpu); tex.Native = gpu; }
+                else { gpu = new GpuTexture { Owner = this, Source = new WeakReference<Texture>(tex) }; _textures.Add(gpu); tex.Native = gpu; }
                 // our row 0 is the bottom (v = 0), which is also GL's first row: upload as is
                 var img = new Image { Data = data, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
                 gpu.Texture = RL.LoadTextureFromImage(img);
@@ -94,8 +106,8 @@ public sealed partial class RaylibRenderBackend
     {
         if (rt.Native is GpuRenderTexture stale && stale.Owner != this) rt.Native = null;
         if (rt.Native is GpuRenderTexture g && g.Target.Texture.Width == rt.Width && g.Target.Texture.Height == rt.Height) return g.Target;
-        if (rt.Native is GpuRenderTexture old) RL.UnloadRenderTexture(old.Target);
-        var gpu = rt.Native as GpuRenderTexture ?? new GpuRenderTexture { Owner = this };
+        if (rt.Native is GpuRenderTexture old) { ForgetTarget(old.Target.Id); RL.UnloadRenderTexture(old.Target); }
+        var gpu = rt.Native as GpuRenderTexture ?? new GpuRenderTexture { Owner = this, Source = new WeakReference<Texture>(rt) };
         if (rt.Native == null) { _renderTextures.Add(gpu); rt.Native = gpu; }
         gpu.Target = RL.LoadRenderTexture(rt.Width, rt.Height);
         ApplySampler(gpu.Target.Texture, rt);
@@ -130,35 +142,50 @@ public sealed partial class RaylibRenderBackend
     // ---- fonts ----
     unsafe void RealizeFont(Font font)
     {
-        if (font.Native is Raylib_cs.Font && !_realizedFonts.Contains(font)) font.Native = null; // an earlier window's atlas
-        if (font.Native is Raylib_cs.Font old)
+        var gpu = font.Native as GpuFont;
+        if (gpu != null && gpu.Owner != this) { font.Native = null; gpu = null; } // an earlier window's atlas
+        if (gpu != null)
         {
             if (font.NativeCodePointVersion == font.CodePointVersion) return;
             // characters were added: the atlas is built again with them
-            int at = _fonts.FindIndex(f => f.Texture.Id == old.Texture.Id);
-            if (at >= 0) { _retiredFonts.Add(old); _fonts.RemoveAt(at); }
-            font.Native = null;
+            if (gpu.Own) _retiredFonts.Add(gpu.Atlas);
+        }
+        else
+        {
+            gpu = new GpuFont { Owner = this, Source = new WeakReference<Font>(font) };
+            _fonts.Add(gpu);
+            font.Native = gpu;
         }
         font.NativeCodePointVersion = font.CodePointVersion;
         Raylib_cs.Font rf;
+        gpu.Own = false;
         if (font.FilePath != null)
         {
             var cps = font.CodePoints.ToArray();
-            rf = RL.LoadFontEx(font.FilePath, font.BaseSize, cps, cps.Length);
-            if (rf.Texture.Id == 0 || rf.GlyphCount == 0)
+            // the native loader trusts every offset in the file: one it cannot read is refused before it gets there
+            if (!FontFileCheck.CheckFile(font.FilePath, cps, out string why))
             {
-                Log.Error($"cannot load font {font.FilePath}; using the built-in font");
+                Log.Error($"cannot load font {font.FilePath}: {why}; using the built-in font");
                 rf = RL.GetFontDefault();
             }
             else
             {
-                RL.SetTextureFilter(rf.Texture, TextureFilter.Bilinear);
-                _fonts.Add(rf);
+                rf = RL.LoadFontEx(font.FilePath, font.BaseSize, cps, cps.Length);
+                if (rf.Texture.Id == 0 || rf.GlyphCount == 0 || rf.Texture.Id == RL.GetFontDefault().Texture.Id)
+                {
+                    Log.Error($"cannot load font {font.FilePath}; using the built-in font");
+                    if (rf.Texture.Id != 0 && rf.Texture.Id != RL.GetFontDefault().Texture.Id) RL.UnloadFont(rf);
+                    rf = RL.GetFontDefault();
+                }
+                else
+                {
+                    RL.SetTextureFilter(rf.Texture, TextureFilter.Bilinear);
+                    gpu.Own = true;
+                }
             }
         }
         else rf = RL.GetFontDefault();
-        font.Native = rf;
-        _realizedFonts.Add(font);
+        gpu.Atlas = rf;
         var advances = new List<(int, float)>(rf.GlyphCount);
         for (int i = 0; i < rf.GlyphCount; i++) advances.Add((rf.Glyphs[i].Value, GlyphAdvance(rf, i)));
         int q = RL.GetGlyphIndex(rf, '?');
@@ -182,12 +209,12 @@ public sealed partial class RaylibRenderBackend
     }
 
     /// <summary>Whether the font's atlas was made by this backend.</summary>
-    internal bool HasOwnAtlas(Font font) => font.Native is Raylib_cs.Font && _realizedFonts.Contains(font);
+    internal bool HasOwnAtlas(Font font) => font.Native is GpuFont g && g.Owner == this;
 
     internal Raylib_cs.Font NativeFont(Font font)
     {
-        if (font.Native is not Raylib_cs.Font || !_realizedFonts.Contains(font)) RealizeFont(font);
-        return (Raylib_cs.Font)font.Native!;
+        if (font.Native is not GpuFont g || g.Owner != this) RealizeFont(font);
+        return ((GpuFont)font.Native!).Atlas;
     }
 
     void ReleaseAll()
@@ -197,10 +224,12 @@ public sealed partial class RaylibRenderBackend
         _textures.Clear();
         foreach (var r in _renderTextures) RL.UnloadRenderTexture(r.Target);
         _renderTextures.Clear();
-        foreach (var f in _fonts) RL.UnloadFont(f);
+        foreach (var f in _fonts)
+        {
+            if (f.Own) RL.UnloadFont(f.Atlas);
+            if (f.Source!.TryGetTarget(out var font) && font.Native == f) font.Native = null;
+        }
         _fonts.Clear();
-        foreach (var f in _realizedFonts) if (f.Native is Raylib_cs.Font) f.Native = null;
-        _realizedFonts.Clear();
         UnloadRetiredFonts();
         ReleasePrograms();
     }

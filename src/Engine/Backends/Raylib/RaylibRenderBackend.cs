@@ -74,7 +74,7 @@ public sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
         var screen = context.Screen;
         // the backend adds its figures to the frame's (the pipeline resets them at the start of its frame)
         _stats = context.RenderStats;
-        SweepMeshes();
+        Sweep();
         _screenW = Math.Max(1, RL.GetRenderWidth());
         _screenH = Math.Max(1, RL.GetRenderHeight());
 

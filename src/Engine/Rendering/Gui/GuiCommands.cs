@@ -47,7 +47,8 @@ internal sealed class GuiCommands
     public int Count => _count;
     internal ref Command this[int i] => ref _cmds[i];
 
-    public void Clear() { Array.Clear(_cmds, 0, _count); _count = 0; }
+    /// <summary>Drops the frame's commands and the last style measured (so that neither keeps a font or texture alive).</summary>
+    public void Clear() { Array.Clear(_cmds, 0, _count); _count = 0; _style = null; _skin = null; }
 
     void Add(in Command c)
     {
