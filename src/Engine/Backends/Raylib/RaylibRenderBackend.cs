@@ -24,7 +24,6 @@ public sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
 
     static readonly Matrix4x4 FlipZ = Matrix4x4.CreateScale(1f, 1f, -1f);
 
-    readonly List<string> _captures = new();
     readonly RaylibDraw2D _draw2D;
     RenderTexture2D _scaledTarget;
     bool _hasScaledTarget;
@@ -57,9 +56,6 @@ public sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
         Font.ResetDefault();
         Font.Realizer = RealizeFont;
     }
-
-    /// <summary>Saves the picture of the frame being drawn (after the GUI pass) as a PNG.</summary>
-    public void RequestCapture(string path) => _captures.Add(path);
 
     /// <summary>Called with the finished picture before it is shown (the window's framebuffer is still readable).</summary>
     public event Action? BeforePresent;
@@ -130,7 +126,7 @@ public sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void End2D() => _draw2D.EndFrame();
 
-    /// <summary>Flushes the picture, lets <see cref="BeforePresent"/> read it, saves the captures asked for, and shows it.</summary>
+    /// <summary>Flushes the picture, lets <see cref="BeforePresent"/> read it (the host saves the captures asked for there) and shows it.</summary>
     public void EndFrame(bool completed)
     {
         _hasScreenTarget = false;
@@ -141,8 +137,6 @@ public sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
             {
                 Rlgl.DrawRenderBatchActive();
                 BeforePresent?.Invoke();
-                for (int i = 0; i < _captures.Count; i++) SaveScreen(_captures[i]);
-                _captures.Clear();
             }
         }
         finally
@@ -151,21 +145,6 @@ public sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
             RL.EndDrawing();
             UnloadRetiredFonts();
         }
-    }
-
-    static void SaveScreen(string path)
-    {
-        try
-        {
-            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            var img = RL.LoadImageFromScreen();
-            bool ok = RL.ExportImage(img, path);
-            RL.UnloadImage(img);
-            if (ok) Log.Info($"saved {path}");
-            else Log.Error($"cannot save the picture to {path}");
-        }
-        catch (Exception e) { Log.Exception(e, $"capture {path}"); }
     }
 
     void EnsureScaledTarget(float scale)
