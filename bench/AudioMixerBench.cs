@@ -9,7 +9,8 @@ namespace Restaurant.Bench;
 
 /// <summary>
 /// The mixer rendering 48 kHz stereo: 15 looping voices (mono and stereo, various pitches and pans) through two
-/// filtered groups, one of them with the reverb on, in device-sized buffers of 512 frames.
+/// filtered groups, one of them with the reverb on, in device-sized buffers of 512 frames; the quick run also
+/// measures the same voices with every clip stored as 16-bit samples.
 /// </summary>
 [MemoryDiagnoser]
 public class AudioMixerBench
@@ -20,7 +21,7 @@ public class AudioMixerBench
     AudioSystem? _audio;
     readonly float[] _buffer = new float[BufferFrames * 2];
 
-    public static (HeadlessHost host, AudioSystem audio) Build()
+    public static (HeadlessHost host, AudioSystem audio) Build(bool pcm16 = false)
     {
         var host = new HeadlessHost(new EngineOptions { RethrowExceptions = true, RandomSeed = 1 });
         var audio = host.Audio;
@@ -41,6 +42,13 @@ public class AudioMixerBench
         for (int i = 0; i < 48000; i++) { st[2 * i] = 0.3f * MathF.Sin(i * 0.031f); st[2 * i + 1] = 0.3f * MathF.Sin(i * 0.029f); }
         var stereo = AudioClip.Create("stereo", st, 2, 48000);
         var clips = new[] { mono, noise, stereo };
+        if (pcm16)
+            for (int c = 0; c < clips.Length; c++)
+            {
+                var d = new float[clips[c].Samples * clips[c].Channels];
+                clips[c].GetData(d, 0);
+                clips[c] = AudioClip.Create(clips[c].Name, Pcm16Samples.From(d), clips[c].Channels, clips[c].Frequency);
+            }
         for (int v = 0; v < Voices; v++)
         {
             var s = new GameObject("voice" + v).AddComponent<AudioSource>();
@@ -72,7 +80,13 @@ public class AudioMixerBench
     /// <summary>Prints the real-time factor and the bytes allocated per buffer.</summary>
     public static void Quick()
     {
-        var (host, audio) = Build();
+        Quick(pcm16: false);
+        Quick(pcm16: true);
+    }
+
+    static void Quick(bool pcm16)
+    {
+        var (host, audio) = Build(pcm16);
         using var _ = host;
         var buf = new float[BufferFrames * 2];
         var warm = Stopwatch.StartNew();
@@ -88,6 +102,6 @@ public class AudioMixerBench
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         double audioSeconds = buffers * (double)BufferFrames / 48000;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"audio: {Voices} voices, 2 filtered groups, reverb, 48 kHz stereo in {BufferFrames}-frame buffers: {sw.Elapsed.TotalMilliseconds / audioSeconds:0.00} ms per second of audio, {audioSeconds / sw.Elapsed.TotalSeconds:0}x real time, {(double)bytes / buffers:0.##} bytes/buffer"));
+            $"audio: {Voices} voices{(pcm16 ? " of 16-bit clips" : "")}, 2 filtered groups, reverb, 48 kHz stereo in {BufferFrames}-frame buffers: {sw.Elapsed.TotalMilliseconds / audioSeconds:0.00} ms per second of audio, {audioSeconds / sw.Elapsed.TotalSeconds:0}x real time, {(double)bytes / buffers:0.##} bytes/buffer"));
     }
 }

@@ -17,6 +17,7 @@ public static class Program
     /// <c>-- --quick inputscript</c> replays input scripts of a thousand and a million frames and prints their memory;
     /// <c>-- --quick restaurant</c> runs the whole game headless into the restaurant and measures it still and walking;
     /// <c>-- --quick restaurant-window</c> plays the restaurant in the window, uncapped, standing and walking;
+    /// <c>-- --quick music</c> synthesises the two tunes at once and prints the time and the bytes allocated;
     /// <c>-- --quick startup [PATH]</c> launches the program's Release build: time to its first frame, and its working set headless.
     /// </summary>
     public static int Main(string[] args)
@@ -35,8 +36,9 @@ public static class Program
             if (which == "inputscript") return InputScriptBench.Quick();
             if (which == "restaurant") return RestaurantBench.Quick();
             if (which == "restaurant-window") return RestaurantWindowBench.Quick();
+            if (which == "music") { MusicSynthesisBench.Quick(); return 0; }
             if (which == "startup") return StartupBench.Quick(args.Length >= 3 ? args[2] : null);
-            Console.Error.WriteLine($"unknown quick benchmark '{which}' (known: core, framework, render, audio, animation, physics2d, raycast3d, sound, inputscript, restaurant, restaurant-window, startup)");
+            Console.Error.WriteLine($"unknown quick benchmark '{which}' (known: core, framework, render, audio, animation, physics2d, raycast3d, sound, inputscript, restaurant, restaurant-window, music, startup)");
             return 2;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -1,7 +1,9 @@
 namespace Engine;
 
 /// <summary>
-/// Float PCM sound data, interleaved by channel. Made from samples (always loaded); from samples that background
+/// PCM sound data, interleaved by channel: float samples, or 16-bit ones with a scale (<see cref="Pcm16Samples"/>,
+/// half the memory, for long clips; the mixer reads them scaled and <see cref="GetData"/> and <see cref="SetData"/>
+/// convert). Made from samples (always loaded); from samples that background
 /// work produces (synthesis, say: <see cref="FromTask"/>), loading until they are in and then kept; or from a WAV
 /// or OGG file or byte array, whose data is decoded on <see cref="LoadAudioData"/> (in the background when
 /// <see cref="LoadInBackground"/> is set; poll <see cref="LoadState"/>) and released again by
@@ -19,7 +21,10 @@ public sealed class AudioClip : EngineObject
     readonly string? _path;
     readonly byte[]? _bytes;
     readonly Func<Task<float[]>>? _produce;
+    readonly Func<Task<Pcm16Samples>>? _produce16;
     volatile float[]? _data;
+    volatile short[]? _pcm;
+    float _pcmScale;
     volatile int _state;
     int _channels, _frequency, _samples, _expectedSamples = -1;
     Task? _loading;
@@ -33,15 +38,25 @@ public sealed class AudioClip : EngineObject
     public int Samples => _samples;
     public float Length => _frequency > 0 ? (float)_samples / _frequency : 0f;
     public AudioDataLoadState LoadState => (AudioDataLoadState)_state;
+    /// <summary>Whether the samples are stored as 16-bit values (known before they are loaded).</summary>
+    public bool IsPcm16 { get; private init; }
+    /// <summary>The float samples (none for a 16-bit clip).</summary>
     internal float[]? Data => _data;
+    /// <summary>The 16-bit samples of a 16-bit clip, each standing for itself times <see cref="Pcm16Scale"/>.</summary>
+    internal short[]? Pcm16 => _pcm;
+    internal float Pcm16Scale => _pcmScale;
+    /// <summary>Whether the samples are in (float or 16-bit).</summary>
+    internal bool HasData => _data != null || _pcm != null;
 
-    AudioClip(string name, SourceKind kind, string? path, byte[]? bytes, Func<Task<float[]>>? produce = null)
+    AudioClip(string name, SourceKind kind, string? path, byte[]? bytes, Func<Task<float[]>>? produce = null, Func<Task<Pcm16Samples>>? produce16 = null)
     {
         Name = name;
         _kind = kind;
         _path = path;
         _bytes = bytes;
         _produce = produce;
+        _produce16 = produce16;
+        IsPcm16 = produce16 != null;
     }
 
     /// <summary>A clip over interleaved samples (the array is used as it is, not copied).</summary>
@@ -49,6 +64,15 @@ public sealed class AudioClip : EngineObject
     {
         var c = new AudioClip(name, SourceKind.Samples, null, null);
         c.SetLoaded(samples ?? Array.Empty<float>(), channels, frequency);
+        return c;
+    }
+
+    /// <summary>A clip over interleaved 16-bit samples, mono or stereo (the array is used as it is, not copied).</summary>
+    public static AudioClip Create(string name, Pcm16Samples samples, int channels, int frequency)
+    {
+        if (channels is not (1 or 2)) throw new ArgumentOutOfRangeException(nameof(channels), channels, "a 16-bit clip is mono or stereo");
+        var c = new AudioClip(name, SourceKind.Samples, null, null) { _channels = channels, IsPcm16 = true };
+        c.SetLoaded(samples.Samples ?? Array.Empty<short>(), samples.Scale, frequency);
         return c;
     }
 
@@ -67,14 +91,23 @@ public sealed class AudioClip : EngineObject
     public static AudioClip FromTask(string name, int channels, int frequency, Func<Task<float[]>> produce, bool startNow = true, int lengthSamples = -1)
     {
         ArgumentNullException.ThrowIfNull(produce);
+        return Produced(new AudioClip(name, SourceKind.Produced, null, null, produce), channels, frequency, startNow, lengthSamples);
+    }
+
+    /// <summary>Like <see cref="FromTask(string, int, int, Func{Task{float[]}}, bool, int)"/>, for work that makes 16-bit samples.</summary>
+    public static AudioClip FromTask(string name, int channels, int frequency, Func<Task<Pcm16Samples>> produce, bool startNow = true, int lengthSamples = -1)
+    {
+        ArgumentNullException.ThrowIfNull(produce);
+        return Produced(new AudioClip(name, SourceKind.Produced, null, null, produce16: produce), channels, frequency, startNow, lengthSamples);
+    }
+
+    static AudioClip Produced(AudioClip c, int channels, int frequency, bool startNow, int lengthSamples)
+    {
         if (channels is not (1 or 2)) throw new ArgumentOutOfRangeException(nameof(channels), channels, "a produced clip is mono or stereo");
-        var c = new AudioClip(name, SourceKind.Produced, null, null, produce)
-        {
-            _channels = channels,
-            _frequency = Math.Max(1, frequency),
-            _samples = Math.Max(0, lengthSamples),
-            _expectedSamples = lengthSamples,
-        };
+        c._channels = channels;
+        c._frequency = Math.Max(1, frequency);
+        c._samples = Math.Max(0, lengthSamples);
+        c._expectedSamples = lengthSamples;
         if (startNow) c.LoadAudioData();
         return c;
     }
@@ -117,12 +150,21 @@ public sealed class AudioClip : EngineObject
         _state = (int)AudioDataLoadState.Loaded;
     }
 
+    void SetLoaded(short[] data, float scale, int frequency)
+    {
+        _frequency = Math.Max(1, frequency);
+        _samples = data.Length / _channels;
+        _pcmScale = scale;
+        _pcm = data;
+        _state = (int)AudioDataLoadState.Loaded;
+    }
+
     /// <summary>Starts decoding the data (no-op when loaded or loading); true unless the clip has no data source.</summary>
     public bool LoadAudioData()
     {
         var st = LoadState;
         if (st == AudioDataLoadState.Loaded || st == AudioDataLoadState.Loading) return true;
-        if (_kind == SourceKind.Samples) return _data != null;
+        if (_kind == SourceKind.Samples) return HasData;
         _state = (int)AudioDataLoadState.Loading;
         if (_kind == SourceKind.Produced) _loading = Produce();
         else if (LoadInBackground) _loading = Task.Run(DecodeNow);
@@ -146,6 +188,7 @@ public sealed class AudioClip : EngineObject
         if (_kind is SourceKind.Samples or SourceKind.Produced) return false;
         if (LoadState == AudioDataLoadState.Loading) _loading?.Wait();
         _data = null;
+        _pcm = null;
         _state = (int)AudioDataLoadState.Unloaded;
         return true;
     }
@@ -155,24 +198,37 @@ public sealed class AudioClip : EngineObject
 
     Task Produce()
     {
-        Task<float[]> work;
-        try { work = _produce!(); }
+        try
+        {
+            if (_produce16 != null)
+                return _produce16().ContinueWith(static (t, self) => ((AudioClip)self!).Produced(t), this,
+                    CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+            return _produce!().ContinueWith(static (t, self) => ((AudioClip)self!).Produced(t), this,
+                CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        }
         catch (Exception e)
         {
             Fail(e.Message);
             return Task.CompletedTask;
         }
-        return work.ContinueWith(static (t, self) => ((AudioClip)self!).Produced(t), this,
-            CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+    }
+
+    bool Succeeded(Task work, int length)
+    {
+        if (!work.IsCompletedSuccessfully) { Fail(work.Exception?.GetBaseException().Message ?? "the work was cancelled"); return false; }
+        int frames = length / _channels;
+        if (_expectedSamples >= 0 && frames != _expectedSamples) { Fail($"{frames} frames were made where {_expectedSamples} were expected"); return false; }
+        return true;
     }
 
     void Produced(Task<float[]> work)
     {
-        if (!work.IsCompletedSuccessfully) { Fail(work.Exception?.GetBaseException().Message ?? "the work was cancelled"); return; }
-        var data = work.Result;
-        int frames = data.Length / _channels;
-        if (_expectedSamples >= 0 && frames != _expectedSamples) { Fail($"{frames} frames were made where {_expectedSamples} were expected"); return; }
-        SetLoaded(data, _channels, _frequency);
+        if (Succeeded(work, work.IsCompletedSuccessfully ? work.Result.Length : 0)) SetLoaded(work.Result, _channels, _frequency);
+    }
+
+    void Produced(Task<Pcm16Samples> work)
+    {
+        if (Succeeded(work, work.IsCompletedSuccessfully ? work.Result.Samples.Length : 0)) SetLoaded(work.Result.Samples, work.Result.Scale, _frequency);
     }
 
     void DecodeNow()
@@ -208,6 +264,7 @@ public sealed class AudioClip : EngineObject
     void Fail(string why)
     {
         _data = null;
+        _pcm = null;
         _state = (int)AudioDataLoadState.Failed;
         Log.Error($"audio clip \"{Name}\" could not be loaded: {why}");
     }
@@ -215,20 +272,39 @@ public sealed class AudioClip : EngineObject
     /// <summary>Copies interleaved samples starting at frame <paramref name="offsetSamples"/> into <paramref name="dest"/>.</summary>
     public bool GetData(float[] dest, int offsetSamples)
     {
+        int start = Math.Clamp(offsetSamples, 0, _samples) * _channels;
+        var p = _pcm;
+        if (p != null)
+        {
+            float scale = _pcmScale;
+            int count = Math.Min(dest.Length, p.Length - start);
+            for (int i = 0; i < count; i++) dest[i] = p[start + i] * scale;
+            return true;
+        }
         var d = _data;
         if (d == null) return false;
-        int start = Math.Clamp(offsetSamples, 0, _samples) * _channels;
         int n = Math.Min(dest.Length, d.Length - start);
         Array.Copy(d, start, dest, 0, n);
         return true;
     }
 
-    /// <summary>Overwrites interleaved samples starting at frame <paramref name="offsetSamples"/>.</summary>
+    /// <summary>
+    /// Overwrites interleaved samples starting at frame <paramref name="offsetSamples"/> (a 16-bit clip keeps its
+    /// scale: values are rounded to its steps and clamped to its full scale).
+    /// </summary>
     public bool SetData(float[] src, int offsetSamples)
     {
+        int start = Math.Clamp(offsetSamples, 0, _samples) * _channels;
+        var p = _pcm;
+        if (p != null)
+        {
+            float inv = 1f / _pcmScale;
+            int count = Math.Min(src.Length, p.Length - start);
+            for (int i = 0; i < count; i++) p[start + i] = Pcm16Samples.Quantize(src[i], inv);
+            return true;
+        }
         var d = _data;
         if (d == null) return false;
-        int start = Math.Clamp(offsetSamples, 0, _samples) * _channels;
         int n = Math.Min(src.Length, d.Length - start);
         Array.Copy(src, 0, d, start, n);
         return true;

@@ -161,11 +161,12 @@ public sealed class AudioSource : Behaviour
         }
         var c = _clip;
         var data = c.Data;
-        if (data == null) return;
+        var pcm = c.Pcm16;
+        if (data == null && pcm == null) return;
         _serial = _system!.NextSerial();
         _system.Send(new MixerCommand
         {
-            Type = MixerCommandType.Play, Slot = _slot, Serial = _serial, Data = data, Channels = c.Channels,
+            Type = MixerCommandType.Play, Slot = _slot, Serial = _serial, Data = data, Pcm16 = pcm, Scale = c.Pcm16Scale, Channels = c.Channels,
             Frames = c.Samples, Rate = c.Frequency, Position = _startPos, Start = start, Absolute = absolute,
         });
         _predState = start > 0 || absolute ? MixerCore.StateScheduled : MixerCore.StatePlaying;

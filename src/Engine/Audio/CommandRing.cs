@@ -42,6 +42,7 @@ internal sealed class CommandRing
         int i = (int)(r & _mask);
         c = _items[i];
         _items[i].Data = null;
+        _items[i].Pcm16 = null;
         _items[i].Reverb = null;
         Volatile.Write(ref _consumed, r + 1);
         return true;

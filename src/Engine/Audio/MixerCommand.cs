@@ -9,6 +9,9 @@ internal struct MixerCommand
     public int Slot;
     public int Serial;
     public float[]? Data;
+    /// <summary>Play: 16-bit samples instead of <see cref="Data"/>, each standing for itself times <see cref="Scale"/>.</summary>
+    public short[]? Pcm16;
+    public float Scale;
     public int Channels;
     public int Frames;
     public int Rate;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine;
 
 /// <summary>
@@ -56,6 +58,8 @@ internal sealed class MixerCore
     {
         public int State, Serial;
         public float[]? Data;
+        public short[]? Pcm;
+        public float Scale;
         public int Channels, Frames, Rate;
         public double Pos;
         public long StartAt;
@@ -130,12 +134,14 @@ internal sealed class MixerCore
                     var v = _voices[c.Slot];
                     v.Serial = c.Serial;
                     v.Data = c.Data;
+                    v.Pcm = c.Data == null ? c.Pcm16 : null;
+                    v.Scale = c.Scale;
                     v.Channels = Math.Max(1, c.Channels);
                     v.Frames = c.Frames;
                     v.Rate = c.Rate;
                     v.Pos = c.Frames > 0 ? Math.Clamp(c.Position, 0, c.Frames - 1) : 0;
                     v.StartAt = c.Absolute ? c.Start : _clock + Math.Max(0, c.Start);
-                    v.State = v.Data == null || v.Frames <= 0 ? StateStopped : StateScheduled;
+                    v.State = (v.Data == null && v.Pcm == null) || v.Frames <= 0 ? StateStopped : StateScheduled;
                     v.Fresh = true;
                     if (c.Slot > _highestVoice) _highestVoice = c.Slot;
                     Publish(c.Slot, v);
@@ -144,7 +150,7 @@ internal sealed class MixerCore
                 case MixerCommandType.Stop:
                 {
                     var v = _voices[c.Slot];
-                    v.Serial = c.Serial; v.State = StateStopped; v.Pos = 0; v.Data = null;
+                    v.Serial = c.Serial; v.State = StateStopped; v.Pos = 0; v.Data = null; v.Pcm = null;
                     Publish(c.Slot, v);
                     break;
                 }
@@ -282,7 +288,8 @@ internal sealed class MixerCore
     void MixVoice(int index, Voice v, VoiceSlot slot, int n)
     {
         var data = v.Data;
-        if (data == null) { v.State = StateStopped; return; }
+        var pcm = v.Pcm;
+        if (data == null && pcm == null) { v.State = StateStopped; return; }
         int offset = 0;
         if (v.State == StateScheduled)
         {
@@ -312,9 +319,38 @@ internal sealed class MixerCore
         float gl = v.GainL, gr = v.GainR;
         float dl = (tl - gl) / count, dr = (tr - gr) / count;
 
-        int frames = v.Frames;
-        int ch = v.Channels;
-        double pos = v.Pos;
+        bool ended;
+        double pos = data != null
+            ? MixFrames(new FloatReader(data), dest, offset, n, v.Frames, v.Channels, loop, v.Pos, step, gl, gr, dl, dr, out ended)
+            : MixFrames(new Pcm16Reader(pcm!), dest, offset, n, v.Frames, v.Channels, loop, v.Pos, step, gl * v.Scale, gr * v.Scale, dl * v.Scale, dr * v.Scale, out ended);
+        if (ended) { v.State = StateStopped; pos = 0; v.Data = null; v.Pcm = null; }
+        v.Pos = pos;
+        v.GainL = tl; v.GainR = tr;
+    }
+
+    /// <summary>Reads samples as floats: float data as it is, 16-bit data unscaled (the scale is in the gains).</summary>
+    interface ISampleReader { float this[int i] { get; } }
+
+    readonly struct FloatReader(float[] data) : ISampleReader
+    {
+        public float this[int i] { [MethodImpl(MethodImplOptions.AggressiveInlining)] get => data[i]; }
+    }
+
+    readonly struct Pcm16Reader(short[] data) : ISampleReader
+    {
+        public float this[int i] { [MethodImpl(MethodImplOptions.AggressiveInlining)] get => data[i]; }
+    }
+
+    /// <summary>
+    /// Adds a voice's samples from <paramref name="pos"/> into frames <paramref name="offset"/>..<paramref name="n"/>
+    /// of <paramref name="dest"/>, resampled by linear interpolation at <paramref name="step"/> and ramped from the
+    /// gains by their steps; returns the position after, and whether a voice that does not loop ran out.
+    /// (Generic over the reader so that each sample format gets its own compiled loop.)
+    /// </summary>
+    static double MixFrames<T>(T data, float[] dest, int offset, int n, int frames, int ch, bool loop, double pos, double step,
+        float gl, float gr, float dl, float dr, out bool ended) where T : struct, ISampleReader
+    {
+        ended = false;
         for (int f = offset; f < n; f++)
         {
             gl += dl; gr += dr;
@@ -342,11 +378,10 @@ internal sealed class MixerCore
             if (pos >= frames)
             {
                 if (loop) { pos -= frames; if (pos >= frames) pos %= frames; }
-                else { v.State = StateStopped; pos = 0; v.Data = null; break; }
+                else { ended = true; return pos; }
             }
         }
-        v.Pos = pos;
-        v.GainL = tl; v.GainR = tr;
+        return pos;
     }
 
     void UpdateFilters(Group g, GroupSlot s)

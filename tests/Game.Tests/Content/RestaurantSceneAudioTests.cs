@@ -37,4 +37,16 @@ public class RestaurantSceneAudioTests
         host.Step(30);
         Assert.False(player.IsPlaying());
     }
+
+    [Fact]
+    public void ARunThatStartsInTheRestaurantDoesNotSynthesiseTheTitleTune()
+    {
+        using var host = new HeadlessHost();
+        SceneList.Register(host.Context.Scenes);
+        host.Context.Scenes.Load(SceneNames.Restaurant);
+        host.Step(10);
+        var audio = Restaurant.Content.Audio.RestaurantAudio.Unfinished;
+        Assert.All(audio.RestaurantTune.Layers, l => Assert.Equal(AudioDataLoadState.Loaded, l.LoadState));
+        Assert.All(audio.TitleTune.Layers.Append(audio.TitleTune.Mix), c => Assert.Equal(AudioDataLoadState.Unloaded, c.LoadState));
+    }
 }

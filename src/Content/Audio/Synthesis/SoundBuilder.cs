@@ -4,7 +4,7 @@ using Engine;
 namespace Restaurant.Content.Audio.Synthesis;
 
 /// <summary>
-/// Turns synthesis into sound assets with their volume and pitch ranges and output group. At once, each clip's
+/// Turns synthesis into sound assets (clips of 16-bit samples) with their volume and pitch ranges and output group. At once, each clip's
 /// samples are made before the call returns; otherwise each clip is made by its own task on the thread pool and
 /// loads when done (the same samples: every sound is seeded by its own name and variant, and its synthesis shares
 /// no mutable state with any other).
@@ -25,11 +25,14 @@ internal sealed class SoundBuilder
     AudioClip Clip(string name, Func<float[]> make, float peak)
     {
         var c = _mode == SynthesisMode.AtOnce
-            ? AudioClip.Create(name, Dsp.Normalize(make(), peak), 1, Dsp.SampleRate)
-            : AudioClip.FromTask(name, 1, Dsp.SampleRate, () => Task.Run(() => Dsp.Normalize(make(), peak)), startNow: _mode == SynthesisMode.InBackground);
+            ? AudioClip.Create(name, Make(make, peak), 1, Dsp.SampleRate)
+            : AudioClip.FromTask(name, 1, Dsp.SampleRate, () => Task.Run(() => Make(make, peak)), startNow: _mode == SynthesisMode.InBackground);
         _clips.Add(c);
         return c;
     }
+
+    /// <summary>The samples, normalised to <paramref name="peak"/> and kept as 16-bit ones (half the memory).</summary>
+    static Pcm16Samples Make(Func<float[]> make, float peak) => Pcm16Samples.From(Dsp.Normalize(make(), peak));
 
     /// <summary>
     /// A one-shot of <paramref name="variants"/> clips made by <paramref name="make"/> (seeded by variant),
