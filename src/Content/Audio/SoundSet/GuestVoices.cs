@@ -42,17 +42,9 @@ public sealed class GuestVoice
     void Add(SoundBuilder b, string mood, float volume, Func<int, float[]> make)
         => _moods[mood] = b.Fx($"{Name} {mood}", volume, make, 2, 0.04f);
 
-    // the name's hash is computed here rather than by string.GetHashCode, which differs from process to process:
-    // the voices must sound the same on every run
-    int Seed(string mood, int variant) => (int)(StableHash(Name) & 0xFFFF) * 131 + mood.Length * 977 + variant * 7919;
-
-    /// <summary>FNV-1a over the name's UTF-16 code units: the same on every run and machine.</summary>
-    static uint StableHash(string s)
-    {
-        uint h = 2166136261;
-        foreach (char c in s) h = (h ^ c) * 16777619;
-        return h;
-    }
+    // a stable hash of the name, not string.GetHashCode, which differs from process to process: the voices must
+    // sound the same on every run
+    int Seed(string mood, int variant) => (int)(Dsp.StableHash(Name) & 0xFFFF) * 131 + mood.Length * 977 + variant * 7919;
 
     static float[] Contour(float pitch, params float[] factors)
     {

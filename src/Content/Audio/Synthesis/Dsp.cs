@@ -23,6 +23,17 @@ internal static class Dsp
         return t;
     }
 
+    /// <summary>
+    /// FNV-1a over a text's UTF-16 code units: the same on every run and machine (string.GetHashCode differs from
+    /// process to process), for seeds that must make the same sound every time.
+    /// </summary>
+    public static uint StableHash(string s)
+    {
+        uint h = 2166136261;
+        foreach (char c in s) h = (h ^ c) * 16777619;
+        return h;
+    }
+
     /// <summary>Sine of an angle in radians from a table (the synthesis needs many millions of them).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float Sin(float radians)

@@ -134,7 +134,7 @@ internal sealed class TuneRenderer
                 int length = FrameOf(end) + Dsp.Frames(BarTailSeconds);
                 if (scratch.Length < length) scratch = new float[length];
                 else Array.Clear(scratch, 0, length);
-                var noise = new Dsp.Noise(noiseSeed ^ (Hash(k) & 0x7fffffff));
+                var noise = new Dsp.Noise(noiseSeed ^ (int)(Dsp.StableHash(k) & 0x7fffffff));
                 foreach (var n in notes)
                     part.Instrument(scratch, length, FrameOf(n.Beat - b0), n.Length * SecondsPerBeat, n.Pitch, n.Velocity, ref noise);
                 rendered[k] = r = Trimmed(scratch.AsSpan(0, length));
@@ -151,17 +151,6 @@ internal sealed class TuneRenderer
         while (first <= last && bar[first] == 0f) first++;
         while (last >= first && bar[last] == 0f) last--;
         return (first, bar.Slice(first, Math.Max(0, last - first + 1)).ToArray());
-    }
-
-    /// <summary>A hash of a bar's notes that is the same in every run (it seeds the bar's noise).</summary>
-    static int Hash(string s)
-    {
-        unchecked
-        {
-            uint h = 2166136261;
-            foreach (char c in s) h = (h ^ c) * 16777619;
-            return (int)h;
-        }
     }
 
     /// <summary>Scratch buffers of one worker putting chunks together.</summary>
