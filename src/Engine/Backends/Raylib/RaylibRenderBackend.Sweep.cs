@@ -36,12 +36,13 @@ public sealed partial class RaylibRenderBackend
         _collectRequested |= collect;
     }
 
-    /// <summary>At the start of a frame: the periodic sweep, or the one asked for.</summary>
+    /// <summary>At the start of a frame: the periodic sweep, or the one asked for (which reports what it freed).</summary>
     void Sweep()
     {
-        if (!_releaseRequested && ++_sweepFrame < SweepInterval) return;
+        bool requested = _releaseRequested;
+        if (!requested && ++_sweepFrame < SweepInterval) return;
         _sweepFrame = 0;
-        if (_releaseRequested)
+        if (requested)
         {
             _releaseRequested = false;
             if (_collectRequested)
@@ -54,64 +55,44 @@ public sealed partial class RaylibRenderBackend
             // programs remember the last material they drew, which would keep its textures alive
             foreach (var p in _programs.Values) { p.LastMaterial = null; p.LastBlock = null; }
             if (_fallback != null) { _fallback.LastMaterial = null; _fallback.LastBlock = null; }
-            int meshes = GlNative.MeshesAvailable ? SweepMeshes() : 0;
-            int textures = SweepTextures(), targets = SweepTargets(), fonts = SweepFonts();
-            if (meshes + textures + targets + fonts > 0)
-                Log.Info($"freed the GPU side of {meshes} meshes, {textures} textures, {targets} render targets and {fonts} fonts no longer used");
-            return;
         }
-        if (GlNative.MeshesAvailable) SweepMeshes();
-        SweepTextures();
-        SweepTargets();
-        SweepFonts();
+        int meshes = GlNative.MeshesAvailable ? SweepMeshes() : 0;
+        int textures = SweepDead(_textures, static g => g.Source, static (_, g, tex) =>
+        {
+            RL.UnloadTexture(g.Texture);
+            if (tex != null && tex.Native == g) tex.Native = null;
+        });
+        int targets = SweepDead(_renderTextures, static g => g.Source, static (self, g, rt) =>
+        {
+            self.ForgetTarget(g.Target.Id);
+            RL.UnloadRenderTexture(g.Target);
+            if (rt != null && rt.Native == g) rt.Native = null;
+        });
+        int fonts = SweepDead(_fonts, static g => g.Source, static (_, g, font) =>
+        {
+            if (g.Own) RL.UnloadFont(g.Atlas);
+            if (font != null && font.Native == g) font.Native = null;
+        });
+        // a freed texture's id may be handed out again: the bindings remembered for it must not match the new one
+        if (textures + targets > 0) ForgetBindings();
+        if (requested && meshes + textures + targets + fonts > 0)
+            Log.Info($"freed the GPU side of {meshes} meshes, {textures} textures, {targets} render targets and {fonts} fonts no longer used");
     }
 
-    int SweepTextures()
+    /// <summary>
+    /// Frees, with <paramref name="free"/>, the entries of <paramref name="list"/> whose engine object was collected
+    /// or destroyed (given to it when not collected), and drops them from the list; returns how many.
+    /// </summary>
+    int SweepDead<TGpu, T>(List<TGpu> list, Func<TGpu, WeakReference<T>?> sourceOf, Action<RaylibRenderBackend, TGpu, T?> free) where T : EngineObject
     {
         int freed = 0;
-        for (int i = _textures.Count - 1; i >= 0; i--)
+        for (int i = list.Count - 1; i >= 0; i--)
         {
-            var gpu = _textures[i];
-            if (Alive(gpu.Source, out var tex)) continue;
-            RL.UnloadTexture(gpu.Texture);
-            if (tex != null && tex.Native == gpu) tex.Native = null;
-            _textures[i] = _textures[^1];
-            _textures.RemoveAt(_textures.Count - 1);
-            freed++;
-        }
-        if (freed > 0) ForgetBindings();
-        return freed;
-    }
-
-    int SweepTargets()
-    {
-        int freed = 0;
-        for (int i = _renderTextures.Count - 1; i >= 0; i--)
-        {
-            var gpu = _renderTextures[i];
-            if (Alive(gpu.Source, out var rt)) continue;
-            ForgetTarget(gpu.Target.Id);
-            RL.UnloadRenderTexture(gpu.Target);
-            if (rt != null && rt.Native == gpu) rt.Native = null;
-            _renderTextures[i] = _renderTextures[^1];
-            _renderTextures.RemoveAt(_renderTextures.Count - 1);
-            freed++;
-        }
-        if (freed > 0) ForgetBindings();
-        return freed;
-    }
-
-    int SweepFonts()
-    {
-        int freed = 0;
-        for (int i = _fonts.Count - 1; i >= 0; i--)
-        {
-            var gpu = _fonts[i];
-            if (Alive(gpu.Source, out var font)) continue;
-            if (gpu.Own) RL.UnloadFont(gpu.Atlas);
-            if (font != null && font.Native == gpu) font.Native = null;
-            _fonts[i] = _fonts[^1];
-            _fonts.RemoveAt(_fonts.Count - 1);
+            var gpu = list[i];
+            if (Alive(sourceOf(gpu), out var obj)) continue;
+            free(this, gpu, obj);
+            list[i] = list[^1];
+            list.RemoveAt(list.Count - 1);
             freed++;
         }
         return freed;
