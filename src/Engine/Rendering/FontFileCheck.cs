@@ -19,27 +19,34 @@ public static class FontFileCheck
 
     /// <summary>Checks a file by path: it must be a .ttf or .otf file (the loader reads no other) that passes <see cref="Check"/>.</summary>
     public static bool CheckFile(string path, IReadOnlyList<int>? codePoints, out string reason)
+        => ReadChecked(path, codePoints, out reason) != null;
+
+    /// <summary>
+    /// Reads a font file and checks it as <see cref="CheckFile"/> does; returns the bytes checked (so that what is
+    /// loaded is what was checked, even if the file changes meanwhile), or null with the <paramref name="reason"/>.
+    /// </summary>
+    public static byte[]? ReadChecked(string path, IReadOnlyList<int>? codePoints, out string reason)
     {
         string ext = Path.GetExtension(path);
         if (!ext.Equals(".ttf", StringComparison.OrdinalIgnoreCase) && !ext.Equals(".otf", StringComparison.OrdinalIgnoreCase))
         {
             reason = "not a .ttf or .otf file";
-            return false;
+            return null;
         }
         byte[] data;
         try
         {
             var info = new FileInfo(path);
-            if (!info.Exists) { reason = "file not found"; return false; }
-            if (info.Length > MaxFileBytes) { reason = $"file of {info.Length} bytes is too large for a font"; return false; }
+            if (!info.Exists) { reason = "file not found"; return null; }
+            if (info.Length > MaxFileBytes) { reason = $"file of {info.Length} bytes is too large for a font"; return null; }
             data = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             reason = "cannot read the file: " + e.Message;
-            return false;
+            return null;
         }
-        return Check(data, codePoints, out reason);
+        return Check(data, codePoints, out reason) ? data : null;
     }
 
     /// <summary>

@@ -163,14 +163,16 @@ public sealed partial class RaylibRenderBackend
         {
             var cps = font.CodePoints.ToArray();
             // the native loader trusts every offset in the file: one it cannot read is refused before it gets there
-            if (!FontFileCheck.CheckFile(font.FilePath, cps, out string why))
+            var bytes = FontFileCheck.ReadChecked(font.FilePath, cps, out string why);
+            if (bytes == null)
             {
                 Log.Error($"cannot load font {font.FilePath}: {why}; using the built-in font");
                 rf = RL.GetFontDefault();
             }
             else
             {
-                rf = RL.LoadFontEx(font.FilePath, font.BaseSize, cps, cps.Length);
+                // loaded from the bytes that were checked: the file is read once, and a file changed since is not trusted
+                rf = RL.LoadFontFromMemory(Path.GetExtension(font.FilePath).ToLowerInvariant(), bytes, font.BaseSize, cps, cps.Length);
                 if (rf.Texture.Id == 0 || rf.GlyphCount == 0 || rf.Texture.Id == RL.GetFontDefault().Texture.Id)
                 {
                     Log.Error($"cannot load font {font.FilePath}; using the built-in font");
