@@ -14,9 +14,6 @@ public static class SceneFlowTuning
     /// <summary>The loader mascot's fade back into the background.</summary>
     public static AnimationCurve LoaderFadeOut() => Curve.EaseInOut(0f, 0f, 0.35f, 1f);
 
-    /// <summary>Vertical field of view of the restaurant's main camera by screen aspect: wide screens show the same width.</summary>
-    public static AnimationCurve MainCameraFov() => Curve.Smooth((1.3333f, 46f), (1.7778f, 40f), (2.1f, 37f));
-
     /// <summary>The loader scene's background and mascot before the first fade of a process.</summary>
     public static readonly Color LoaderMascotEyes = new(1f, 1f, 1f, 1f);
 }
