@@ -34,10 +34,10 @@ public static class LoaderScene
         spin.speed = 200f;
 
         var rice = RiceBall(Vector3.One);
-        var body = Part("Body", rice, Palette.White, mascot.Transform);
+        var body = Part("Body", mascot.Transform, rice, Palette.White);
         // the rim: the same ball a little larger around the outline and a little thinner, so it shows only at the edge
-        var rim = Part("Rim", RiceBall(new Vector3(1.035f, 1.03f, 0.9f)), RiceRim, mascot.Transform);
-        var band = Part("Band", MeshKit.RoundedBox(new Vector3(0.64f, 0.56f, 0.84f), 0.08f, 3), Palette.Seaweed, mascot.Transform, new Vector3(0f, -0.58f, 0f));
+        var rim = Part("Rim", mascot.Transform, RiceBall(new Vector3(1.035f, 1.03f, 0.9f)), RiceRim);
+        var band = Part("Band", mascot.Transform, MeshKit.RoundedBox(new Vector3(0.64f, 0.56f, 0.84f), 0.08f, 3), Palette.Seaweed, new Vector3(0f, -0.58f, 0f));
 
         // the face looks towards the camera (-z): eyes and smile in one dark part, shines and cheeks on their own
         var face = new List<(Mesh, Matrix4x4)>();
@@ -52,11 +52,11 @@ public static class LoaderScene
             float x = -0.08f + i * 0.04f, u = x / 0.08f;
             face.Add((MeshKit.Sphere(0.024f, 10, 5), Matrix4x4.CreateTranslation(x, -0.13f - 0.035f * (1f - u * u), -0.44f)));
         }
-        var eyes = Part("Eyes", MeshCombine.Combine(face.ToArray()), Palette.Dark, mascot.Transform);
-        var shine = Part("EyeShines", MeshCombine.Combine(shines.ToArray()), Palette.White, mascot.Transform);
-        var cheeks = Part("Cheeks", MeshCombine.Combine(
+        var eyes = Part("Eyes", mascot.Transform, MeshCombine.Combine(face.ToArray()), Palette.Dark);
+        var shine = Part("EyeShines", mascot.Transform, MeshCombine.Combine(shines.ToArray()), Palette.White);
+        var cheeks = Part("Cheeks", mascot.Transform, MeshCombine.Combine(
             (MeshKit.Sphere(0.08f, 14, 7), Matrix4x4.CreateScale(1f, 0.7f, 0.5f) * Matrix4x4.CreateTranslation(-0.36f, -0.1f, -0.39f)),
-            (MeshKit.Sphere(0.08f, 14, 7), Matrix4x4.CreateScale(1f, 0.7f, 0.5f) * Matrix4x4.CreateTranslation(0.36f, -0.1f, -0.39f))), Palette.Pink, mascot.Transform);
+            (MeshKit.Sphere(0.08f, 14, 7), Matrix4x4.CreateScale(1f, 0.7f, 0.5f) * Matrix4x4.CreateTranslation(0.36f, -0.1f, -0.39f))), Palette.Pink);
 
         var loader = root.AddComponent<LoaderController>();
         loader.mainCamera = cam;
@@ -92,13 +92,7 @@ public static class LoaderScene
 
     static Renderer Renderer(GameObject go) => go.GetComponent<MeshRenderer>()!;
 
-    static GameObject Part(string name, Mesh mesh, Color colour, Transform parent, Vector3 at = default)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = at;
-        go.AddComponent<MeshFilter>().SharedMesh = mesh;
-        go.AddComponent<MeshRenderer>().SharedMaterial = new Material("Unlit") { Color = colour };
-        return go;
-    }
+    /// <summary>A part of the mascot, unlit in a material of its own colour.</summary>
+    static GameObject Part(string name, Transform parent, Mesh mesh, Color colour, Vector3 at = default)
+        => Content.Build.OwnPart(name, parent, mesh, colour, at, shader: "Unlit");
 }
