@@ -41,6 +41,9 @@ public sealed class Shader : EngineObject
         }
     }
 
+    /// <summary>Adds a shader from its source to the library (or replaces one of that name) and returns it.</summary>
+    public static Shader Register(ShaderSource source) => throw new NotImplementedException();
+
     public static IReadOnlyCollection<Shader> All { get { lock (Library) return Library.Values.ToArray(); } }
 
     static int DefaultQueue(string name)

@@ -3,11 +3,32 @@ using Engine;
 namespace Restaurant;
 
 /// <summary>
-/// The food manager as far as the stations need it until the food model arrives: the grab radius,
-/// the scene-food query and the hooks a station change calls. It holds no food yet.
+/// The single owner of every food piece of the restaurant: it creates and destroys pieces, hands out their
+/// materials, traces their outlines and runs their removal animations. The scene views, the grab radius and the
+/// hooks a station change calls stand here as the stations need them until the views arrive.
 /// </summary>
-public class FoodManager : MasterBehaviour
+public partial class FoodManager : MasterBehaviour
 {
+    /// <summary>The authored outline of a roll of one shape.</summary>
+    public class BakedHullData
+    {
+        public RollingTool.RollShape rollShape;
+        public HullData? hullData;
+    }
+
+    // ---- set by the content ----
+    /// <summary>One shared food material per texture atlas; at set-up each is replaced by a copy of its own.</summary>
+    public Material?[] normalMaterials = Array.Empty<Material?>();
+    /// <summary>Draws the mesh being traced.</summary>
+    public Material? doubleSidedMaterial;
+    /// <summary>Given to a kind that has no behaviour settings.</summary>
+    public FoodBehaviourSettings? defaultFoodBehaviour;
+    public Mesh[] defaultFoodBitMesh = Array.Empty<Mesh>();
+    public Color[] defaultFoodBitColors = Array.Empty<Color>();
+    public int maxTrayFoods = 100;
+    /// <summary>The authored roll outlines, by roll shape.</summary>
+    public BakedHullData[] bakedHullDatas = Array.Empty<BakedHullData>();
+
     public const float DefaultGrabbingRadius = 0.2f;
     public const float DefaultGrabbingVerticalOffset = 2f;
 
