@@ -43,6 +43,7 @@ public partial class FoodManager
         var rotation = IsValidRotation(meshRotation) ? meshRotation : Quaternion.Identity;
         if (!onlyBoundsCollider && silhouette != null && scratch != null)
         {
+            mesh.RecalculateBounds();
             float t = tolerance > 0f ? tolerance : FoodExtrusionShapeInfo.shapeTolerance;
             var traced = HullTracing.Trace(silhouette, mesh, meshScale, rotation, t, scratch);
             if (traced != null) return new List<Vector2[]>(1) { traced };
@@ -108,4 +109,11 @@ public partial class FoodManager
     {
         if (obj is EngineObject o) EngineObject.Destroy(o);
     }
+
+    /// <summary>
+    /// The knife's debugging aid: each outline path of the piece as closed lines through its view's transform,
+    /// pushed by <paramref name="offset"/> along the view's forward axis. The engine has no debug-line drawing yet,
+    /// so nothing is drawn.
+    /// </summary>
+    public void DebugDrawPath(FoodInstance food, float offset, Color color) { }
 }
