@@ -41,7 +41,44 @@ public partial class FoodManager : MasterBehaviour
     {
         defaultGrabbingRadius = DefaultGrabbingRadius;
         grabbingVerticalOffset = DefaultGrabbingVerticalOffset;
+        _foodIDs = 0;
     });
+
+    // ---- life cycle ----
+
+    /// <summary>
+    /// Gives every normal material a Normal instance of its own, restarts the piece ids, starts the view lists empty
+    /// and takes the tray limit from the restaurant's limits.
+    /// </summary>
+    public override void Setup()
+    {
+        base.Setup();
+        SetupMaterials();
+        _foodIDs = 0;
+        sceneFoods = new List<Food>();
+        trayFoods = new List<TrayFood>();
+        platingFoods = new List<PlatingFood>();
+        var limits = RootBehaviour<Game>.Instance?.limitsHub;
+        if (limits != null) maxTrayFoods = limits.maxTrayFoodCount;
+    }
+
+    public override void Tick()
+    {
+        base.Tick();
+        TickAnimations();
+    }
+
+    /// <summary>Forgets every piece and view and tears every material down.</summary>
+    public override void Unsetup()
+    {
+        base.Unsetup();
+        if (!Application.IsPlaying) return;
+        _foodInstances.Clear();
+        sceneFoods.Clear();
+        trayFoods.Clear();
+        platingFoods.Clear();
+        UnsetupMaterials();
+    }
 
     public virtual bool HasSceneFood() => false;
     public virtual void SetPhysicsConfiguration() { }

@@ -18,17 +18,17 @@ public static class MeshUtils
     public static readonly List<Vector2> uvs = new(BUFFER_SIZE);
     public static readonly List<int> triangles = new(BUFFER_SIZE * 3);
 
-    static List<T> Fill<T>(List<T> list, T[] data)
+    static List<T> Fill<T>(List<T> list, ReadOnlySpan<T> data)
     {
         list.Clear();
         list.AddRange(data);
         return list;
     }
 
-    public static List<Vector3> GetVertices(Mesh mesh) => Fill(vertices, mesh.Vertices);
-    public static List<Vector3> GetNormals(Mesh mesh) => Fill(normals, mesh.Normals);
-    public static List<Vector4> GetTangents(Mesh mesh) => Fill(tangents, mesh.Tangents);
-    public static List<Color> GetColors(Mesh mesh) => Fill(colors, mesh.Colors);
-    public static List<Vector2> GetUVs(Mesh mesh) => Fill(uvs, mesh.Uv);
-    public static List<int> GetTriangles(Mesh mesh) => Fill(triangles, mesh.GetTriangles(0));
+    public static List<Vector3> GetVertices(Mesh mesh) => Fill(vertices, mesh.VertexSpan);
+    public static List<Vector3> GetNormals(Mesh mesh) => Fill(normals, mesh.NormalSpan);
+    public static List<Vector4> GetTangents(Mesh mesh) => Fill(tangents, mesh.TangentSpan);
+    public static List<Color> GetColors(Mesh mesh) => Fill(colors, mesh.ColorSpan);
+    public static List<Vector2> GetUVs(Mesh mesh) => Fill(uvs, mesh.UvSpan);
+    public static List<int> GetTriangles(Mesh mesh) => Fill(triangles, mesh.GetIndexSpan(0));
 }

@@ -1,0 +1,104 @@
+using System.Numerics;
+
+namespace Restaurant;
+
+public partial class FoodManager
+{
+    const int AnimationPoolCapacity = 10;
+
+    // pooled removal animations; the pools grow without limit
+    readonly List<ThrownFood> _freeThrownFoods = new(AnimationPoolCapacity);
+    readonly List<ThrownFood> _activeThrownFoods = new(AnimationPoolCapacity);
+    readonly List<ScaleDownTrayFood> _freeScaleDownFoods = new(AnimationPoolCapacity);
+    readonly List<ScaleDownTrayFood> _activeScaleDownFoods = new(AnimationPoolCapacity);
+
+    /// <summary>The thrown pieces now flying.</summary>
+    public IReadOnlyList<ThrownFood> ActiveThrownFoods => _activeThrownFoods;
+
+    /// <summary>The first free thrown-food record (or a new one), now active.</summary>
+    public ThrownFood GetThrownFood() => Take(_freeThrownFoods, _activeThrownFoods);
+
+    /// <summary>The first free shrink record (or a new one), now active.</summary>
+    public ScaleDownTrayFood GetScaleDownFood() => Take(_freeScaleDownFoods, _activeScaleDownFoods);
+
+    static T Take<T>(List<T> free, List<T> active) where T : new()
+    {
+        T record;
+        if (free.Count > 0)
+        {
+            record = free[0];
+            free.RemoveAt(0);
+        }
+        else
+        {
+            record = new T();
+        }
+        active.Add(record);
+        return record;
+    }
+
+    /// <summary>
+    /// Throws the piece away: a piece that lives only in the tray goes from the tray instead. Animated, the piece
+    /// and each piece linked to it fly off along <paramref name="direction"/>; every one of them is separated and
+    /// destroyed (immediately, meshes included, when not animated; otherwise the flying records own the meshes).
+    /// </summary>
+    public void ThrowAwayFood(FoodInstance foodInstance, Vector3 direction, bool animate)
+    {
+        if (foodInstance.trayFood != null && foodInstance.sceneFood == null)
+        {
+            ScaleDownTrayFood(foodInstance.trayFood, true);
+            return;
+        }
+        if (animate) GetThrownFood().SetFoodInstance(foodInstance, direction);
+        if (foodInstance.IsRoot)
+        {
+            var points = foodInstance.foodAttachments;
+            for (int i = points.Count - 1; i >= 0; i--)
+            {
+                if (i >= points.Count) continue;
+                var other = points[i].connectedPoint?.ownerInstance;
+                if (other == null || other == foodInstance) continue;
+                if (animate) GetThrownFood().SetFoodInstance(other, direction);
+                SeparateFoodInstances(other);
+                DestroyFoodInstance(other, !animate);
+            }
+        }
+        else
+        {
+            SeparateFoodInstances(foodInstance);
+        }
+        DestroyFoodInstance(foodInstance, !animate);
+    }
+
+    /// <summary>
+    /// Shrinks a tray food away. Until the tray's shrink animation is built the piece is destroyed at once, with or
+    /// without animation.
+    /// </summary>
+    public void ScaleDownTrayFood(TrayFood trayFood, bool animate)
+    {
+        var piece = trayFood.foodInstance;
+        if (piece != null) DestroyFoodInstance(piece, true);
+        else DestroyTrayFood(trayFood);
+    }
+
+    /// <summary>Advances the removal animations, from the last to the first; finished records return to their pools.</summary>
+    void TickAnimations()
+    {
+        for (int i = _activeThrownFoods.Count - 1; i >= 0; i--)
+        {
+            var record = _activeThrownFoods[i];
+            if (!record.Update()) continue;
+            record.Free();
+            _activeThrownFoods.RemoveAt(i);
+            _freeThrownFoods.Add(record);
+        }
+        for (int i = _activeScaleDownFoods.Count - 1; i >= 0; i--)
+        {
+            var record = _activeScaleDownFoods[i];
+            if (!record.Update()) continue;
+            record.Free();
+            _activeScaleDownFoods.RemoveAt(i);
+            _freeScaleDownFoods.Add(record);
+        }
+    }
+}
