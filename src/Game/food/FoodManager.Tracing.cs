@@ -111,9 +111,36 @@ public partial class FoodManager
     }
 
     /// <summary>
-    /// The knife's debugging aid: each outline path of the piece as closed lines through its view's transform,
-    /// pushed by <paramref name="offset"/> along the view's forward axis. The engine has no debug-line drawing yet,
-    /// so nothing is drawn.
+    /// The knife's debugging aid: each outline path of the piece drawn for this frame as closed lines through its
+    /// view's transform, pushed by <paramref name="offset"/> along the view's forward axis, on the view's layer.
+    /// Nothing for a piece without paths or view.
     /// </summary>
-    public void DebugDrawPath(FoodInstance food, float offset, Color color) { }
+    public void DebugDrawPath(FoodInstance food, float offset, Color color)
+    {
+        var view = food?.transform;
+        if (food?.hullPaths == null || view == null) return;
+        _debugLineMaterial ??= new Material(Shader.Find("Unlit")) { Name = "Food outline lines" };
+        _debugLineBlock ??= new MaterialPropertyBlock();
+        _debugLineBlock.SetColor(Material.ColorId, color);
+        var push = view.Forward * offset;
+        foreach (var path in food.hullPaths)
+        {
+            if (path == null || path.Length < 2) continue;
+            var points = new Vector3[path.Length];
+            var indices = new int[path.Length * 2];
+            for (int i = 0; i < path.Length; i++)
+            {
+                points[i] = view.TransformPoint(new Vector3(path[i], 0f)) + push;
+                indices[2 * i] = i;
+                indices[2 * i + 1] = (i + 1) % path.Length;
+            }
+            var lines = new Mesh("Food outline") { Topology = MeshTopology.Lines, Vertices = points, Triangles = indices };
+            lines.RecalculateBounds();
+            Graphics.DrawMesh(lines, Matrix4x4.Identity, _debugLineMaterial, view.GameObject.Layer, null, _debugLineBlock);
+            EngineObject.Destroy(lines); // freed once this frame has drawn it
+        }
+    }
+
+    Material? _debugLineMaterial;
+    MaterialPropertyBlock? _debugLineBlock;
 }

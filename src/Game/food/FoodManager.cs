@@ -86,5 +86,6 @@ public partial class FoodManager : MasterBehaviour
     public virtual FoodInstance? GetLastInteractedFood() => null;
     public virtual void PassTrayFoodToScene(TrayFood trayFood, bool animate, bool forceSpawn, bool wasTapInTray, bool skipSpawnCheck) { }
     public virtual void PrepareFoodForStationTransition(SceneFood sceneFood, bool selectedWithFood) { }
-    public virtual void ReleaseMemory() { }
+    /// <summary>On the low-memory warning: frees the outline-tracing buffer, which the next trace makes again.</summary>
+    public virtual void ReleaseMemory() => ReleaseTracingMemory();
 }
