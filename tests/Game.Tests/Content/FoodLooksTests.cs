@@ -82,6 +82,42 @@ public class FoodLooksTests
     }
 
     [Fact]
+    public void FoodShaderRegistersOnceAndDrawsOpaqueByDefault()
+    {
+        var shader = FoodShaders.Register();
+        Assert.Same(shader, FoodShaders.Register());
+        Assert.Same(shader, Shader.Register(FoodShaders.Source));
+        Assert.Same(shader, Shader.Find(FoodShaders.ShaderName));
+        Assert.Contains("SPLATING_ON", ShaderState.GetKeywords(shader));
+        Assert.Contains("PRESENTATIONVIEW_ON", ShaderState.GetKeywords(shader));
+
+        var m = FoodShaders.NormalMaterial(new Texture2D(4, 4) { Name = "TunaSalmonAtlas" });
+        Assert.Contains("TunaSalmonAtlas", m.Name);
+        Assert.True(m.IsKeywordEnabled("SPLATING_ON") && m.IsKeywordEnabled("PRESENTATIONVIEW_OFF"));
+        Assert.False(m.IsKeywordEnabled("SPLATING_OFF") || m.IsKeywordEnabled("PRESENTATIONVIEW_ON"));
+        Assert.Equal(FoodShaders.NoShadow, m.GetFloat("_ShadowStrength"));
+        var s = m.EffectiveState;
+        Assert.Equal((CullMode.Back, CompareFunction.LessEqual, true, false), (s.Cull, s.ZTest, s.ZWrite, s.StencilEnabled));
+        Assert.Equal(CullMode.Off, FoodShaders.DoubleSided().EffectiveState.Cull);
+    }
+
+    /// <summary>The variants' settings (the roll's back side, the shaping machine's and the pan's stencils, depth writes off).</summary>
+    [Theory]
+    [InlineData("_CullMode", 1, "Cull", "Front")]
+    [InlineData("_ZTestOp", 2, "ZTest", "Less")]
+    [InlineData("_ZWriteOp", 0, "ZWrite", "False")]
+    [InlineData("_StencilID", 15, "StencilRef", "15")]
+    [InlineData("_StencilOp", 3, "StencilComp", "Equal")]
+    [InlineData("_StencilPassOp", 2, "StencilPass", "Replace")]
+    public void FoodMaterialPropertiesDriveTheRenderState(string property, float value, string field, string expected)
+    {
+        var m = FoodShaders.NormalMaterial(Texture2D.White);
+        m.SetFloat(property, value);
+        object state = m.EffectiveState;
+        Assert.Equal(expected, typeof(RenderState).GetField(field)!.GetValue(state)!.ToString());
+    }
+
+    [Fact]
     public void FallOffSpinEasesOutToOneInAboutHalfASecond()
     {
         var curve = DefaultAnimationCurves.Create().food.fallOffCurve;
