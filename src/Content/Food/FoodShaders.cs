@@ -185,11 +185,7 @@ public static class FoodShaders
     }
 
     /// <summary>A food material drawing the atlas, with paint on and the presentation push off, named after the atlas.</summary>
-    public static Material NormalMaterial(Texture atlas)
-    {
-        var m = NewMaterial(atlas, "Food " + atlas.Name);
-        return m;
-    }
+    public static Material NormalMaterial(Texture atlas) => NewMaterial(atlas, "Food " + atlas.Name);
 
     /// <summary>The food material with no face culled: for the mesh being traced and for thin sheets.</summary>
     public static Material DoubleSided(Texture? atlas = null)
