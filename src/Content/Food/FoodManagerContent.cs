@@ -2,8 +2,8 @@ using Engine;
 
 namespace Restaurant.Content;
 
-/// <summary>The food manager's share of the food's looks: the tracing material, the baked roll outlines and the default crumbs.</summary>
-public static class FoodLooks
+/// <summary>What the content gives the food manager besides its kinds: the tracing material, the baked roll outlines and the default crumbs.</summary>
+public static class FoodManagerContent
 {
     public static void ApplyTo(FoodManager manager)
     {
