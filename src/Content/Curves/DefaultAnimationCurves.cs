@@ -5,7 +5,7 @@ using Restaurant;
 namespace Restaurant.Content;
 
 /// <summary>
-/// The default tuning curves of the restaurant. The general and camera groups are authored here; every
+/// The default tuning curves of the restaurant. The general and camera groups and the food group's fall-off are authored here; every
 /// other curve starts as a neutral short ease from 0 to 1 until its area authors its own.
 /// </summary>
 public static class DefaultAnimationCurves
@@ -30,6 +30,7 @@ public static class DefaultAnimationCurves
         FillNeutral(hub);
         AuthorGeneral(hub.general);
         AuthorCamera(hub.camera);
+        AuthorFood(hub.food);
         return hub;
     }
 
@@ -49,6 +50,12 @@ public static class DefaultAnimationCurves
         // to 1, holds there until the switch, drops to 0 while the screen is covered and climbs to 1 again.
         c.zoomInCurve = TwoLegs(0.8f, 1.66f, 0.35f);
         c.zoomOutCurve = TwoLegs(0.8f, 1.66f, 0.6f);
+    }
+
+    static void AuthorFood(AnimationCurveHub.Food f)
+    {
+        // Spin of a thrown-away piece: most of the turn at once, settling by 0.6 s as it falls out of view.
+        f.fallOffCurve = Curve.Keys((0f, 0f, 0f, 2f / 0.6f), (0.6f, 1f, 0f, 0f));
     }
 
     /// <summary>

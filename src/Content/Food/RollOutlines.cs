@@ -1,0 +1,59 @@
+using System.Numerics;
+
+namespace Restaurant.Content;
+
+/// <summary>
+/// The collider outlines of finished rolls, as seen along z, counter-clockwise in the roll's own space. Both
+/// rolls lie along x: the cylinder as a log with softly rounded ends, the cone (a hand roll) with its tip to the
+/// left and its open mouth to the right, cut on a slant so that the upper edge reaches further out; mirrored in y
+/// it serves a roll wound the other way.
+/// </summary>
+public static class RollOutlines
+{
+    public const float CylinderLength = 2.4f;
+    public const float CylinderThickness = 0.9f;
+    public const float ConeLength = 1.8f;
+
+    /// <summary>A rounded rectangle <see cref="CylinderLength"/> by <see cref="CylinderThickness"/>, centred on the origin.</summary>
+    public static Vector2[] Cylinder()
+    {
+        float hx = CylinderLength / 2f, hy = CylinderThickness / 2f;
+        var corners = new Vector2[] { new(-hx, -hy), new(hx, -hy), new(hx, hy), new(-hx, hy) };
+        return Outline2D.RoundCorners(corners, 0.22f, 8);
+    }
+
+    /// <summary>
+    /// A cone <see cref="ConeLength"/> long: a rounded tip at the left, straight sides widening to a slanted mouth
+    /// about 0.95 high, with the filling bulging gently out of it; centred on its bounds.
+    /// </summary>
+    public static Vector2[] Cone()
+    {
+        var tip = new Vector2(-1.02f, -0.08f);
+        var lowLip = new Vector2(0.55f, -0.42f);
+        var highLip = new Vector2(0.78f, 0.5f);
+        // the tip's rounded corner runs from the upper side round to the lower side
+        var tipCorner = Outline2D.RoundCorners(new[] { highLip, tip, lowLip }, 0.12f, 6).AsSpan(6, 6).ToArray();
+        var points = new List<Vector2>(tipCorner);
+        for (int i = 1; i < 8; i++) points.Add(Vector2.Lerp(tipCorner[^1], lowLip, i / 8f));
+        // the mouth, from the low lip to the high one, with the filling bulging out of it
+        var outward = Outline2D.Direction(new Vector2(highLip.Y - lowLip.Y, lowLip.X - highLip.X));
+        for (int i = 0; i <= 10; i++)
+        {
+            float t = i / 10f;
+            points.Add(Vector2.Lerp(lowLip, highLip, t) + outward * (0.16f * MathF.Sin(MathF.PI * t)));
+        }
+        for (int i = 1; i < 10; i++) points.Add(Vector2.Lerp(highLip, tipCorner[0], i / 10f));
+        var outline = Outline2D.CounterClockwise(points.ToArray());
+        var (min, max) = Outline2D.Bounds(outline);
+        var centre = (min + max) * 0.5f;
+        for (int i = 0; i < outline.Length; i++) outline[i] -= centre;
+        return outline;
+    }
+
+    /// <summary>The baked outlines of both roll shapes, for the food manager's table.</summary>
+    public static FoodManager.BakedHullData[] Baked() => new[]
+    {
+        new FoodManager.BakedHullData { rollShape = RollingTool.RollShape.Cylinder, hullData = new HullData(Cylinder()) { name = "CylinderRoll" } },
+        new FoodManager.BakedHullData { rollShape = RollingTool.RollShape.Cone, hullData = new HullData(Cone()) { name = "ConeRoll" } },
+    };
+}
