@@ -14,6 +14,8 @@ public sealed class Shader : EngineObject
     public int RenderQueue { get; set; } = 2000;
     /// <summary>Backend-owned compiled program.</summary>
     public object? Native { get; set; }
+    /// <summary>Changes whenever the shader's source is set; a backend compiles again when it differs from what it compiled.</summary>
+    internal int SourceVersion { get; set; }
 
     Shader(string name) { Name = name; }
 
@@ -41,8 +43,40 @@ public sealed class Shader : EngineObject
         }
     }
 
-    /// <summary>Adds a shader from its source to the library (or replaces one of that name) and returns it.</summary>
-    public static Shader Register(ShaderSource source) => throw new NotImplementedException();
+    /// <summary>
+    /// Adds a shader from its source to the library (or replaces one of that name) and returns it: its render
+    /// queue, keywords, state bindings and default state are those of the source, replacing any declared before,
+    /// and a backend that compiled an earlier source compiles this one on the shader's next use.
+    /// </summary>
+    public static Shader Register(ShaderSource source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        ArgumentException.ThrowIfNullOrEmpty(source.Name);
+        ArgumentNullException.ThrowIfNull(source.Vertex);
+        ArgumentNullException.ThrowIfNull(source.Fragment);
+        var shader = Find(source.Name);
+        shader.RenderQueue = source.RenderQueue;
+        ShaderState.Forget(shader);
+        ShaderState.SetDefault(shader, source.DefaultState ?? DefaultState(source.Blend, source.DepthWrite));
+        foreach (var (property, field) in source.StateBindings) ShaderState.Bind(shader, property, field);
+        if (source.Keywords.Count > 0) ShaderState.DeclareKeywords(shader, source.Keywords.ToArray());
+        ShaderSources.Set(source);
+        return shader;
+    }
+
+    /// <summary>The state a blend draws with by default: opaque, or blended without depth writes, and culling off for additive.</summary>
+    static RenderState DefaultState(BlendMode blend, bool depthWrite)
+    {
+        var s = blend switch
+        {
+            BlendMode.Alpha => RenderState.Transparent,
+            BlendMode.Additive => RenderState.Additive,
+            BlendMode.Premultiplied => RenderState.Transparent with { Blend = BlendMode.Premultiplied },
+            _ => RenderState.Opaque,
+        };
+        s.ZWrite = depthWrite;
+        return s;
+    }
 
     public static IReadOnlyCollection<Shader> All { get { lock (Library) return Library.Values.ToArray(); } }
 

@@ -1,12 +1,31 @@
 namespace Engine;
 
 /// <summary>
-/// A shader given by its source, for content that ships its own shaders: vertex and fragment GLSL (3.30, with
-/// the vertex inputs and matrices the engine binds: vertexPosition, vertexTexCoord, vertexNormal, vertexColor,
-/// mvp, matModel, matView, matProjection, matNormal), how it blends, whether it writes depth, its render queue,
-/// the keywords it reads (each as "uniform int kw_KEYWORD") and the material properties that drive render
-/// state. Every other uniform is a shader property set by name.
+/// A shader given by its source, for content that ships its own shaders (see <see cref="Shader.Register"/>).
 /// </summary>
+/// <remarks>
+/// Conventions:
+/// <list type="bullet">
+/// <item>GLSL "#version 330". The vertex inputs are vertexPosition, vertexTexCoord, vertexNormal, vertexColor,
+/// vertexTangent and vertexTexCoord2; the matrices the engine sets per draw are mvp, matModel, matView,
+/// matProjection and matNormal (our matrices are uploaded so that "matrix * vec4(p, 1.0)" works as in any GL
+/// shader). An orthographic projection has matProjection[3][3] = 1. The output of the fragment stage is one vec4.</item>
+/// <item>Every other uniform is a shader property set by name, from the renderer's property block, then the
+/// material, then the global properties. Unset, a vec4 whose name ends in "Color" is white, one ending in "_ST"
+/// is (1, 1, 0, 0), other values are zero and a sampler reads a white texture. A sampler NAME takes its scale
+/// and offset from "uniform vec4 NAME_ST" (xy scale, zw offset). Int and bool uniforms read float properties.</item>
+/// <item>A keyword KEYWORD is read as "uniform int kw_KEYWORD": 1 while the material enables it, else 0.
+/// <see cref="Keywords"/> lists those the shader reads (see <see cref="ShaderState.GetKeywords"/>).</item>
+/// <item>The render state starts from <see cref="DefaultState"/>, or when none is given from the blend's
+/// default (back faces culled, depth tested less-or-equal, no stencil; additive draws both sides), with
+/// depth writes as <see cref="DepthWrite"/> says. A material's own state replaces it, and each property of
+/// <see cref="StateBindings"/> that the material sets then overrides its field, read as an integer: the
+/// numbers of <see cref="CullMode"/>, <see cref="CompareFunction"/> (0, Disabled, turns a stencil test off),
+/// <see cref="StencilOp"/>, <see cref="BlendMode"/> and <see cref="ColorWriteMask"/>, 0 or 1 for depth
+/// writes, 0 to 255 for stencil values and masks.</item>
+/// <item>Registering a name again replaces the shader's source, queue, keywords, bindings and default state.</item>
+/// </list>
+/// </remarks>
 public sealed record ShaderSource(string Name, string Vertex, string Fragment)
 {
     public BlendMode Blend { get; init; } = BlendMode.Opaque;

@@ -412,4 +412,56 @@ public class OffscreenRenderTests
         Assert.Equal(32 * 32, LitPixels(tex));
         Assert.Equal(1, host.Context.RenderStats.DrawCalls);
     }
+
+    const string RegisteredVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    [Fact]
+    public void ARegisteredShaderDrawsWhatItsFragmentSaysAndDrawsItsNewSourceOnceRegisteredAgain()
+    {
+        RequireDisplay();
+        using var host = new RaylibHost(new EngineOptions { RethrowExceptions = true, RandomSeed = 1 }, 320, 240, "test");
+        var bindings = new[] { ("_CullMode", RenderStateField.Cull) };
+        var shader = Shader.Register(new ShaderSource("Test/Registered/Drawn", RegisteredVertex, """
+            #version 330
+            uniform vec4 _Paint;
+            uniform int kw_SWAP_ON;
+            out vec4 finalColor;
+            void main() { finalColor = kw_SWAP_ON == 1 ? vec4(_Paint.bgr, 1.0) : vec4(_Paint.rgb, 1.0); }
+            """) { Keywords = new[] { "SWAP_ON" }, StateBindings = bindings });
+        var rt = new RenderTexture(64, 64);
+        OrthoCamera(rt, Color.Black);
+        var plain = new Material(shader);
+        plain.SetColor("_Paint", Color.Red);
+        var swapped = new Material(plain);
+        swapped.EnableKeyword("SWAP_ON");
+        var culled = new Material(plain);
+        culled.SetFloat("_CullMode", (float)CullMode.Front);
+        Quad("plain", -1, -1, -0.4f, 1, plain);
+        Quad("swapped", -0.3f, -1, 0.3f, 1, swapped);
+        Quad("culled", 0.4f, -1, 1, 1, culled);
+        host.Step();
+        var tex = new Texture2D(1, 1);
+        Assert.True(Graphics.ReadPixels(rt, tex));
+        AssertColor(Color.Red, tex.GetPixel(8, 32), "the property's colour");
+        AssertColor(Color.Blue, tex.GetPixel(32, 32), "the keyword's swap");
+        AssertColor(Color.Black, tex.GetPixel(56, 32), "front faces culled by the bound property");
+        Assert.Empty(host.Renderer.FailedShaders);
+
+        Shader.Register(new ShaderSource("Test/Registered/Drawn", RegisteredVertex, """
+            #version 330
+            uniform vec4 _Paint;
+            out vec4 finalColor;
+            void main() { finalColor = vec4(_Paint.g, _Paint.r, _Paint.b, 1.0); }
+            """) { StateBindings = bindings });
+        host.Step();
+        Assert.True(Graphics.ReadPixels(rt, tex));
+        AssertColor(Color.Green, tex.GetPixel(8, 32), "the new source");
+        AssertColor(Color.Green, tex.GetPixel(32, 32), "the new source, which reads no keyword");
+        AssertColor(Color.Black, tex.GetPixel(56, 32), "still culled");
+    }
 }

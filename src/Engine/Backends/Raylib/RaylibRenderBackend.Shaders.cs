@@ -51,6 +51,8 @@ public sealed partial class RaylibRenderBackend
     static readonly HashSet<string> BuiltIn = new(StringComparer.Ordinal) { "mvp", "matModel", "matNormal", "matView", "matProjection", "colDiffuse" };
 
     readonly Dictionary<Shader, ShaderProgram> _programs = new();
+    /// <summary>The source version each shader's program was made from (<see cref="Shader.SourceVersion"/>).</summary>
+    readonly Dictionary<Shader, int> _programVersions = new();
     ShaderProgram? _fallback;
     readonly HashSet<string> _missingWarned = new(StringComparer.Ordinal);
     float[] _floatScratch = new float[64];
@@ -78,7 +80,11 @@ public sealed partial class RaylibRenderBackend
     internal ShaderProgram ProgramFor(Shader shader)
     {
         if (shader.Native is ShaderProgram p) return p;
-        if (_programs.TryGetValue(shader, out p!)) { shader.Native = p; return p; }
+        if (_programs.TryGetValue(shader, out p!))
+        {
+            if (_programVersions.TryGetValue(shader, out int version) && version == shader.SourceVersion) { shader.Native = p; return p; }
+            DropProgram(shader, p); // its source was replaced since
+        }
         var source = ShaderLibrary.Get(shader.Name);
         if (source == null)
         {
@@ -97,18 +103,29 @@ public sealed partial class RaylibRenderBackend
             else p = compiled;
         }
         _programs[shader] = p;
+        _programVersions[shader] = shader.SourceVersion;
         shader.Native = p;
         return p;
     }
 
-    static unsafe ShaderProgram? Compile(string name, ShaderLibrary.Source source, out string log)
+    void DropProgram(Shader shader, ShaderProgram p)
+    {
+        _programs.Remove(shader);
+        _programVersions.Remove(shader);
+        _failed.Remove(shader.Name);
+        if (p.IsFallback) return;
+        if (_curProgram == p.Shader.Id) _curProgram = uint.MaxValue;
+        RL.UnloadShader(p.Shader);
+    }
+
+    static unsafe ShaderProgram? Compile(string name, ShaderSource source, out string log)
     {
         RaylibLog.BeginCapture();
         var sh = RL.LoadShaderFromMemory(source.Vertex, source.Fragment);
         log = RaylibLog.EndCapture();
         if (sh.Id == 0 || sh.Id == Rlgl.GetShaderIdDefault()) return null;
 
-        var prog = new ShaderProgram { Name = name, Shader = sh, Blend = source.Blend, DepthWrite = source.DepthWrite };
+        var prog = new ShaderProgram { Name = name, Shader = sh, Blend = ShaderLibrary.BlendOf(source.Blend), DepthWrite = source.DepthWrite };
         var uniforms = new List<Uniform>();
         var samplers = new List<string>();
         var seen = new HashSet<string>(StringComparer.Ordinal);
@@ -306,6 +323,7 @@ public sealed partial class RaylibRenderBackend
         }
         foreach (var s in _programs.Keys) if (s.Native is ShaderProgram) s.Native = null;
         _programs.Clear();
+        _programVersions.Clear();
         _fallback = null;
     }
 }

@@ -39,6 +39,7 @@ public sealed partial class RaylibRenderBackend
             case ShaderBlend.Opaque: w.DepthWrite = true; break;
             case ShaderBlend.Alpha: w.Blend = true; w.BlendMode = (int)Raylib_cs.BlendMode.Alpha; w.DepthWrite = program.DepthWrite; break;
             case ShaderBlend.Additive: w.Blend = true; w.BlendMode = (int)Raylib_cs.BlendMode.Additive; w.DepthWrite = program.DepthWrite; break;
+            case ShaderBlend.Premultiplied: w.Blend = true; w.BlendMode = (int)Raylib_cs.BlendMode.AlphaPremultiply; w.DepthWrite = program.DepthWrite; break;
         }
         if (material.RenderQueue >= TransparentQueue && program.Blend == ShaderBlend.Opaque)
         {

@@ -1,9 +1,9 @@
 namespace Engine.Backends.Raylib;
 
 /// <summary>How a shader's output is combined with what is already drawn.</summary>
-internal enum ShaderBlend { Opaque, Alpha, Additive }
+internal enum ShaderBlend { Opaque, Alpha, Additive, Premultiplied }
 
-/// <summary>GLSL sources of the engine's shaders, by shader name.</summary>
+/// <summary>The engine's own GLSL shaders, kept with the content's in <see cref="ShaderSources"/>.</summary>
 /// <remarks>
 /// Attribute and matrix names are those the Raylib mesh drawing binds (vertexPosition, vertexTexCoord,
 /// vertexNormal, vertexColor, mvp, matModel, matNormal). Every other uniform is a shader property set by
@@ -13,10 +13,6 @@ internal enum ShaderBlend { Opaque, Alpha, Additive }
 /// </remarks>
 internal static class ShaderLibrary
 {
-    internal sealed record Source(string Vertex, string Fragment, ShaderBlend Blend, bool DepthWrite);
-
-    static readonly Dictionary<string, Source> Sources = new(StringComparer.Ordinal);
-
     public const string CommonVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -83,29 +79,36 @@ internal static class ShaderLibrary
         void main() { finalColor = vec4(1.0, 0.0, 1.0, 1.0); }
         """;
 
-    public static readonly Source Fallback = new(CommonVertex, MagentaFragment, ShaderBlend.Opaque, true);
+    public static readonly ShaderSource Fallback = new("(fallback)", CommonVertex, MagentaFragment);
 
     static ShaderLibrary()
     {
-        Register("Unlit", CommonVertex, UnlitFragment, ShaderBlend.Opaque, true);
-        Register("Lit", CommonVertex, LitFragment, ShaderBlend.Opaque, true);
-        Register("VertexColor", CommonVertex, UnlitFragment, ShaderBlend.Opaque, true);
-        Register("Transparent", CommonVertex, UnlitFragment, ShaderBlend.Alpha, false);
-        Register("Additive", CommonVertex, UnlitFragment, ShaderBlend.Additive, false);
+        Register("Unlit", CommonVertex, UnlitFragment, BlendMode.Opaque, true);
+        Register("Lit", CommonVertex, LitFragment, BlendMode.Opaque, true);
+        Register("VertexColor", CommonVertex, UnlitFragment, BlendMode.Opaque, true);
+        Register("Transparent", CommonVertex, UnlitFragment, BlendMode.Alpha, false);
+        Register("Additive", CommonVertex, UnlitFragment, BlendMode.Additive, false);
     }
 
-    /// <summary>Adds or replaces a shader of the library (compiled when the backend starts, or on first use after).</summary>
-    public static void Register(string name, string vertex, string fragment, ShaderBlend blend, bool depthWrite)
+    /// <summary>
+    /// Adds or replaces an engine shader's source (compiled when the backend starts, or on first use after). Unlike
+    /// <see cref="Shader.Register"/> it declares no state: the engine's shaders keep the defaults of their names.
+    /// </summary>
+    public static void Register(string name, string vertex, string fragment, BlendMode blend, bool depthWrite)
+        => ShaderSources.Set(new ShaderSource(name, vertex, fragment) { Blend = blend, DepthWrite = depthWrite });
+
+    public static ShaderSource? Get(string name) => ShaderSources.Get(name);
+
+    public static string[] Names => ShaderSources.Names;
+
+    /// <summary>The backend's blend for a source's blend mode.</summary>
+    public static ShaderBlend BlendOf(BlendMode blend) => blend switch
     {
-        lock (Sources) Sources[name] = new Source(vertex, fragment, blend, depthWrite);
-    }
-
-    public static Source? Get(string name)
-    {
-        lock (Sources) return Sources.TryGetValue(name, out var s) ? s : null;
-    }
-
-    public static string[] Names { get { lock (Sources) return Sources.Keys.ToArray(); } }
+        BlendMode.Alpha => ShaderBlend.Alpha,
+        BlendMode.Additive => ShaderBlend.Additive,
+        BlendMode.Premultiplied => ShaderBlend.Premultiplied,
+        _ => ShaderBlend.Opaque,
+    };
 
     /// <summary>Default value of a vector uniform that no property block, material or global sets.</summary>
     public static System.Numerics.Vector4 DefaultVector(string name) => name switch

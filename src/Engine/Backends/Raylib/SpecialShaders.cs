@@ -79,11 +79,11 @@ internal static class SpecialShaders
 #pragma warning restore CA2255
     internal static void Register()
     {
-        ShaderLibrary.Register("Unlit/Stencil", PushZVertex, ShaderLibrary.UnlitFragment, ShaderBlend.Opaque, true);
-        ShaderLibrary.Register("Transparent/Stencil", PushZVertex, ShaderLibrary.UnlitFragment, ShaderBlend.Alpha, false);
-        ShaderLibrary.Register("Unlit/PushZ", PushZVertex, ShaderLibrary.UnlitFragment, ShaderBlend.Opaque, true);
-        ShaderLibrary.Register("Transparent/PushZ", PushZVertex, ShaderLibrary.UnlitFragment, ShaderBlend.Alpha, false);
-        ShaderLibrary.Register("Sheet", PushZVertex, SheetFragment, ShaderBlend.Alpha, false);
+        ShaderLibrary.Register("Unlit/Stencil", PushZVertex, ShaderLibrary.UnlitFragment, BlendMode.Opaque, true);
+        ShaderLibrary.Register("Transparent/Stencil", PushZVertex, ShaderLibrary.UnlitFragment, BlendMode.Alpha, false);
+        ShaderLibrary.Register("Unlit/PushZ", PushZVertex, ShaderLibrary.UnlitFragment, BlendMode.Opaque, true);
+        ShaderLibrary.Register("Transparent/PushZ", PushZVertex, ShaderLibrary.UnlitFragment, BlendMode.Alpha, false);
+        ShaderLibrary.Register("Sheet", PushZVertex, SheetFragment, BlendMode.Alpha, false);
 
         foreach (var name in StencilShaders)
         {

@@ -8,8 +8,8 @@ public enum RenderStateField
 
 /// <summary>
 /// Per-shader render-state defaults, property bindings (a material property that sets a state field, e.g. a
-/// stencil reference from "_StencilRef") and declared keywords (each becomes a 0/1 uniform flag named
-/// <c>KW_</c> + keyword in the shader). Shaders without an entry draw opaque, or transparent/additive by name.
+/// stencil reference from "_StencilRef") and declared keywords (each read as a 0/1 uniform flag named
+/// <c>kw_</c> + keyword in the shader). Shaders without an entry draw opaque, or transparent/additive by name.
 /// </summary>
 public static class ShaderState
 {
@@ -36,6 +36,9 @@ public static class ShaderState
 
     /// <summary>Whether the shader has registered state (a default or bindings) of its own.</summary>
     public static bool HasEntry(Shader shader) { var e = Find(shader); return e != null && (e.HasDefault || e.Bindings.Count > 0); }
+
+    /// <summary>Drops the shader's default, bindings and keywords (before a new source declares its own).</summary>
+    internal static void Forget(Shader shader) { lock (Entries) Entries.Remove(shader); }
 
     public static void SetDefault(Shader shader, RenderState state) { var e = For(shader); e.Default = state; e.HasDefault = true; }
 
