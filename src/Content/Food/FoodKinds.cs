@@ -17,7 +17,7 @@ public static class FoodKinds
     {
         public required FoodAtlases Atlases;
         public required FoodBehaviours Behaviours;
-        public MeshSilhouette? Silhouette;
+        public required MeshSilhouette Silhouette;
         public readonly List<Vector2> Scratch = new();
         public readonly List<FoodBlueprint> Trash = new();
 
@@ -32,17 +32,11 @@ public static class FoodKinds
         {
             Atlases = FoodAtlases.Paint(FoodLooks.Groups()),
             Behaviours = FoodBehaviours.Build(clips),
-            Silhouette = NewSilhouette(),
+            Silhouette = new MeshSilhouette(),
         };
         var kinds = new List<FoodBlueprint>();
         for (var t = FoodType.TUNA; t <= FoodType.SQUID; t++) kinds.Add(Make(c, t));
         return new FoodKindSet(kinds, c.Trash, c.Atlases.Textures, c.Behaviours.Default, clips);
-    }
-
-    static MeshSilhouette? NewSilhouette()
-    {
-        try { return new MeshSilhouette(); }
-        catch (NotImplementedException) { return null; }
     }
 
     static FoodAffectance[] Taste(params (FoodEffect effect, float amount)[] t) => t.Select(x => new FoodAffectance(x.effect, x.amount)).ToArray();
@@ -275,11 +269,8 @@ public static class FoodKinds
     /// <summary>The outline of the mesh seen along z: traced from its silhouette, else the rectangle of its bounds.</summary>
     static Vector2[] Outline(Context c, Mesh mesh)
     {
-        if (c.Silhouette != null)
-        {
-            var traced = HullTracing.Trace(c.Silhouette, mesh, Vector3.One, Quaternion.Identity, OutlineTolerance, c.Scratch);
-            if (traced != null) return traced;
-        }
+        var traced = HullTracing.Trace(c.Silhouette, mesh, Vector3.One, Quaternion.Identity, OutlineTolerance, c.Scratch);
+        if (traced != null) return traced;
         var b = mesh.Bounds;
         return new[] { new Vector2(b.Max.X, b.Min.Y), new Vector2(b.Max.X, b.Max.Y), new Vector2(b.Min.X, b.Max.Y), new Vector2(b.Min.X, b.Min.Y) };
     }
