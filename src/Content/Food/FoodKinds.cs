@@ -51,12 +51,12 @@ public static class FoodKinds
             case FoodType.TUNA_FILET: return K(FoodMeshes.Loin(1.8f, 0.55f, 0.8f, r), FoodConsistency.Normal, "#F24B63", "#FFB0BC");
             case FoodType.SALMON: return K(FoodMeshes.Loin(2.2f, 0.85f, 0.85f, r), FoodConsistency.Normal, "#FF7F2A", "#FFE7D2");
             case FoodType.BEEF: return K(FoodMeshes.Loin(1.9f, 0.7f, 1.0f, r), FoodConsistency.Normal, "#D8303A", "#FFE4E4");
-            case FoodType.NORI_SHEET: return K(FoodMeshes.Sheet(r), FoodConsistency.Sheet, "#1E4A2A", "#2E6A3A");
-            case FoodType.BREAD_SHEET: return K(FoodMeshes.Sheet(r), FoodConsistency.Sheet, "#FFE7AE", "#D8893A");
-            case FoodType.LEAF_SHEET: return K(FoodMeshes.Sheet(r), FoodConsistency.Sheet, "#58BE3E", "#B2EE8E");
+            case FoodType.NORI_SHEET: return Sheet(K(FoodMeshes.Sheet(r), FoodConsistency.Sheet, "#1E4A2A", "#2E6A3A"));
+            case FoodType.BREAD_SHEET: return Sheet(K(FoodMeshes.Sheet(r), FoodConsistency.Sheet, "#FFE7AE", "#D8893A"));
+            case FoodType.LEAF_SHEET: return Sheet(K(FoodMeshes.Sheet(r), FoodConsistency.Sheet, "#58BE3E", "#B2EE8E"));
             case FoodType.TOFU_SHEETS:
             {
-                var k = K(FoodMeshes.Sheet(r), FoodConsistency.Sheet, "#F2D9A0", "#DDBA78");
+                var k = Sheet(K(FoodMeshes.Sheet(r), FoodConsistency.Sheet, "#F2D9A0", "#DDBA78"));
                 k.isLayered = true;
                 return k;
             }
@@ -76,7 +76,7 @@ public static class FoodKinds
             }
             case FoodType.CUCUMBER: return Skinned(r, K(FoodMeshes.Tube(0.3f, 2.0f, 1f, 1f, 0.25f, r), FoodConsistency.Hard, "#2E9A3C", "#D4F5A8"));
             case FoodType.SPRING_ONION: return Skinned(r, K(FoodMeshes.Tube(0.13f, 2.2f, 1f, 0.85f, 0f, r, 12), FoodConsistency.Hard, "#44B83A", "#F5FFF0"));
-            case FoodType.ASPARAGUS: return Skinned(r, K(FoodMeshes.Tube(0.12f, 2.0f, 1f, 0.75f, 0.1f, r, 12), FoodConsistency.Hard, "#5CB83A", "#D8F5B8"));
+            case FoodType.ASPARAGUS: return Skinned(r, K(FoodMeshes.Asparagus(r), FoodConsistency.Hard, "#5CB83A", "#D8F5B8"));
             case FoodType.CARROT:
             {
                 var k = Skinned(r, K(FoodMeshes.Tube(0.28f, 1.9f, 1f, 0.2f, 0f, r), FoodConsistency.Hard, "#FF8416", "#FFB04A"));
@@ -117,7 +117,8 @@ public static class FoodKinds
             case FoodType.RICE:
             {
                 var k = K(FoodMeshes.Rice(r), FoodConsistency.SuperSquishy, "#FFFFFF", "#E6EAF0");
-                k.foodFeel = FoodFeel.Bouncy; k.feelFactor = 1.4f; k.offsetSliceHoles = true;
+                k.foodFeel = FoodFeel.Bouncy; k.feelFactor = 1.4f;
+                k.offsetSliceHoles = true; // rice is what fills a roll
                 return k;
             }
             case FoodType.TOFU:
@@ -203,6 +204,13 @@ public static class FoodKinds
         var (at, angle) = FoodMeshes.TubePoint(radius, length, 1f, end, bend, -length * 0.5f + 0.04f, 14);
         var stem = MeshKit.Transformed(FoodMeshes.Stalk(0.42f, radius * 0.35f, 1.2f, c.Regions(FoodLooks.ChiliStem)), Matrix4x4.CreateTranslation(-0.19f, 0f, 0f));
         Attach(k, Trash(c, FoodLooks.ChiliStem, stem, at, angle));
+        return k;
+    }
+
+    /// <summary>A sheet: thin, so its cut edges stay open rather than filled.</summary>
+    static FoodBlueprint Sheet(FoodBlueprint k)
+    {
+        k.fillSliceHoles = false;
         return k;
     }
 

@@ -184,12 +184,13 @@ internal static class FoodLooks
 
     static FoodLook Asparagus()
     {
-        Color green = Hex("#5CB83A"), dark = Hex("#3C8A28"), tip = Hex("#7A4FA0"), flesh = Hex("#D8F5B8");
+        Color green = Hex("#5CB83A"), dark = Hex("#3C8A28"), tip = Hex("#6E8A2A"), flesh = Hex("#D8F5B8");
+        // the stalk below with little leaf scales, the top strip the bud's tight scales
         Color Skin(float u, float v)
         {
+            if (v > 0.88f) return Mix(tip, dark, Stripes(u * 3f + (v - 0.88f) * 20f, 4f, 0.3f));
             float scales = Stripes(v + 0.08f * MathF.Abs(MathF.Sin(u * MathF.PI * 6f)), 5f, 0.12f) * Step(0.3f, v, 0.1f);
-            var c = Mix(green, dark, scales);
-            return Mix(c, tip, Step(0.86f, v, 0.05f) * 0.5f);
+            return Mix(Shade(green, 0.12f * Stripes(u, 6f, 0.2f)), dark, scales);
         }
         return Look(FoodType.ASPARAGUS, Skin, (u, v) => flesh, (u, v) => Mix(flesh, green, Step(0.82f, Radius(u, v), 0.06f)), (u, v) => Mix(flesh, green, Step(0.82f, MathF.Abs(v - 0.5f) * 2f, 0.06f)));
     }

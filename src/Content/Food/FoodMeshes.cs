@@ -119,6 +119,18 @@ internal static class FoodMeshes
         return MeshKit.RemapUv(MeshKit.Recentre(m), r.Skin);
     }
 
+    /// <summary>An asparagus spear: a thin stalk with a closed bud at its right end (painted from the skin's top strip).</summary>
+    public static Mesh Asparagus(FoodRegions r)
+    {
+        var stalk = Tube(0.11f, 1.85f, 1f, 0.85f, 0.08f, r, 12);
+        var budRegion = new Rect(r.Skin.X, r.Skin.Y + r.Skin.Height * 0.88f, r.Skin.Width, r.Skin.Height * 0.12f);
+        var bud = Scaled(MeshKit.Sphere(0.12f, 12, 6), new Vector3(1.9f, 1f, 1f));
+        MeshKit.Displace(bud, (p, _) => 0.018f * MathF.Max(0f, MathF.Cos(6f * MathF.Atan2(p.Z, p.Y)) * MathF.Cos(14f * p.X)));
+        MeshKit.RemapUv(bud, budRegion);
+        float end = stalk.Bounds.Max.X;
+        return MeshKit.Recentre(Combine((stalk, Matrix4x4.Identity), (bud, Matrix4x4.CreateTranslation(end - 0.08f, stalk.Bounds.Max.Y - 0.11f, 0f))));
+    }
+
     public static Mesh Ball(float radius, Vector3 scale, FoodRegions r, int segments = 24)
         => MeshKit.RemapUv(Scaled(MeshKit.Sphere(radius, segments, segments / 2), scale), r.Skin);
 
@@ -163,6 +175,11 @@ internal static class FoodMeshes
     {
         var m = Scaled(MeshKit.Sphere(0.5f, 22, 11), new Vector3(1.25f, 0.62f, 0.95f));
         MeshKit.Lumpy(m, 15, 0.06f, 5f);
+        // a mound: the lower half pressed flat
+        var v = m.Vertices;
+        for (int i = 0; i < v.Length; i++) if (v[i].Y < 0f) v[i].Y *= 0.35f;
+        m.Vertices = v;
+        m.RecalculateBounds();
         return MeshKit.RemapUv(MeshKit.Recentre(m), r.Skin);
     }
 
