@@ -103,7 +103,17 @@ internal static class FoodLooks
     static FoodLook Squid()
     {
         Color white = Hex("#FFF6EE"), dot = Hex("#FFB8C8"), pink = Hex("#FFD9E2");
-        Color Skin(float u, float v) => Mix(Mix(white, pink, 0.25f + 0.25f * Noise(35, u * 5f, v * 5f)), dot, Dots(35, u, v, 10f, 0.18f));
+        Color eye = Hex("#2A2238");
+        // pink freckles, and a friendly eye near the head end, on the side facing the viewer
+        Color Skin(float u, float v)
+        {
+            var c = Mix(Mix(white, pink, 0.25f + 0.25f * Noise(35, u * 5f, v * 5f)), dot, Dots(35, u, v, 10f, 0.18f));
+            float du = (u - 0.76f) * 3f, dv = (v - 0.2f) * 1.6f;
+            float d = MathF.Sqrt(du * du + dv * dv);
+            c = Mix(c, Color.White, Step(0.0f, 0.16f - d, 0.02f));
+            c = Mix(c, eye, Step(0.0f, 0.1f - d, 0.02f));
+            return Mix(c, Color.White, Step(0.0f, 0.03f - MathF.Sqrt((du + 0.03f) * (du + 0.03f) + (dv - 0.03f) * (dv - 0.03f)), 0.01f));
+        }
         return Look(FoodType.SQUID, Skin, (u, v) => white, (u, v) => Mix(white, pink, Step(0.85f, Radius(u, v), 0.05f)), (u, v) => white);
     }
 
@@ -228,7 +238,7 @@ internal static class FoodLooks
         {
             if (v < 0.5f) return Shade(stem, -0.06f * Stripes(u, 12f, 0.3f));
             float cv = (v - 0.5f) * 2f;
-            return Mix(gills, Mix(cap, spot, Dots(25, u, cv, 8f, 0.15f, 1f, 0.5f)), Step(0.5f, cv, 0.06f));
+            return Mix(gills, Mix(cap, spot, Dots(25, u, cv, 8f, 0.15f, 1f, 0.5f)), Step(0.45f, cv, 0.04f));
         }
         return Look(FoodType.MUSHROOM, Skin, (u, v) => flesh, (u, v) => Mix(flesh, cap, Step(0.9f, Radius(u, v), 0.05f)), (u, v) => Mix(flesh, cap, Step(0.75f, v, 0.05f)));
     }

@@ -141,7 +141,8 @@ internal static class FoodMeshes
         var parts = new List<(Mesh, Matrix4x4)> { (body, Matrix4x4.Identity), (fin, Matrix4x4.CreateTranslation(0.55f, 0f, 0f)) };
         for (int i = 0; i < 3; i++)
         {
-            var arm = MeshKit.Bend(AlongX(MeshKit.SegmentedCapsule(0.07f, 0.55f, 8, 2, 5)), (i - 1) * 0.8f);
+            // the arms take the skin's back half, clear of the eye
+            var arm = MeshKit.RemapUv(MeshKit.Bend(AlongX(MeshKit.SegmentedCapsule(0.07f, 0.55f, 8, 2, 5)), (i - 1) * 0.8f), new Rect(0f, 0.5f, 0.5f, 0.3f));
             parts.Add((arm, Matrix4x4.CreateTranslation(-0.85f, (i - 1) * 0.14f, 0f)));
         }
         return MeshKit.RemapUv(MeshKit.Recentre(Combine(parts.ToArray())), r.Skin);
@@ -212,9 +213,14 @@ internal static class FoodMeshes
 
     public static Mesh Mushroom(FoodRegions r)
     {
-        var cap = MeshKit.RemapUv(Scaled(MeshKit.Sphere(0.5f, 20, 10), new Vector3(1f, 0.6f, 1f)), new Rect(r.Skin.X, r.Skin.Y + r.Skin.Height * 0.5f, r.Skin.Width, r.Skin.Height * 0.5f));
+        var dome = Scaled(MeshKit.Sphere(0.5f, 20, 10), new Vector3(1f, 0.6f, 1f));
+        var dv = dome.Vertices;
+        for (int i = 0; i < dv.Length; i++) if (dv[i].Y < 0f) dv[i].Y *= 0.3f; // a dome with a shallow underside
+        dome.Vertices = dv;
+        dome.RecalculateBounds();
+        var cap = MeshKit.RemapUv(dome, new Rect(r.Skin.X, r.Skin.Y + r.Skin.Height * 0.5f, r.Skin.Width, r.Skin.Height * 0.5f));
         var stem = MeshKit.RemapUv(MeshKit.Cylinder(0.17f, 0.55f, 14), new Rect(r.Skin.X, r.Skin.Y, r.Skin.Width, r.Skin.Height * 0.5f));
-        return MeshKit.Recentre(Combine((cap, Matrix4x4.CreateTranslation(0, 0.16f, 0)), (stem, Matrix4x4.CreateTranslation(0, -0.3f, 0))));
+        return MeshKit.Recentre(Combine((cap, Matrix4x4.CreateTranslation(0, 0.05f, 0)), (stem, Matrix4x4.CreateTranslation(0, -0.28f, 0))));
     }
 
     public static Mesh Lettuce(FoodRegions r)
