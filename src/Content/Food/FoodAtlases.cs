@@ -27,7 +27,11 @@ public sealed class FoodAtlases
     /// <summary>The atlas that holds the texture of this name.</summary>
     public Texture2D AtlasOf(string texture) => Textures.Single(t => t.Name.Contains(texture, StringComparison.Ordinal));
 
-    internal static FoodAtlases Paint(IReadOnlyList<(string name, IReadOnlyList<FoodLook> looks)> groups)
+    /// <summary>
+    /// Lays the kinds out and starts painting on the thread pool: the regions are known at once, the textures'
+    /// pixels once the returned task is done.
+    /// </summary>
+    internal static (FoodAtlases atlases, Task painting) Paint(IReadOnlyList<(string name, IReadOnlyList<FoodLook> looks)> groups)
     {
         var textures = new Texture2D[groups.Count];
         var atlases = new FoodAtlases(textures);
@@ -58,7 +62,7 @@ public sealed class FoodAtlases
             }
         }
         // each region is its own pixels, so the regions paint side by side
-        Parallel.For(0, jobs.Count, j =>
+        var painting = Task.Run(() => Parallel.For(0, jobs.Count, j =>
         {
             var (tex, x0, y0, paint) = jobs[j];
             int n = Block / 2;
@@ -72,9 +76,12 @@ public sealed class FoodAtlases
                     pixels[(y0 + y) * Size + x0 + x] = paint(u, v);
                 }
             }
-        });
-        foreach (var t in textures) t.Apply();
-        return atlases;
+        })).ContinueWith(t =>
+        {
+            t.GetAwaiter().GetResult();
+            foreach (var tex in textures) tex.Apply();
+        }, TaskScheduler.Default);
+        return (atlases, painting);
     }
 
     static Rect RegionRect(int x, int y)

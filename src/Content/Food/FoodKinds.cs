@@ -16,7 +16,8 @@ public static class FoodKinds
     sealed class Context
     {
         public required FoodAtlases Atlases;
-        public required FoodBehaviours Behaviours;
+        /// <summary>Each kind's consistency; its settings, with their synthesised sounds, are given at the end.</summary>
+        public readonly List<(FoodBlueprint kind, FoodConsistency consistency)> Consistencies = new();
         public required MeshSilhouette Silhouette;
         public readonly List<Vector2> Scratch = new();
         public readonly List<FoodBlueprint> Trash = new();
@@ -24,19 +25,22 @@ public static class FoodKinds
         public FoodRegions Regions(string texture) => Atlases.Regions(texture);
     }
 
-    /// <summary>Builds the whole set; the same on every run.</summary>
+    /// <summary>
+    /// Builds the whole set; the same on every run. The atlases are painted and the sounds synthesised on the
+    /// thread pool while the meshes and outlines are made.
+    /// </summary>
     public static FoodKindSet Build()
     {
         var clips = new List<AudioClip>();
-        var c = new Context
-        {
-            Atlases = FoodAtlases.Paint(FoodLooks.Groups()),
-            Behaviours = FoodBehaviours.Build(clips),
-            Silhouette = new MeshSilhouette(),
-        };
+        var sounds = Task.Run(() => FoodBehaviours.Build(clips));
+        var (atlases, painting) = FoodAtlases.Paint(FoodLooks.Groups());
+        var c = new Context { Atlases = atlases, Silhouette = new MeshSilhouette() };
         var kinds = new List<FoodBlueprint>();
         for (var t = FoodType.TUNA; t <= FoodType.SQUID; t++) kinds.Add(Make(c, t));
-        return new FoodKindSet(kinds, c.Trash, c.Atlases.Textures, c.Behaviours.Default, clips);
+        var behaviours = sounds.GetAwaiter().GetResult();
+        foreach (var (kind, consistency) in c.Consistencies) kind.foodBehaviourSettings = behaviours[consistency];
+        painting.GetAwaiter().GetResult();
+        return new FoodKindSet(kinds, c.Trash, atlases.Textures, behaviours.Default, clips);
     }
 
     static FoodAffectance[] Taste(params (FoodEffect effect, float amount)[] t) => t.Select(x => new FoodAffectance(x.effect, x.amount)).ToArray();
@@ -269,7 +273,7 @@ public static class FoodKinds
         k.SidewaysInsideOffset = r.Flesh.Min; k.SidewaysInsideOffsetSize = r.Flesh.Size;
         k.foodAffectanceWhole ??= Array.Empty<FoodAffectance>();
         k.foodAffectancePiece ??= Array.Empty<FoodAffectance>();
-        k.foodBehaviourSettings = c.Behaviours[consistency];
+        c.Consistencies.Add((k, consistency));
         k.particleBits = FoodMeshes.Bits(r.Flesh);
         k.particleColors = new[] { bit1, bit2 };
     }
