@@ -207,8 +207,8 @@ internal static class FoodLooks
 
     static FoodLook Carrot()
     {
-        Color orange = Hex("#FF8416"), line = Hex("#E0640C"), core = Hex("#FFB04A");
-        Color Skin(float u, float v) => Mix(orange, line, Stripes(v + 0.02f * Noise(28, u * 10f, 0f), 9f, 0.08f) * (0.6f + 0.4f * Noise(29, u * 4f, v * 4f)));
+        Color orange = Hex("#FF8416"), line = Hex("#D4580A"), core = Hex("#FFB04A");
+        Color Skin(float u, float v) => Mix(orange, line, Stripes(v + 0.02f * Noise(28, u * 10f, 0f), 9f, 0.1f) * (0.6f + 0.4f * Noise(29, u * 4f, v * 4f)));
         return Look(FoodType.CARROT, Skin, (u, v) => Mix(orange, core, 0.3f),
             (u, v) => Mix(core, orange, Step(0.45f, Radius(u, v), 0.08f)),
             (u, v) => Mix(core, orange, Step(0.45f, MathF.Abs(v - 0.5f) * 2f, 0.08f)));

@@ -167,7 +167,7 @@ internal static class FoodMeshes
     public static Mesh Avocado(FoodRegions r)
     {
         var m = Scaled(MeshKit.Sphere(0.4f, 20, 12), new Vector3(1f, 1.3f, 0.9f));
-        MeshKit.Taper(m, 1, 1.05f, 0.62f);
+        MeshKit.Taper(m, 1, 1.1f, 0.5f);
         MeshKit.Lumpy(m, 21, 0.012f, 9f);
         return MeshKit.RemapUv(MeshKit.Recentre(m), r.Skin);
     }
