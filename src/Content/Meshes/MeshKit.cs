@@ -8,7 +8,7 @@ namespace Restaurant.Content;
 /// Every mesh is centred on its origin (the plane and disc lie in the xz plane facing +y), has smooth or flat
 /// normals as suits the shape, UVs in 0..1, and front faces wound clockwise seen from outside (left-handed).
 /// </summary>
-public static class MeshKit
+public static partial class MeshKit
 {
     /// <summary>Collects vertices and triangles; each triangle is wound to face along its vertices' normals.</summary>
     sealed class Builder

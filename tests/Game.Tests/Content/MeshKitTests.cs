@@ -6,7 +6,7 @@ namespace Restaurant.Tests.Content;
 
 public class MeshKitTests
 {
-    public static TheoryData<string> Shapes => new() { "box", "rounded box", "sphere", "cylinder", "capsule", "cone", "plane", "disc", "torus" };
+    public static TheoryData<string> Shapes => new() { "box", "rounded box", "sphere", "cylinder", "capsule", "cone", "plane", "disc", "torus", "extruded", "segmented capsule", "bent taper" };
 
     static Mesh Make(string shape) => shape switch
     {
@@ -19,6 +19,9 @@ public class MeshKitTests
         "plane" => MeshKit.Plane(2f, 3f, 4, 3),
         "disc" => MeshKit.Disc(0.5f, 16),
         "torus" => MeshKit.Torus(0.6f, 0.2f, 24, 12),
+        "extruded" => MeshKit.Extrude(new[] { new Vector2(0.5f, -0.3f), new Vector2(0.5f, 0.3f), new Vector2(-0.5f, 0.3f), new Vector2(-0.5f, -0.3f) }, 0.4f, 0.1f, 2, new Rect(0, 0, 0.5f, 0.5f), new Rect(0.5f, 0.5f, 0.5f, 0.5f)),
+        "segmented capsule" => MeshKit.SegmentedCapsule(0.3f, 2f, 12, 3, 6),
+        "bent taper" => MeshKit.Bend(MeshKit.Taper(MeshKit.Transformed(MeshKit.SegmentedCapsule(0.2f, 2f, 12, 3, 10), Matrix4x4.CreateRotationZ(-MathF.PI / 2f)), 0, 1f, 0.4f), 1.5f),
         _ => throw new ArgumentException(shape),
     };
 
@@ -39,7 +42,7 @@ public class MeshKitTests
             var face = Vector3.Cross(b - a, c - a);
             Assert.True(face.LengthSquared() > 0f);
             Assert.True(Vector3.Dot(face, n[t[i]] + n[t[i + 1]] + n[t[i + 2]]) > 0f, $"{shape}: triangle {i / 3} faces inward");
-            if (shape is "sphere" or "box" or "rounded box" or "capsule" or "cylinder")
+            if (shape is "sphere" or "box" or "rounded box" or "capsule" or "cylinder" or "extruded" or "segmented capsule")
                 Assert.True(Vector3.Dot(face, (a + b + c) / 3f) > 0f, $"{shape}: triangle {i / 3} faces the centre");
         }
         Assert.All(n, x => Assert.Equal(1f, x.Length(), 3));
@@ -53,5 +56,28 @@ public class MeshKitTests
         Assert.True(Vector3.Distance(new Vector3(2f, 1f, 1.5f), rb) < 1e-4f);
         Assert.Equal(2f, MeshKit.Capsule(0.4f, 2f).Bounds.Size.Y, 4);
         Assert.Equal(1.6f, MeshKit.Torus(0.6f, 0.2f).Bounds.Size.X, 3);
+    }
+
+    [Fact]
+    public void FoodDeformationsKeepTheirMeasures()
+    {
+        // a thin rod along x bent by half a turn: a half circle of radius 2 / pi, its ends pointing up
+        var rod = MeshKit.Transformed(MeshKit.SegmentedCapsule(0.05f, 2f, 8, 2, 24), Matrix4x4.CreateRotationZ(-MathF.PI / 2f));
+        var bent = MeshKit.Bend(rod, MathF.PI).Bounds.Size;
+        float r = 2f / MathF.PI;
+        Assert.Equal(2f * (r + 0.05f), bent.X, 1);
+        Assert.Equal(r + 0.1f, bent.Y, 1);
+
+        // tapered to nothing at its high end, the rod's end there has no height left
+        var cone = MeshKit.Taper(MeshKit.Transformed(MeshKit.SegmentedCapsule(0.2f, 2f, 8, 2, 4), Matrix4x4.CreateRotationZ(-MathF.PI / 2f)), 0, 1f, 0f);
+        Assert.All(cone.Vertices.Where(v => v.X > 0.99f), v => Assert.True(MathF.Abs(v.Y) < 0.01f));
+
+        var region = new Rect(0.25f, 0.5f, 0.25f, 0.25f);
+        Assert.All(MeshKit.RemapUv(MeshKit.Sphere(0.5f, 8, 4), region).Uv, uv => Assert.True(uv.X >= 0.25f && uv.X <= 0.5f && uv.Y >= 0.5f && uv.Y <= 0.75f));
+
+        var lumpA = MeshKit.Lumpy(MeshKit.Sphere(0.5f, 12, 6), 7, 0.1f, 3f).Vertices;
+        var lumpB = MeshKit.Lumpy(MeshKit.Sphere(0.5f, 12, 6), 7, 0.1f, 3f).Vertices;
+        Assert.Equal(lumpA, lumpB);
+        Assert.NotEqual(MeshKit.Sphere(0.5f, 12, 6).Vertices, lumpA);
     }
 }
