@@ -221,9 +221,9 @@ public static class CrossSections
     /// </summary>
     internal static Mesh Prism(string name, Vector2[] outline, float z0, float z1, Vector2 uvMin, Vector2 uvSize)
     {
-        var mesh = new PrismBuilder();
+        var mesh = new MeshKit.Builder();
         int n = outline.Length;
-        var tris = Outline2D.Triangulate(outline);
+        var tris = EarClipping.Triangulate(outline);
         foreach (var (z, nz) in new[] { (z0, -1f), (z1, 1f) })
         {
             int start = mesh.V.Count;
@@ -259,49 +259,14 @@ public static class CrossSections
             mesh.Tri(a0, b0, b1);
             mesh.Tri(a0, b1, a1);
         }
-        return mesh.Build(name);
+        var built = mesh.Build(name);
+        built.Colors = new Color[built.VertexCount];
+        return built;
     }
 
     static Vector3 Normalized(Vector3 v)
     {
         float l = v.Length();
         return l > 1e-12f ? v / l : Vector3.Zero;
-    }
-
-    /// <summary>Vertices and triangles, each triangle wound to face along its vertices' normals (the mesh kit's rule).</summary>
-    sealed class PrismBuilder
-    {
-        public readonly List<Vector3> V = new();
-        readonly List<Vector3> _n = new();
-        readonly List<Vector2> _uv = new();
-        readonly List<int> _t = new();
-
-        public int Add(Vector3 p, Vector3 n, Vector2 uv)
-        {
-            V.Add(p); _n.Add(n); _uv.Add(uv);
-            return V.Count - 1;
-        }
-
-        public void Tri(int a, int b, int c)
-        {
-            var face = Vector3.Cross(V[b] - V[a], V[c] - V[a]);
-            if (face.LengthSquared() < 1e-14f) return;
-            if (Vector3.Dot(face, _n[a] + _n[b] + _n[c]) < 0f) (b, c) = (c, b);
-            _t.Add(a); _t.Add(b); _t.Add(c);
-        }
-
-        public Mesh Build(string name)
-        {
-            var m = new Mesh(name)
-            {
-                Vertices = V.ToArray(),
-                Normals = _n.ToArray(),
-                Uv = _uv.ToArray(),
-                Colors = new Color[V.Count],
-                Triangles = _t.ToArray(),
-            };
-            m.RecalculateBounds();
-            return m;
-        }
     }
 }

@@ -5,12 +5,21 @@ using static Restaurant.Content.Build;
 namespace Restaurant.Content;
 
 /// <summary>
-/// The food's part of the restaurant: its manager and the placeholder food the stations show (an egg in the pan,
+/// The food's part of the restaurant: its manager with every food kind's material, the tracing material, the roll
+/// outlines and the default crumbs and behaviour, and the placeholder food the stations show (an egg in the pan,
 /// a roll on the mat, vegetables on the boards).
 /// </summary>
 internal static class FoodBuilder
 {
-    public static FoodManager Manager(Transform managers) => Node("FoodManager", managers).AddComponent<FoodManager>();
+    /// <summary>The manager, given one food material per atlas of the kinds.</summary>
+    public static FoodManager Manager(Transform managers, FoodKindSet kinds)
+    {
+        var manager = Node("FoodManager", managers).AddComponent<FoodManager>();
+        manager.normalMaterials = kinds.Atlases.Select(a => (Material?)FoodShaders.NormalMaterial(a)).ToArray();
+        manager.defaultFoodBehaviour = kinds.DefaultBehaviour;
+        FoodManagerContent.ApplyTo(manager);
+        return manager;
+    }
 
     /// <summary>A fried egg in the pan: the white and its yolk.</summary>
     public static (GameObject white, GameObject yolk) FriedEgg(Transform pan)

@@ -54,6 +54,7 @@ public static class FoodShaders
         out vec3 fragNormal;
         out vec3 fragLocal;
         out vec3 fragLocalNormal;
+        """ + ShaderSource.PushTowardCameraFunction + """
         void main()
         {
             fragTexCoord = vertexTexCoord * _MainTex_ST.xy + _MainTex_ST.zw;
@@ -64,19 +65,7 @@ public static class FoodShaders
             vec4 view = matView * (matModel * vec4(vertexPosition, 1.0));
             float push = _PushZ;
             if (kw_PRESENTATIONVIEW_ON == 1 && kw_PRESENTATIONVIEW_OFF == 0) push += _PresentationViewRenderOffset;
-            if (push != 0.0)
-            {
-                if (matProjection[3][3] > 0.5)
-                {
-                    view.z += push; // orthographic: straight along the view axis (GL looks down -z)
-                }
-                else
-                {
-                    // perspective: along the ray to the camera, so the point stays where it is on screen
-                    float d = length(view.xyz);
-                    if (d > 1e-5) view.xyz -= view.xyz / d * min(push, d * 0.999);
-                }
-            }
+            view = pushTowardCamera(view, push);
             gl_Position = matProjection * view;
         }
         """;

@@ -4,7 +4,7 @@ namespace Restaurant.Content;
 
 /// <summary>
 /// Small tools for closed 2D outlines (the last point joins the first): area and direction, bounds, rounded
-/// corners, re-centring, clipping to a band and ear-clipping triangulation. Outlines are counter-clockwise in
+/// corners, re-centring and clipping to a band. Outlines are counter-clockwise in
 /// x-y (x right, y up) unless said otherwise.
 /// </summary>
 internal static class Outline2D
@@ -155,45 +155,4 @@ internal static class Outline2D
     }
 
     static float Coord(Vector2 v, int axis) => axis == 0 ? v.X : v.Y;
-
-    /// <summary>Triangles (index triples, counter-clockwise in x-y) filling a simple counter-clockwise outline.</summary>
-    public static int[] Triangulate(ReadOnlySpan<Vector2> p)
-    {
-        int n = p.Length;
-        var tris = new List<int>(Math.Max(0, (n - 2) * 3));
-        if (n < 3) return tris.ToArray();
-        var idx = new List<int>(n);
-        for (int i = 0; i < n; i++) idx.Add(i);
-        while (idx.Count > 3)
-        {
-            int m = idx.Count, ear = -1;
-            float flattest = float.MaxValue; int flattestAt = 0;
-            for (int k = 0; k < m && ear < 0; k++)
-            {
-                var a = p[idx[(k + m - 1) % m]]; var b = p[idx[k]]; var c = p[idx[(k + 1) % m]];
-                float turn = Cross(b - a, c - b);
-                if (MathF.Abs(turn) < flattest) { flattest = MathF.Abs(turn); flattestAt = k; }
-                if (turn <= 1e-9f) continue;
-                bool empty = true;
-                for (int o = 0; o < m && empty; o++)
-                {
-                    int io = idx[o];
-                    if (io == idx[(k + m - 1) % m] || io == idx[k] || io == idx[(k + 1) % m]) continue;
-                    if (p[io] == a || p[io] == b || p[io] == c) continue;
-                    if (InTriangle(p[io], a, b, c)) empty = false;
-                }
-                if (empty) ear = k;
-            }
-            if (ear < 0) ear = flattestAt; // only flat or tangled corners are left: clip the flattest
-            tris.Add(idx[(ear + m - 1) % m]); tris.Add(idx[ear]); tris.Add(idx[(ear + 1) % m]);
-            idx.RemoveAt(ear);
-        }
-        tris.Add(idx[0]); tris.Add(idx[1]); tris.Add(idx[2]);
-        return tris.ToArray();
-    }
-
-    static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
-
-    static bool InTriangle(Vector2 q, Vector2 a, Vector2 b, Vector2 c)
-        => Cross(b - a, q - a) >= 0f && Cross(c - b, q - b) >= 0f && Cross(a - c, q - c) >= 0f;
 }

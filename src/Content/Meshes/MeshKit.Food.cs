@@ -76,22 +76,18 @@ public static partial class MeshKit
         });
 
         var min = outline[0]; var max = outline[0];
-        var centroid = Vector2.Zero;
-        for (int i = 0; i < n; i++) { min = Vector2.Min(min, outline[i]); max = Vector2.Max(max, outline[i]); centroid += outline[i]; }
-        centroid /= n;
+        for (int i = 0; i < n; i++) { min = Vector2.Min(min, outline[i]); max = Vector2.Max(max, outline[i]); }
         var size = Vector2.Max(max - min, new Vector2(1e-6f));
         float capInset = rings[^1].inset;
+        var cap = new Vector2[n];
+        for (int i = 0; i < n; i++) cap[i] = outline[i] - miter[i] * capInset;
+        var capTris = EarClipping.Triangulate(cap); // concave outlines (a horseshoe, a heart) keep their shape
         foreach (float z in new[] { -h, h })
         {
             var nz = new Vector3(0, 0, MathF.Sign(z));
-            int c = b.Add(new Vector3(centroid, z), nz, Into(capRegion, (centroid - min) / size));
             int first = b.V.Count;
-            for (int i = 0; i < n; i++)
-            {
-                var p = outline[i] - miter[i] * capInset;
-                b.Add(new Vector3(p, z), nz, Into(capRegion, (p - min) / size));
-            }
-            for (int i = 0; i < n; i++) b.Tri(c, first + i, first + (i + 1) % n);
+            for (int i = 0; i < n; i++) b.Add(new Vector3(cap[i], z), nz, Into(capRegion, (cap[i] - min) / size));
+            for (int t = 0; t < capTris.Length; t += 3) b.Tri(first + capTris[t], first + capTris[t + 1], first + capTris[t + 2]);
         }
         return b.Build("Extruded");
     }

@@ -11,7 +11,7 @@ namespace Restaurant.Content;
 public static partial class MeshKit
 {
     /// <summary>Collects vertices and triangles; each triangle is wound to face along its vertices' normals.</summary>
-    sealed class Builder
+    internal sealed class Builder
     {
         public readonly List<Vector3> V = new();
         public readonly List<Vector3> N = new();

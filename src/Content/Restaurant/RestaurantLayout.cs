@@ -120,6 +120,8 @@ public static class RestaurantLayout
         public GUIManager GuiManager = null!;
         public TrayManager TrayManager = null!;
         public FoodManager FoodManager = null!;
+        /// <summary>Every food kind, for the stations that hand food out.</summary>
+        public FoodKindSet FoodKinds = null!;
         public Fridge Fridge = null!;
         public readonly Dictionary<StationType, Station> Stations = new();
         public readonly Dictionary<StationType, ToolGUISelectStation> Selectors = new();
@@ -162,7 +164,8 @@ public static class RestaurantLayout
         built.StationManager = sm;
         built.ToolManager = Build.Node("ToolManager", managers).AddComponent<ToolManager>();
         built.TrayManager = TrayBuilder.Manager(managers);
-        built.FoodManager = FoodBuilder.Manager(managers);
+        built.FoodKinds = Restaurant.Content.FoodKinds.Build();
+        built.FoodManager = FoodBuilder.Manager(managers, built.FoodKinds);
         var limits = Build.Node("Limits", managers).AddComponent<StationLimitsHub>();
         var particles = Build.Node("ParticleEffects", managers).AddComponent<ParticleEffectsManager>();
 

@@ -36,4 +36,27 @@ public sealed record ShaderSource(string Name, string Vertex, string Fragment)
     public IReadOnlyList<(string Property, RenderStateField Field)> StateBindings { get; init; } = Array.Empty<(string, RenderStateField)>();
     /// <summary>The state before any binding applies; none gives the default of the blend.</summary>
     public RenderState? DefaultState { get; init; }
+
+    /// <summary>
+    /// A GLSL function for vertex stages, "vec4 pushTowardCamera(vec4 view, float amount)": a view-space point
+    /// moved toward the camera by the amount (world units) without moving it on screen: straight along the view
+    /// axis under an orthographic projection, along the ray to the camera under a perspective one (never past it).
+    /// Needs "uniform mat4 matProjection" declared before it.
+    /// </summary>
+    public const string PushTowardCameraFunction = """
+        vec4 pushTowardCamera(vec4 view, float amount)
+        {
+            if (amount == 0.0) return view;
+            if (matProjection[3][3] > 0.5)
+            {
+                view.z += amount; // GL looks down -z
+            }
+            else
+            {
+                float d = length(view.xyz);
+                if (d > 1e-5) view.xyz -= view.xyz / d * min(amount, d * 0.999);
+            }
+            return view;
+        }
+        """;
 }

@@ -104,6 +104,117 @@ public class FoodContactSheetTests
         FoodContactSheet.Render(host, "food-shader", cells, columns: 4);
     }
 
+    /// <summary>A restaurant root and a set-up food manager holding the kinds' materials, in the sheet's window.</summary>
+    static (FoodKindSet kinds, FoodManager manager) Kinds(Engine.Backends.Raylib.RaylibHost host)
+    {
+        var kinds = FoodKinds.Build();
+        var game = new GameObject("Game").AddComponent<Restaurant.Game>();
+        var manager = new GameObject("FoodManager").AddComponent<FoodManager>();
+        manager.normalMaterials = kinds.Atlases.Select(a => (Material?)FoodShaders.NormalMaterial(a)).ToArray();
+        manager.defaultFoodBehaviour = kinds.DefaultBehaviour;
+        FoodManagerContent.ApplyTo(manager);
+        game.foodManager = manager;
+        host.Step(2);
+        return (kinds, manager);
+    }
+
+    /// <summary>
+    /// A piece as its root draws it: its own mesh, and each linked part at its pose under the root, each with its
+    /// kind's material and the piece's active block, fitted into a cell (turned a little to show its depth).
+    /// </summary>
+    static SheetCell PieceCell(string label, FoodManager manager, FoodInstance piece, Vector2[]? outline, Matrix4x4? pose = null)
+    {
+        var bounds = piece.displayMesh!.Bounds;
+        var parts = piece.GetAttachedFoodInstances() ?? new List<FoodInstance>();
+        foreach (var part in parts)
+            if (part.displayMesh != null) bounds.Encapsulate(part.displayMesh.Bounds.Transformed(part.objectToRootLocalMatrix));
+        float fit = 1.9f / MathF.Max(MathF.Max(bounds.Size.X, bounds.Size.Y), 0.3f);
+        var place = pose ?? (Matrix4x4.CreateTranslation(-bounds.Center) * Matrix4x4.CreateScale(fit));
+        var items = new List<SheetItem>
+        {
+            new(piece.displayMesh, manager.GetMaterial(piece, FoodManager.MaterialType.Normal)!) { World = place, Block = piece.GetPropertyBlock(), Outline = outline },
+        };
+        foreach (var part in parts)
+            items.Add(new SheetItem(part.displayMesh!, manager.GetMaterial(part, FoodManager.MaterialType.Normal)!)
+            {
+                World = part.objectToRootLocalMatrix * place,
+                Block = part.GetPropertyBlock(),
+            });
+        return new SheetCell(label, items.ToArray());
+    }
+
+    [Fact]
+    public void FoodKindsSheet()
+    {
+        FoodContactSheet.RequireDisplay();
+        using var host = FoodContactSheet.Host();
+        var (kinds, manager) = Kinds(host);
+        var cells = new List<SheetCell>();
+        foreach (var kind in kinds.Kinds)
+        {
+            var piece = manager.CreateFoodInstance(kind, true); // whole, with its trash parts
+            Assert.NotNull(manager.GetMaterial(piece, FoodManager.MaterialType.Normal));
+            cells.Add(PieceCell(kind.Type.ToString(), manager, piece, kind.HullData!.paths[0].path));
+        }
+        FoodContactSheet.Render(host, "food-kinds", cells, columns: 6);
+    }
+
+    [Fact]
+    public void FriedSplattedAndThrownSheet()
+    {
+        FoodContactSheet.RequireDisplay();
+        using var host = FoodContactSheet.Host();
+        var (kinds, manager) = Kinds(host);
+        var cells = new List<SheetCell>();
+
+        var raw = manager.CreateFoodInstance(kinds.Get(FoodType.SALMON)!, true);
+        cells.Add(PieceCell("salmon", manager, raw, null));
+        var fried = manager.CreateFoodInstance(kinds.Get(FoodType.SALMON)!, true);
+        fried.UpdateCookingState(FoodCookingState.Fried, 0.8f);
+        cells.Add(PieceCell("fried salmon", manager, fried, null));
+
+        // ketchup drops on a rice mound, around a few points of its face
+        var rice = manager.CreateFoodInstance(kinds.Get(FoodType.RICE)!, true);
+        rice.localToWorldMatrix = rice.worldToLocalMatrix = Matrix4x4.Identity;
+        var ketchup = new Condiment { particles = new CondimentParticles { color = new Color(0.85f, 0.08f, 0.05f, 1f), splatFood = true } };
+        var b = rice.displayMesh!.Bounds;
+        foreach (var at in new[] { new Vector2(-0.2f, 0.15f), new Vector2(0.15f, 0.2f), new Vector2(0f, -0.1f), new Vector2(0.2f, -0.2f) })
+            for (int i = 0; i < 12; i++)
+                rice.OnCondimentParticleCollision(ketchup, new ParticleCollisionEvent { Intersection = b.Center + new Vector3(at * b.Size.X, -b.Extents.Z) });
+        cells.Add(PieceCell("splatted rice", manager, rice, null));
+
+        // a tomato thrown up and away, far off the sheet; moments of its flight drawn in one cell, spread out
+        var tomato = manager.CreateFoodInstance(kinds.Get(FoodType.TOMATO)!, true);
+        var far = new Vector3(1000f, 0f, 0f);
+        tomato.localToWorldMatrix = Matrix4x4.CreateTranslation(far);
+        tomato.worldToLocalMatrix = Matrix4x4.CreateTranslation(-far);
+        var materials = new Dictionary<Mesh, Material>();
+        foreach (var p in (tomato.GetAttachedFoodInstances() ?? new List<FoodInstance>()).Append(tomato))
+        {
+            materials[p.displayMesh!] = manager.GetMaterial(p, FoodManager.MaterialType.Normal)!;
+            // where the root's view would last have drawn its stem
+            if (p != tomato) p.localToWorldMatrix = Engine.Mat.Mul(tomato.localToWorldMatrix, p.objectToRootLocalMatrix);
+        }
+        manager.ThrowAwayFood(tomato, new Vector3(0.25f, 1f, 0f), true);
+        var flight = new List<SheetItem>();
+        for (int frame = 1; frame <= 40; frame++)
+        {
+            host.Step();
+            if (frame % 10 != 0) continue;
+            Assert.Equal(2, manager.ActiveThrownFoods.Count); // the tomato and its stem fly apart
+            foreach (var thrown in manager.ActiveThrownFoods)
+            {
+                var pose = thrown.LastMatrix;
+                var at = (pose.Translation - far) * new Vector3(1.8f, 0.5f, 1f) + new Vector3(-0.75f, 0.2f, 0f);
+                pose.Translation = Vector3.Zero;
+                flight.Add(new SheetItem(thrown.Mesh!, materials[thrown.Mesh!]) { World = pose * Matrix4x4.CreateScale(0.4f) * Matrix4x4.CreateTranslation(at) });
+            }
+        }
+        cells.Add(new SheetCell("thrown tomato", flight.ToArray()));
+        Assert.Equal(3, manager.GetFoodCount()); // the thrown tomato and its stem are gone from the manager; its mesh flies on
+        FoodContactSheet.Render(host, "food-pieces", cells, columns: 4);
+    }
+
     static Matrix4x4 Mat(Vector3 position, Quaternion rotation, float scale)
         => Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
 

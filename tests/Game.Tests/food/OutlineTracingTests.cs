@@ -59,6 +59,25 @@ public class OutlineTracingTests
     }
 
     [Fact]
+    public void AMeshInSeparatePartsTracesItsLargestPartAtThatPartsSize()
+    {
+        using var host = new HeadlessHost();
+        var big = Box(new Vector3(-1f, -0.5f, -0.5f), new Vector3(0f, 0.5f, 0.5f));
+        var small = Box(new Vector3(1f, -0.2f, -0.5f), new Vector3(1.4f, 0.2f, 0.5f)); // well apart from the big one
+        var both = new Mesh("two boxes") { Vertices = big.Vertices.Concat(small.Vertices).ToArray() };
+        both.Triangles = big.Triangles.Concat(small.Triangles.Select(i => i + 8)).ToArray();
+
+        var path = Manager().GenerateColliderHullPaths(both, Vector3.One, Quaternion.Identity, -1f, false, false)[0];
+
+        Vector2 min = path[0], max = path[0];
+        foreach (var p in path) { min = Vector2.Min(min, p); max = Vector2.Max(max, p); }
+        float pixel = 2.4f / (MeshSilhouette.Fill * MeshSilhouette.DefaultResolution);
+        Assert.InRange(max.X - min.X, 1f - 2 * pixel, 1f + 2 * pixel); // the big box, not stretched over both
+        Assert.InRange(min.X, -1f - 2 * pixel, -1f + 2 * pixel);
+        Assert.InRange(max.Y - min.Y, 1f - 2 * pixel, 1f + 2 * pixel);
+    }
+
+    [Fact]
     public void EachTraceDependsOnItsOwnMeshAlone()
     {
         using var host = new HeadlessHost();

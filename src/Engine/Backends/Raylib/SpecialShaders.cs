@@ -28,6 +28,7 @@ internal static class SpecialShaders
         out vec4 fragColor;
         out vec3 fragNormal;
         out vec3 fragWorld;
+        """ + ShaderSource.PushTowardCameraFunction + """
         void main()
         {
             fragTexCoord = vertexTexCoord * _MainTex_ST.xy + _MainTex_ST.zw;
@@ -36,19 +37,7 @@ internal static class SpecialShaders
             vec4 world = matModel * vec4(vertexPosition, 1.0);
             fragWorld = world.xyz;
             vec4 view = matView * world;
-            if (kw_PUSH_Z == 1 && kw_PUSH_Z_OFF == 0)
-            {
-                if (matProjection[3][3] > 0.5)
-                {
-                    view.z += _PushZ; // orthographic: straight along the view axis (GL looks down -z)
-                }
-                else
-                {
-                    // perspective: along the ray to the camera, which keeps the point where it is on screen
-                    float d = length(view.xyz);
-                    if (d > 1e-5) view.xyz -= view.xyz / d * min(_PushZ, d * 0.999);
-                }
-            }
+            if (kw_PUSH_Z == 1 && kw_PUSH_Z_OFF == 0) view = pushTowardCamera(view, _PushZ);
             gl_Position = matProjection * view;
         }
         """;

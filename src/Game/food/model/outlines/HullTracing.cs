@@ -7,7 +7,8 @@ namespace Restaurant;
 /// <summary>
 /// A mesh's collider outline from its silhouette: the traced contour, in sprite units (a hundredth of a mask
 /// pixel), simplified by the Douglas-Peucker method at a tolerance in those units, then scaled so that its bounds
-/// match the silhouette's and moved back around the mesh's pivot.
+/// match the silhouette's (or, for a silhouette in separate parts, its largest part's) and moved back around the
+/// mesh's pivot.
 /// </summary>
 public static class HullTracing
 {
@@ -30,11 +31,24 @@ public static class HullTracing
         var ob = Clipper.GetBounds(simple);
         double w = ob.right - ob.left, h = ob.bottom - ob.top;
         if (w <= 0 || h <= 0) return null;
-        double sx = silhouette.Size.X / w, sy = silhouette.Size.Y / h;
+        // The outline is stretched to the mesh's bounds, which takes out the pixels' rounding. A mesh whose
+        // silhouette falls apart traces only its largest region: that region keeps its own size.
+        var target = silhouette.Size;
+        var traced = ContourSize(scratch);
+        float slack = 2f * silhouette.PixelSize;
+        if (MathF.Abs(traced.X - target.X) > slack || MathF.Abs(traced.Y - target.Y) > slack) target = traced;
+        double sx = target.X / w, sy = target.Y / h;
         var centre = silhouette.Center;
         var result = new Vector2[simple.Count];
         for (int i = 0; i < simple.Count; i++)
             result[i] = new Vector2((float)(sx * simple[i].x) + centre.X, (float)(sy * simple[i].y) + centre.Y);
         return result;
+    }
+
+    static Vector2 ContourSize(List<Vector2> contour)
+    {
+        Vector2 min = contour[0], max = contour[0];
+        for (int i = 1; i < contour.Count; i++) { min = Vector2.Min(min, contour[i]); max = Vector2.Max(max, contour[i]); }
+        return max - min;
     }
 }
