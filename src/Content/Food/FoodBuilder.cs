@@ -12,9 +12,11 @@ namespace Restaurant.Content;
 internal static class FoodBuilder
 {
     /// <summary>The manager, given one food material per atlas of the kinds.</summary>
-    public static FoodManager Manager(Transform managers, FoodKindSet kinds)
+    public static FoodManager Manager(Transform managers, FoodKindSet kinds) => Equip(Node("FoodManager", managers).AddComponent<FoodManager>(), kinds);
+
+    /// <summary>Gives a manager its content: one food material per atlas, the default behaviour, the tracing material, the roll outlines and the crumbs.</summary>
+    public static FoodManager Equip(FoodManager manager, FoodKindSet kinds)
     {
-        var manager = Node("FoodManager", managers).AddComponent<FoodManager>();
         manager.normalMaterials = kinds.Atlases.Select(a => (Material?)FoodShaders.NormalMaterial(a)).ToArray();
         manager.defaultFoodBehaviour = kinds.DefaultBehaviour;
         FoodManagerContent.ApplyTo(manager);

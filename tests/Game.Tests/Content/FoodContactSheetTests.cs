@@ -109,10 +109,7 @@ public class FoodContactSheetTests
     {
         var kinds = FoodKinds.Build();
         var game = new GameObject("Game").AddComponent<Restaurant.Game>();
-        var manager = new GameObject("FoodManager").AddComponent<FoodManager>();
-        manager.normalMaterials = kinds.Atlases.Select(a => (Material?)FoodShaders.NormalMaterial(a)).ToArray();
-        manager.defaultFoodBehaviour = kinds.DefaultBehaviour;
-        FoodManagerContent.ApplyTo(manager);
+        var manager = FoodBuilder.Equip(new GameObject("FoodManager").AddComponent<FoodManager>(), kinds);
         game.foodManager = manager;
         host.Step(2);
         return (kinds, manager);
