@@ -91,12 +91,8 @@ public partial class FoodManager
         if (piece.platingFood != null) DestroyPlatingFood(piece.platingFood);
         if (piece.IsRoot)
         {
-            var points = piece.foodAttachments;
-            for (int i = 0; i < points.Count; i++)
-            {
-                var other = points[i].connectedPoint?.ownerInstance;
-                if (other != null && other != piece && !other.IsRoot) DestroyFoodInstance(other, true);
-            }
+            for (int i = 0; i < piece.foodAttachments.Count; i++)
+                if (piece.LinkedPiece(i) is { IsRoot: false } other) DestroyFoodInstance(other, true);
         }
         piece.ReleaseFoodInstanceReferences(destroyImmediately);
         _foodInstances.Remove(piece);

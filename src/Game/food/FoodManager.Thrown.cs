@@ -56,8 +56,7 @@ public partial class FoodManager
             for (int i = points.Count - 1; i >= 0; i--)
             {
                 if (i >= points.Count) continue;
-                var other = points[i].connectedPoint?.ownerInstance;
-                if (other == null || other == foodInstance) continue;
+                if (foodInstance.LinkedPiece(i) is not { } other) continue;
                 if (animate) GetThrownFood().SetFoodInstance(other, direction);
                 SeparateFoodInstances(other);
                 DestroyFoodInstance(other, !animate);

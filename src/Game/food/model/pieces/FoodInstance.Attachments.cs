@@ -7,6 +7,13 @@ public partial class FoodInstance
 {
     // ---- links ----
 
+    /// <summary>The piece at the other end of this piece's point <paramref name="index"/>; none when that end is unlinked or this piece.</summary>
+    public FoodInstance? LinkedPiece(int index)
+    {
+        var other = foodAttachments[index].connectedPoint?.ownerInstance;
+        return other == this ? null : other;
+    }
+
     /// <summary>The first point of this piece whose other end belongs to <paramref name="other"/>, or none.</summary>
     public FoodAttachmentPoint? GetAttachmentPoint(FoodInstance other)
     {
@@ -128,10 +135,7 @@ public partial class FoodInstance
         if (foodAttachments.Count == 0) return null;
         var list = new List<FoodInstance>(foodAttachments.Count);
         for (int i = 0; i < foodAttachments.Count; i++)
-        {
-            var other = foodAttachments[i].connectedPoint?.ownerInstance;
-            if (other != null && other != this) list.Add(other);
-        }
+            if (LinkedPiece(i) is { } other) list.Add(other);
         return list;
     }
 
@@ -172,11 +176,7 @@ public partial class FoodInstance
         var root = rootFoodInstance;
         if (root == null) return;
         rootFoodInstanceID = root.instanceID;
-        for (int i = 0; i < foodAttachments.Count; i++)
-        {
-            var other = foodAttachments[i].connectedPoint?.ownerInstance;
-            if (other != null && other != this) other.Render(renderTransform, type);
-        }
+        for (int i = 0; i < foodAttachments.Count; i++) LinkedPiece(i)?.Render(renderTransform, type);
         if (!fillSliceHoles && !offsetSliceHoles && type != FoodManager.MaterialType.ShapeMachine)
         {
             localToWorldMatrix = Mat.Mul(renderTransform.LocalToWorldMatrix, objectToRootLocalMatrix);
@@ -198,7 +198,7 @@ public partial class FoodInstance
         if (!IsRoot) return 0;
         int n = 0;
         for (int i = 0; i < foodAttachments.Count; i++)
-            if (foodAttachments[i].connectedPoint?.ownerInstance is { } other && other != this && other.IsRollInsideExtrudedFood()) n++;
+            if (LinkedPiece(i) is { } other && other.IsRollInsideExtrudedFood()) n++;
         return n;
     }
 
@@ -207,7 +207,7 @@ public partial class FoodInstance
     {
         if (!IsRoot) return FoodExtrusionFoodShapeType.None;
         for (int i = foodAttachments.Count - 1; i >= 0; i--)
-            if (foodAttachments[i].connectedPoint?.ownerInstance is { } other && other != this && other.IsRollInsideExtrudedFood()) return other.shapeType;
+            if (LinkedPiece(i) is { } other && other.IsRollInsideExtrudedFood()) return other.shapeType;
         return FoodExtrusionFoodShapeType.None;
     }
 
@@ -216,7 +216,7 @@ public partial class FoodInstance
     {
         if (!IsRoot) return null;
         for (int i = 0; i < foodAttachments.Count; i++)
-            if (foodAttachments[i].connectedPoint?.ownerInstance is { } other && other != this && other.IsRollInsideFillingLayerFood()) return other;
+            if (LinkedPiece(i) is { } other && other.IsRollInsideFillingLayerFood()) return other;
         return IsRollInsideFillingLayerFood() ? this : null;
     }
 
@@ -236,7 +236,7 @@ public partial class FoodInstance
         int at = 0;
         for (int i = 0; i < foodAttachments.Count; i++)
         {
-            if (foodAttachments[i].connectedPoint?.ownerInstance is not { } other || other == this || !other.IsRollInsideExtrudedFood()) continue;
+            if (LinkedPiece(i) is not { } other || !other.IsRollInsideExtrudedFood()) continue;
             if (at++ == _insideFoodInstanceCount) return other;
         }
         return null;

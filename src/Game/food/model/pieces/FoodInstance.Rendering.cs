@@ -65,10 +65,7 @@ public partial class FoodInstance
         }
         if (!IsRoot) return;
         for (int i = 0; i < foodAttachments.Count; i++)
-        {
-            var other = foodAttachments[i].connectedPoint?.ownerInstance;
-            if (other != null && other != this && !other.IsRoot) other.SetPropertyBlock();
-        }
+            if (LinkedPiece(i) is { IsRoot: false } other) other.SetPropertyBlock();
     }
 
     /// <summary>Sets the value on the active block; a root also on each linked piece's active block.</summary>
@@ -77,10 +74,7 @@ public partial class FoodInstance
         _propBlock?.SetFloat(id, value);
         if (!IsRoot) return;
         for (int i = 0; i < foodAttachments.Count; i++)
-        {
-            var other = foodAttachments[i].connectedPoint?.ownerInstance;
-            if (other != null && other != this && other._propBlock != null) other._propBlock.SetFloat(id, value);
-        }
+            LinkedPiece(i)?._propBlock?.SetFloat(id, value);
     }
 
     public MaterialPropertyBlock? GetPropertyBlock() => _propBlock;
@@ -115,7 +109,7 @@ public partial class FoodInstance
             return;
         }
         SetPropertyBlockFloat(FoodManager.shadowDirectionID, axis);
-        if (friedFactor == 0f) _propBlock = null;
+        UnsetPropertyBlock();
     }
 
     public void StartPlatingPropertyBlock() => SetPropertyBlock();
@@ -135,6 +129,6 @@ public partial class FoodInstance
         SetPropertyBlockFloat(FoodManager.stackHighlightAmountID, 0f);
         SetPropertyBlockFloat(FoodManager.stackRemovalHighlightAmountID, 0f);
         SetPropertyBlockFloat(FoodManager.presentationViewRenderOffsetID, 0f);
-        if (friedFactor == 0f) _propBlock = null;
+        UnsetPropertyBlock();
     }
 }

@@ -115,10 +115,7 @@ public partial class FoodInstance
         if (!IsRoot) return;
         if (changed && sceneFood != null) sceneFood.UpdateMaterial();
         for (int i = 0; i < foodAttachments.Count; i++)
-        {
-            var other = foodAttachments[i].connectedPoint?.ownerInstance;
-            if (other != null && other != this && !other.IsRoot) other.UpdateCookingState(state, delta);
-        }
+            if (LinkedPiece(i) is { IsRoot: false } other) other.UpdateCookingState(state, delta);
     }
 
     // ---- condiments ----
@@ -138,8 +135,7 @@ public partial class FoodInstance
         if (!IsRoot) return;
         for (int i = 0; i < foodAttachments.Count; i++)
         {
-            var other = foodAttachments[i].connectedPoint?.ownerInstance;
-            if (other == null || other == this) continue;
+            if (LinkedPiece(i) is not { } other) continue;
             other.AddCondimentTaste(condiment);
             other.Splat(h, k, splat);
         }

@@ -233,11 +233,7 @@ public partial class FoodInstance
         if (ownView)
         {
             for (int i = 0; i < foodAttachments.Count; i++)
-            {
-                var other = foodAttachments[i].connectedPoint?.ownerInstance;
-                if (other == null || other == this || other.displayMesh == null) continue;
-                bounds.Encapsulate(other.GetCombinedBounds(false));
-            }
+                if (LinkedPiece(i) is { displayMesh: not null } other) bounds.Encapsulate(other.GetCombinedBounds(false));
         }
         return bounds;
     }
