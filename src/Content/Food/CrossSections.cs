@@ -41,7 +41,7 @@ public static class CrossSections
     public static FoodExtrusionShapeInfo Create(FoodExtrusionFoodShapeType type)
     {
         var outline = Outline(type);
-        var (min, max) = Outline2D.Bounds(outline);
+        var (min, max) = Polygon2D.Bounds(outline);
         var centroid = Outline2D.Centroid(outline);
         var (girth, cylinder, cone) = GirthFactors(type);
         string name = type + "Shape";
@@ -151,7 +151,7 @@ public static class CrossSections
     /// <summary>Roll interiors of one to <see cref="MaxInteriorPieces"/> pieces: entry k holds k + 1 slabs with their outlines.</summary>
     static FoodExtrusionShapeInfo.MeshArray[] Interiors(string name, Vector2[] outline)
     {
-        var (min, max) = Outline2D.Bounds(outline);
+        var (min, max) = Polygon2D.Bounds(outline);
         var result = new FoodExtrusionShapeInfo.MeshArray[MaxInteriorPieces];
         for (int k = 0; k < MaxInteriorPieces; k++)
         {
@@ -183,7 +183,7 @@ public static class CrossSections
         {
             var cuts = EqualAreaCuts(outline, axis, count);
             if (cuts.Any(c => Outline2D.Crossings(outline, axis, c) != 2)) continue;
-            var (min, max) = Outline2D.Bounds(outline);
+            var (min, max) = Polygon2D.Bounds(outline);
             float lo = (axis == 0 ? min.X : min.Y) - 1f, hi = (axis == 0 ? max.X : max.Y) + 1f;
             var pieces = new Vector2[count][];
             for (int i = 0; i < count; i++)
@@ -196,7 +196,7 @@ public static class CrossSections
     /// <summary>The count - 1 coordinates along the axis below which 1/count, 2/count, ... of the area lies.</summary>
     static float[] EqualAreaCuts(Vector2[] outline, int axis, int count)
     {
-        var (min, max) = Outline2D.Bounds(outline);
+        var (min, max) = Polygon2D.Bounds(outline);
         float lo = axis == 0 ? min.X : min.Y, hi = axis == 0 ? max.X : max.Y;
         float total = Outline2D.Area(outline);
         var cuts = new float[count - 1];
@@ -247,8 +247,8 @@ public static class CrossSections
             var ne = edgeNormal[i];
             var nPrev = edgeNormal[(i + n - 1) % n];
             var nNext = edgeNormal[(i + 1) % n];
-            var na = Vector3.Dot(ne, nPrev) > SmoothBelowCos ? Normalized(ne + nPrev) : ne;
-            var nb = Vector3.Dot(ne, nNext) > SmoothBelowCos ? Normalized(ne + nNext) : ne;
+            var na = Vector3.Dot(ne, nPrev) > SmoothBelowCos ? (ne + nPrev).NormalizedOrZero() : ne;
+            var nb = Vector3.Dot(ne, nNext) > SmoothBelowCos ? (ne + nNext).NormalizedOrZero() : ne;
             var a = outline[i];
             var b = outline[(i + 1) % n];
             float u0 = along[i] / along[n], u1 = along[i + 1] / along[n];
@@ -262,11 +262,5 @@ public static class CrossSections
         var built = mesh.Build(name);
         built.Colors = new Color[built.VertexCount];
         return built;
-    }
-
-    static Vector3 Normalized(Vector3 v)
-    {
-        float l = v.Length();
-        return l > 1e-12f ? v / l : Vector3.Zero;
     }
 }

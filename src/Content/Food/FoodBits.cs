@@ -40,7 +40,7 @@ public static class FoodBits
             float r = 0.045f * (1f + 0.25f * MathF.Sin(3.7f * i + 1f));
             outline[i] = r * new Vector2(MathF.Cos(a), MathF.Sin(a));
         }
-        var (min, max) = Outline2D.Bounds(outline);
+        var (min, max) = Polygon2D.Bounds(outline);
         return Finish(CrossSections.Prism("FoodBitFlake", outline, -0.006f, 0.006f, min, max - min));
     }
 

@@ -3,19 +3,14 @@ using System.Numerics;
 namespace Restaurant.Content;
 
 /// <summary>
-/// Small tools for closed 2D outlines (the last point joins the first): area and direction, bounds, rounded
+/// Small tools for closed 2D outlines (the last point joins the first): area and direction, rounded
 /// corners, re-centring and clipping to a band. Outlines are counter-clockwise in
 /// x-y (x right, y up) unless said otherwise.
 /// </summary>
 internal static class Outline2D
 {
     /// <summary>Twice the enclosed area, positive for a counter-clockwise outline.</summary>
-    public static float SignedArea2(ReadOnlySpan<Vector2> p)
-    {
-        float a = 0f;
-        for (int i = 0, j = p.Length - 1; i < p.Length; j = i++) a += p[j].X * p[i].Y - p[i].X * p[j].Y;
-        return a;
-    }
+    public static float SignedArea2(ReadOnlySpan<Vector2> p) => (float)(2.0 * Polygon2D.SignedArea(p));
 
     public static float Area(ReadOnlySpan<Vector2> p) => MathF.Abs(SignedArea2(p)) * 0.5f;
 
@@ -28,19 +23,11 @@ internal static class Outline2D
         return p;
     }
 
-    public static (Vector2 min, Vector2 max) Bounds(ReadOnlySpan<Vector2> p)
-    {
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        foreach (var q in p) { min = Vector2.Min(min, q); max = Vector2.Max(max, q); }
-        return (min, max);
-    }
-
     /// <summary>The area's centre of mass (the bounds centre for a degenerate outline).</summary>
     public static Vector2 Centroid(ReadOnlySpan<Vector2> p)
     {
         float a2 = SignedArea2(p);
-        if (MathF.Abs(a2) < 1e-9f) { var (min, max) = Bounds(p); return (min + max) * 0.5f; }
+        if (MathF.Abs(a2) < 1e-9f) { var (min, max) = Polygon2D.Bounds(p); return (min + max) * 0.5f; }
         float cx = 0f, cy = 0f;
         for (int i = 0, j = p.Length - 1; i < p.Length; j = i++)
         {
@@ -54,7 +41,7 @@ internal static class Outline2D
     /// <summary>Moved so that its bounds are centred on the origin, and scaled so that their larger side is <paramref name="size"/>.</summary>
     public static Vector2[] Fit(Vector2[] p, float size)
     {
-        var (min, max) = Bounds(p);
+        var (min, max) = Polygon2D.Bounds(p);
         var c = (min + max) * 0.5f;
         float s = size / MathF.Max(max.X - min.X, max.Y - min.Y);
         for (int i = 0; i < p.Length; i++) p[i] = (p[i] - c) * s;

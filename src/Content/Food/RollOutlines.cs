@@ -44,7 +44,7 @@ public static class RollOutlines
         }
         for (int i = 1; i < 10; i++) points.Add(Vector2.Lerp(highLip, tipCorner[0], i / 10f));
         var outline = Outline2D.CounterClockwise(points.ToArray());
-        var (min, max) = Outline2D.Bounds(outline);
+        var (min, max) = Polygon2D.Bounds(outline);
         var centre = (min + max) * 0.5f;
         for (int i = 0; i < outline.Length; i++) outline[i] -= centre;
         return outline;

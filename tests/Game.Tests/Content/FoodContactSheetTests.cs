@@ -49,7 +49,7 @@ public class FoodContactSheetTests
         foreach (var baked in RollOutlines.Baked())
         {
             var outline = baked.hullData!.paths[0].path;
-            var (min, max) = Outline2D.Bounds(outline);
+            var (min, max) = Polygon2D.Bounds(outline);
             var mesh = CrossSections.Prism(baked.rollShape + "Roll", outline, -0.3f, 0.3f, min, max - min);
             cells.Add(new SheetCell(baked.rollShape + " roll", new SheetItem(mesh, nori) { World = Mat(Vector3.Zero, Quaternion.Identity, 0.85f), Outline = outline }));
         }

@@ -18,7 +18,7 @@ public class FoodLooksTests
         Assert.InRange(outline.Length, 24, 64);
         Assert.True(Outline2D.SignedArea2(outline) > 0f, "counter-clockwise");
         Assert.True(outline[0] != outline[^1], "closed by joining the last point to the first, not by repeating it");
-        var (min, max) = Outline2D.Bounds(outline);
+        var (min, max) = Polygon2D.Bounds(outline);
         Assert.InRange(MathF.Max(max.X - min.X, max.Y - min.Y), 0.95f, 1.05f);
         float area = Outline2D.Area(outline);
         foreach (var (mesh, length) in new[] { (info.extrusionMesh!, CrossSections.SlabDepth), (info.fullMesh!, CrossSections.FullLength) })
@@ -75,7 +75,7 @@ public class FoodLooksTests
         var baked = RollOutlines.Baked().Single(b => b.rollShape == shape);
         var path = baked.hullData!.paths.Single().path;
         Assert.True(Outline2D.SignedArea2(path) > 0f);
-        var (min, max) = Outline2D.Bounds(path);
+        var (min, max) = Polygon2D.Bounds(path);
         Assert.InRange(max.X - min.X, length - 0.06f, length + 0.06f);
         Assert.InRange(max.Y - min.Y, 0.5f, maxThickness);
         Assert.Equal(Vector2.Zero, (min + max) * 0.5f);

@@ -80,11 +80,11 @@ public class ThrownFood
             if (dt > 0f)
             {
                 _velocity = velocity / dt;
-                if (_velocity.Length() > MaxSpeed) _velocity = Normalized(_velocity) * MaxSpeed;
+                if (_velocity.Length() > MaxSpeed) _velocity = _velocity.NormalizedOrZero() * MaxSpeed;
             }
             else
             {
-                _velocity = Normalized(velocity) * MaxSpeed;
+                _velocity = velocity.NormalizedOrZero() * MaxSpeed;
             }
             _rotationAngle = (30f + (360f - 30f) * Math.Clamp(m, 0f, 1f)) * (_velocity.X < 0f ? -1f : 1f);
         }
@@ -137,9 +137,4 @@ public class ThrownFood
         return _defaultFallOffCurve ??= new AnimationCurve(new Keyframe(0f, 0f, 0f, 0f), new Keyframe(DefaultFallOffDuration, 1f, 0f, 0f));
     }
 
-    static Vector3 Normalized(Vector3 v)
-    {
-        float length = v.Length();
-        return length > 1e-8f ? v / length : Vector3.Zero;
-    }
 }

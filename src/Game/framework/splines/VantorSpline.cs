@@ -257,11 +257,7 @@ public class VantorSpline : ScriptBehaviour
         return new SplinePositionTime(GetPoint(t), t);
     }
 
-    internal static Vector3 SafeNormalize(Vector3 v)
-    {
-        float len = v.Length();
-        return len > 1e-9f ? v / len : Vector3.Zero;
-    }
+    internal static Vector3 SafeNormalize(Vector3 v) => v.NormalizedOrZero();
 
     // ---- maintenance ----
 

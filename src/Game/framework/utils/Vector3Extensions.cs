@@ -55,6 +55,13 @@ public static class Vector3Extensions
         return best;
     }
 
+    /// <summary>The vector at length 1, or zero for a vector too short to have a direction.</summary>
+    public static Vector3 NormalizedOrZero(this Vector3 v)
+    {
+        float len = v.Length();
+        return len > 1e-9f ? v / len : Vector3.Zero;
+    }
+
     public static bool Approximately(this Vector3 v, Vector3 w)
         => Utils.Approximately(v.X, w.X) && Utils.Approximately(v.Y, w.Y) && Utils.Approximately(v.Z, w.Z);
 }

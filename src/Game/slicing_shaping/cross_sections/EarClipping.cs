@@ -21,8 +21,7 @@ public static class EarClipping
         for (int i = 0; i < n; i++) { prev[i] = i == 0 ? n - 1 : i - 1; next[i] = i == n - 1 ? 0 : i + 1; }
 
         // areas below this count as zero: a tiny fraction of the outline's squared extent
-        Vector2 min = polygon[0], max = polygon[0];
-        for (int i = 1; i < n; i++) { min = Vector2.Min(min, polygon[i]); max = Vector2.Max(max, polygon[i]); }
+        var (min, max) = Polygon2D.Bounds(polygon);
         double extent = Math.Max(max.X - min.X, max.Y - min.Y);
         double eps = extent * extent * 1e-9;
 

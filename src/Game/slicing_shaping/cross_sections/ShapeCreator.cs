@@ -29,11 +29,10 @@ public class ShapeCreator : ScriptBehaviour
         if (uvs == null) points = Simplify(points, tolerance);
         int n = points.Length;
 
-        Vector2 min = n > 0 ? points[0] : Vector2.Zero, max = min;
-        for (int i = 1; i < n; i++) { min = Vector2.Min(min, points[i]); max = Vector2.Max(max, points[i]); }
+        var (min, max) = Polygon2D.Bounds(points);
         var centre = (min + max) * 0.5f;
 
-        if (SignedArea(points) < 0) Array.Reverse(points);
+        if (Polygon2D.SignedArea(points) < 0) Array.Reverse(points);
 
         var shape = new Shape
         {
@@ -57,7 +56,7 @@ public class ShapeCreator : ScriptBehaviour
             if (i == 0) shape.bounds = new Bounds(v, Vector3.Zero);
             else shape.bounds.Encapsulate(v);
             Vector2 b = before - p, a = after - p;
-            shape.normals[i] = NormalizedOrZero(new Vector3(-b.Y, b.X, 0f) + new Vector3(a.Y, -a.X, 0f));
+            shape.normals[i] = (new Vector3(-b.Y, b.X, 0f) + new Vector3(a.Y, -a.X, 0f)).NormalizedOrZero();
             length += Vector2.Distance(p, before);
         }
         shape.totalLength = length;
@@ -75,19 +74,5 @@ public class ShapeCreator : ScriptBehaviour
         var result = new Vector2[simple.Count];
         for (int i = 0; i < result.Length; i++) result[i] = new Vector2((float)simple[i].x, (float)simple[i].y);
         return result;
-    }
-
-    /// <summary>The signed area of the outline: positive when it runs counter-clockwise.</summary>
-    static double SignedArea(Vector2[] p)
-    {
-        double sum = 0;
-        for (int i = 0, j = p.Length - 1; i < p.Length; j = i++) sum += (double)p[j].X * p[i].Y - (double)p[i].X * p[j].Y;
-        return sum * 0.5;
-    }
-
-    static Vector3 NormalizedOrZero(Vector3 v)
-    {
-        float len = v.Length();
-        return len > 1e-12f ? v / len : Vector3.Zero;
     }
 }

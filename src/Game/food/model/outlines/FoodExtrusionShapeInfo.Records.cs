@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine;
 
 namespace Restaurant;
@@ -85,8 +86,7 @@ public partial class FoodExtrusionShapeInfo
             _shapeVertices = points;
             if (IsBase)
             {
-                Vector2 min = points.Length > 0 ? points[0] : Vector2.Zero, max = min;
-                for (int i = 1; i < points.Length; i++) { min = Vector2.Min(min, points[i]); max = Vector2.Max(max, points[i]); }
+                var (min, max) = Polygon2D.Bounds(points);
                 _shapeBoundsMin = min;
                 _shapeBoundsMax = max;
                 _shapeBoundsSize = max - min;
@@ -153,8 +153,7 @@ public partial class FoodExtrusionShapeInfo
             var list = UVsAux;
             list.Clear();
             if (extrusionMesh != null) list.AddRange(extrusionMesh.UvSpan);
-            Vector2 min = list.Count > 0 ? list[0] : Vector2.Zero, max = min;
-            for (int i = 1; i < list.Count; i++) { min = Vector2.Min(min, list[i]); max = Vector2.Max(max, list[i]); }
+            var (min, max) = Polygon2D.Bounds(CollectionsMarshal.AsSpan(list));
             _shapeBoundsUVMin = min;
             _shapeBoundsUVMax = max;
             _shapeBoundsUVSize = max - min;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Clipper2Lib;
 using Engine;
 
@@ -34,7 +35,8 @@ public static class HullTracing
         // The outline is stretched to the mesh's bounds, which takes out the pixels' rounding. A mesh whose
         // silhouette falls apart traces only its largest region: that region keeps its own size.
         var target = silhouette.Size;
-        var traced = ContourSize(scratch);
+        var (tracedMin, tracedMax) = Polygon2D.Bounds(CollectionsMarshal.AsSpan(scratch));
+        var traced = tracedMax - tracedMin;
         float slack = 2f * silhouette.PixelSize;
         if (MathF.Abs(traced.X - target.X) > slack || MathF.Abs(traced.Y - target.Y) > slack) target = traced;
         double sx = target.X / w, sy = target.Y / h;
@@ -43,12 +45,5 @@ public static class HullTracing
         for (int i = 0; i < simple.Count; i++)
             result[i] = new Vector2((float)(sx * simple[i].x) + centre.X, (float)(sy * simple[i].y) + centre.Y);
         return result;
-    }
-
-    static Vector2 ContourSize(List<Vector2> contour)
-    {
-        Vector2 min = contour[0], max = contour[0];
-        for (int i = 1; i < contour.Count; i++) { min = Vector2.Min(min, contour[i]); max = Vector2.Max(max, contour[i]); }
-        return max - min;
     }
 }
