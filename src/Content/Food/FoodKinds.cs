@@ -45,6 +45,13 @@ public static class FoodKinds
 
     static FoodAffectance[] Taste(params (FoodEffect effect, float amount)[] t) => t.Select(x => new FoodAffectance(x.effect, x.amount)).ToArray();
 
+    /// <summary>The same built-in taste, as separate records, for the whole item and for its cut pieces.</summary>
+    static void BuiltInTaste(FoodBlueprint k, params (FoodEffect effect, float amount)[] t)
+    {
+        k.foodAffectanceWhole = Taste(t);
+        k.foodAffectancePiece = Taste(t);
+    }
+
     static FoodBlueprint Make(Context c, FoodType t)
     {
         var r = c.Regions(FoodLooks.TextureName(t));
@@ -64,8 +71,8 @@ public static class FoodKinds
                 k.isLayered = true;
                 return k;
             }
-            case FoodType.RED_CHILI: return Chili(c, t, r, 0.2f, 1.6f, 0.25f, 0.9f, "#E8202A", Taste((FoodEffect.Spicy, 4f)));
-            case FoodType.YELLOW_CHILI: return Chili(c, t, r, 0.17f, 1.3f, 0.3f, 0.7f, "#FFCC12", Taste((FoodEffect.Spicy, 2f)));
+            case FoodType.RED_CHILI: return Chili(c, t, r, 0.2f, 1.6f, 0.25f, 0.9f, "#E8202A", (FoodEffect.Spicy, 4f));
+            case FoodType.YELLOW_CHILI: return Chili(c, t, r, 0.17f, 1.3f, 0.3f, 0.7f, "#FFCC12", (FoodEffect.Spicy, 2f));
             case FoodType.OCTOPUS:
             {
                 var k = K(FoodMeshes.Tube(0.24f, 2.6f, 1f, 0.3f, 4.5f, r, 16, -0.3f), FoodConsistency.Squishy, "#E84A6E", "#FFD3DC");
@@ -93,7 +100,7 @@ public static class FoodKinds
             case FoodType.PLUM:
             {
                 var k = Skinned(r, K(FoodMeshes.Ball(0.45f, new Vector3(1f, 0.95f, 0.95f), r), FoodConsistency.Soft, "#7E3CA8", "#FFD25A"));
-                k.foodAffectanceWhole = Taste((FoodEffect.Sour, 3f)); k.foodAffectancePiece = Taste((FoodEffect.Sour, 3f));
+                BuiltInTaste(k, (FoodEffect.Sour, 3f));
                 Attach(k, Trash(c, FoodLooks.PlumStone, FoodMeshes.Stone(0.2f, new Vector3(0.8f, 1f, 0.7f), 14, c.Regions(FoodLooks.PlumStone)), Vector3.Zero, 0f, inner: true));
                 return k;
             }
@@ -107,7 +114,7 @@ public static class FoodKinds
             case FoodType.TOMATO:
             {
                 var k = Skinned(r, K(FoodMeshes.Tomato(r), FoodConsistency.Squishy, "#F0302A", "#FFB09A"));
-                k.foodAffectanceWhole = Taste((FoodEffect.Sour, 1f)); k.foodAffectancePiece = Taste((FoodEffect.Sour, 1f));
+                BuiltInTaste(k, (FoodEffect.Sour, 1f));
                 var b = k.GetDisplayMeshBounds();
                 Attach(k, Trash(c, FoodLooks.TomatoStem, FoodMeshes.Crown(0.5f, 5, c.Regions(FoodLooks.TomatoStem)), new Vector3(0f, b.Max.Y - 0.03f, 0f), 0f));
                 return k;
@@ -138,7 +145,7 @@ public static class FoodKinds
             case FoodType.RADDISH:
             {
                 var k = Skinned(r, K(FoodMeshes.Raddish(r), FoodConsistency.Hard, "#FF4A88", "#FFFBFD"));
-                k.foodAffectanceWhole = Taste((FoodEffect.Spicy, 1f)); k.foodAffectancePiece = Taste((FoodEffect.Spicy, 1f));
+                BuiltInTaste(k, (FoodEffect.Spicy, 1f));
                 var b = k.GetDisplayMeshBounds();
                 Attach(k, Trash(c, FoodLooks.RaddishLeaves, FoodMeshes.Leaves(0.5f, 0.2f, 0.45f, 3, c.Regions(FoodLooks.RaddishLeaves)), new Vector3(0f, b.Max.Y - 0.03f, 0f), 0f));
                 return k;
@@ -146,14 +153,14 @@ public static class FoodKinds
             case FoodType.GINGER:
             {
                 var k = K(FoodMeshes.Ginger(r), FoodConsistency.Soft, "#FFA0B8", "#FFD2DE");
-                k.foodAffectanceWhole = Taste((FoodEffect.Spicy, 2f), (FoodEffect.Sour, 1f)); k.foodAffectancePiece = Taste((FoodEffect.Spicy, 2f), (FoodEffect.Sour, 1f));
+                BuiltInTaste(k, (FoodEffect.Spicy, 2f), (FoodEffect.Sour, 1f));
                 k.isLayered = true;
                 return k;
             }
             case FoodType.SALAMI:
             {
                 var k = Skinned(r, K(FoodMeshes.Salami(r), FoodConsistency.Normal, "#C8323C", "#FFE6DA"));
-                k.foodAffectanceWhole = Taste((FoodEffect.Salt, 3f)); k.foodAffectancePiece = Taste((FoodEffect.Salt, 3f));
+                BuiltInTaste(k, (FoodEffect.Salt, 3f));
                 return k;
             }
             case FoodType.SHRIMP:
@@ -168,7 +175,7 @@ public static class FoodKinds
             case FoodType.URCHIN:
             {
                 var k = K(FoodMeshes.UrchinFlesh(r), FoodConsistency.Squishy, "#FF9A14", "#FFC65A");
-                k.foodAffectanceWhole = Taste((FoodEffect.Salt, 2f)); k.foodAffectancePiece = Taste((FoodEffect.Salt, 2f));
+                BuiltInTaste(k, (FoodEffect.Salt, 2f));
                 var b = k.GetDisplayMeshBounds();
                 var shell = UrchinShell(c);
                 shell.TrashOriginOffset = new Vector3(0f, b.Min.Y, b.Max.Z);
@@ -199,12 +206,11 @@ public static class FoodKinds
         return shell;
     }
 
-    static FoodBlueprint Chili(Context c, FoodType t, FoodRegions r, float radius, float length, float end, float bend, string colour, FoodAffectance[] taste)
+    static FoodBlueprint Chili(Context c, FoodType t, FoodRegions r, float radius, float length, float end, float bend, string colour, (FoodEffect, float) taste)
     {
         var k = Skinned(r, Kind(c, t, FoodMeshes.Tube(radius, length, 1f, end, bend, r, 14), FoodConsistency.Normal, r, Hex(colour), Hex("#FFF3B0")));
         k.isConcaveMesh = true;
-        k.foodAffectanceWhole = taste;
-        k.foodAffectancePiece = taste.Select(a => new FoodAffectance(a.foodEffect, a.amount)).ToArray();
+        BuiltInTaste(k, taste);
         var (at, angle) = FoodMeshes.TubePoint(radius, length, 1f, end, bend, -length * 0.5f + 0.04f, 14);
         var stem = MeshKit.Transformed(FoodMeshes.Stalk(0.42f, radius * 0.35f, 1.2f, c.Regions(FoodLooks.ChiliStem)), Matrix4x4.CreateTranslation(-0.19f, 0f, 0f));
         Attach(k, Trash(c, FoodLooks.ChiliStem, stem, at, angle));
@@ -280,10 +286,5 @@ public static class FoodKinds
 
     /// <summary>The outline of the mesh seen along z: traced from its silhouette, else the rectangle of its bounds.</summary>
     static Vector2[] Outline(Context c, Mesh mesh)
-    {
-        var traced = HullTracing.Trace(c.Silhouette, mesh, Vector3.One, Quaternion.Identity, OutlineTolerance, c.Scratch);
-        if (traced != null) return traced;
-        var b = mesh.Bounds;
-        return new[] { new Vector2(b.Max.X, b.Min.Y), new Vector2(b.Max.X, b.Max.Y), new Vector2(b.Min.X, b.Max.Y), new Vector2(b.Min.X, b.Min.Y) };
-    }
+        => FoodManager.TraceColliderHullPaths(c.Silhouette, c.Scratch, mesh, Vector3.One, Quaternion.Identity, OutlineTolerance, false)[0];
 }

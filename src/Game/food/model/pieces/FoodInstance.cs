@@ -93,13 +93,10 @@ public partial class FoodInstance
     /// </summary>
     public FoodInstance(FoodBlueprint blueprint, bool createMeshAndCollisions, Mesh? overrideMesh = null, HullData? overrideHullData = null)
     {
-        scaleFactor = 1f;
+        // the field defaults give the scale factor, the identity pose under the root, the angular drag and freshness
         foodAttachments = new FoodAttachments();
         rememberedFoodTypes = new List<FoodType>();
-        objectToRootLocalMatrix = Matrix4x4.Identity;
-        angularDragBase = 0.05f;
         this.blueprint = blueprint;
-        isFreshFromBox = true;
         rootFoodInstance = this;
 
         if (createMeshAndCollisions)
