@@ -21,15 +21,7 @@ internal sealed class FoodBehaviours
 
     FoodBehaviours(FoodBehaviourSettings fallback) => Default = fallback;
 
-    static int Seed(string name, int variant)
-    {
-        unchecked
-        {
-            int h = 23;
-            foreach (char c in name) h = h * 31 + c;
-            return h * 7 + variant * 7919;
-        }
-    }
+    static int Seed(string name, int variant) => Dsp.NamedSeed(name, variant, 23);
 
     public static FoodBehaviours Build(List<AudioClip> clips)
     {

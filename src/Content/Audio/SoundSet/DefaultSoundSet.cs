@@ -27,15 +27,7 @@ public sealed class DefaultSoundSet
 
     DefaultSoundSet() { }
 
-    static int Seed(string name, int variant)
-    {
-        unchecked
-        {
-            int h = 17;
-            foreach (char c in name) h = h * 31 + c;
-            return h * 7 + variant * 7919;
-        }
-    }
+    static int Seed(string name, int variant) => Dsp.NamedSeed(name, variant, 17);
 
     /// <summary>
     /// Builds the whole set; the tables are plain objects that a scene copies into its hub components. At once

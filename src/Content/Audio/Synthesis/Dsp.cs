@@ -34,6 +34,20 @@ internal static class Dsp
         return h;
     }
 
+    /// <summary>
+    /// The seed of one variant of a named sound: a polynomial hash of the name from <paramref name="start"/>, so that
+    /// each sound set (its own start) makes the same sounds on every run.
+    /// </summary>
+    public static int NamedSeed(string name, int variant, int start)
+    {
+        unchecked
+        {
+            int h = start;
+            foreach (char c in name) h = h * 31 + c;
+            return h * 7 + variant * 7919;
+        }
+    }
+
     /// <summary>Sine of an angle in radians from a table (the synthesis needs many millions of them).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float Sin(float radians)
