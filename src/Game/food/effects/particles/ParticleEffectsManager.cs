@@ -8,6 +8,13 @@ public class ParticleEffectsManager : MasterBehaviour
 {
     public const float ParticlePlaneOffset = 0.05f;
 
+    /// <summary>The effects, in <see cref="EffectType"/> order (slot 0 stays empty).</summary>
+    public ParticleFx[] particleFx = Array.Empty<ParticleFx>();
+
+    /// <summary>The effect at the index of <paramref name="type"/>, or none outside the table.</summary>
+    public ParticleFx? GetParticleFx(EffectType type)
+        => (uint)type < (uint)particleFx.Length ? particleFx[(int)type] : null;
+
     public ToolParticleSystem? InstantiateToolParticles(GameObject prefab)
     {
         var go = Utils.InstantiateAndParent(prefab, Transform);
