@@ -105,7 +105,7 @@ public static class ParticleEffects
 
     static ParticleSystem EatingCrumbs(Kit k)
     {
-        var ps = Bits(k, "CharacterEatingFood", count: (4, 6), speed: (0.5f, 1.1f), size: (0.45f, 0.7f), life: (0.45f, 0.65f));
+        var ps = Bits(k, "CharacterEatingFood", count: (6, 8), speed: (0.5f, 1.1f), size: (0.7f, 1f), life: (0.45f, 0.65f));
         ps.Shape.ShapeType = ParticleShapeType.Hemisphere;
         ps.Shape.Radius = 0.05f;
         ps.Collision.Enabled = false;
@@ -162,10 +162,10 @@ public static class ParticleEffects
     /// <summary>Little golden bubbles that swell on the oil and pop.</summary>
     static ParticleSystem OilBubbles(Kit k)
     {
-        var ps = Puffs(k, "FoodHeatOilBubbles", k.Holder, count: (0, 0), speed: (0f, 0.05f), size: (0.05f, 0.11f), life: (0.3f, 0.55f),
+        var ps = Puffs(k, "FoodHeatOilBubbles", k.Holder, count: (0, 0), speed: (0f, 0.05f), size: (0.08f, 0.16f), life: (0.3f, 0.55f),
             new Color(1f, 0.95f, 0.75f, 0.9f));
         Draw(ps, k.Bubble);
-        Looping(ps, rate: 12f);
+        Looping(ps, rate: 14f);
         ps.Shape.ShapeType = ParticleShapeType.Sphere;
         ps.Shape.Radius = 0.4f;
         ps.Shape.Scale = new Vector3(1f, 0.1f, 1f);
@@ -190,14 +190,16 @@ public static class ParticleEffects
     /// <summary>Light blue drops that hop off a worried guest and fall.</summary>
     static ParticleSystem Sweat(Kit k)
     {
-        var ps = Puffs(k, "CharacterSweat", k.Holder, count: (0, 0), speed: (0.5f, 0.8f), size: (0.08f, 0.12f), life: (0.5f, 0.7f),
+        var ps = Puffs(k, "CharacterSweat", k.Holder, count: (0, 0), speed: (0.5f, 0.8f), size: (0.12f, 0.18f), life: (0.5f, 0.7f),
             new Color(0.6f, 0.84f, 1f, 0.95f));
         Draw(ps, k.Drop);
-        Looping(ps, rate: 3f);
+        Looping(ps, rate: 4f);
         ps.Main.GravityModifier = 0.5f;
         ps.Shape.ShapeType = ParticleShapeType.Hemisphere;
         ps.Shape.Radius = 0.05f;
         ps.Shape.Rotation = new Vector3(-90f, 0f, 0f);
+        ps.Main.StartRotation = 0f; // drops keep their point up
+        ps.OverLifetime.RotationEnabled = false;
         ps.OverLifetime.SizeEnabled = false;
         ps.OverLifetime.Color = Fade(0.05f, 0.75f);
         return ps;
