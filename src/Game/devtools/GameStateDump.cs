@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using System.Text;
 using System.Text.Json;
@@ -107,36 +106,39 @@ public static class GameStateDump
         w.WriteEndObject();
     }
 
-    /// <summary>The station whose root is nearest to the position; the first of equals.</summary>
+    /// <summary>The station, main or sub-station, whose root is nearest to the position; the first of equals.</summary>
     static Station? NearestStation(StationManager? stations, Vector3 position)
     {
         if (stations == null) return null;
         Station? nearest = null;
         float best = float.PositiveInfinity;
-        foreach (var station in stations.stations)
+        void Consider(Station[] list)
         {
-            if (!EngineObject.IsAlive(station)) continue;
-            float d = Vector3.DistanceSquared(station.Transform.Position, position);
-            if (d < best) { best = d; nearest = station; }
+            foreach (var station in list)
+            {
+                if (!EngineObject.IsAlive(station)) continue;
+                float d = Vector3.DistanceSquared(station.Transform.Position, position);
+                if (d < best) { best = d; nearest = station; }
+            }
         }
+        Consider(stations.stations);
+        foreach (var group in stations.stationGroups) Consider(group.stations);
         return nearest;
     }
 
-    /// <summary>A number with exactly 3 decimals (no "-0.000"); null when it is not finite, which JSON cannot hold.</summary>
+    /// <summary>
+    /// A number with exactly 3 decimals (a decimal keeps its scale when written; no "-0.000"); null when it is not
+    /// finite, which JSON cannot hold; beyond a decimal's range, the shortest round trip.
+    /// </summary>
     static void WriteNumber(Utf8JsonWriter w, double value)
     {
-        if (!double.IsFinite(value)) { w.WriteNullValue(); return; }
-        double rounded = Math.Round(value, 3, MidpointRounding.AwayFromZero);
-        if (rounded == 0d) rounded = 0d;
-        Span<byte> text = stackalloc byte[64];
-        if (!rounded.TryFormat(text, out int length, "0.000", CultureInfo.InvariantCulture))
-        {
-            // beyond 60 digits: the shortest round trip, still a JSON number
-            w.WriteNumberValue(rounded);
-            return;
-        }
-        w.WriteRawValue(text[..length], skipInputValidation: true);
+        if (!double.IsFinite(value)) w.WriteNullValue();
+        else if (Math.Abs(value) < MaxDecimal) w.WriteNumberValue(Math.Round((decimal)value, 3, MidpointRounding.AwayFromZero) + 0.000m);
+        else w.WriteNumberValue(value);
     }
+
+    /// <summary>Below the largest decimal, with room for its rounding.</summary>
+    const double MaxDecimal = 7.9e27;
 
     /// <summary>
     /// Writes the dump to the file atomically: into a temporary file beside it, then moved over it, so that a
