@@ -149,6 +149,47 @@ public class GameStateDumpTests
         Assert.False(Dump(r).GetProperty("transitioning").GetBoolean());
     }
 
+    [Fact]
+    public void AFileThatCannotBeReplacedIsLoggedAndLeavesNothingBehind()
+    {
+        var dir = Directory.CreateTempSubdirectory("dump-");
+        try
+        {
+            // a folder where the file should go: the move onto it fails after the temporary file was written
+            string path = Path.Combine(dir.FullName, "state.json");
+            Directory.CreateDirectory(path);
+            var errors = new List<string>();
+            void OnLog(LogEntry e) { if (e.Level == LogLevel.Error && e.Message.Contains(path, StringComparison.Ordinal)) lock (errors) errors.Add(e.Message); }
+            Log.MessageLogged += OnLog;
+            try { Assert.False(GameStateDump.TryWriteFile(path, "{}")); }
+            finally { Log.MessageLogged -= OnLog; }
+
+            Assert.Single(errors);
+            Assert.Equal([path], Directory.GetFileSystemEntries(dir.FullName));
+            Assert.Empty(Directory.GetFileSystemEntries(path));
+        }
+        finally { dir.Delete(recursive: true); }
+    }
+
+    [Fact]
+    public void ALinkKeepsPointingAtTheReplacedDump()
+    {
+        var dir = Directory.CreateTempSubdirectory("dump-");
+        try
+        {
+            string file = Path.Combine(dir.FullName, "state.json"), link = Path.Combine(dir.FullName, "latest.json");
+            File.WriteAllText(file, "old");
+            File.CreateSymbolicLink(link, file);
+
+            Assert.True(GameStateDump.TryWriteFile(link, "{}"));
+
+            Assert.Equal(file, new FileInfo(link).LinkTarget);
+            Assert.Equal("{}", File.ReadAllText(file));
+            Assert.Equal(2, Directory.GetFileSystemEntries(dir.FullName).Length);
+        }
+        finally { dir.Delete(recursive: true); }
+    }
+
     sealed class Near(float tolerance) : IEqualityComparer<float>
     {
         public bool Equals(float a, float b) => MathF.Abs(a - b) <= tolerance;
