@@ -29,12 +29,14 @@ public static class Program
           --input FILE         replay a script of input events by frame
           --headless           no window: a fixed frame clock, nothing drawn
           --audio-out PATH     write everything the mixer plays to a WAV file
-          --dump-state PATH    write the scenes' objects at the end of the run to a text file
+          --dump-state PATH    at the end of the run (the last frame, or the window closed), write the
+                               game state as JSON: the clock, the station, the tray and every food
           --check-image PATH   check that a picture shows a drawn scene, then exit
           --help               show this text
 
         Exit status: 0 when the run ended and wrote everything asked for; 1 when a requested output
-        could not be written (or the run failed); 2 for bad options (nothing is opened).
+        (a picture, the sound file, the state dump) could not be written, with the error in the log,
+        or the run failed; 2 for bad options (nothing is opened).
         Ctrl+C and SIGTERM end the run as closing the window does.
         """;
 
@@ -144,7 +146,7 @@ public static class Program
             }
             if (stop.Signal != null) Log.Info($"{stop.Signal} received: ending the run");
             missingPictures = host.CanCapture ? host.MissingCaptures : [];
-            if (o.DumpState != null) stateWritten = StateDump.TryWrite(host.Context, o.DumpState);
+            if (o.DumpState != null) stateWritten = GameStateDump.TryWriteFile(o.DumpState, host.Context.Time);
             frames = host.FrameCount;
         }
         // the host's shutdown has saved the preferences and closed the recording

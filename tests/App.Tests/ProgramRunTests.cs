@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using System.Text.Json;
 using Restaurant.App;
 
 namespace App.Tests;
@@ -40,13 +41,44 @@ public sealed partial class ProgramRunTests : IDisposable
     [InlineData(2, "--headless --scene Nope")]
     [InlineData(2, "--headless --capture 5:/proc/x.png")]
     [InlineData(1, "--headless --frames 30 --audio-out /dev/full")]
-    [InlineData(0, "--headless --frames 30 --audio-out {dir}/a.wav --dump-state {dir}/state.txt")]
+    [InlineData(0, "--headless --frames 30 --audio-out {dir}/a.wav --dump-state {dir}/state.json")]
     public async Task TheExitCodeSaysWhetherTheOutputsWereWritten(int code, string args)
     {
         using var p = Start(args.Split(' '));
         Assert.Equal(code, await Exit(p));
         // bad options open nothing, not even the log
         Assert.Equal(code != 2, File.Exists(LogFile));
+    }
+
+    [Fact]
+    public async Task TheStateDumpReplacesTheFileWholeAndLeavesNoTemporaryFile()
+    {
+        string folder = Path.Combine(_dir, "dumps");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "state.json"), "an older dump, longer than the new one will be" + new string('.', 4096));
+        using var p = Start("--headless", "--scene", "Restaurant", "--frames", "60", "--dump-state", "{dir}/dumps/state.json");
+        Assert.Equal(0, await Exit(p));
+
+        Assert.Equal(["state.json"], Directory.GetFileSystemEntries(folder).Select(Path.GetFileName));
+        using var dump = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "state.json")));
+        var root = dump.RootElement;
+        Assert.Equal(["frame", "time", "station", "transitioning", "tray", "foods"], root.EnumerateObject().Select(e => e.Name));
+        Assert.Equal(60, root.GetProperty("frame").GetInt32());
+        Assert.Equal("1.000", root.GetProperty("time").GetRawText());
+        Assert.Equal("Door", root.GetProperty("station").GetString());
+        Assert.False(root.GetProperty("tray").GetProperty("open").GetBoolean());
+    }
+
+    [Fact]
+    public async Task AStateDumpThatCannotBeWrittenIsLoggedAndEndsWithOne()
+    {
+        Assert.SkipUnless(OperatingSystem.IsLinux(), "writes to a full device");
+        // the device passes the check of the options (it opens for writing) and fails when the dump is written
+        using var p = Start("--headless", "--frames", "10", "--dump-state", "/dev/full");
+        Assert.Equal(Program.OutputFailed, await Exit(p));
+        string log = File.ReadAllText(LogFile);
+        Assert.Contains("[error] cannot save the state to /dev/full", log);
+        Assert.Contains("some outputs were not written", log);
     }
 
     [Fact]

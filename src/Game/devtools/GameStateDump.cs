@@ -1,0 +1,209 @@
+using System.Numerics;
+using System.Text;
+using System.Text.Json;
+using Engine;
+
+namespace Restaurant;
+
+/// <summary>
+/// The game state as JSON, for tests and diagnosis: the clock, the current station and whether the row is on its
+/// way, the tray's flags and every piece of the food manager in id order with its view, where that view is and the
+/// piece's cooking, taste and links. Numbers carry 3 decimals in the invariant culture, so that two runs compare as
+/// text. Without a restaurant every key is still there: the clock, nulls and an empty piece list.
+/// </summary>
+public static class GameStateDump
+{
+    /// <summary>The dump of the current state, read from the restaurant root.</summary>
+    public static string ToJson(EngineTime clock)
+    {
+        using var stream = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true, NewLine = "\n" }))
+            Write(writer, clock);
+        stream.WriteByte((byte)'\n');
+        return Encoding.UTF8.GetString(stream.GetBuffer(), 0, (int)stream.Length);
+    }
+
+    /// <summary>Writes the dump as one JSON object.</summary>
+    public static void Write(Utf8JsonWriter w, EngineTime clock)
+    {
+        var game = RootBehaviour<Game>.Instance;
+        // the root stays registered after its scene is gone
+        if (!EngineObject.IsAlive(game)) game = null;
+        var stations = game?.stationManager;
+        var tray = game?.trayManager;
+
+        w.WriteStartObject();
+        w.WriteNumber("frame", clock.FrameCount);
+        w.WritePropertyName("time");
+        WriteNumber(w, clock.TimeD);
+
+        w.WritePropertyName("station");
+        if (stations?.station != null) w.WriteStringValue(stations.station.type.ToString());
+        else w.WriteNullValue();
+        // a zoom between a station and its sub-stations, or the row sliding under a finger or on its own
+        w.WriteBoolean("transitioning", stations != null && (stations.IsTransitioning() || stations.stationDragging.IsMovingTowardsTargetStation()));
+
+        w.WritePropertyName("tray");
+        if (tray != null)
+        {
+            w.WriteStartObject();
+            w.WriteBoolean("open", tray.isOpen);
+            w.WriteBoolean("trashMode", tray.trashModeActive);
+            w.WriteEndObject();
+        }
+        else w.WriteNullValue();
+
+        w.WriteStartArray("foods");
+        var pieces = game?.foodManager?._foodInstances;
+        if (pieces != null)
+            foreach (var piece in pieces.OrderBy(p => p.instanceID))
+                WritePiece(w, piece, stations, tray);
+        w.WriteEndArray();
+        w.WriteEndObject();
+    }
+
+    static void WritePiece(Utf8JsonWriter w, FoodInstance piece, StationManager? stations, TrayManager? tray)
+    {
+        w.WriteStartObject();
+        w.WriteNumber("id", piece.instanceID);
+        w.WriteString("kind", piece.blueprint.Type.ToString());
+        w.WritePropertyName("root");
+        if (piece.rootFoodInstance != null) w.WriteNumberValue(piece.rootFoodInstance.instanceID);
+        else w.WriteNullValue();
+
+        if (piece.sceneFood != null)
+        {
+            w.WriteString("view", "scene");
+            var position = piece.sceneFood.Transform.Position;
+            w.WritePropertyName("station");
+            var nearest = NearestStation(stations, position);
+            if (nearest != null) w.WriteStringValue(nearest.type.ToString());
+            else w.WriteNullValue();
+            w.WriteStartArray("position");
+            WriteNumber(w, position.X);
+            WriteNumber(w, position.Y);
+            WriteNumber(w, position.Z);
+            w.WriteEndArray();
+        }
+        else if (piece.trayFood != null)
+        {
+            w.WriteString("view", "tray");
+            var plate = piece.trayFood.trayPlate;
+            w.WriteNumber("trayPlate", plate != null && tray != null ? tray.trayPlates.IndexOf(plate) : -1);
+        }
+        else if (piece.platingFood != null) w.WriteString("view", "plate");
+        else w.WriteString("view", "none");
+
+        w.WritePropertyName("fried");
+        WriteNumber(w, piece.friedFactor);
+        w.WritePropertyName("warm");
+        WriteNumber(w, piece.GetFoodAffectance(FoodEffect.Warm));
+        w.WriteBoolean("fresh", piece.isFreshFromBox);
+        w.WriteStartArray("attached");
+        for (int i = 0; i < piece.foodAttachments.Count; i++)
+            if (piece.LinkedPiece(i) is { } other) w.WriteNumberValue(other.instanceID);
+        w.WriteEndArray();
+        w.WriteEndObject();
+    }
+
+    /// <summary>The station, main or sub-station, whose root is nearest to the position; the first of equals.</summary>
+    static Station? NearestStation(StationManager? stations, Vector3 position)
+    {
+        if (stations == null) return null;
+        Station? nearest = null;
+        float best = float.PositiveInfinity;
+        void Consider(Station[] list)
+        {
+            foreach (var station in list)
+            {
+                if (!EngineObject.IsAlive(station)) continue;
+                float d = Vector3.DistanceSquared(station.Transform.Position, position);
+                if (d < best) { best = d; nearest = station; }
+            }
+        }
+        Consider(stations.stations);
+        foreach (var group in stations.stationGroups) Consider(group.stations);
+        return nearest;
+    }
+
+    /// <summary>
+    /// A number with exactly 3 decimals (a decimal keeps its scale when written; no "-0.000"); null when it is not
+    /// finite, which JSON cannot hold; beyond a decimal's range, the shortest round trip.
+    /// </summary>
+    static void WriteNumber(Utf8JsonWriter w, double value)
+    {
+        if (!double.IsFinite(value)) w.WriteNullValue();
+        else if (Math.Abs(value) < MaxDecimal) w.WriteNumberValue(Math.Round((decimal)value, 3, MidpointRounding.AwayFromZero) + 0.000m);
+        else w.WriteNumberValue(value);
+    }
+
+    /// <summary>Below the largest decimal, with room for its rounding.</summary>
+    const double MaxDecimal = 7.9e27;
+
+    /// <summary>
+    /// Writes the dump to the file atomically: into a temporary file beside it, then moved over it, so that a
+    /// reader never sees half a dump. A device or a pipe (a terminal, /dev/stdout) cannot be replaced and is written
+    /// in place. False, with a logged error, when the file cannot be written.
+    /// </summary>
+    public static bool TryWriteFile(string path, EngineTime clock) => TryWriteFile(path, ToJson(clock));
+
+    /// <summary>Writes <paramref name="text"/> to the file atomically (see <see cref="TryWriteFile(string, EngineTime)"/>).</summary>
+    public static bool TryWriteFile(string path, string text)
+    {
+        string? temp = null;
+        try
+        {
+            string full = Path.GetFullPath(path);
+            string dir = Path.GetDirectoryName(full) ?? ".";
+            Directory.CreateDirectory(dir);
+            byte[] bytes = Encoding.UTF8.GetBytes(text);
+            if (IsDeviceOrPipe(full))
+            {
+                using var stream = new FileStream(full, FileMode.Open, FileAccess.Write, FileShare.ReadWrite);
+                stream.Write(bytes);
+            }
+            else
+            {
+                // a link keeps pointing at the dump: what it points to is replaced
+                string target = new FileInfo(full).LinkTarget != null ? File.ResolveLinkTarget(full, returnFinalTarget: true)?.FullName ?? full : full;
+                temp = Path.Combine(Path.GetDirectoryName(target) ?? dir, "." + Path.GetRandomFileName() + ".tmp");
+                using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+                {
+                    stream.Write(bytes);
+                    stream.Flush(flushToDisk: true);
+                }
+                File.Move(temp, target, overwrite: true);
+                temp = null;
+            }
+            Log.Info($"saved {path}");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"cannot save the state to {path}: {e.Message}");
+            return false;
+        }
+        finally
+        {
+            if (temp != null)
+            {
+                try { File.Delete(temp); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            }
+        }
+    }
+
+    /// <summary>
+    /// Whether the path names an existing device or pipe rather than a regular file: one that cannot seek, or
+    /// whose length cannot be set (setting a regular file's length to its own changes nothing).
+    /// </summary>
+    static bool IsDeviceOrPipe(string path)
+    {
+        if (!File.Exists(path)) return false;
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        if (!stream.CanSeek) return true;
+        try { stream.SetLength(stream.Length); }
+        catch (IOException) { return true; }
+        return false;
+    }
+}
