@@ -40,13 +40,18 @@ public class ShadowLookTests
         Assert.Equal(direction == 1 ? 0f : 1f, shadow.transform!.Position[direction], 4);
     }
 
-    [Fact]
-    public void ShadowsUnderHoveringMeshes()
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)] // drawn by the manager, each pixel darkened once
+    [InlineData(true, true)] // marked, then darkened once
+    public void ShadowsUnderHoveringMeshes(bool stencil, bool split)
     {
         FoodContactSheet.RequireDisplay();
         using var host = FoodContactSheet.Host();
         var root = new GameObject("Scene").Transform;
-        Shadows.Manager(root);
+        var manager = Shadows.Manager(root);
+        manager.useStencilShadows = stencil;
+        manager.splitStencilPasses = split;
         var floorColor = new Color(0.93f, 0.86f, 0.74f, 1f);
         var plain = new Material("Lit") { Color = new Color(0.95f, 0.55f, 0.35f, 1f) };
         var floorMaterial = new Material("Unlit") { Color = floorColor, Cull = CullMode.Off };
@@ -66,7 +71,7 @@ public class ShadowLookTests
         {
             var go = Part(shape.ToString(), root, mesh, plain, at, shape == ShadowShapeEnum.Cylinder ? Quat.Euler(0f, 0f, 90f) : Quaternion.Identity);
             var shadow = ShadowManager.DoShadowFor(go, size, 1, shape)!;
-            shadow.LockShadowPlane(0.01f, false);
+            shadow.LockShadowPlane(0.01f, true);
             shadows.Add(shadow);
         }
         // a hand roll in front of the board, its tip to the left like the cone rolls, its teardrop shadow cast back onto it
@@ -84,13 +89,14 @@ public class ShadowLookTests
         camera.BackgroundColor = new Color(0.6f, 0.72f, 0.82f, 1f);
         camera.TargetTexture = target;
         host.Context.Screen.TargetFrameRate = 0;
-        host.Step(40); // the shadows grow to their size over a few frames
+        host.FixedFrameTime = 0.1f; // the shadows reach their size in a frame, whatever the machine's pace
+        host.Step(3);
         Assert.Empty(host.Renderer.FailedShaders);
 
         var pixels = new Texture2D(1, 1);
         Assert.True(Graphics.ReadPixels(target, pixels), "the frame reads back");
         Directory.CreateDirectory(FoodContactSheet.Folder);
-        string path = Path.Combine(FoodContactSheet.Folder, "shadows.png");
+        string path = Path.Combine(FoodContactSheet.Folder, stencil ? split ? "shadows-stencil-split.png" : "shadows-stencil.png" : "shadows.png");
         File.WriteAllBytes(path, pixels.EncodeToPNG());
 
         // each shadow's middle is darker than the bare floor beside it; the high sphere's shadow is the smaller
