@@ -169,6 +169,7 @@ public static class RestaurantLayout
         var limits = Build.Node("Limits", managers).AddComponent<StationLimitsHub>();
         var particles = Build.Node("ParticleEffects", managers).AddComponent<ParticleEffectsManager>();
         ParticleEffects.Fill(particles);
+        Shadows.Manager(managers);
 
         // stations
         var stations = new List<Station>();
