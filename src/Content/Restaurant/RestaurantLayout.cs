@@ -168,6 +168,7 @@ public static class RestaurantLayout
         built.FoodManager = FoodBuilder.Manager(managers, built.FoodKinds);
         var limits = Build.Node("Limits", managers).AddComponent<StationLimitsHub>();
         var particles = Build.Node("ParticleEffects", managers).AddComponent<ParticleEffectsManager>();
+        game.foodDraggerController = Build.Node("FoodDraggers", managers).AddComponent<FoodDraggerController>();
 
         // stations
         var stations = new List<Station>();
