@@ -21,25 +21,36 @@ public class Physics2DFoodDragger : SceneFoodDragger
     protected bool _isLerping;
 
     /// <summary>
-    /// Pulls the piece's scene view by the grab point under the finger. The joint stays on the view for later drags;
-    /// it is added only to a view with a body, whose mass its collider has given it. A drag handed over from another
-    /// view starts at the grab point and slides it to the view's origin.
+    /// Pulls the piece's scene view by the grab point under the finger. A drag handed over from another view starts
+    /// at the grab point and slides it to the view's origin.
     /// </summary>
     public override void GrabFood(FoodInstance piece, STTouch touch, FoodDragger? originalDragger)
     {
         _draggedFood = piece.sceneFood;
         if (_draggedFood == null) return;
+        _draggedFood.dragger = this;
+        if (originalDragger != null) _isLerping = true;
+        TakeJoint(touch);
+    }
+
+    /// <summary>
+    /// The view's joint, enabled, with its anchor at the grab point. The joint stays on the view for later drags; it
+    /// is added once the view's body has its mass (with automatic mass, once it has a collider), so a view whose
+    /// body is still being built is taken at a later physics step.
+    /// </summary>
+    void TakeJoint(STTouch touch)
+    {
+        if (_draggedFood == null || !EngineObject.IsAlive(_draggedFood)) return;
         _targetJoint = _draggedFood.GetComponent<TargetJoint2D>();
-        if (_targetJoint == null && _draggedFood.GetComponent<Rigidbody2D>() != null)
+        if (_targetJoint == null)
         {
+            var body = _draggedFood.GetComponent<Rigidbody2D>();
+            if (body == null || (body.UseAutoMass && _draggedFood.GetComponent<Collider2D>() == null)) return;
             _targetJoint = _draggedFood.GameObject.AddComponent<TargetJoint2D>();
             _targetJoint.MaxForce = JointMaxForce;
             _targetJoint.DampingRatio = JointDampingRatio;
             _targetJoint.Frequency = JointFrequency;
         }
-        _draggedFood.dragger = this;
-        if (originalDragger != null) _isLerping = true;
-        if (_targetJoint == null) return;
         var target = TouchToPos(touch);
         var local = _draggedFood.Transform.InverseTransformPoint(target);
         _targetJoint.Anchor = new Vector2(local.X, local.Y);
@@ -49,15 +60,17 @@ public class Physics2DFoodDragger : SceneFoodDragger
 
     public override void OnTouchFixedUpdate(STTouch touch)
     {
-        if (_targetJoint == null) return;
+        if (!EngineObject.IsAlive(_targetJoint)) TakeJoint(touch);
+        var joint = _targetJoint;
+        if (joint == null || !EngineObject.IsAlive(joint)) return;
         if (_isLerping)
         {
-            var anchor = Vector2.Lerp(_targetJoint.Anchor, Vector2.Zero, Math.Clamp(Time.FixedDeltaTime * AnchorSlideSpeed, 0f, 1f));
-            _targetJoint.Anchor = anchor;
+            var anchor = Vector2.Lerp(joint.Anchor, Vector2.Zero, Math.Clamp(Time.FixedDeltaTime * AnchorSlideSpeed, 0f, 1f));
+            joint.Anchor = anchor;
             _isLerping = anchor.LengthSquared() > 0.01f;
         }
         var target = TouchToPos(touch);
-        _targetJoint.Target = new Vector2(target.X, target.Y);
+        joint.Target = new Vector2(target.X, target.Y);
     }
 
     public override void OnTouchUpdate(STTouch touch)
