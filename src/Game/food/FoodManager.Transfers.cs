@@ -12,7 +12,7 @@ public partial class FoodManager
     protected float _lastPlateSpawnTime;
 
     public TrayFood? PassFoodToTray(SceneFood food) => PassFoodToTray(food, TrayPlateType.Normal);
-    public TrayFood? PassFoodToTray(SceneFood food, TrayPlateType trayPlateType) => null;
+    public virtual TrayFood? PassFoodToTray(SceneFood food, TrayPlateType trayPlateType) => null;
     public TrayFood? DropFoodOnTrayTemporalPlate(Food food) => PassFoodToTray(food, TrayPlateType.Temporal);
     public Food? PassTrayFoodToScene(TrayFood trayFood, bool animateTransition, bool forceSpawn, bool wasTapInTray, bool skipSpawnCheck) => null;
     public Vector3 GetSpawnPosition(SceneFood food, Vector3 pos, Quaternion rot, bool clampPosition, Transform? spawnOnFoodTrans, bool isFoodDragged) => pos;

@@ -87,6 +87,17 @@ public class STTouchProxy : SimplyTouch.TouchProxy
         touchList.Clear();
     }
 
+    public void ReleaseAllTouchesBut(STTouch keep)
+    {
+        for (int i = touchList.Count - 1; i >= 0; i--)
+        {
+            if (touchList[i] == keep) continue;
+            touchList[i].State = STTouchState.Release;
+            ReturnToPool(touchList[i]);
+            touchList.RemoveAt(i);
+        }
+    }
+
     void ReturnToPool(STTouch rec)
     {
         // a new contact on this record must not look captured by the button that held the old one

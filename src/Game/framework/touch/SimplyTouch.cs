@@ -18,6 +18,8 @@ public class SimplyTouch : SingleBehaviour<SimplyTouch>
     {
         bool Update();
         void ReleaseAllTouches();
+        /// <summary>Releases every contact but the one of <paramref name="keep"/>, which stays down.</summary>
+        void ReleaseAllTouchesBut(STTouch keep);
     }
 
     public readonly struct TouchDelegate
@@ -111,7 +113,7 @@ public class SimplyTouch : SingleBehaviour<SimplyTouch>
         if (paused) releaseAll = true;
     }
 
-    void _ReleaseAll()
+    void _ReleaseAll(STTouch? keep = null)
     {
         if (isReleasingTouches) return;
         isReleasingTouches = true;
@@ -119,7 +121,8 @@ public class SimplyTouch : SingleBehaviour<SimplyTouch>
         {
             if (proxy != null)
             {
-                proxy.ReleaseAllTouches();
+                if (keep != null) proxy.ReleaseAllTouchesBut(keep);
+                else proxy.ReleaseAllTouches();
                 for (int i = 0; i < touchDelegates.Count; i++) touchDelegates[i].Delegate(activeTouch);
             }
         }
@@ -169,6 +172,17 @@ public class SimplyTouch : SingleBehaviour<SimplyTouch>
     {
         releaseAll = true;
         if (now) _ReleaseAll();
+    }
+
+    /// <summary>
+    /// Releases every touch but <paramref name="keep"/> at once, which goes on in the following frames; a release
+    /// of all that is pending stays pending.
+    /// </summary>
+    public void ReleaseAllBut(STTouch keep)
+    {
+        bool pending = releaseAll;
+        _ReleaseAll(keep);
+        releaseAll = pending;
     }
 
     public int CountUnusedTouches()

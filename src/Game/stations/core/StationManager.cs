@@ -35,6 +35,8 @@ public class StationManager : MasterBehaviour
     TrayManager? _trayManager;
     GUIManager? _guiManager;
     bool _waitingToDecideIfPressOnStationIsDraggedToScreen;
+    /// <summary>The finger whose held food is changing the station; the change leaves it down.</summary>
+    STTouch? _hoveringTouch;
     public Utils.OnSomethingDelegate? onStationTransition;
     public Utils.OnSomethingDelegate? onStationSelect;
     AudioHubRestaurant.RestaurantGeneral? _audio;
@@ -143,7 +145,9 @@ public class StationManager : MasterBehaviour
             Log.Error($"station {stationType} is in no station group; selection ignored");
             return;
         }
-        SimplyTouch.Instance?.ReleaseAll(true);
+        // a change asked for by a finger holding food at the border lets that finger go on pulling its food
+        if (_hoveringTouch != null) SimplyTouch.Instance?.ReleaseAllBut(_hoveringTouch);
+        else SimplyTouch.Instance?.ReleaseAll(true);
         if (station != null && station.stationStarted && station.type != stationType) station.OnStationEnd();
         StationGroup? oldGroup = stationGroup;
         bool typeChanged = station == null || station.type != stationType;
@@ -188,7 +192,9 @@ public class StationManager : MasterBehaviour
         float now = Game.time;
         if (now - _lastStationChangeDueToTouchHoveringTime <= HoverStationChangeInterval) return;
         _lastStationChangeDueToTouchHoveringTime = now;
-        SelectStationWithDeltaIndex(touch.Position.X < Screen.Width * 0.5f ? -1 : 1, speedFactor);
+        _hoveringTouch = touch;
+        try { SelectStationWithDeltaIndex(touch.Position.X < Screen.Width * 0.5f ? -1 : 1, speedFactor); }
+        finally { _hoveringTouch = null; }
     }
 
     public static bool IsScreenPositionOverBorder(Vector2 screenPos)

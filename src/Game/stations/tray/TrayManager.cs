@@ -45,7 +45,7 @@ public class TrayManager : MasterBehaviour
     public Vector3 TrayPosToScenePos(Vector3 trayPos, int layer, float offset) => Vector3.Zero;
     public Quaternion TrayRotToSceneRot(Quaternion trayRot, int layer) => trayRot;
     public float TrayScaleToSceneScale(Bounds trayBounds, Bounds sceneBounds) => 1f;
-    public bool IsScreenPositionOverTray(Vector3 screenPos, float minDistFactor, float minDist) => false;
+    public virtual bool IsScreenPositionOverTray(Vector3 screenPos, float minDistFactor, float minDist) => false;
     public TrayPlate? GetTrayPlate(int plateIndex) => (uint)plateIndex < (uint)trayPlates.Count ? trayPlates[plateIndex] : null;
     public TrayPlate? GetFullestPlate(TrayPlateType plateType) => null;
     public TrayPlate? GetClosestPlate(Vector3 position, float minDist, FoodBlueprint? foodBlueprint, bool prioritizeEmptyPlateOverCloseness, int plateTypeFilter) => null;
