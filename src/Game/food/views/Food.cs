@@ -157,6 +157,10 @@ public partial class Food : SceneFood
         _depthFakePhysicsEnabled = depthFakePhysicsEnabled;
     }
 
+    /// <summary>The station's physics plane, as the physics facade gave it.</summary>
+    public PlaneF GetPhysicsPlane() => _physicsPlane;
+    public bool IsDepthFakePhysicsEnabled() => _depthFakePhysicsEnabled;
+
     /// <summary>With depth-fake physics, half the mesh's depth: the food rests on the plane, not in it.</summary>
     public override float GetPhysicsPlaneOffset()
     {
