@@ -92,6 +92,36 @@ public class SceneFoodViewTests
         Assert.False(view.CheckDoubleTap());
     }
 
+    [Theory]
+    [InlineData(StationType.Cutting, true)]
+    [InlineData(StationType.HotPlate, true)]
+    [InlineData(StationType.FoodShaping, true)]
+    [InlineData(StationType.FoodPreparation, false)]
+    public void ALerpFromTheBoxKeepsPhysicsOnlyWhereFoodAlwaysHasIt(StationType station, bool keepsPhysics)
+    {
+        using var k = new SceneFoodKit(station);
+        var view = k.View(k.Piece(), Vector3.Zero);
+        view.LerpIntoScene(new Vector3(1f, 1f, 0f), Quaternion.Identity, Vector3.One, LinearLerp(0.2f));
+        Assert.Equal(keepsPhysics, view.HasPhysics());
+        k.Host.Step(30);
+        Assert.False(view.IsLerping());
+        Assert.True(view.HasPhysics());
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AViewTheEngineDestroysTakesItsPieceAlongUnlessTheManagerDestroysIt(bool callDestroyEvent)
+    {
+        using var k = new SceneFoodKit();
+        var piece = k.Piece();
+        var view = k.View(piece, Vector3.Zero);
+        view.callDestroyEvent = callDestroyEvent;
+        EngineObject.Destroy(view.GameObject);
+        k.Host.Step();
+        Assert.Equal(!callDestroyEvent, k.Manager._foodInstances.Contains(piece));
+    }
+
     /// <summary>A root kind with two collider trash parts, the second turned and set off, each with a square outline.</summary>
     static (FoodInstance root, FoodInstance first, FoodInstance second) TwoPartPiece(SceneFoodKit k, bool secondHasOutline = true)
     {

@@ -39,8 +39,15 @@ public partial class SceneFood : ScriptBehaviour
         }
     }
 
-    /// <summary>The current station, or none.</summary>
-    protected static Station? CurrentStation => Root?.stationManager?.station;
+    /// <summary>The current station, or none (also while the scene is being torn down).</summary>
+    protected static Station? CurrentStation
+    {
+        get
+        {
+            var station = Root?.stationManager?.station;
+            return EngineObject.IsAlive(station) ? station : null;
+        }
+    }
 
     /// <summary>
     /// Takes the piece: the view's scale grows by the piece's scale factor, the material variant is the default, the
