@@ -6,7 +6,7 @@ namespace Restaurant;
 public class FoodAudioController : AudioController
 {
     /// <summary>A scene food hit something (impact strength as relative velocity), or a plate settled a food.</summary>
-    public void PlayCollisionEffect(FoodInstance foodInstance, float currentTime, float relativeVelocity, float delay) { }
+    public virtual void PlayCollisionEffect(FoodInstance foodInstance, float currentTime, float relativeVelocity, float delay) { }
     public void PlayCutEffects(FoodInstance foodInstance) { }
     public void PlayFoodGrab(FoodInstance foodInstance) { }
     public void PlayFoodPutBackInFridge(FoodInstance foodInstance, System.Numerics.Vector3 position) { }
