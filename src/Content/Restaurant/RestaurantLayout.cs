@@ -48,6 +48,49 @@ public static class RestaurantLayout
     /// </summary>
     public static Bounds WorkArea(StationType t)
     {
+        var authored = AuthoredWorkArea(t);
+        if (!FacesCamera(t)) return authored;
+        // a standing look: the box that holds its authored work area once turned
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        for (int i = 0; i < 8; i++)
+        {
+            var c = LookToStation(t, new Vector3((i & 1) == 0 ? authored.Min.X : authored.Max.X,
+                (i & 2) == 0 ? authored.Min.Y : authored.Max.Y, (i & 4) == 0 ? authored.Min.Z : authored.Max.Z));
+            min = Vector3.Min(min, c);
+            max = Vector3.Max(max, c);
+        }
+        var b = new Bounds();
+        b.SetMinMax(min, max);
+        return b;
+    }
+
+    /// <summary>
+    /// The stations whose work surface is seen square-on, as from above: the rolling mat and the cutting board. Their
+    /// looks are laid out lying on a table (top up) and stood up as a whole, so that the top faces the camera and
+    /// stands in the world's x-y plane, where the food on it moves in the 2D physics.
+    /// </summary>
+    public static bool FacesCamera(StationType t) => t is StationType.RollMat or StationType.Cutting;
+
+    /// <summary>The turn that stands a look up: its top (+y) comes to face the camera (-z), its far edge (+z) goes up.</summary>
+    public static readonly Quaternion SurfaceTurn = Quat.Euler(-90f, 0f, 0f);
+
+    /// <summary>How far a standing look rises as it stands up, so that its table stands clear of the room's floor.</summary>
+    const float StandingLift = 1f;
+
+    /// <summary>The middle of the top of a standing station's work surface in its look as laid out; the look turns about it.</summary>
+    static Vector3 SurfacePivot(StationType t) => t == StationType.RollMat ? new Vector3(0f, 2.35f, 2.8f) : new Vector3(0f, 2.5f, 2.6f);
+
+    /// <summary>Where a point of a station's look, as laid out, stands in the station's space.</summary>
+    public static Vector3 LookToStation(StationType t, Vector3 p)
+    {
+        if (!FacesCamera(t)) return p;
+        var pivot = SurfacePivot(t);
+        return pivot + new Vector3(0f, StandingLift, 0f) + Vector3.Transform(p - pivot, SurfaceTurn);
+    }
+
+    /// <summary>The work area as the station's look is laid out (a standing look lying flat).</summary>
+    static Bounds AuthoredWorkArea(StationType t)
+    {
         var (min, max) = t switch
         {
             // the door under its awning, and the welcome mat before it
@@ -77,7 +120,7 @@ public static class RestaurantLayout
 
     /// <summary>
     /// How far down a station's camera looks (degrees): into the pan and onto the plate from a child's height, at
-    /// the door and the fridge from the front, onto the mat and the board from above.
+    /// the door and the fridge from the front; the standing mat and board are looked at straight on.
     /// </summary>
     public static float CameraPitch(StationType t) => t switch
     {
@@ -87,8 +130,8 @@ public static class RestaurantLayout
         StationType.FoodPreparation => 30f,
         StationType.PlatePresentation => 45f,
         StationType.Serving => 24f,
-        StationType.RollMat => 70f,
-        StationType.Cutting => 55f,
+        StationType.RollMat => 0f,
+        StationType.Cutting => 0f,
         StationType.FoodShaping => 12f,
         _ => 20f,
     };

@@ -32,19 +32,20 @@ internal static class StationBuilder
         var positioner = pose.AddComponent<AspectRatioPositioner>();
         positioner.aspectTransform.maxTransform = widePose.Transform;
         st.cameraSetup = pose.Transform;
-        // the mat and the cutting board are seen from above: their food lies flat on the top, without gravity;
-        // everywhere else food stands in a plane facing the camera and falls onto the counter
-        bool flat = t is StationType.RollMat or StationType.Cutting;
+        // food moves in the world's x-y plane: every station's food stands in a plane facing its camera. On the
+        // standing mat and board (seen as from above) it lies on the surface without gravity; everywhere else it
+        // falls onto the work surface
+        bool facing = RestaurantLayout.FacesCamera(t);
         var planePos = t switch
         {
             StationType.RollMat => new Vector3(0f, 2.45f, 2.8f),
             StationType.Cutting => new Vector3(0f, 2.55f, 2.6f),
             _ => new Vector3(0f, 2.4f, 2.6f),
         };
-        var plane = Node("PhysicsPlane", go.Transform, planePos, flat ? new Vector3(90f, 0f, 0f) : default);
+        var plane = Node("PhysicsPlane", go.Transform, RestaurantLayout.LookToStation(t, planePos));
         st.physicsPlaneTransform = plane.Transform;
-        if (flat) st.gravity = Vector3.Zero;
-        // food on the flat mat and board has no gravity to bring it to rest, so it is damped hard; in the pan a little
+        if (facing) st.gravity = Vector3.Zero;
+        // food on the standing mat and board has no gravity to bring it to rest, so it is damped hard; in the pan a little
         (st.linearDrag, st.angularDrag) = t switch
         {
             StationType.RollMat => (4f, 4f),
@@ -72,7 +73,8 @@ internal static class StationBuilder
         // a zoomed-in sub-station is left only by the back button: a food held at its screen edge stays here
         st.foodCanChangeStation = !sub;
 
-        var look = Node("Look", go.Transform).Transform;
+        var look = Node("Look", go.Transform, RestaurantLayout.LookToStation(t, Vector3.Zero)).Transform;
+        if (facing) look.LocalRotation = RestaurantLayout.SurfaceTurn;
         switch (t)
         {
             case StationType.Door: Looks.Door(look); break;
