@@ -88,6 +88,30 @@ public static class RestaurantLayout
         return pivot + new Vector3(0f, StandingLift, 0f) + Vector3.Transform(p - pivot, SurfaceTurn);
     }
 
+    /// <summary>
+    /// Where a station's physics plane stands, in its space: just in front of the surface its food rests on or lies
+    /// on, facing along world z like every station's.
+    /// </summary>
+    public static Vector3 PhysicsPlanePosition(StationType t) => t switch
+    {
+        StationType.RollMat => LookToStation(t, new Vector3(0f, 2.45f, 2.8f)),
+        StationType.Cutting => LookToStation(t, new Vector3(0f, 2.55f, 2.6f)),
+        _ => new Vector3(0f, 2.4f, 2.6f),
+    };
+
+    /// <summary>
+    /// About how much of a station's physics plane its camera shows on the squarest screens (square world units):
+    /// the view's size at the distance where the view's centre meets the plane.
+    /// </summary>
+    public static float ScreenArea(StationType t)
+    {
+        var cam = CameraPosition(t, wide: false);
+        var forward = Vector3.Transform(Vector3.UnitZ, Quat.Euler(CameraPitch(t), 0f, 0f));
+        float along = (PhysicsPlanePosition(t).Z - cam.Z) / forward.Z;
+        float h = 2f * along * MathF.Tan(RestaurantTuning.SquareFov * 0.5f * Mathx.Deg2Rad);
+        return h * h * RestaurantTuning.SquareAspect / forward.Z;
+    }
+
     /// <summary>The work area as the station's look is laid out (a standing look lying flat).</summary>
     static Bounds AuthoredWorkArea(StationType t)
     {
@@ -163,6 +187,7 @@ public static class RestaurantLayout
         public GUIManager GuiManager = null!;
         public TrayManager TrayManager = null!;
         public FoodManager FoodManager = null!;
+        public SceneConfiguration SceneConfiguration = null!;
         /// <summary>Every food kind, for the stations that hand food out.</summary>
         public FoodKindSet FoodKinds = null!;
         public Fridge Fridge = null!;
@@ -181,6 +206,18 @@ public static class RestaurantLayout
         trail.SetWidths(0.18f, 0.02f);
         trail.SetColors(new Color(1f, 1f, 1f, 0.9f), new Color(1f, 1f, 1f, 0f));
         return go;
+    }
+
+    /// <summary>
+    /// The food's collision matrix: food knocks into food and rests on the floors; it never touches the tray's
+    /// layers, whose objects are drawn by the tray's cameras over the scene but share the one 2D world.
+    /// </summary>
+    public static void FoodCollisions()
+    {
+        Physics2D.IgnoreLayerCollision(SceneLayers.Food, SceneLayers.Food, false);
+        Physics2D.IgnoreLayerCollision(SceneLayers.Food, SceneLayers.Floor, false);
+        foreach (var tray in new[] { SceneLayers.Tray, SceneLayers.TrayPlates, SceneLayers.TrayCondiments })
+            Physics2D.IgnoreLayerCollision(SceneLayers.Food, tray, true);
     }
 
     /// <summary>Adds the restaurant's stations, tools, overlay and managers to the scene of <paramref name="rig"/>.</summary>
@@ -210,6 +247,15 @@ public static class RestaurantLayout
         built.FoodKinds = Restaurant.Content.FoodKinds.Build();
         built.FoodManager = FoodBuilder.Manager(managers, built.FoodKinds);
         var limits = Build.Node("Limits", managers).AddComponent<StationLimitsHub>();
+        // a food area that covers the counter's screen; each station's limit is a share of its own screen
+        limits.fullScreenAreaCoverage = MathF.Round(ScreenArea(StationType.FoodPreparation));
+        limits.stationLimits = StationFood.Limits(ScreenArea, limits.fullScreenAreaCoverage);
+        // the restaurant's grab settings for food: a finger picks a food within half a unit, and a food held on a
+        // station with gravity rises two units above the finger, so that it stays in sight
+        var config = Build.Node("SceneConfiguration", managers).AddComponent<SceneConfiguration>();
+        config.grabbingRadius = 0.5f;
+        config.grabbingVerticalOffset = 2f;
+        built.SceneConfiguration = config;
         var particles = Build.Node("ParticleEffects", managers).AddComponent<ParticleEffectsManager>();
 
         // stations
@@ -217,6 +263,7 @@ public static class RestaurantLayout
         foreach (var t in MainRow) stations.Add(StationBuilder.Build(t, world, poses, built));
         foreach (var t in SubStations) stations.Add(StationBuilder.Build(t, world, poses, built));
         sm.stations = stations.ToArray();
+        FoodCollisions();
         built.Fridge = built.Stations[StationType.Fridge].GetComponentInChildren<Fridge>(true)!;
 
         // the row pivot carries the camera rig; the row slides it from station to station. It starts at the
