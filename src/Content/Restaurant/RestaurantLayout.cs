@@ -257,6 +257,7 @@ public static class RestaurantLayout
         config.grabbingVerticalOffset = 2f;
         built.SceneConfiguration = config;
         var particles = Build.Node("ParticleEffects", managers).AddComponent<ParticleEffectsManager>();
+        ParticleEffects.Fill(particles);
 
         // stations
         var stations = new List<Station>();

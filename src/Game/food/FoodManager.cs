@@ -4,8 +4,9 @@ namespace Restaurant;
 
 /// <summary>
 /// The single owner of every food piece of the restaurant: it creates and destroys pieces, hands out their
-/// materials, traces their outlines and runs their removal animations. The scene views, the grab radius and the
-/// hooks a station change calls stand here as the stations need them until the views arrive.
+/// materials, traces their outlines and runs their removal animations; it makes and removes their views in the
+/// station scenes, the tray and the plate, applies the scene limits, answers food queries and moves food between
+/// the scene, the tray and the stations.
 /// </summary>
 public partial class FoodManager : MasterBehaviour
 {
@@ -29,16 +30,18 @@ public partial class FoodManager : MasterBehaviour
     /// <summary>The authored roll outlines, by roll shape.</summary>
     public BakedHullData[] bakedHullDatas = Array.Empty<BakedHullData>();
 
-    public const float DefaultGrabbingRadius = 0.2f;
+    public const float DefaultGrabbingRadius = 1f;
     public const float DefaultGrabbingVerticalOffset = 2f;
 
+    /// <summary>The touch radius for picking food; stations and the scene configuration set it.</summary>
+    public static float grabbingRadius = DefaultGrabbingRadius;
     public static float defaultGrabbingRadius = DefaultGrabbingRadius;
     /// <summary>How far above the finger a dragged food rises on a vertical station.</summary>
     public static float grabbingVerticalOffset = DefaultGrabbingVerticalOffset;
-    public float grabbingRadius = DefaultGrabbingRadius;
 
     static FoodManager() => EngineContext.RegisterStaticReset(static () =>
     {
+        grabbingRadius = DefaultGrabbingRadius;
         defaultGrabbingRadius = DefaultGrabbingRadius;
         grabbingVerticalOffset = DefaultGrabbingVerticalOffset;
         _foodIDs = 0;
@@ -80,12 +83,6 @@ public partial class FoodManager : MasterBehaviour
         UnsetupMaterials();
     }
 
-    public virtual bool HasSceneFood() => false;
-    public virtual void SetPhysicsConfiguration() { }
-    public virtual void MoveFoodToTray() { }
-    public virtual FoodInstance? GetLastInteractedFood() => null;
-    public virtual void PassTrayFoodToScene(TrayFood trayFood, bool animate, bool forceSpawn, bool wasTapInTray, bool skipSpawnCheck) { }
-    public virtual void PrepareFoodForStationTransition(SceneFood sceneFood, bool selectedWithFood) { }
     /// <summary>On the low-memory warning: frees the outline-tracing buffer, which the next trace makes again.</summary>
     public virtual void ReleaseMemory() => ReleaseTracingMemory();
 }

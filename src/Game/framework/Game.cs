@@ -8,10 +8,7 @@ namespace Restaurant;
 /// settings queries, routes the back key, handles the low-memory warning and starts the way back to the
 /// title. Every object reaches it through <c>RootBehaviour&lt;Game&gt;.Instance</c>.
 /// </summary>
-/// <remarks>
-/// The food draggers' controller joins the references with the food dragging; the two sound controllers
-/// are held by their common base until their own classes stand.
-/// </remarks>
+/// <remarks>The restaurant's sound controller is held by the sound controllers' common base until its own class stands.</remarks>
 public class Game : RootBehaviour<Game>, IAspectRoot
 {
     // ---- references (set by the scene) ----
@@ -20,6 +17,7 @@ public class Game : RootBehaviour<Game>, IAspectRoot
     public ToolManager? toolManager;
     public AspectManager? aspectManager;
     public FoodManager? foodManager;
+    public FoodDraggerController? foodDraggerController;
     public GUIManager? guiManager;
     public ParticleEffectsManager? particleEffectsManager;
     public CharacterManager? characterManager;
@@ -36,7 +34,7 @@ public class Game : RootBehaviour<Game>, IAspectRoot
     public AudioHub? restaurantAudioHub;
     public AudioHub? foodAudioHub;
     public AudioController? restaurantAudioController;
-    public AudioController? foodAudioController;
+    public FoodAudioController? foodAudioController;
 
     // ---- time values, refreshed at the start of every frame's Tick pass ----
     public static float time;

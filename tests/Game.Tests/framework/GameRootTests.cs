@@ -186,11 +186,12 @@ public class GameRootTests
             config.grabbingRadius = 0.7f;
             config.grabbingVerticalOffset = 3f;
             h.Step();
-            Assert.Equal(0.7f, game.foodManager.grabbingRadius);
+            Assert.Equal(0.7f, FoodManager.grabbingRadius);
             Assert.Equal(0.7f, FoodManager.defaultGrabbingRadius);
             Assert.Equal(3f, FoodManager.grabbingVerticalOffset);
         }
         using var fresh = new HeadlessHost(); // the shared defaults start clean in every engine
+        Assert.Equal(FoodManager.DefaultGrabbingRadius, FoodManager.grabbingRadius);
         Assert.Equal(FoodManager.DefaultGrabbingRadius, FoodManager.defaultGrabbingRadius);
         Assert.Equal(FoodManager.DefaultGrabbingVerticalOffset, FoodManager.grabbingVerticalOffset);
     }

@@ -44,7 +44,11 @@ public class StationManagerTests
     sealed class FoodOnStage : FoodManager
     {
         public int movedToTray;
-        public override bool HasSceneFood() => true;
+        public override void Setup()
+        {
+            base.Setup();
+            sceneFoods.Add(new GameObject("Food on stage").AddComponent<Food>());
+        }
         public override void MoveFoodToTray() => movedToTray++;
     }
 

@@ -5,4 +5,6 @@ public class PlatingFood : SceneFood
 {
     /// <summary>The food came onto the plate by a tap in the tray.</summary>
     public bool createdOnTrayTap;
+    /// <summary>A two-finger rotation of the plated food runs.</summary>
+    public bool _isRotating;
 }

@@ -27,4 +27,7 @@ public class PlatingStation : Station
         bool wanted = current == StationType.PlatePresentation || current == StationType.Serving;
         if (wanted != gui.IsPhotoButtonEnabled()) gui.SetPhotoButtonEnabled(wanted, PhotoButtonDelay);
     }
+
+    /// <summary>Whether the plate can take food now. Until the plating table arrives it always can.</summary>
+    public bool CanAddFoodToPlate() => true;
 }

@@ -10,4 +10,11 @@ public class PlatingTool : Tool
 
     /// <summary>Lifts a plated food off the plate.</summary>
     public void LiftPlatingFood(PlatingFood platingFood, bool checkForStackConnections) { }
+
+    /// <summary>Whether the stack being dragged holds the food.</summary>
+    public bool IsPartOfDraggingStack(PlatingFood platingFood) => false;
+    public void RemoveFromDraggedStack(PlatingFood platingFood) { }
+    public void PutDraggedStackBack() { }
+    /// <summary>A ray test against the plated food; false with an empty hit while the plate is empty.</summary>
+    public bool Raycast(Engine.Ray ray, out Engine.RaycastHit hit) { hit = default; return false; }
 }

@@ -44,7 +44,7 @@ public class Station : MasterBehaviour
     public float linearDrag;
     public float angularDrag = 0.05f;
     public bool depthFakePhysicsEnabled;
-    public ScriptBehaviour? foodDraggerPrefab;
+    public GameObject? foodDraggerPrefab;
     public Transform? foodSpawnTransform;
     public bool createPhysicalFoodLimit;
     public bool enableeHeatDissipation = true;
@@ -92,9 +92,7 @@ public class Station : MasterBehaviour
     {
         stationStarted = true;
         if (toolSelectionOnStationEntry && selectedToolGUI != null) selectedToolGUI.PressOnToolGUI(null);
-        var foodManager = RootBehaviour<Game>.Instance?.foodManager;
-        if (foodManager != null)
-            foodManager.grabbingRadius = applyInteractionSettings ? grabFoodRadius : FoodManager.defaultGrabbingRadius;
+        FoodManager.grabbingRadius = applyInteractionSettings ? grabFoodRadius : FoodManager.defaultGrabbingRadius;
         for (int i = 0; i < _toolGUIs.Length; i++) _toolGUIs[i]._OnStationStart();
         if (!_stationVisited && stationIntroSound != null) AudioManager.PlayEffect(stationIntroSound, 0f, -1f, -1f);
         _stationVisited = true;
@@ -186,7 +184,7 @@ public class Station : MasterBehaviour
         return new PlaneF(n, t.Position + n * offset);
     }
 
-    public ScriptBehaviour? GetFoodDraggerPrefab() => foodDraggerPrefab;
+    public GameObject? GetFoodDraggerPrefab() => foodDraggerPrefab;
 
     public List<ToolGUI> GetToolGUIsWithToolTypeInArray(ToolType[] toolTypes)
     {

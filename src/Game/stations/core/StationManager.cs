@@ -167,7 +167,7 @@ public class StationManager : MasterBehaviour
         _isDraggingEnabled = !newGroup.showBackButton;
         if (station != null) stationDragging.SetDraggingTargetFromStation(station, animateTransition);
         if (typeChanged) onStationSelect?.Invoke();
-        RootBehaviour<Game>.Instance?.foodManager?.SetPhysicsConfiguration();
+        if (station != null) RootBehaviour<Game>.Instance?.foodManager?.SetPhysicsConfiguration(station);
     }
 
     public void SelectStationWithDeltaIndex(int deltaIndex, float speedFactor = 0f)
@@ -240,7 +240,7 @@ public class StationManager : MasterBehaviour
         SimplyTouch.Instance?.ReleaseAll(true);
         TransitionTo(prevStation.type, null, false);
         var foodManager = RootBehaviour<Game>.Instance?.foodManager;
-        if (foodManager != null && foodManager.HasSceneFood())
+        if (foodManager != null && foodManager.sceneFoods.Count > 0)
         {
             _toolManager?.SelectTool(ToolType.None);
             if (_trayManager != null && !_trayManager.isOpen) _trayManager.Open(true, false);
@@ -258,7 +258,7 @@ public class StationManager : MasterBehaviour
         ShadowManager.FinishFreeingAnimations();
         Select(_transitionStation, false);
         var foodManager = RootBehaviour<Game>.Instance?.foodManager;
-        if (station != null && station.setupType == StationSetupType.SubStation && foodManager != null && foodManager.HasSceneFood())
+        if (station != null && station.setupType == StationSetupType.SubStation && foodManager != null && foodManager.sceneFoods.Count > 0)
             _trayManager?.Close(false, false);
         var cameraManager = RootBehaviour<Game>.Instance?.cameraManager;
         var cam = cameraManager?.mainCamera ?? Camera.Main;
@@ -299,7 +299,7 @@ public class StationManager : MasterBehaviour
         if (!_enteredRestaurant || station == null) return;
         station.OnStationStart();
         var foodManager = RootBehaviour<Game>.Instance?.foodManager;
-        if (station.setupType == StationSetupType.SubStation && (foodManager == null || !foodManager.HasSceneFood()))
+        if (station.setupType == StationSetupType.SubStation && (foodManager == null || foodManager.sceneFoods.Count == 0))
             _trayManager?.Open(false, false);
         Tracking.OnStationEnter(station.type);
     }

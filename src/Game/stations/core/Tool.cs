@@ -252,7 +252,9 @@ public class Tool : ScriptBehaviour
 
     public void MainThreadUpdate(ToolAction action)
     {
-        var target = ParticleEffectsManager.WorldPositionToParticlePlane(action.touchWorldPos, _interactionPlane);
+        var target = _particleEffectsManager != null
+            ? _particleEffectsManager.WorldPositionToParticlePlane(action.touchWorldPos, _interactionPlane)
+            : _interactionPlane.ClosestPointOnPlane(action.touchWorldPos);
         if (_toolTrail != null)
         {
             if (!_trailPositionInitialSet || _changedUsedTouch)
@@ -270,9 +272,8 @@ public class Tool : ScriptBehaviour
         }
         if (_actionLoopParticleSystem != null)
         {
-            var pt = _actionLoopParticleSystem.Transform;
-            if (!_trailPositionInitialSet) pt.Position = target;
-            pt.Position = SlerpVector(pt.Position, target, Mathx.Clamp01(Game.deltaTime * ParticleFollowRate));
+            if (!_trailPositionInitialSet) _actionLoopParticleSystem.SetPosition(target);
+            _actionLoopParticleSystem.SetPosition(SlerpVector(_actionLoopParticleSystem.GetPosition(), target, Mathx.Clamp01(Game.deltaTime * ParticleFollowRate)));
         }
         _trailPositionInitialSet = true;
         _changedUsedTouch = false;

@@ -104,7 +104,7 @@ public class ToolGUISelectStation : ToolGUI
             else
             {
                 var last = _foodManager.GetLastInteractedFood();
-                if (last?.sceneFood != null) _foodManager.PrepareFoodForStationTransition(last.sceneFood, false);
+                if (last != null) _foodManager.PrepareFoodForStationTransition(last, false);
             }
         }
         Select();

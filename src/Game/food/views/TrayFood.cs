@@ -1,7 +1,0 @@
-namespace Restaurant;
-
-/// <summary>The tray view of a piece.</summary>
-public class TrayFood : MasterBehaviour
-{
-    public FoodInstance? foodInstance;
-}
