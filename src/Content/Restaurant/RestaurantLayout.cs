@@ -188,6 +188,9 @@ public static class RestaurantLayout
         public TrayManager TrayManager = null!;
         public FoodManager FoodManager = null!;
         public SceneConfiguration SceneConfiguration = null!;
+        public FoodDraggerController FoodDraggerController = null!;
+        /// <summary>The counter's starting foods.</summary>
+        public List<FoodLoader> StartingFoods = new();
         /// <summary>Every food kind, for the stations that hand food out.</summary>
         public FoodKindSet FoodKinds = null!;
         public Fridge Fridge = null!;
@@ -246,6 +249,13 @@ public static class RestaurantLayout
         built.TrayManager = TrayBuilder.Manager(managers);
         built.FoodKinds = Restaurant.Content.FoodKinds.Build();
         built.FoodManager = FoodBuilder.Manager(managers, built.FoodKinds);
+        // the food's templates: the scene view the manager makes, and the draggers the controller pools
+        var templates = Build.Node("FoodTemplates", managers).Transform;
+        built.FoodManager.foodPrefab = FoodViewTemplates.Food(templates);
+        var draggers = Build.Node("FoodDraggerController", managers).AddComponent<FoodDraggerController>();
+        draggers.defaultSceneFoodDraggerPrefab = FoodViewTemplates.SceneDragger(templates);
+        draggers.trayFoodDraggerPrefab = FoodViewTemplates.TrayDragger(templates);
+        built.FoodDraggerController = draggers;
         var limits = Build.Node("Limits", managers).AddComponent<StationLimitsHub>();
         // a food area that covers the counter's screen; each station's limit is a share of its own screen
         limits.fullScreenAreaCoverage = MathF.Round(ScreenArea(StationType.FoodPreparation));
@@ -264,6 +274,8 @@ public static class RestaurantLayout
         foreach (var t in MainRow) stations.Add(StationBuilder.Build(t, world, poses, built));
         foreach (var t in SubStations) stations.Add(StationBuilder.Build(t, world, poses, built));
         sm.stations = stations.ToArray();
+        foreach (var st in stations) st.foodDraggerPrefab = built.FoodDraggerController.defaultSceneFoodDraggerPrefab;
+        built.StartingFoods = StationFood.StartingFoods(built.Stations[StationType.FoodPreparation], built);
         FoodCollisions();
         built.Fridge = built.Stations[StationType.Fridge].GetComponentInChildren<Fridge>(true)!;
 
@@ -313,6 +325,7 @@ public static class RestaurantLayout
         game.guiManager = built.GuiManager;
         game.trayManager = built.TrayManager;
         game.foodManager = built.FoodManager;
+        game.foodDraggerController = built.FoodDraggerController;
         game.fridge = built.Fridge;
         game.limitsHub = limits;
         game.particleEffectsManager = particles;

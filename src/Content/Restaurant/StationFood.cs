@@ -67,6 +67,13 @@ internal static class StationFood
             // one floor per station, overlapping its neighbours': food carried along the row always has ground under it
             Floor(st.Transform, "Floor", new Vector3(0f, FloorTop(t), z), RestaurantLayout.Spacing + 2f * FloorOverlap);
             if (t == StationType.HotPlate) Floor(st.Transform, "PanFloor", new Vector3(0f, 2.87f, z), 1.96f);
+            if (t == StationType.FoodPreparation)
+            {
+                // the counter's props: food rests on the little mat and the board, and stops at the machine's side
+                Floor(st.Transform, "MatTop", new Vector3(CounterMat.X, CounterMat.Y, z), CounterPropWidth);
+                Floor(st.Transform, "BoardTop", new Vector3(CounterBoard.X, CounterBoard.Y, z), CounterPropWidth);
+                Floor(st.Transform, "MachineBody", new Vector3(3.7f, 5.3f, z), 2.88f, 5.3f - FloorTop(t));
+            }
             if (t == StationType.PlatePresentation) Floor(st.Transform, "PlateFloor", new Vector3(0f, 2.64f, z), 2.7f);
             // the row's two ends are walled off
             if (t == StationType.Door) Wall(st.Transform, "RowEnd", new Vector3(-RestaurantLayout.Spacing * 0.5f - FloorOverlap, 5f, z));
@@ -129,13 +136,65 @@ internal static class StationFood
         ];
     }
 
-    /// <summary>A floor whose top stands at <paramref name="top"/>, on the "Floor" layer.</summary>
-    static BoxCollider2D Floor(Transform parent, string name, Vector3 top, float width)
+    /// <summary>The middles of the tops of the counter's little mat and board (x, y in the counter's space), and their width.</summary>
+    static readonly Vector2 CounterMat = new(-3.7f, 2.51f), CounterBoard = new(0f, 2.62f);
+    const float CounterPropWidth = 3.48f;
+
+    /// <summary>
+    /// The counter's starting foods: a salmon block on the little mat and a cucumber and a tomato on the board. Each
+    /// is a loader standing in the counter's physics plane on the surface it rests on, showing its kind's mesh until
+    /// the food manager turns it into a piece.
+    /// </summary>
+    public static List<FoodLoader> StartingFoods(Station counter, RestaurantLayout.Built built)
     {
-        var go = Node(name, parent, top - new Vector3(0f, FloorDepth * 0.5f, 0f));
+        float z = counter.physicsPlaneTransform!.LocalPosition.Z;
+        var loaders = new List<FoodLoader>();
+        foreach (var (type, x, top) in new[]
+        {
+            (FoodType.SALMON, CounterMat.X, CounterMat.Y),
+            (FoodType.CUCUMBER, CounterBoard.X - 0.6f, CounterBoard.Y),
+            (FoodType.TOMATO, CounterBoard.X + 1.1f, CounterBoard.Y),
+        })
+        {
+            var kind = built.FoodKinds.Get(type)!;
+            var mesh = kind.DisplayMesh!;
+            // a long food lies along the counter
+            var rot = mesh.Bounds.Size.Y > mesh.Bounds.Size.X ? Quat.Euler(0f, 0f, 90f) : Quaternion.Identity;
+            float bottom = float.MaxValue;
+            for (int i = 0; i < 8; i++)
+            {
+                var b = mesh.Bounds;
+                var c = new Vector3((i & 1) == 0 ? b.Min.X : b.Max.X, (i & 2) == 0 ? b.Min.Y : b.Max.Y, (i & 4) == 0 ? b.Min.Z : b.Max.Z);
+                bottom = MathF.Min(bottom, Vector3.Transform(c, rot).Y);
+            }
+            var go = Node("Loader " + type, counter.Transform, new Vector3(x, top - bottom + 0.01f, z));
+            go.Transform.LocalRotation = rot;
+            var loader = go.AddComponent<FoodLoader>();
+            loader.foodBlueprint = kind;
+            go.AddComponent<MeshFilter>().SharedMesh = mesh;
+            go.AddComponent<MeshRenderer>().SharedMaterial = SharedMaterial(built.FoodManager, kind);
+            loaders.Add(loader);
+        }
+        return loaders;
+    }
+
+    /// <summary>The food manager's shared material whose atlas holds the kind's texture, as the manager picks it.</summary>
+    static Material? SharedMaterial(FoodManager manager, FoodBlueprint kind)
+    {
+        string name = kind.Texture?.defaultResTexture ?? "";
+        if (name.Length == 0) return null;
+        foreach (var m in manager.normalMaterials)
+            if (m?.MainTexture != null && m.MainTexture.Name.Contains(name, StringComparison.Ordinal)) return m;
+        return null;
+    }
+
+    /// <summary>A floor whose top stands at <paramref name="top"/>, on the "Floor" layer.</summary>
+    static BoxCollider2D Floor(Transform parent, string name, Vector3 top, float width, float depth = FloorDepth)
+    {
+        var go = Node(name, parent, top - new Vector3(0f, depth * 0.5f, 0f));
         go.Layer = SceneLayers.Floor;
         var box = go.AddComponent<BoxCollider2D>();
-        box.Size = new Vector2(width, FloorDepth);
+        box.Size = new Vector2(width, depth);
         return box;
     }
 
