@@ -74,4 +74,45 @@ public class StationFoodContentTests
         Assert.Equal(0.5f, FoodManager.defaultGrabbingRadius);
         Assert.Equal(2f, FoodManager.grabbingVerticalOffset);
     }
+
+    [Fact]
+    public void TheCounterHasThreeEnabledLoadersOfTheStartingKindsRestingOnItsFloors()
+    {
+        using var r = new RestaurantHarness();
+        var counter = r[StationType.FoodPreparation];
+        var loaders = r.Built.StartingFoods;
+        Assert.Equal([FoodType.CUCUMBER, FoodType.TOMATO, FoodType.SALMON], loaders.Select(l => l.foodBlueprint!.Type).Order());
+        int floor = SceneLayers.Mask(SceneLayers.Floor);
+        foreach (var l in loaders)
+        {
+            Assert.True(l.Enabled && l.GameObject.ActiveInHierarchy, $"{l.GameObject.Name} is off");
+            Assert.Same(counter, l.GetComponentInParent<Station>(true));
+            Assert.Equal(counter.physicsPlaneTransform!.Position.Z, l.Transform.Position.Z, 3);
+            // it shows its kind's mesh, and stands on a floor of the counter a little under its middle
+            Assert.Same(l.foodBlueprint!.DisplayMesh, l.GetComponent<MeshFilter>()!.SharedMesh);
+            Assert.NotNull(l.GetComponent<MeshRenderer>()!.SharedMaterial);
+            var at = l.Transform.Position;
+            var hit = Physics2D.Raycast(new Vector2(at.X, at.Y), -Vector2.UnitY, 2f, floor);
+            Assert.True(hit.Collider != null, $"{l.GameObject.Name} stands over no floor");
+            Assert.Same(counter, hit.Collider!.GetComponentInParent<Station>(true));
+        }
+    }
+
+    [Fact]
+    public void TheFoodTemplateIsAnInactiveBodyOnTheFoodLayerWithItsGraphicsBelow()
+    {
+        using var r = new RestaurantHarness();
+        var template = r.Built.FoodManager.foodPrefab!;
+        Assert.False(template.ActiveSelf);
+        Assert.Equal(SceneLayers.Food, template.Layer);
+        var view = template.GetComponent<Food>()!;
+        Assert.True(view.foodRigidbody!.UseAutoMass);
+        Assert.Same(template, view.polygonCollider!.GameObject);
+        Assert.Same(template.Transform, view.meshRenderer!.Transform.Parent);
+        Assert.Same(view.meshRenderer.GameObject, view.meshFilter!.GameObject);
+        var draggers = r.Built.FoodDraggerController;
+        Assert.NotNull(draggers.defaultSceneFoodDraggerPrefab!.GetComponent<Physics2DFoodDragger>());
+        Assert.NotNull(draggers.trayFoodDraggerPrefab!.GetComponent<TrayFoodDragger>());
+        Assert.All(r.Built.Stations.Values, st => Assert.Same(draggers.defaultSceneFoodDraggerPrefab, st.foodDraggerPrefab));
+    }
 }
