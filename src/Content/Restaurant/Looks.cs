@@ -116,7 +116,6 @@ internal static class Looks
         Part("Board", board, MeshKit.RoundedBox(new Vector3(2.4f, 0.16f, 1.6f), 0.2f, 3), Palette.Wood, Vector3.Zero);
         Part("Blade", board, MeshKit.RoundedBox(new Vector3(1.4f, 0.05f, 0.38f), 0.1f, 2), Palette.Steel, new Vector3(-0.1f, 0.14f, -0.3f), new Vector3(0f, 20f, 0f));
         Part("KnifeHandle", board, MeshKit.RoundedBox(new Vector3(0.6f, 0.14f, 0.2f), 0.06f, 2), Palette.Dark, new Vector3(0.85f, 0.16f, -0.6f), new Vector3(0f, 20f, 0f));
-        FoodBuilder.CucumberOnBoard(board);
 
         var machine = Selector(s, built, StationType.FoodShaping, new Vector3(3.7f, 2.38f, 3.3f), new Vector3(2.4f, 2.6f, 2f));
         ShaperLook(machine, 0.55f);

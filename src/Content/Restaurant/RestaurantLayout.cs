@@ -48,6 +48,73 @@ public static class RestaurantLayout
     /// </summary>
     public static Bounds WorkArea(StationType t)
     {
+        var authored = AuthoredWorkArea(t);
+        if (!FacesCamera(t)) return authored;
+        // a standing look: the box that holds its authored work area once turned
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        for (int i = 0; i < 8; i++)
+        {
+            var c = LookToStation(t, new Vector3((i & 1) == 0 ? authored.Min.X : authored.Max.X,
+                (i & 2) == 0 ? authored.Min.Y : authored.Max.Y, (i & 4) == 0 ? authored.Min.Z : authored.Max.Z));
+            min = Vector3.Min(min, c);
+            max = Vector3.Max(max, c);
+        }
+        var b = new Bounds();
+        b.SetMinMax(min, max);
+        return b;
+    }
+
+    /// <summary>
+    /// The stations whose work surface is seen square-on, as from above: the rolling mat and the cutting board. Their
+    /// looks are laid out lying on a table (top up) and stood up as a whole, so that the top faces the camera and
+    /// stands in the world's x-y plane, where the food on it moves in the 2D physics.
+    /// </summary>
+    public static bool FacesCamera(StationType t) => t is StationType.RollMat or StationType.Cutting;
+
+    /// <summary>The turn that stands a look up: its top (+y) comes to face the camera (-z), its far edge (+z) goes up.</summary>
+    public static readonly Quaternion SurfaceTurn = Quat.Euler(-90f, 0f, 0f);
+
+    /// <summary>How far a standing look rises as it stands up, so that its table stands clear of the room's floor.</summary>
+    const float StandingLift = 1f;
+
+    /// <summary>The middle of the top of a standing station's work surface in its look as laid out; the look turns about it.</summary>
+    static Vector3 SurfacePivot(StationType t) => t == StationType.RollMat ? new Vector3(0f, 2.35f, 2.8f) : new Vector3(0f, 2.5f, 2.6f);
+
+    /// <summary>Where a point of a station's look, as laid out, stands in the station's space.</summary>
+    public static Vector3 LookToStation(StationType t, Vector3 p)
+    {
+        if (!FacesCamera(t)) return p;
+        var pivot = SurfacePivot(t);
+        return pivot + new Vector3(0f, StandingLift, 0f) + Vector3.Transform(p - pivot, SurfaceTurn);
+    }
+
+    /// <summary>
+    /// Where a station's physics plane stands, in its space: just in front of the surface its food rests on or lies
+    /// on, facing along world z like every station's.
+    /// </summary>
+    public static Vector3 PhysicsPlanePosition(StationType t) => t switch
+    {
+        StationType.RollMat => LookToStation(t, new Vector3(0f, 2.45f, 2.8f)),
+        StationType.Cutting => LookToStation(t, new Vector3(0f, 2.55f, 2.6f)),
+        _ => new Vector3(0f, 2.4f, 2.6f),
+    };
+
+    /// <summary>
+    /// About how much of a station's physics plane its camera shows on the squarest screens (square world units):
+    /// the view's size at the distance where the view's centre meets the plane.
+    /// </summary>
+    public static float ScreenArea(StationType t)
+    {
+        var cam = CameraPosition(t, wide: false);
+        var forward = Vector3.Transform(Vector3.UnitZ, Quat.Euler(CameraPitch(t), 0f, 0f));
+        float along = (PhysicsPlanePosition(t).Z - cam.Z) / forward.Z;
+        float h = 2f * along * MathF.Tan(RestaurantTuning.SquareFov * 0.5f * Mathx.Deg2Rad);
+        return h * h * RestaurantTuning.SquareAspect / forward.Z;
+    }
+
+    /// <summary>The work area as the station's look is laid out (a standing look lying flat).</summary>
+    static Bounds AuthoredWorkArea(StationType t)
+    {
         var (min, max) = t switch
         {
             // the door under its awning, and the welcome mat before it
@@ -77,7 +144,7 @@ public static class RestaurantLayout
 
     /// <summary>
     /// How far down a station's camera looks (degrees): into the pan and onto the plate from a child's height, at
-    /// the door and the fridge from the front, onto the mat and the board from above.
+    /// the door and the fridge from the front; the standing mat and board are looked at straight on.
     /// </summary>
     public static float CameraPitch(StationType t) => t switch
     {
@@ -87,8 +154,8 @@ public static class RestaurantLayout
         StationType.FoodPreparation => 30f,
         StationType.PlatePresentation => 45f,
         StationType.Serving => 24f,
-        StationType.RollMat => 70f,
-        StationType.Cutting => 55f,
+        StationType.RollMat => 0f,
+        StationType.Cutting => 0f,
         StationType.FoodShaping => 12f,
         _ => 20f,
     };
@@ -120,6 +187,10 @@ public static class RestaurantLayout
         public GUIManager GuiManager = null!;
         public TrayManager TrayManager = null!;
         public FoodManager FoodManager = null!;
+        public SceneConfiguration SceneConfiguration = null!;
+        public FoodDraggerController FoodDraggerController = null!;
+        /// <summary>The counter's starting foods.</summary>
+        public List<FoodLoader> StartingFoods = new();
         /// <summary>Every food kind, for the stations that hand food out.</summary>
         public FoodKindSet FoodKinds = null!;
         public Fridge Fridge = null!;
@@ -138,6 +209,18 @@ public static class RestaurantLayout
         trail.SetWidths(0.18f, 0.02f);
         trail.SetColors(new Color(1f, 1f, 1f, 0.9f), new Color(1f, 1f, 1f, 0f));
         return go;
+    }
+
+    /// <summary>
+    /// The food's collision matrix: food knocks into food and rests on the floors; it never touches the tray's
+    /// layers, whose objects are drawn by the tray's cameras over the scene but share the one 2D world.
+    /// </summary>
+    public static void FoodCollisions()
+    {
+        Physics2D.IgnoreLayerCollision(SceneLayers.Food, SceneLayers.Food, false);
+        Physics2D.IgnoreLayerCollision(SceneLayers.Food, SceneLayers.Floor, false);
+        foreach (var tray in new[] { SceneLayers.Tray, SceneLayers.TrayPlates, SceneLayers.TrayCondiments })
+            Physics2D.IgnoreLayerCollision(SceneLayers.Food, tray, true);
     }
 
     /// <summary>Adds the restaurant's stations, tools, overlay and managers to the scene of <paramref name="rig"/>.</summary>
@@ -166,7 +249,23 @@ public static class RestaurantLayout
         built.TrayManager = TrayBuilder.Manager(managers);
         built.FoodKinds = Restaurant.Content.FoodKinds.Build();
         built.FoodManager = FoodBuilder.Manager(managers, built.FoodKinds);
+        // the food's templates: the scene view the manager makes, and the draggers the controller pools
+        var templates = Build.Node("FoodTemplates", managers).Transform;
+        built.FoodManager.foodPrefab = FoodViewTemplates.Food(templates);
+        var draggers = Build.Node("FoodDraggerController", managers).AddComponent<FoodDraggerController>();
+        draggers.defaultSceneFoodDraggerPrefab = FoodViewTemplates.SceneDragger(templates);
+        draggers.trayFoodDraggerPrefab = FoodViewTemplates.TrayDragger(templates);
+        built.FoodDraggerController = draggers;
         var limits = Build.Node("Limits", managers).AddComponent<StationLimitsHub>();
+        // a food area that covers the counter's screen; each station's limit is a share of its own screen
+        limits.fullScreenAreaCoverage = MathF.Round(ScreenArea(StationType.FoodPreparation));
+        limits.stationLimits = StationFood.Limits(ScreenArea, limits.fullScreenAreaCoverage);
+        // the restaurant's grab settings for food: a finger picks a food within half a unit, and a food held on a
+        // station with gravity rises two units above the finger, so that it stays in sight
+        var config = Build.Node("SceneConfiguration", managers).AddComponent<SceneConfiguration>();
+        config.grabbingRadius = 0.5f;
+        config.grabbingVerticalOffset = 2f;
+        built.SceneConfiguration = config;
         var particles = Build.Node("ParticleEffects", managers).AddComponent<ParticleEffectsManager>();
         ParticleEffects.Fill(particles);
         Shadows.Manager(managers);
@@ -177,6 +276,9 @@ public static class RestaurantLayout
         foreach (var t in MainRow) stations.Add(StationBuilder.Build(t, world, poses, built));
         foreach (var t in SubStations) stations.Add(StationBuilder.Build(t, world, poses, built));
         sm.stations = stations.ToArray();
+        foreach (var st in stations) st.foodDraggerPrefab = built.FoodDraggerController.defaultSceneFoodDraggerPrefab;
+        built.StartingFoods = StationFood.StartingFoods(built.Stations[StationType.FoodPreparation], built);
+        FoodCollisions();
         built.Fridge = built.Stations[StationType.Fridge].GetComponentInChildren<Fridge>(true)!;
 
         // the row pivot carries the camera rig; the row slides it from station to station. It starts at the
@@ -225,6 +327,7 @@ public static class RestaurantLayout
         game.guiManager = built.GuiManager;
         game.trayManager = built.TrayManager;
         game.foodManager = built.FoodManager;
+        game.foodDraggerController = built.FoodDraggerController;
         game.fridge = built.Fridge;
         game.limitsHub = limits;
         game.particleEffectsManager = particles;

@@ -32,26 +32,14 @@ internal static class StationBuilder
         var positioner = pose.AddComponent<AspectRatioPositioner>();
         positioner.aspectTransform.maxTransform = widePose.Transform;
         st.cameraSetup = pose.Transform;
-        // the mat and the cutting board are seen from above: their food lies flat on the top, without gravity;
-        // everywhere else food stands in a plane facing the camera and falls onto the counter
-        bool flat = t is StationType.RollMat or StationType.Cutting;
-        var planePos = t switch
-        {
-            StationType.RollMat => new Vector3(0f, 2.45f, 2.8f),
-            StationType.Cutting => new Vector3(0f, 2.55f, 2.6f),
-            _ => new Vector3(0f, 2.4f, 2.6f),
-        };
-        var plane = Node("PhysicsPlane", go.Transform, planePos, flat ? new Vector3(90f, 0f, 0f) : default);
+        // food moves in the world's x-y plane: every station's food stands in a plane facing its camera. On the
+        // standing mat and board (seen as from above) it lies on the surface without gravity; everywhere else it
+        // falls onto the work surface
+        bool facing = RestaurantLayout.FacesCamera(t);
+        var plane = Node("PhysicsPlane", go.Transform, RestaurantLayout.PhysicsPlanePosition(t));
         st.physicsPlaneTransform = plane.Transform;
-        if (flat) st.gravity = Vector3.Zero;
-        // food on the flat mat and board has no gravity to bring it to rest, so it is damped hard; in the pan a little
-        (st.linearDrag, st.angularDrag) = t switch
-        {
-            StationType.RollMat => (4f, 4f),
-            StationType.Cutting => (3f, 3f),
-            StationType.HotPlate => (0.3f, 0.4f),
-            _ => (0f, 0.05f),
-        };
+        if (facing) st.gravity = Vector3.Zero;
+        StationFood.SetUp(st);
         TrayBuilder.SetUpStation(st);
 
         // the drag area fills the station's slice of the room, from the camera to the wall, so that a finger
@@ -69,10 +57,9 @@ internal static class StationBuilder
         };
         st.stationIntroSound = StationSounds.Shared.Intro(t);
         st.createPhysicalFoodLimit = sub;
-        // a zoomed-in sub-station is left only by the back button: a food held at its screen edge stays here
-        st.foodCanChangeStation = !sub;
 
-        var look = Node("Look", go.Transform).Transform;
+        var look = Node("Look", go.Transform, RestaurantLayout.LookToStation(t, Vector3.Zero)).Transform;
+        if (facing) look.LocalRotation = RestaurantLayout.SurfaceTurn;
         switch (t)
         {
             case StationType.Door: Looks.Door(look); break;
