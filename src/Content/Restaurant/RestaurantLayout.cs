@@ -269,7 +269,6 @@ public static class RestaurantLayout
         var particles = Build.Node("ParticleEffects", managers).AddComponent<ParticleEffectsManager>();
         ParticleEffects.Fill(particles);
         Shadows.Manager(managers);
-        game.foodDraggerController = Build.Node("FoodDraggers", managers).AddComponent<FoodDraggerController>();
 
         // stations
         var stations = new List<Station>();
