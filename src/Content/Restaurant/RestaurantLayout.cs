@@ -166,6 +166,7 @@ public static class RestaurantLayout
         built.TrayManager = TrayBuilder.Manager(managers);
         built.FoodKinds = Restaurant.Content.FoodKinds.Build();
         built.FoodManager = FoodBuilder.Manager(managers, built.FoodKinds);
+        TrayBuilder.EquipFoodManager(built.FoodManager, managers);
         var limits = Build.Node("Limits", managers).AddComponent<StationLimitsHub>();
         var particles = Build.Node("ParticleEffects", managers).AddComponent<ParticleEffectsManager>();
 
