@@ -101,67 +101,6 @@ public partial class FoodManager
     /// <summary>A scene view destroyed by the engine (scene unload) reports its piece here; it goes at once.</summary>
     public void RemoveEngineDestroyedSceneFood(FoodInstance piece) => DestroyFoodInstance(piece, true);
 
-    // ---- views ----
-
-    /// <summary>Takes the scene view away from its piece and destroys its object.</summary>
-    public void DestroyFood(Food? view)
-    {
-        if (view == null) return;
-        view.callDestroyEvent = false;
-        view.OnRemoveFoodInstance();
-        var piece = view.foodInstance;
-        if (piece != null)
-        {
-            if (piece.transform == view.Transform) piece.transform = null;
-            if (piece.sceneFood == view) piece.sceneFood = null;
-        }
-        sceneFoods.Remove(view);
-        if (sceneFoods.Count == 0) foodAreaCoverage = 0f;
-        EngineObject.Destroy(view.GameObject);
-    }
-
-    /// <summary>A scene view goes to <see cref="DestroyFood"/>, a plate view to <see cref="DestroyPlatingFood"/>.</summary>
-    public void DestroySceneFood(SceneFood? view)
-    {
-        if (view == null) return;
-        view.callDestroyEvent = false;
-        if (view is PlatingFood plating) DestroyPlatingFood(plating);
-        else if (view is Food food) DestroyFood(food);
-    }
-
-    /// <summary>Takes the plate view away from its piece, lifts it off the plate and destroys its object.</summary>
-    public void DestroyPlatingFood(PlatingFood? view)
-    {
-        if (view == null) return;
-        view.callDestroyEvent = false;
-        view.OnRemoveFoodInstance();
-        if (RootBehaviour<Game>.Instance?.toolManager?.ToolTypeToTool(ToolType.Plating) is PlatingTool platingTool)
-            platingTool.LiftPlatingFood(view, false);
-        var piece = view.foodInstance;
-        if (piece != null)
-        {
-            if (piece.transform == view.Transform) piece.transform = null;
-            if (piece.platingFood == view) piece.platingFood = null;
-        }
-        platingFoods.Remove(view);
-        EngineObject.Destroy(view.GameObject);
-    }
-
-    /// <summary>Takes the tray view away from its piece and destroys its object.</summary>
-    public void DestroyTrayFood(TrayFood? view)
-    {
-        if (view == null) return;
-        var piece = view.foodInstance;
-        if (piece != null)
-        {
-            if (piece.transform == view.Transform) piece.transform = null;
-            if (piece.trayFood == view) piece.trayFood = null;
-        }
-        view.foodInstance = null;
-        trayFoods.Remove(view);
-        EngineObject.Destroy(view.GameObject);
-    }
-
     // ---- attachments ----
 
     /// <summary>

@@ -80,6 +80,17 @@ public partial class FoodManager
         else DestroyTrayFood(trayFood);
     }
 
+    /// <summary>
+    /// Over the tray limit: the bottom food of the fullest temporary plate, else of the fullest normal plate, else
+    /// the oldest tray food, is shrunk away.
+    /// </summary>
+    public void DestroyLatestTrayFood()
+    {
+        var plate = _trayManager?.GetFullestPlate(TrayPlateType.Temporal) ?? _trayManager?.GetFullestPlate(TrayPlateType.Normal);
+        var list = plate != null ? plate.foods : trayFoods;
+        if (list.Count > 0) ScaleDownTrayFood(list[0], true);
+    }
+
     /// <summary>Advances the removal animations, from the last to the first; finished records return to their pools.</summary>
     void TickAnimations()
     {

@@ -39,6 +39,8 @@ public class StationManager : MasterBehaviour
     STTouch? _hoveringTouch;
     public Utils.OnSomethingDelegate? onStationTransition;
     public Utils.OnSomethingDelegate? onStationSelect;
+    /// <summary>Raised when a zoom transition has ended, whether or not its station could be selected.</summary>
+    public Utils.OnSomethingDelegate? onStationTransitionEnd;
     AudioHubRestaurant.RestaurantGeneral? _audio;
 
     public StationType type => station != null ? station.type : StationType.None;
@@ -278,6 +280,7 @@ public class StationManager : MasterBehaviour
         cameraManager?.ZoomFrom(offset, _isZoomingIn, false);
         _transitionStation = StationType.None;
         SimplyTouch.Instance?.Reactivate();
+        onStationTransitionEnd?.Invoke();
     }
 
     public bool IsTransitioning() => _isTransitioning;
