@@ -93,8 +93,9 @@ internal static class StationFood
         st.foodCanBeSpawned = t is not (StationType.Door or StationType.Fridge or StationType.Serving);
         // a zoomed-in sub-station is left only by the back button: a food held at its screen edge stays there
         st.foodCanChangeStation = !sub;
-        // stepping out of the door tidies the loose food into the tray; it comes back where it lay on the way in
-        st.moveFoodBetweenStations = t == StationType.Door;
+        // food stays where it lies when the row slides: the restaurant opens at the door, and the counter's
+        // starting foods must still lie there when the child arrives
+        st.moveFoodBetweenStations = false;
         // on the sub-stations the open tray covers the work: taking a food out of it closes it
         st.spawningFoodFromTrayClosesTray = sub;
         // the standing surfaces' planes face away from the camera, so a faked depth would sink food into them

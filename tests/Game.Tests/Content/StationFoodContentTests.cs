@@ -76,25 +76,25 @@ public class StationFoodContentTests
     }
 
     [Fact]
-    public void TheCounterHasThreeEnabledLoadersOfTheStartingKindsRestingOnItsFloors()
+    public void TheCounterStartsWithThreeFoodsOfTheStartingKindsRestingOnItsFloors()
     {
         using var r = new RestaurantHarness();
         var counter = r[StationType.FoodPreparation];
-        var loaders = r.Built.StartingFoods;
-        Assert.Equal([FoodType.CUCUMBER, FoodType.TOMATO, FoodType.SALMON], loaders.Select(l => l.foodBlueprint!.Type).Order());
+        // the scene's loaders became pieces with scene views at set-up, and are gone
+        Assert.All(r.Built.StartingFoods, l => Assert.False(EngineObject.IsAlive(l)));
+        var foods = r.Built.FoodManager.sceneFoods;
+        Assert.Equal([FoodType.CUCUMBER, FoodType.TOMATO, FoodType.SALMON], foods.Select(f => f.foodInstance!.blueprint.Type).Order());
         int floor = SceneLayers.Mask(SceneLayers.Floor);
-        foreach (var l in loaders)
+        r.Host.Step(120); // they settle
+        foreach (var f in foods)
         {
-            Assert.True(l.Enabled && l.GameObject.ActiveInHierarchy, $"{l.GameObject.Name} is off");
-            Assert.Same(counter, l.GetComponentInParent<Station>(true));
-            Assert.Equal(counter.physicsPlaneTransform!.Position.Z, l.Transform.Position.Z, 3);
-            // it shows its kind's mesh, and stands on a floor of the counter a little under its middle
-            Assert.Same(l.foodBlueprint!.DisplayMesh, l.GetComponent<MeshFilter>()!.SharedMesh);
-            Assert.NotNull(l.GetComponent<MeshRenderer>()!.SharedMaterial);
-            var at = l.Transform.Position;
+            Assert.Equal(f.foodInstance!.blueprint.DisplayMesh!.VertexCount, f.foodInstance.displayMesh!.VertexCount);
+            Assert.Equal(counter.physicsPlaneTransform!.Position.Z, f.Transform.Position.Z, 2);
+            var at = f.Transform.Position;
             var hit = Physics2D.Raycast(new Vector2(at.X, at.Y), -Vector2.UnitY, 2f, floor);
-            Assert.True(hit.Collider != null, $"{l.GameObject.Name} stands over no floor");
+            Assert.True(hit.Collider != null, $"{f.GameObject.Name} stands over no floor");
             Assert.Same(counter, hit.Collider!.GetComponentInParent<Station>(true));
+            Assert.True(f.foodRigidbody!.Velocity.Length() < 0.05f, $"{f.foodInstance.blueprint.Type} is still moving");
         }
     }
 

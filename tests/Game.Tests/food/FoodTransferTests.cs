@@ -107,12 +107,15 @@ public class FoodTransferTests
         using var r = At(StationType.FoodPreparation);
         var manager = r.Built.FoodManager;
         var trayFood = InTray(r);
-        trayFood.rescaleFactor = 2f;
+        trayFood.rescaleFactor = 3f;
         var view = manager.PassTrayFoodToScene(trayFood, true, true, false, false)!;
-        Assert.Equal(Vector3.One * 2f, view.Transform.LocalScale);
+        Assert.Equal(Vector3.One * 3f, view.Transform.LocalScale);
+        // the graphics start at half the rescale factor, and a forced spawn keeps their rest scale from then on
         var graphics = view.GetRenderTransform();
         Assert.NotSame(view.Transform, graphics);
-        Assert.Equal(1f, graphics.LossyScale.X, 2);
+        Assert.Equal(1.5f, graphics.LocalScale.X, 3);
+        r.Host.Step();
+        Assert.Equal(view.GetEndScale().X, graphics.LocalScale.X, 3);
     }
 
     [Fact]
@@ -148,6 +151,7 @@ public class FoodTransferTests
         view.Transform.LocalScale = pose.scale;
         r.Host.Step(40); // idle for longer than half a second
 
+        pose = (view.Transform.Position, view.Transform.Rotation, view.Transform.LocalScale); // where it came to rest
         r.Manager.TransitionTo(StationType.RollMat, null, true);
         Assert.True(r.Host.StepUntil(() => !r.Manager.IsTransitioning(), 300));
         Assert.Equal(StationType.RollMat, r.Manager.type);

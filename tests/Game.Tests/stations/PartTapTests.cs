@@ -37,6 +37,7 @@ public class PartTapTests
     public void ATapMovesThePartAndSoundsAndItsDeactivateFollows(StationType station, string name)
     {
         using var r = new RestaurantHarness();
+        r.ClearFood(); // the counter's starting foods lie over its selectors
         r.GoTo(station);
         r.Host.StepSeconds(1.5f); // the entry's pick of the part's tool has played out
         var part = r[station].ToolGUIs.Single(p => p.GameObject.Name == name);

@@ -43,6 +43,13 @@ sealed class RestaurantHarness : IDisposable
     public StationNavigationCornerButtons Arrows => Gui.stationNavigationCornerButtons!;
 
     /// <summary>Jumps the row to a station and lets it start.</summary>
+    /// <summary>Takes every food away, so that nothing lies over the parts a test presses.</summary>
+    public void ClearFood()
+    {
+        var manager = Built.FoodManager;
+        foreach (var piece in manager._foodInstances.ToList()) manager.DestroyFoodInstance(piece, true);
+    }
+
     public void GoTo(StationType t)
     {
         Manager.Select(t, false);

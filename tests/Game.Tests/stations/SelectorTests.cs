@@ -11,6 +11,7 @@ public class SelectorTests
     public void PressingACounterSelectorPlaysItsHoverPopOverItsIdleLoop()
     {
         using var r = new RestaurantHarness();
+        r.ClearFood(); // the counter's starting foods lie over its selectors
         r.GoTo(StationType.FoodPreparation);
         r.Host.StepSeconds(1f);
         var selector = r.Built.Selectors[StationType.Cutting];

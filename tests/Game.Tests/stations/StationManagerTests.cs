@@ -11,6 +11,7 @@ public class StationManagerTests
     public void ZoomIntoASubStationRunsItsStepsInOrder()
     {
         using var r = new RestaurantHarness();
+        r.ClearFood(); // the counter's starting foods lie over its selectors
         r.GoTo(StationType.FoodPreparation);
         var log = new List<string>();
         r.Manager.onStationTransition += () => log.Add("transition");

@@ -85,6 +85,7 @@ public class ZoomTransitionTests
     public void ZoomingInShowsNoPropFromInsideBlanksBrieflyAndBringsTheBackButtonASecondAfterTheSwitch(StationType sub)
     {
         using var r = new RestaurantHarness();
+        r.ClearFood(); // the counter's starting foods lie over its selectors
         var run = ZoomIn(r, sub);
         Assert.Empty(run.CameraInProps);
         Assert.InRange(LongestBlank(run), Frame, 0.2f);
@@ -99,6 +100,7 @@ public class ZoomTransitionTests
     public void ZoomingOutComesBackFromTheSubStationsTargetOnTheCounter(StationType sub)
     {
         using var r = new RestaurantHarness();
+        r.ClearFood(); // the counter's starting foods lie over its selectors
         ZoomIn(r, sub);
         r.Host.Step(30);
         var cm = r.Built.Game.cameraManager!;
