@@ -21,6 +21,9 @@ internal static class FoodViewTemplates
         go.SetActive(false);
         go.Layer = SceneLayers.Food;
         var view = go.AddComponent<Food>();
+        // our food stands about a unit tall: its shadow fades out over a couple of units, so a piece lying on its
+        // surface keeps most of its shadow and one held up loses it
+        view.shadowPlaneDisappearLength = 2.5f;
         var body = go.AddComponent<Rigidbody2D>();
         body.UseAutoMass = true;
         view.foodRigidbody = body;

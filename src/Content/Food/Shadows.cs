@@ -176,13 +176,48 @@ public static class Shadows
         return m;
     }
 
-    /// <summary>The tint alone, for shadows that are an object's own mesh flattened (a plate's, say).</summary>
+    /// <summary>
+    /// The tint alone, for shadows that are an object's own mesh flattened (a food's or a plate's): the mesh's texture
+    /// coordinates and vertex colours belong to the object, so the shader reads neither. A flattened mesh covers its
+    /// outline several times over, so each pixel is darkened once, by the first shadow over it.
+    /// </summary>
     public static Material ColorOnlyMaterial()
     {
-        var m = new Material("Transparent") { Name = "ShadowColorOnly", Color = Tint };
+        var m = new Material(FlatShader()) { Name = "ShadowColorOnly", Color = Tint };
         m.Cull = CullMode.Off;
         m.ZWrite = false;
+        m.StencilRef = StencilBit;
+        m.StencilReadMask = StencilBit;
+        m.StencilWriteMask = StencilBit;
+        m.StencilComp = CompareFunction.NotEqual;
+        m.StencilPass = StencilOp.Replace;
+        m.StencilFail = StencilOp.Keep;
+        m.StencilZFail = StencilOp.Keep;
         return m;
+    }
+
+    static readonly object FlatGate = new();
+    static Shader? _flat;
+
+    /// <summary>A see-through shader of one colour, "_Color", that ignores the mesh's texture coordinates and vertex colours.</summary>
+    static Shader FlatShader()
+    {
+        lock (FlatGate) return _flat ??= Shader.Register(new ShaderSource("Shadow/Flat", """
+            #version 330
+            in vec3 vertexPosition;
+            uniform mat4 mvp;
+            void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+            """, """
+            #version 330
+            uniform vec4 _Color;
+            out vec4 finalColor;
+            void main() { finalColor = _Color; }
+            """)
+        {
+            Blend = BlendMode.Alpha,
+            DepthWrite = false,
+            RenderQueue = RenderQueues.Transparent,
+        });
     }
 
     /// <summary>One pass: each pixel is darkened by the first stencil shadow over it, so overlapping shadows do not darken twice.</summary>

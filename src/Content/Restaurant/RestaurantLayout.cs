@@ -90,13 +90,14 @@ public static class RestaurantLayout
 
     /// <summary>
     /// Where a station's physics plane stands, in its space: just in front of the surface its food rests on or lies
-    /// on, facing along world z like every station's.
+    /// on, facing along world z like every station's. On a station with gravity its height is where the food's
+    /// shadows lie.
     /// </summary>
     public static Vector3 PhysicsPlanePosition(StationType t) => t switch
     {
         StationType.RollMat => LookToStation(t, new Vector3(0f, 2.45f, 2.8f)),
         StationType.Cutting => LookToStation(t, new Vector3(0f, 2.55f, 2.6f)),
-        _ => new Vector3(0f, 2.4f, 2.6f),
+        _ => new Vector3(0f, StationFood.ShadowPlaneHeight(t), 2.6f),
     };
 
     /// <summary>

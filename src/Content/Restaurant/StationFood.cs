@@ -16,6 +16,14 @@ internal static class StationFood
     const float FloorDepth = 1.5f;
 
     /// <summary>
+    /// The height (station space) at which the food's fake shadows lie on a station with gravity. A food's shadow
+    /// keeps the plane of the station that was current when it was made, or last zoomed into, while the row slides,
+    /// so the whole row shares one: just over the counter's board, the highest surface food rests on there, which is
+    /// about the height of the plate too. The shaping machine's table, reached by a zoom, has its own.
+    /// </summary>
+    public static float ShadowPlaneHeight(StationType t) => t == StationType.FoodShaping ? FloorTop(t) + 0.02f : CounterBoard.Y + 0.02f;
+
+    /// <summary>
     /// The height (station space) of the surface a station's food rests on: the ground at the door and the fridge, the
     /// stove top, the counter and table tops, the machine's table. On the standing mat and board (no gravity) it is
     /// the bottom edge of the surface, and <see cref="TopEdge"/> the top one.

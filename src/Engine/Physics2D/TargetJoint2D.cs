@@ -32,8 +32,8 @@ public sealed class TargetJoint2D : Joint2D
     public float MaxForce { get => _maxForce; set { _maxForce = MathF.Max(0f, value); if (_joint is FixedMouseJoint j) j.MaxForce = _maxForce; } }
     /// <summary>Spring frequency in hertz.</summary>
     public float Frequency { get => _frequency; set { _frequency = MathF.Max(0.0001f, value); if (_joint is FixedMouseJoint j) j.Frequency = _frequency; } }
-    /// <summary>0 = no damping, 1 = critical damping.</summary>
-    public float DampingRatio { get => _dampingRatio; set { _dampingRatio = MathF.Max(0f, value); if (_joint is FixedMouseJoint j) j.DampingRatio = _dampingRatio; } }
+    /// <summary>0 = no damping, 1 = critical damping; the ratio is kept within that range, as for the spring joint.</summary>
+    public float DampingRatio { get => _dampingRatio; set { _dampingRatio = Mathx.Clamp01(value); if (_joint is FixedMouseJoint j) j.DampingRatio = _dampingRatio; } }
 
     static Vector2 ToBodySpace(Rigidbody2D rb, Vector2 local)
     {

@@ -222,9 +222,10 @@ public class Physics2DTests
         joint.DampingRatio = 10.5f;
         joint.Anchor = Vector2.Zero;
         joint.Target = new Vector2(3f, 2f);
-        h.StepSeconds(10f);
+        Assert.Equal(1f, joint.DampingRatio); // an overdamped request acts as critical damping
+        h.StepSeconds(1.5f);
         Assert.True(joint.IsInSimulation);
-        Assert.InRange(Vector2.Distance(box.Position, new Vector2(3f, 2f)), 0f, 0.1f); // heavily damped; sags a little under gravity
+        Assert.InRange(Vector2.Distance(box.Position, new Vector2(3f, 2f)), 0f, 0.1f); // sags a little under gravity
         joint.Enabled = false;
         h.StepSeconds(1f);
         Assert.False(joint.IsInSimulation);

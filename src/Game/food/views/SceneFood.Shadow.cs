@@ -12,6 +12,14 @@ public partial class SceneFood
     /// <summary>How far below a tray food without a plate its shadow flies.</summary>
     const float TrayFoodShadowDrop = 2.5f;
 
+    bool _shadowConfigPending;
+
+    /// <summary>After each frame's updates: a shadow made while no station was current takes the station's configuration.</summary>
+    protected override void LateUpdate()
+    {
+        if (_shadowConfigPending && CurrentStation != null) SetStationShadowConfig();
+    }
+
     /// <summary>
     /// Makes the piece's shadow once, and only while the piece has a mesh. It appears from where the piece's tray view
     /// shows on the station plane when the piece arrives from the tray, else (a piece made in the scene) in place.
@@ -44,12 +52,20 @@ public partial class SceneFood
         SetStationShadowConfig();
     }
 
-    /// <summary>Gives the shadow the piece's shadow mesh; a roll's shadow is sized from it, so its configuration follows.</summary>
+    /// <summary>
+    /// Gives the shadow the piece's shadow mesh; a roll's shadow is sized from it, so its configuration follows.
+    /// A shadow shape is drawn with the shadows' soft material; the piece's own mesh, flattened, carries the piece's
+    /// texture coordinates, so it is drawn in the plain shadow colour instead.
+    /// </summary>
     protected void SetShadowMesh()
     {
         var piece = foodInstance;
         if (_shadow == null || piece == null) return;
-        _shadow.SetMesh(piece.GetShadowMesh());
+        var mesh = piece.GetShadowMesh();
+        _shadow.SetMesh(mesh);
+        var shadows = ShadowManager.Instance;
+        if (shadows != null)
+            _shadow.SetMaterial(mesh != null && mesh == piece.displayMesh ? shadows.shadowColorOnlyMaterial : shadows.defaultShadowMaterial);
         if (piece.isRoll) SetStationShadowConfig();
     }
 
@@ -61,6 +77,8 @@ public partial class SceneFood
     {
         var piece = foodInstance;
         var station = CurrentStation;
+        // a view made before any station is current (a scene's starting food) is configured once one is
+        _shadowConfigPending = station == null && _shadow != null;
         if (piece == null || station == null) return;
         bool topDown = station.gravity.Y == 0f;
         int a = topDown ? 2 : 1;
@@ -86,7 +104,7 @@ public partial class SceneFood
             _shadow.SetShadowDirection(a);
             _shadow.SetShadowScale(scale);
             _shadow.LockShadowPlane(Get(planeTransform.Position, a), true);
-            _shadow.LockShadowConfiguration(-1f, GetPhysicsPlaneOffset(), 1f);
+            _shadow.LockShadowConfiguration(-1f, GetPhysicsPlaneOffset(), shadowPlaneDisappearLength);
         }
         piece.RenderShadowAxis(a);
         if (meshRenderer != null) piece.SetMaterialPropertyBlock(meshRenderer);

@@ -18,6 +18,11 @@ public partial class SceneFood : ScriptBehaviour
     /// <summary>The dragger that holds the view, or none.</summary>
     public FoodDragger? dragger;
     public FoodManager.MaterialType defaultMaterialType = FoodManager.MaterialType.Normal;
+    /// <summary>
+    /// How far above its station's shadow plane the piece rises before its shadow has faded out (editor-set; the
+    /// restaurant's content, whose food is larger than a unit, sets more than the default).
+    /// </summary>
+    public float shadowPlaneDisappearLength = 1f;
     public FoodManager.MaterialType materialType = FoodManager.MaterialType.Normal;
     protected float _lerpGraphicsAnimationTime = -1f;
     protected float _lerpGraphicsAnimationDuration = -1f;
