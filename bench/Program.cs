@@ -19,6 +19,7 @@ public static class Program
     /// <c>-- --quick restaurant-window</c> plays the restaurant in the window, uncapped, standing and walking;
     /// <c>-- --quick music</c> synthesises the two tunes at once and prints the time and the bytes allocated;
     /// <c>-- --quick food</c> traces a 2,000-triangle mesh, splats a 2,000-vertex piece and flies 100 thrown pieces: time and bytes against their targets;
+    /// <c>-- --quick scenefood</c> runs a hundred foods with concave outlines and trash parts on the counter and 10,000 touch picks: time and bytes against their targets;
     /// <c>-- --quick startup [PATH]</c> launches the program's Release build: time to its first frame, and its working set headless.
     /// </summary>
     public static int Main(string[] args)
@@ -39,8 +40,9 @@ public static class Program
             if (which == "restaurant-window") return RestaurantWindowBench.Quick();
             if (which == "music") { MusicSynthesisBench.Quick(); return 0; }
             if (which == "food") return FoodBench.Quick();
+            if (which == "scenefood") return SceneFoodBench.Quick();
             if (which == "startup") return StartupBench.Quick(args.Length >= 3 ? args[2] : null);
-            Console.Error.WriteLine($"unknown quick benchmark '{which}' (known: core, framework, render, audio, animation, physics2d, raycast3d, sound, inputscript, restaurant, restaurant-window, music, food, startup)");
+            Console.Error.WriteLine($"unknown quick benchmark '{which}' (known: core, framework, render, audio, animation, physics2d, raycast3d, sound, inputscript, restaurant, restaurant-window, music, food, scenefood, startup)");
             return 2;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -57,13 +57,15 @@ public sealed class FoodPlayRunTests : IDisposable
     {
         var s = new StringBuilder();
         WalkToTheCounter(s);
-        // the tomato on the board, pulled to the left edge and held there until the row has slid, then let go
+        // the tomato on the board, pulled to the left edge and held there until the row has slid, brought to the
+        // middle of the new station, held still there and let go
         s.AppendLine("520 down 735 440");
         for (int i = 1; i <= 40; i++) s.AppendLine(Inv($"{520 + i} move {735 - 715 * i / 40} {440 - 60 * i / 40}"));
         for (int i = 1; i <= 60; i++) s.AppendLine(Inv($"{560 + i} move 20 380"));
         for (int i = 1; i <= 30; i++) s.AppendLine(Inv($"{620 + i} move {20 + 20 * i} 380"));
-        s.AppendLine("651 up 620 380");
-        var state = await Play(s.ToString(), 800);
+        for (int i = 1; i <= 60; i++) s.AppendLine(Inv($"{650 + i} move 620 380"));
+        s.AppendLine("711 up 620 380");
+        var state = await Play(s.ToString(), 900);
 
         Assert.Equal("HotPlate", state.GetProperty("station").GetString());
         var tomato = Food(state, "TOMATO");

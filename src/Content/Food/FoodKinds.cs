@@ -10,8 +10,11 @@ namespace Restaurant.Content;
 /// </summary>
 public static class FoodKinds
 {
-    /// <summary>Simplification of the traced outlines, in sprite units (a hundredth of a mask pixel).</summary>
-    const float OutlineTolerance = 0.01f;
+    /// <summary>
+    /// Simplification of the traced outlines, in sprite units (a hundredth of a mask pixel): two pixels of the mask,
+    /// which keeps a kind's collider to a handful of convex pieces, so that a counter full of food stays cheap to simulate.
+    /// </summary>
+    const float OutlineTolerance = 0.02f;
 
     sealed class Context
     {

@@ -45,7 +45,8 @@ public class FoodKindsTests
         Assert.True(path.Length >= 3, $"{k}: {path.Length} outline points");
         Assert.True(SignedArea(path) > 0f, $"{k}: the outline runs clockwise or has no area");
         var b = mesh.Bounds;
-        float tolerance = 0.02f * MathF.Max(b.Size.X, b.Size.Y) + 0.01f;
+        // the simplified outline is stretched back to the traced size, which may move a point out by a few hundredths
+        float tolerance = 0.04f * MathF.Max(b.Size.X, b.Size.Y) + 0.01f;
         Assert.All(path, p => Assert.True(p.X >= b.Min.X - tolerance && p.X <= b.Max.X + tolerance && p.Y >= b.Min.Y - tolerance && p.Y <= b.Max.Y + tolerance,
             $"{k}: outline point {p} outside {b.Min}..{b.Max}"));
 
