@@ -112,17 +112,24 @@ public static class ParticleEffects
         return ps;
     }
 
-    /// <summary>A one-shot burst of tumbling mesh bits that fall and bounce on the floors, shrinking away at the end.</summary>
-    static ParticleSystem Bits(Kit k, string name, (int min, int max) count, (float min, float max) speed,
-        (float min, float max) size, (float min, float max) life)
+    /// <summary>A short emission whose particles start with speeds, sizes and lives in the ranges, at any turn.</summary>
+    static ParticleMainModule Start(ParticleSystem ps, (float min, float max) speed, (float min, float max) size, (float min, float max) life)
     {
-        var ps = System(k.Holder, name, k.BitMaterial, maxParticles: 32);
         var main = ps.Main;
         main.Duration = 0.2f;
         main.StartLifetime = new MinMaxCurve(life.min, life.max);
         main.StartSpeed = new MinMaxCurve(speed.min, speed.max);
         main.StartSize = new MinMaxCurve(size.min, size.max);
         main.StartRotation = new MinMaxCurve(0f, 360f);
+        return main;
+    }
+
+    /// <summary>A one-shot burst of tumbling mesh bits that fall and bounce on the floors, shrinking away at the end.</summary>
+    static ParticleSystem Bits(Kit k, string name, (int min, int max) count, (float min, float max) speed,
+        (float min, float max) size, (float min, float max) life)
+    {
+        var ps = System(k.Holder, name, k.BitMaterial, maxParticles: 32);
+        var main = Start(ps, speed, size, life);
         main.StartColor = new MinMaxGradient(Color.FromHex("#FFE7A8"), Color.FromHex("#A8DB84"));
         main.GravityModifier = 1f;
         Burst(ps, count);
@@ -248,12 +255,7 @@ public static class ParticleEffects
         (float min, float max) size, (float min, float max) life, Color color)
     {
         var ps = System(parent, name, k.Soft, maxParticles: 24);
-        var main = ps.Main;
-        main.Duration = 0.2f;
-        main.StartLifetime = new MinMaxCurve(life.min, life.max);
-        main.StartSpeed = new MinMaxCurve(speed.min, speed.max);
-        main.StartSize = new MinMaxCurve(size.min, size.max);
-        main.StartRotation = new MinMaxCurve(0f, 360f);
+        var main = Start(ps, speed, size, life);
         main.StartColor = color;
         if (count.max > 0) Burst(ps, count);
         ps.Shape.Radius = 0.1f;

@@ -183,16 +183,9 @@ public static class Shadows
     /// </summary>
     public static Material ColorOnlyMaterial()
     {
-        var m = new Material(FlatShader()) { Name = "ShadowColorOnly", Color = Tint };
-        m.Cull = CullMode.Off;
-        m.ZWrite = false;
-        m.StencilRef = StencilBit;
-        m.StencilReadMask = StencilBit;
-        m.StencilWriteMask = StencilBit;
+        var m = WithStencilBit(new Material(FlatShader()) { Name = "ShadowColorOnly", Color = Tint });
         m.StencilComp = CompareFunction.NotEqual;
         m.StencilPass = StencilOp.Replace;
-        m.StencilFail = StencilOp.Keep;
-        m.StencilZFail = StencilOp.Keep;
         return m;
     }
 
@@ -251,8 +244,11 @@ public static class Shadows
     }
 
     static Material StencilBase(string name, Color tint)
+        => WithStencilBit(new Material("Transparent/Stencil") { Name = name, Color = tint, MainTexture = RadialGradient() });
+
+    /// <summary>Both sides drawn, no depth written, and the shadows' stencil bit read and written; the passes set the tests.</summary>
+    static Material WithStencilBit(Material m)
     {
-        var m = new Material("Transparent/Stencil") { Name = name, Color = tint, MainTexture = RadialGradient() };
         m.Cull = CullMode.Off;
         m.ZWrite = false;
         m.StencilRef = StencilBit;

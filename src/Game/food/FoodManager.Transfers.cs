@@ -436,29 +436,24 @@ public partial class FoodManager
 
     /// <summary>Swaps the scene view for a plate view at the same pose.</summary>
     public PlatingFood? PassFoodToPlating(Food food)
-    {
-        var piece = food.foodInstance;
-        if (piece == null) return null;
-        var t = food.Transform;
-        var (position, rotation, scale) = (t.Position, t.Rotation, t.LocalScale);
-        DestroyFood(food);
-        var view = CreatePlatingFood(piece, false);
-        view?.Transform.SetPositionAndRotation(position, rotation);
-        if (view != null) view.Transform.LocalScale = scale;
-        return view;
-    }
+        => SwapView(food, DestroyFood, piece => CreatePlatingFood(piece, false));
 
     /// <summary>Swaps the plate view for a scene view at the same pose.</summary>
     public Food? PassPlatingFoodToScene(PlatingFood food)
+        => SwapView(food, DestroyPlatingFood, CreateFood);
+
+    /// <summary>Destroys one view of the piece and makes another at the same world position, rotation and local scale.</summary>
+    TNew? SwapView<TOld, TNew>(TOld food, Action<TOld> destroy, Func<FoodInstance, TNew?> create) where TOld : SceneFood where TNew : SceneFood
     {
         var piece = food.foodInstance;
         if (piece == null) return null;
         var t = food.Transform;
         var (position, rotation, scale) = (t.Position, t.Rotation, t.LocalScale);
-        DestroyPlatingFood(food);
-        var view = CreateFood(piece);
-        view?.Transform.SetPositionAndRotation(position, rotation);
-        if (view != null) view.Transform.LocalScale = scale;
+        destroy(food);
+        var view = create(piece);
+        if (view == null) return null;
+        view.Transform.SetPositionAndRotation(position, rotation);
+        view.Transform.LocalScale = scale;
         return view;
     }
 

@@ -78,10 +78,14 @@ public class StrengthBasedParticleSystem
 
     static float Modifier(AnimationCurve? curve, float strength) => curve is { Length: > 0 } ? curve.Evaluate(strength) : 1f;
 
+    /// <summary>The rate, speed, size and shape-size factors of a strength.</summary>
+    (float rate, float speed, float size, float shape) Modifiers(float strength)
+        => (Modifier(strengthToRateModifier, strength), Modifier(strengthToSpeedModifier, strength),
+            Modifier(strengthToSizeModifier, strength), Modifier(strengthToShapeSizeModifier, strength));
+
     public void Play(float strength)
     {
-        float rate = Modifier(strengthToRateModifier, strength), speed = Modifier(strengthToSpeedModifier, strength);
-        float size = Modifier(strengthToSizeModifier, strength), shape = Modifier(strengthToShapeSizeModifier, strength);
+        var (rate, speed, size, shape) = Modifiers(strength);
         for (int i = 0; i < _particleSystems.Length; i++) _particleSystems[i].Play(rate, speed, size, shape);
     }
 
@@ -95,8 +99,7 @@ public class StrengthBasedParticleSystem
 
     public void Emit(float strength)
     {
-        float rate = Modifier(strengthToRateModifier, strength), speed = Modifier(strengthToSpeedModifier, strength);
-        float size = Modifier(strengthToSizeModifier, strength), shape = Modifier(strengthToShapeSizeModifier, strength);
+        var (rate, speed, size, shape) = Modifiers(strength);
         for (int i = 0; i < _particleSystems.Length; i++) _particleSystems[i].Emit(rate, speed, size, shape);
     }
 
