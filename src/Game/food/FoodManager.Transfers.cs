@@ -79,7 +79,7 @@ public partial class FoodManager
         var t = trayFood.Transform;
         t.Position = tray.ScenePosToTrayPos(food.Transform.Position, -1);
         var trayCamera = tray.GetTrayCamera(-1);
-        var mainCamera = MainCamera();
+        var mainCamera = Game.MainCamera;
         if (trayCamera != null && mainCamera != null)
             t.Rotation = trayCamera.Transform.Rotation * (Quaternion.Inverse(mainCamera.Transform.Rotation) * food.Transform.Rotation);
 
@@ -258,7 +258,7 @@ public partial class FoodManager
         }
 
         // keep x between the screen's left and right edges on the plane
-        var cam = MainCamera();
+        var cam = Game.MainCamera;
         if (cam != null)
         {
             var edgePlane = new PlaneF(Vector3.UnitZ, plane != null ? plane.Position : new Vector3(0f, 0f, z));
@@ -308,8 +308,6 @@ public partial class FoodManager
 
     static Collider2D? ShapeMachineCollider()
         => (RootBehaviour<Game>.Instance?.toolManager?.ToolTypeToTool(ToolType.ShaperTool) as ShaperTool)?.shapeMachine?.collider;
-
-    Camera? MainCamera() => RootBehaviour<Game>.Instance?.cameraManager?.mainCamera ?? Camera.Main;
 
     public void SetLastPlateSpawnTimeToNow() => _lastPlateSpawnTime = Game.time;
 

@@ -84,6 +84,9 @@ public class Game : RootBehaviour<Game>, IAspectRoot
 
     AspectManager? IAspectRoot.SceneAspectManager => aspectManager;
 
+    /// <summary>The restaurant's main camera, or the engine's main camera outside the restaurant.</summary>
+    public static Camera? MainCamera => Instance?.cameraManager?.mainCamera ?? Camera.Main;
+
     // ---- what the general parts ask of the specific ones ----
 
     /// <summary>Whether a photo is being taken or shown.</summary>

@@ -148,14 +148,11 @@ public partial class SceneFood
     static Vector3 TrayPointOnStationPlane(Vector3 trayPosition, int layer, Station? station, out bool hit)
     {
         hit = false;
-        var root = Root;
-        var trayCamera = root?.trayManager?.GetTrayCamera(layer);
-        var mainCamera = root?.cameraManager?.mainCamera ?? Camera.Main;
-        if (station == null || trayCamera == null || mainCamera == null) return Vector3.Zero;
+        var tray = Root?.trayManager;
+        if (station == null || tray == null || tray.GetTrayCamera(layer) == null || Game.MainCamera == null) return Vector3.Zero;
+        var ray = tray.TrayPosToSceneRay(trayPosition, layer);
         var planeTransform = station.physicsPlaneTransform != null ? station.physicsPlaneTransform : station.Transform;
-        var plane = new PlaneF(planeTransform.Forward, planeTransform.Position);
-        var ray = mainCamera.ScreenPointToRay(trayCamera.WorldToScreenPoint(trayPosition));
-        if (!plane.Raycast(ray, out float enter)) return Vector3.Zero;
+        if (!station.GetFoodSpawnPlane(0f).Raycast(ray, out float enter)) return Vector3.Zero;
         hit = true;
         var point = ray.GetPoint(enter);
         if (station.gravity.Y != 0f)

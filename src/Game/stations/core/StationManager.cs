@@ -209,7 +209,7 @@ public class StationManager : MasterBehaviour
         _isTransitioning = true;
         _isZoomingIn = zoomIn;
         var cameraManager = RootBehaviour<Game>.Instance?.cameraManager;
-        var cam = cameraManager?.mainCamera ?? Camera.Main;
+        var cam = Game.MainCamera;
         Vector3 offset;
         if (zoomIn)
         {
@@ -269,7 +269,7 @@ public class StationManager : MasterBehaviour
         if (station != null && station.setupType == StationSetupType.SubStation && foodManager != null && foodManager.sceneFoods.Count > 0)
             _trayManager?.Close(false, false);
         var cameraManager = RootBehaviour<Game>.Instance?.cameraManager;
-        var cam = cameraManager?.mainCamera ?? Camera.Main;
+        var cam = Game.MainCamera;
         Vector3 offset;
         if (_isZoomingIn) offset = GetCameraOffset(true);
         else

@@ -78,8 +78,6 @@ public class TrayManager : MasterBehaviour
 
     // ---- mapping ----
 
-    Camera? MainCamera => RootBehaviour<Game>.Instance?.cameraManager?.mainCamera ?? Camera.Main;
-
     /// <summary>The camera that draws the tray's plates and foods.</summary>
     public Camera? GetTrayCamera(int layer) => RootBehaviour<Game>.Instance?.cameraManager?.trayCamera;
     public int GetTrayLayer() => -1;
@@ -96,7 +94,7 @@ public class TrayManager : MasterBehaviour
     public Vector3 ScenePosToTrayPos(Vector3 worldPos, int layer)
     {
         var cam = GetTrayCamera(layer);
-        var main = MainCamera;
+        var main = Game.MainCamera;
         if (cam == null || main == null) return Vector3.Zero;
         var s = main.WorldToScreenPoint(worldPos);
         return cam.ScreenToWorldPoint(new Vector3(s.X, s.Y, TrayDepth));
@@ -105,7 +103,7 @@ public class TrayManager : MasterBehaviour
     public Ray TrayPosToSceneRay(Vector3 trayPos, int layer)
     {
         var cam = GetTrayCamera(layer);
-        var main = MainCamera;
+        var main = Game.MainCamera;
         if (cam == null || main == null) return default;
         var s = cam.WorldToScreenPoint(trayPos);
         return main.ScreenPointToRay(new Vector2(s.X, s.Y));
@@ -115,7 +113,7 @@ public class TrayManager : MasterBehaviour
     public Vector3 TrayPosToScenePos(Vector3 trayPos, int layer, float offset)
     {
         var station = RootBehaviour<Game>.Instance?.stationManager?.station;
-        if (station == null || GetTrayCamera(layer) == null || MainCamera == null) return Vector3.Zero;
+        if (station == null || GetTrayCamera(layer) == null || Game.MainCamera == null) return Vector3.Zero;
         var ray = TrayPosToSceneRay(trayPos, layer);
         var plane = station.GetFoodSpawnPlane(offset);
         return plane.Raycast(ray, out float enter) ? ray.GetPoint(enter) : Vector3.Zero;
@@ -125,7 +123,7 @@ public class TrayManager : MasterBehaviour
     public Quaternion TrayRotToSceneRot(Quaternion trayRot, int layer)
     {
         var cam = GetTrayCamera(layer);
-        var main = MainCamera;
+        var main = Game.MainCamera;
         if (cam == null || main == null) return trayRot;
         return main.Transform.Rotation * (Quaternion.Inverse(cam.Transform.Rotation) * trayRot);
     }

@@ -76,7 +76,7 @@ public class ParticleEffectsManager : MasterBehaviour
     /// </summary>
     public Vector3 WorldPositionToParticlePlane(Vector3 worldPos, PlaneF plane)
     {
-        var cam = EngineObject.IsAlive(_mainCam) ? _mainCam : RootBehaviour<Game>.Instance?.cameraManager?.mainCamera ?? Camera.Main;
+        var cam = EngineObject.IsAlive(_mainCam) ? _mainCam : Game.MainCamera;
         if (cam == null) return plane.ClosestPointOnPlane(worldPos);
         var ray = cam.ScreenPointToRay(cam.WorldToScreenPoint(worldPos));
         plane.Raycast(ray, out float enter);
