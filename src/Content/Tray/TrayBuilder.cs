@@ -22,23 +22,23 @@ internal static class TrayBuilder
     }
 
     /// <summary>Where the plates lie in the tray camera's view: along the bottom band, at the tray's depth in front of the camera.</summary>
-    static readonly Vector3 FirstPlatePosition = CameraPosition + new Vector3(-5f, -3.9f, TrayManager.TrayDepth);
+    static readonly Vector3 FirstPlatePosition = CameraPosition + new Vector3(-5f, -3.9f, 3f);
     const float PlateSpacing = 2f;
 
     /// <summary>The tray's manager with its plates: two normal plates and, after them, a temporary one.</summary>
     public static TrayManager Manager(Transform managers)
     {
         var manager = Node("TrayManager", managers).AddComponent<TrayManager>();
+        manager.trayPlatesGroup = Node("TrayPlates", manager.Transform).Transform;
         var types = new[] { TrayPlateType.Normal, TrayPlateType.Normal, TrayPlateType.Temporal };
         for (int i = 0; i < types.Length; i++)
         {
-            var go = Node("TrayPlate" + i, manager.Transform);
+            var go = Node("TrayPlate" + i, manager.trayPlatesGroup);
             go.Layer = SceneLayers.TrayPlates;
             go.Transform.Position = FirstPlatePosition + new Vector3(PlateSpacing * i, 0f, 0f);
-            var plate = go.AddComponent<TrayPlate>();
-            plate.plateType = types[i];
-            plate.isDynamicallyPositioned = types[i] == TrayPlateType.Temporal;
-            manager.trayPlates.Add(plate);
+            TrayPlate plate = types[i] == TrayPlateType.Temporal ? go.AddComponent<TemporalTrayPlate>() : go.AddComponent<TrayPlate>();
+            plate.isDinamicallyPositioned = types[i] == TrayPlateType.Temporal;
+            Node("Graphics", go.Transform);
         }
         return manager;
     }

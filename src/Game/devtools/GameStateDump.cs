@@ -89,7 +89,7 @@ public static class GameStateDump
         {
             w.WriteString("view", "tray");
             var plate = piece.trayFood.trayPlate;
-            w.WriteNumber("trayPlate", plate != null && tray != null ? tray.trayPlates.IndexOf(plate) : -1);
+            w.WriteNumber("trayPlate", plate != null && tray != null ? Array.IndexOf(tray._plates, plate) : -1);
         }
         else if (piece.platingFood != null) w.WriteString("view", "plate");
         else w.WriteString("view", "none");

@@ -87,7 +87,7 @@ public partial class FoodManager
     public void DestroyLatestTrayFood()
     {
         var plate = _trayManager?.GetFullestPlate(TrayPlateType.Temporal) ?? _trayManager?.GetFullestPlate(TrayPlateType.Normal);
-        var list = plate != null ? plate.foods : trayFoods;
+        var list = plate != null ? plate.trayFoods : trayFoods;
         if (list.Count > 0) ScaleDownTrayFood(list[0], true);
     }
 

@@ -393,7 +393,7 @@ public partial class FoodManager
         for (int i = 0; i < _transferScratch.Count; i++)
         {
             var trayFood = _transferScratch[i].trayFood;
-            if (trayFood?.trayPlate == null || !trayFood.trayPlate.isDynamicallyPositioned || trayFood.originalStation != current) continue;
+            if (trayFood?.trayPlate == null || !trayFood.trayPlate.isDinamicallyPositioned || trayFood.originalStation != current) continue;
             trayFood.originalStation = StationType.None;
             var position = trayFood.originalStationPosition;
             var rotation = trayFood.originalStationRotation;

@@ -65,9 +65,8 @@ public class GameStateDumpTests
         nearHotPlate.sceneFood = View<Food>("scene", hotPlate + new Vector3(0.2f, 0f, 0f));
         var onTray = manager.CreateFoodInstance(kind, false);
         onTray.trayFood = View<TrayFood>("tray");
-        tray.trayPlates.Add(View<TrayPlate>("plate 0"));
-        tray.trayPlates.Add(View<TrayPlate>("plate 1"));
-        onTray.trayFood.trayPlate = tray.trayPlates[1];
+        tray._plates = [View<TrayPlate>("plate 0"), View<TrayPlate>("plate 1")];
+        onTray.trayFood.trayPlate = tray._plates[1];
         var offPlate = manager.CreateFoodInstance(kind, false);
         offPlate.trayFood = View<TrayFood>("tray");
         var plated = manager.CreateFoodInstance(kind, false);

@@ -6,6 +6,8 @@ public class Fridge : MasterBehaviour
     protected STTouch? _touch;
 
     public virtual bool HasTouch(STTouch touch) => _touch != null && _touch == touch;
+    /// <summary>Whether the fridge takes a tray food let go over it; the drum answers once it is built.</summary>
+    public virtual bool WantsToReceiveReleasedTrayFood(TrayFood trayFood, STTouch touch) => false;
     public virtual bool IsScrolling() => false;
     public virtual void HighlightFoods() { }
 }

@@ -14,7 +14,12 @@ public class TrayFoodDragger : FoodDragger
     const float HoldDepth = 8f;
 
     protected TrayFood? _trayFood;
+    protected bool _isPassedTouched;
+    protected float _grabFoodAnimationTime;
+    protected Vector3 _velocity;
+    protected Vector3 _target;
     protected Vector3 _position;
+    protected Quaternion _rotation = Quaternion.Identity;
     protected Vector3 _touchOffset;
     protected float _zTargetDepth = float.NaN;
 

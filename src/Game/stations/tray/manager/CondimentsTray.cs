@@ -1,0 +1,11 @@
+namespace Restaurant;
+
+/// <summary>
+/// The tray's condiments view, drawn on the layer "TrayCondiments". It shows and hides with the switcher; while it
+/// shows, the touches it holds hover over the plates.
+/// </summary>
+public class CondimentsTray : SubTray
+{
+    /// <summary>The touches the condiments view holds (a bottle lifted by each).</summary>
+    public readonly List<STTouch> touches = new();
+}
