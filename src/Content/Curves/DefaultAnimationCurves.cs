@@ -35,6 +35,10 @@ public static class DefaultAnimationCurves
         AuthorDepthFake(hub.depthFakePhysics);
         AuthorShadows(hub.shadows);
         AuthorTray(hub.tray);
+        TrayShellCurves.Author(hub.tray);
+        TrayPlatesCurves.Author(hub.tray);
+        TrayTrashCanCurves.Author(hub.tray);
+        TrayFoodCurves.Author(hub.tray);
         return hub;
     }
 
