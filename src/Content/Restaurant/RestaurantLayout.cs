@@ -257,7 +257,7 @@ public static class RestaurantLayout
         draggers.defaultSceneFoodDraggerPrefab = FoodViewTemplates.SceneDragger(templates);
         draggers.trayFoodDraggerPrefab = FoodViewTemplates.TrayDragger(templates);
         built.FoodDraggerController = draggers;
-        TrayBuilder.EquipFoodManager(built.FoodManager, managers);
+        TrayFoodBuilder.EquipFoodManager(built.FoodManager, managers);
         var limits = Build.Node("Limits", managers).AddComponent<StationLimitsHub>();
         // a food area that covers the counter's screen; each station's limit is a share of its own screen
         limits.fullScreenAreaCoverage = MathF.Round(ScreenArea(StationType.FoodPreparation));

@@ -15,6 +15,7 @@ public static class SceneLayers
     public const int Floor = 13;
     public const int Plate = 14;
     public const int PlatingFood = 15;
+    public const int TrayBackground = 16;
 
     /// <summary>Names the layers for lookups by name ("ToolGUI", "Food", ...).</summary>
     public static void RegisterNames()
@@ -28,6 +29,7 @@ public static class SceneLayers
         Layers.Register(Floor, "Floor");
         Layers.Register(Plate, "Plate");
         Layers.Register(PlatingFood, "PlatingFood");
+        Layers.Register(TrayBackground, "TrayBackground");
     }
 
     public static int Mask(params int[] layers)

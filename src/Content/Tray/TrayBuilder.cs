@@ -21,38 +21,13 @@ internal static class TrayBuilder
         return (background, plates);
     }
 
-    /// <summary>Where the plates lie in the tray camera's view: along the bottom band, at the tray's depth in front of the camera.</summary>
-    static readonly Vector3 FirstPlatePosition = CameraPosition + new Vector3(-5f, -3.9f, 3f);
-    const float PlateSpacing = 2f;
-
     /// <summary>The tray's manager with its plates: two normal plates and, after them, a temporary one.</summary>
     public static TrayManager Manager(Transform managers)
     {
         var manager = Node("TrayManager", managers).AddComponent<TrayManager>();
         manager.trayPlatesGroup = Node("TrayPlates", manager.Transform).Transform;
-        var types = new[] { TrayPlateType.Normal, TrayPlateType.Normal, TrayPlateType.Temporal };
-        for (int i = 0; i < types.Length; i++)
-        {
-            var go = Node("TrayPlate" + i, manager.trayPlatesGroup);
-            go.Layer = SceneLayers.TrayPlates;
-            go.Transform.Position = FirstPlatePosition + new Vector3(PlateSpacing * i, 0f, 0f);
-            TrayPlate plate = types[i] == TrayPlateType.Temporal ? go.AddComponent<TemporalTrayPlate>() : go.AddComponent<TrayPlate>();
-            plate.isDinamicallyPositioned = types[i] == TrayPlateType.Temporal;
-            Node("Graphics", go.Transform);
-        }
+        TrayPlatesBuilder.Build(manager, manager.trayPlatesGroup);
         return manager;
-    }
-
-    /// <summary>Gives the food manager the template of a food in the tray: a mesh drawn by the plates' camera.</summary>
-    public static void EquipFoodManager(FoodManager foodManager, Transform parent)
-    {
-        var go = Node("TrayFoodTemplate", parent);
-        go.SetActive(false);
-        go.Layer = SceneLayers.TrayPlates;
-        var food = go.AddComponent<TrayFood>();
-        food.meshFilter = go.AddComponent<MeshFilter>();
-        food.meshRenderer = go.AddComponent<MeshRenderer>();
-        foodManager.trayFoodPrefab = go;
     }
 
     /// <summary>
