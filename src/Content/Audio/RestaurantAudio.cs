@@ -30,7 +30,7 @@ public static class RestaurantAudio
         }
     }
 
-    /// <summary>Restaurant layout builder: the sound library, tables and music.</summary>
+    /// <summary>Restaurant layout builder: the sound library, tables, the food's sound controller and music.</summary>
     public static void Add(RestaurantRig rig)
     {
         var audio = Shared;
@@ -44,6 +44,7 @@ public static class RestaurantAudio
         restaurant.musicList = audio.RestaurantPlaylist();
         rig.Game.restaurantAudioHub = restaurant;
         rig.Game.foodAudioHub = food;
+        rig.Game.foodAudioController = go.AddComponent<FoodAudioController>();
         var starter = go.AddComponent<SceneMusicStarter>();
         starter.tune = audio.RestaurantTune;
         starter.volume = Game.RestaurantMusicVolume;

@@ -248,6 +248,7 @@ public static class RestaurantLayout
         built.StationManager = sm;
         built.ToolManager = Build.Node("ToolManager", managers).AddComponent<ToolManager>();
         built.TrayManager = TrayBuilder.Manager(managers);
+        TraySoundsBuilder.Equip(built.TrayManager);
         built.FoodKinds = Restaurant.Content.FoodKinds.Build();
         built.FoodManager = FoodBuilder.Manager(managers, built.FoodKinds);
         // the food's templates: the scene view the manager makes, and the draggers the controller pools
