@@ -21,7 +21,7 @@ public partial class Food
         float impact = MathF.Min(1f, contact.RelativeVelocity.Length() * ImpactSpeedFactor);
         ReactToCollision(new Vector3(contact.Point, 0f), impact);
         var audio = Root?.foodAudioController;
-        if (foodInstance != null && audio != null) audio.PlayCollisionEffect(foodInstance, Game.unscaledTime, impact, 0f);
+        if (foodInstance != null && audio != null) audio.PlayCollisionEffect(foodInstance, Time.UnscaledTime, impact, 0f);
     }
 
     /// <summary>
