@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Restaurant;
 using Restaurant.Tests.food;
+using Restaurant.Tests.stations;
 
 namespace Restaurant.Tests.audio;
 
@@ -131,5 +132,19 @@ public class TrayAudioControllerTests
         Assert.NotNull(loop);
         // the first request moves from silence an eighth of a second's share of the way
         Assert.Equal(target.Value * 8f * Time.DeltaTime, loop!.VolumeMultiplier, 1e-4f);
+    }
+
+    [Fact]
+    public void TheRestaurantGivesTheTrayAndTheFoodTheirSoundControllers()
+    {
+        using var h = new RestaurantHarness();
+        Assert.IsType<FoodAudioController>(h.Built.Game.foodAudioController);
+        var tray = h.Built.TrayManager.audioController;
+        Assert.NotNull(tray);
+        var log = new PlayLog(SimplyAudio.Instance!);
+        log.Take();
+        tray!.OpenTray();
+        var open = AudioHub.restaurant!.tray.TrayOpen_effect!;
+        Assert.Contains(Assert.Single(log.Take()).Sound, open.Clips.Select(c => c.Name));
     }
 }
