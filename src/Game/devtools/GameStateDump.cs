@@ -7,9 +7,10 @@ namespace Restaurant;
 
 /// <summary>
 /// The game state as JSON, for tests and diagnosis: the clock, the current station and whether the row is on its
-/// way, the tray's flags and every piece of the food manager in id order with its view, where that view is and the
-/// piece's cooking, taste and links. Numbers carry 3 decimals in the invariant culture, so that two runs compare as
-/// text. Without a restaurant every key is still there: the clock, nulls and an empty piece list.
+/// way, the tray's flags, view, scroll and trash count with its plates and their foods, and every piece of the food
+/// manager in id order with its view, where that view is and the piece's cooking, taste and links. Numbers carry 3
+/// decimals in the invariant culture, so that two runs compare as text. Without a restaurant every key is still
+/// there: the clock, nulls and an empty piece list.
 /// </summary>
 public static class GameStateDump
 {
@@ -49,6 +50,13 @@ public static class GameStateDump
             w.WriteStartObject();
             w.WriteBoolean("open", tray.isOpen);
             w.WriteBoolean("trashMode", tray.trashModeActive);
+            w.WriteString("view", tray.platesTray.IsShowing() ? "plates" : "condiments");
+            w.WritePropertyName("scroll");
+            WriteNumber(w, tray.GetScrollPosition());
+            w.WriteNumber("trashCount", tray.trayTrashCan?.FoodCount ?? 0);
+            w.WriteStartArray("plates");
+            for (int i = 0; i < tray._plates.Length; i++) WritePlate(w, i, tray._plates[i]);
+            w.WriteEndArray();
             w.WriteEndObject();
         }
         else w.WriteNullValue();
@@ -58,6 +66,20 @@ public static class GameStateDump
         if (pieces != null)
             foreach (var piece in pieces.OrderBy(p => p.instanceID))
                 WritePiece(w, piece, stations, tray);
+        w.WriteEndArray();
+        w.WriteEndObject();
+    }
+
+    /// <summary>A tray plate: its index, type, whether it shows and the ids of its foods, bottom first.</summary>
+    static void WritePlate(Utf8JsonWriter w, int index, TrayPlate plate)
+    {
+        w.WriteStartObject();
+        w.WriteNumber("index", index);
+        w.WriteString("type", plate.plateType.ToString());
+        w.WriteBoolean("visible", plate.IsVisible());
+        w.WriteStartArray("foods");
+        for (int i = 0; i < plate.trayFoods.Count; i++)
+            if (plate.trayFoods[i].foodInstance is { } piece) w.WriteNumberValue(piece.instanceID);
         w.WriteEndArray();
         w.WriteEndObject();
     }

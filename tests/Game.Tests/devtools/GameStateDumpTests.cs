@@ -6,10 +6,11 @@ using Engine.Backends.Headless;
 using Restaurant;
 using Restaurant.Tests.food;
 using Restaurant.Tests.stations;
+using Restaurant.Tests.stations.tray;
 
 namespace Restaurant.Tests.devtools;
 
-/// <summary>The game state dump: its shape with and without a restaurant, the pieces' views and its number format.</summary>
+/// <summary>The game state dump: its shape with and without a restaurant, the pieces' views, the tray's plates and its number format.</summary>
 [Collection("engine")]
 public class GameStateDumpTests
 {
@@ -146,6 +147,46 @@ public class GameStateDumpTests
         Assert.True(sliding.GetProperty("transitioning").GetBoolean());
         r.Settle();
         Assert.False(Dump(r).GetProperty("transitioning").GetBoolean());
+    }
+
+    /// <summary>A trash can that has swallowed a few foods lately.</summary>
+    sealed class FedCan : TrayTrashCan
+    {
+        public FedCan() => _foodCount = 4;
+    }
+
+    [Fact]
+    public void TheTrayListsItsViewScrollTrashCountAndEachPlateWithItsFoodsBottomFirst()
+    {
+        using var r = new RestaurantHarness();
+        var manager = r.Built.FoodManager;
+        var tray = r.Built.TrayManager;
+        var bottom = manager.CreateFoodInstance(FoodKit.Kind(), false);
+        var top = manager.CreateFoodInstance(FoodKit.Kind(FoodType.SALMON), false);
+        bottom.trayFood = View<TrayFood>("bottom");
+        bottom.trayFood.foodInstance = bottom;
+        top.trayFood = View<TrayFood>("top");
+        top.trayFood.foodInstance = top;
+        var full = View<TrayPlate>("plate");
+        full.trayFoods.AddRange([bottom.trayFood, top.trayFood]);
+        tray.trayTrashCan = View<FedCan>("can");
+        tray._plates = [full, tray.trayTrashCan, View<TemporalTrayPlate>("temporary")];
+
+        var dump = Dump(r).GetProperty("tray");
+
+        Assert.Equal(["open", "trashMode", "view", "scroll", "trashCount", "plates"], dump.EnumerateObject().Select(p => p.Name));
+        Assert.Equal("plates", dump.GetProperty("view").GetString());
+        Assert.Equal(tray.GetScrollPosition(), dump.GetProperty("scroll").GetSingle(), 0.0005f);
+        Assert.Equal(4, dump.GetProperty("trashCount").GetInt32());
+        var plates = dump.GetProperty("plates").EnumerateArray().ToArray();
+        Assert.Equal([0, 1, 2], plates.Select(p => p.GetProperty("index").GetInt32()));
+        Assert.Equal(["Normal", "TrashCan", "Temporal"], plates.Select(p => p.GetProperty("type").GetString()));
+        Assert.Equal([true, true, false], plates.Select(p => p.GetProperty("visible").GetBoolean()));
+        Assert.Equal([bottom.instanceID, top.instanceID], plates[0].GetProperty("foods").EnumerateArray().Select(v => v.GetInt32()));
+        Assert.Empty(plates[2].GetProperty("foods").EnumerateArray());
+
+        tray.platesTray = new HiddenPlatesTray();
+        Assert.Equal("condiments", Dump(r).GetProperty("tray").GetProperty("view").GetString());
     }
 
     [Fact]
