@@ -247,7 +247,7 @@ public static class RestaurantLayout
         sm.stationGroups[0].moveFoodToTemporalTrayPlates = true;
         built.StationManager = sm;
         built.ToolManager = Build.Node("ToolManager", managers).AddComponent<ToolManager>();
-        built.TrayManager = TrayBuilder.Manager(managers);
+        built.TrayManager = TrayBuilder.Manager(managers, rig);
         built.FoodKinds = Restaurant.Content.FoodKinds.Build();
         built.FoodManager = FoodBuilder.Manager(managers, built.FoodKinds);
         // the food's templates: the scene view the manager makes, and the draggers the controller pools
