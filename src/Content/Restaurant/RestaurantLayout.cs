@@ -247,7 +247,7 @@ public static class RestaurantLayout
         sm.stationGroups[0].moveFoodToTemporalTrayPlates = true;
         built.StationManager = sm;
         built.ToolManager = Build.Node("ToolManager", managers).AddComponent<ToolManager>();
-        built.TrayManager = TrayBuilder.Manager(managers);
+        built.TrayManager = TrayBuilder.Manager(managers, rig);
         TraySoundsBuilder.Equip(built.TrayManager);
         built.FoodKinds = Restaurant.Content.FoodKinds.Build();
         built.FoodManager = FoodBuilder.Manager(managers, built.FoodKinds);

@@ -12,8 +12,11 @@ public sealed class RestaurantRig
     public Transform ZoomPivot = null!;
     public Camera MainCamera = null!;
     public Camera GuiCamera = null!;
+    /// <summary>The tray camera (button, trash can, a held food's overlay) and, under it, the strip's, plates' and condiments' cameras.</summary>
     public Camera TrayCamera = null!;
     public Camera TrayBackgroundCamera = null!;
+    public Camera TrayPlatesCamera = null!;
+    public Camera TrayCondimentsCamera = null!;
     public FadeQuad Fade = null!;
     public AspectManager AspectManager = null!;
     public CameraManager CameraManager = null!;

@@ -46,13 +46,13 @@ public static class RestaurantScene
         main.NearClipPlane = 0.1f;
         main.FarClipPlane = 200f;
         main.BackgroundColor = Backdrop;
-        main.CullingMask = ~SceneLayers.Mask(SceneLayers.GUI, SceneLayers.Tray, SceneLayers.TrayPlates, SceneLayers.TrayCondiments);
+        main.CullingMask = ~SceneLayers.Mask(SceneLayers.GUI, SceneLayers.Tray, SceneLayers.TrayPlates, SceneLayers.TrayCondiments, SceneLayers.TrayBackground);
         var fov = mainGo.AddComponent<AspectRatioFOV>();
         fov.aspectCurve = RestaurantTuning.MainCameraFov();
         rig.MainCamera = main;
         rig.Touch.MainCamera = main;
 
-        (rig.TrayBackgroundCamera, rig.TrayCamera) = TrayBuilder.Cameras();
+        (rig.TrayCamera, rig.TrayBackgroundCamera, rig.TrayPlatesCamera, rig.TrayCondimentsCamera) = TrayBuilder.Cameras();
 
         var guiGo = new GameObject("GUICamera") { Tag = CameraManager.GuiCameraTag, Layer = SceneLayers.GUI };
         var gui = guiGo.AddComponent<Camera>();

@@ -99,7 +99,12 @@ public class ZoomTransitionTests
     [InlineData(StationType.FoodShaping)]
     public void ZoomingOutComesBackFromTheSubStationsTargetOnTheCounter(StationType sub)
     {
-        using var r = new RestaurantHarness();
+        // the open tray backs the camera off by each station's own offsets; here every station backs off alike,
+        // so the camera's rest is the same before and after the switch
+        using var r = new RestaurantHarness(b =>
+        {
+            foreach (var st in b.Stations.Values) (st.openTrayOffset, st.openTrayRotation) = (Vector3.Zero, Vector3.Zero);
+        });
         r.ClearFood(); // the counter's starting foods lie over its selectors
         ZoomIn(r, sub);
         r.Host.Step(30);

@@ -1,3 +1,5 @@
+using Engine;
+
 namespace Restaurant;
 
 /// <summary>
@@ -8,4 +10,17 @@ public class CondimentsTray : SubTray
 {
     /// <summary>The touches the condiments view holds (a bottle lifted by each).</summary>
     public readonly List<STTouch> touches = new();
+
+    public override void Setup()
+    {
+        base.Setup();
+        layer = Layers.NameToLayer("TrayCondiments");
+    }
+
+    /// <summary>Hiding the view lets go of every bottle it holds.</summary>
+    public override void Hide(bool animate)
+    {
+        base.Hide(animate);
+        touches.Clear();
+    }
 }

@@ -22,14 +22,93 @@ public class SubTray : SubComponent
     protected Vector3 _cameraOriginalPosition;
     protected bool _isVisible;
 
-    public virtual void Hide(bool animate) => _isShowing = false;
-    public virtual void Show(bool animate) => _isShowing = true;
-    public virtual void OnOpenMainTray() { }
+    /// <summary>How far above its place the panel's camera moves to hide it, so its content drops out of view.</summary>
+    public const float HideOffset = 2f;
+
+    public override void Init()
+    {
+        if (Application.IsPlaying) _cameraTrans = camera?.Transform;
+    }
+
+    public override void Setup()
+    {
+        _trayManager = master as TrayManager;
+        _cameraTrans ??= camera?.Transform;
+        if (_cameraTrans != null) _cameraOriginalPosition = _cameraPosition = _cameraTrans.LocalPosition;
+    }
+
+    public override void Tick()
+    {
+        if (_showAnimationTime != -1f)
+        {
+            _showAnimationTime += Game.deltaTime;
+            float f = _showAnimationCurve != null && _showAnimationCurve.Length > 0 ? _showAnimationCurve.Evaluate(_showAnimationTime) : 1f;
+            _cameraPosition.Y = Mathx.LerpUnclamped(_showAnimationStart, _showAnimationEnd, f);
+            if (_showAnimationTime > _showAnimationDuration)
+            {
+                _showAnimationTime = -1f;
+                if (!_isShowing)
+                {
+                    _trayManager?.SwitchDepth();
+                    if (camera != null) camera.Enabled = false;
+                }
+            }
+        }
+        if (_cameraTrans != null) _cameraTrans.LocalPosition = _cameraPosition;
+        bool trayVisible = _trayManager != null && _trayManager.IsVisible();
+        if (trayVisible != _isVisible)
+        {
+            _isVisible = trayVisible;
+            if (camera != null) camera.Enabled = trayVisible;
+        }
+    }
+
+    public virtual void Hide(bool animate)
+    {
+        _isShowing = false;
+        Animate(Curves?.subTrayHideOffsetCurve, _cameraOriginalPosition.Y + HideOffset, animate);
+    }
+
+    public virtual void Show(bool animate)
+    {
+        _isShowing = true;
+        Animate(Curves?.subTrayShowOffsetCurve, _cameraOriginalPosition.Y, animate);
+    }
+
+    public virtual void OnOpenMainTray()
+    {
+        if (camera != null) camera.Enabled = true;
+    }
+
     public virtual void OnCloseMainTray() { }
-    public void Toggle() { if (_isShowing) Hide(true); else Show(true); }
-    public void Animate(AnimationCurve? curve, float target, bool animate) { }
+
+    public void Toggle()
+    {
+        if (_isShowing) Hide(true);
+        else Show(true);
+    }
+
+    /// <summary>Moves the panel's camera to <paramref name="target"/> along the curve, or at the next tick when not animated.</summary>
+    public void Animate(AnimationCurve? curve, float target, bool animate)
+    {
+        _showAnimationCurve = curve;
+        _showAnimationDuration = curve != null && curve.Length > 0 ? curve.Duration : 0f;
+        _showAnimationTime = animate ? 0f : _showAnimationDuration;
+        _showAnimationStart = _cameraTrans?.LocalPosition.Y ?? _cameraPosition.Y;
+        _showAnimationEnd = target;
+        if (camera != null) camera.Enabled = true;
+    }
+
     public void SetHorizontalPosition(float pos) => _cameraPosition.X = pos;
-    public void SwitchDepth() { }
+
+    /// <summary>The showing panel draws over the hidden one.</summary>
+    public void SwitchDepth()
+    {
+        if (camera != null) camera.Depth = _isShowing ? 2f : 1f;
+    }
+
     public bool IsAnimating() => _showAnimationTime != -1f;
     public bool IsShowing() => _isShowing;
+
+    static AnimationCurveHub.Tray? Curves => RootBehaviour<Game>.Instance?.animationCurveHub?.tray;
 }

@@ -89,6 +89,13 @@ public partial class TrayManager : MasterBehaviour
     public int trayLayer;
     protected float _lastReactionTime;
 
+    /// <summary>How far the tray camera moves down to open the tray.</summary>
+    public const float TrayOpenDrop = 1.5f;
+    /// <summary>How far below its shown place the hidden tray button stands.</summary>
+    public const float TrayButtonHideDrop = 2f;
+    /// <summary>The temporary plates draw after the opaque scene and before the transparent one.</summary>
+    public const int PlateRenderQueue = 2002;
+
     // ---- the names the stations and the other subsystems read ----
     /// <summary>The open state; the tests of the food model set it directly.</summary>
     public bool isOpen { get => _isOpen; set => _isOpen = value; }
@@ -96,50 +103,142 @@ public partial class TrayManager : MasterBehaviour
     /// <summary>0 closed .. 1 open, linear in the open and close animation's time.</summary>
     public float trayOpenAmount => _trayOpenAmount;
 
-    // ---- shell operations (filled by the shell files) ----
-    public virtual void Open(bool animateTransition, bool ignoreIfRecentlyChanged) { _isOpen = true; _trayOpenAmount = 1f; }
-    public virtual void Close(bool animateTransition, bool ignoreIfRecentlyChanged) { _isOpen = false; _trayOpenAmount = 0f; }
-    public void Toggle() { if (_isOpen) Close(true, false); else Open(true, false); }
+    /// <summary>The tray's curve, or a step straight to its end when the curve is missing or empty.</summary>
+    static float Evaluate(AnimationCurve? curve, float time) => curve != null && curve.Length > 0 ? curve.Evaluate(time) : 1f;
+    static float Duration(AnimationCurve? curve) => curve != null && curve.Length > 0 ? curve.Duration : 0f;
+
     public bool IsOpen() => _isOpen;
     public bool IsVisible() => _isVisible;
     public bool IsAnimating() => _animationTime != -1f;
     public float GetTrayOpenAmount() => _trayOpenAmount;
-    public float GetOpenPosition() => _closePosition - 1.5f;
-    public virtual void ShowTrayButton(bool show) => _isTrayButtonVisible = show;
+    public float GetOpenPosition() => _closePosition - TrayOpenDrop;
     public bool IsTrayButtonVisible() => _isTrayButtonVisible;
-    public virtual void FocusMostLeftUsedPlate() => _isFocusingLeftMostUsedPlate = true;
-    public void OpenPlatesTray() { if (!platesTray.IsShowing()) ToggleTrayType(); }
+    public bool HasFood() => _foodManager != null && _foodManager.trayFoods.Count > 0;
+    public TrayPlate? GetLastMovingPlate() => _plates.Length > 0 ? _plates[^1] : null;
+    /// <summary>The sideways scroll: x of the tray camera position.</summary>
+    public float GetScrollPosition() => _trayCameraPosition.X;
+
+    // ---- set-up ----
+
+    public override void Init()
+    {
+        base.Init();
+        AddSubComponent(platesTray);
+        AddSubComponent(condimentsTray);
+        AddSubComponent(trayFlap);
+    }
+
     public override void Setup()
     {
         base.Setup();
-        _foodManager = RootBehaviour<Game>.Instance?.foodManager;
+        if (plateMaterial != null) plateMaterial = new Material(plateMaterial) { RenderQueue = PlateRenderQueue };
+        var game = RootBehaviour<Game>.Instance;
+        _stationManager = game?.stationManager;
+        _foodManager = game?.foodManager;
+        _draggerController = game?.foodDraggerController;
+        if (throwIntoTrayButton != null)
+        {
+            _throwIntoTrayButtonViewportAnchor = throwIntoTrayButton.GetComponent<ViewportAnchor3D>();
+            if (_throwIntoTrayButtonViewportAnchor != null) _throwIntoTrayButtonViewportAnchor.Enabled = false;
+        }
+        if (_stationManager != null)
+        {
+            _stationManager.onStationTransition += OnStationTransition;
+            _stationManager.onStationSelect += OnStationSelect;
+        }
+        _trayCurves = game?.animationCurveHub?.tray;
+        _trayCameraTrans = trayCamera?.Transform;
+        _closePosition = _trayCameraTrans?.LocalPosition.Y ?? 0f;
+        _openPosition = _closePosition - TrayOpenDrop;
+        _mainCamera = Game.MainCamera;
+        if (_mainCamera != null)
+        {
+            _mainCameraClosePosition = _mainCamera.Transform.LocalPosition;
+            _mainCameraCloseRotation = _mainCamera.Transform.LocalRotation;
+        }
+        if (_trayCameraTrans != null) _trayCameraPosition = _trayCameraTrans.Position;
+        MeasureVisibleWidth();
+        _mainCameraOpenPosition = _mainCameraClosePosition + new Vector3(0f, -0.2f, 0f);
+        _mainCameraOpenRotation = _mainCameraCloseRotation;
         if (trayPlatesGroup != null) _plates = trayPlatesGroup.GameObject.GetComponentsInChildren<TrayPlate>(true);
         for (int i = 0; i < _plates.Length; i++) _plates[i].SetupTrayPlate(i);
+        _plateRadius = 0.3f;
+        trayLayer = Layers.NameToLayer("Tray");
+        if (game?.cameraManager != null) game.cameraManager.trayCameraForLayer = GetTrayCamera;
+        SimplyTouch.Instance?.AddTouchDelegate(OnTouch, STTouchPriority.GUI);
     }
-    public void ToggleTrayType() { }
-    public void SwitchDepth() { platesTray.SwitchDepth(); condimentsTray.SwitchDepth(); }
-    public virtual void SetTrashModeActive(bool active) => _trashModeActive = active;
-    public void TooggleTrashModeActive() => SetTrashModeActive(!_trashModeActive);
-    public bool IsTrashModeActive() => _trashModeActive;
-    public float GetTrashModeOffset() => _trashModeAnimationOffset;
-    public void SetTrashModeAnimationCurve(float target, AnimationCurve? curve) { }
-    /// <summary>The food touch hook: takes the top food off the touched plate, or claims the touch as the scroll touch.</summary>
-    public FoodInstance? TouchToFoodInstance(STTouch touch)
+
+    void MeasureVisibleWidth()
     {
-        var screen = new Vector3(touch.Position, 0f);
-        if (!isOpen || !IsScreenPositionOverTray(screen, 0f, -1f)) return null;
-        return ScreenPosToTrayFood(screen)?.foodInstance;
+        float w = 0f;
+        if (trayCamera != null)
+        {
+            float xR = trayCamera.ScreenToWorldPoint(new Vector3(Screen.Width, 0f, 0f)).X;
+            float xL = trayCamera.ScreenToWorldPoint(Vector3.Zero).X;
+            w = MathF.Abs(xR - xL);
+        }
+        _draggingDampingMargin = 0.15f * w;
+        _screenWidth = 0.3f * w;
+        _screenWidthForBoundsY = (0.3f * w - STTouch.DPIFactor()) * 0.5f;
     }
-    public void PassTouchFromTrayFood(TrayFood trayFood) { }
-    public void OnTouch(List<STTouch> touches) { }
-    public void OnTouchStart(STTouch touch) { }
-    public void OnTouchUpdate(STTouch touch) { }
-    public void OnTouchEnd(STTouch touch) { }
-    public bool HasFood() => _foodManager != null && _foodManager.trayFoods.Count > 0;
-    public TrayPlate? GetLastMovingPlate() => _plates.Length > 0 ? _plates[^1] : null;
-    public void OnStationSelect() { }
-    public void OnStationTransition() { }
-    public void OnAspectRatioChange() { }
-    /// <summary>The sideways scroll: x of the tray camera position.</summary>
-    public float GetScrollPosition() => _trayCameraPosition.X;
+
+    public override void LateSetup()
+    {
+        base.LateSetup();
+        if (trayButton != null && _trayCameraTrans != null)
+        {
+            _trayButtonToTrayCameraOffset = trayButton.Transform.Position.X - _trayCameraTrans.Position.X;
+            MeasureTrayButton();
+        }
+        RecordTrashCanPose(true);
+        if (_plates.Length > 0)
+        {
+            _draggingBounds.X = _plates[0].Transform.Position.X + _screenWidth;
+            _draggingBounds.Y = _plates[^1].Transform.Position.X - _screenWidthForBoundsY;
+            _draggingTarget = (_draggingBounds.X + _draggingBounds.Y) * 0.5f;
+        }
+        platesTray.Show(false);
+        condimentsTray.Hide(false);
+        throwIntoTrayButton?.Hide(true);
+        SetTrashModeActive(false);
+        ScreenSizeHandler.onAspectRatioChange += OnAspectRatioChange;
+    }
+
+    /// <summary>The tray button's shown and hidden screen heights and its lift while open, from where it stands now.</summary>
+    void MeasureTrayButton()
+    {
+        if (trayButton == null || trayCamera == null) return;
+        var p = trayButton.Transform.Position;
+        // a hidden button stands where its anchor put it, 2 units below its shown place
+        if (!_isTrayButtonVisible) p.Y += TrayButtonHideDrop;
+        _trayButtonAppearPosition = trayCamera.WorldToScreenPoint(p).Y;
+        _trayButtonDisappearPosition = trayCamera.WorldToScreenPoint(p - new Vector3(0f, TrayButtonHideDrop, 0f)).Y;
+        _trayButtonOpenPositionOffset = _trayButtonAppearPosition - trayCamera.WorldToScreenPoint(p - new Vector3(0f, 0.2f, 0f)).Y;
+        _trayButtonAnimationEndPosition = _trayButtonAppearPosition;
+    }
+
+    /// <summary>Records the trash can's pose relative to the camera that draws the showing view.</summary>
+    void RecordTrashCanPose(bool applyAnchor)
+    {
+        if (trayTrashCan == null) return;
+        if (applyAnchor) trayTrashCan.SetScreenPosition();
+        var cam = GetTrayCamera(-1);
+        if (cam == null) return;
+        var t = cam.Transform;
+        _trayTrashCanLocalPositionToTrayPlatesCamera = t.InverseTransformPoint(trayTrashCan.Transform.Position);
+        _trayTrashCanLocalRotationToTrayPlatesCamera = Quaternion.Inverse(t.Rotation) * trayTrashCan.Transform.Rotation;
+    }
+
+    public override void Unsetup()
+    {
+        base.Unsetup();
+        ScreenSizeHandler.onAspectRatioChange -= OnAspectRatioChange;
+        SimplyTouch.Instance?.RemoveTouchDelegate(OnTouch);
+    }
+
+    public void OnAspectRatioChange()
+    {
+        MeasureTrayButton();
+        RecordTrashCanPose(false);
+    }
 }
