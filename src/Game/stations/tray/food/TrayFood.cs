@@ -118,6 +118,9 @@ public class TrayFood : ScriptBehaviour
 
     public void SetTransitionScaleToSceneScale() { }
 
+    /// <summary>Stops the change between the tray and the scene scale (a food starting its jump onto a plate).</summary>
+    public void StopTrayAndSceneScaleTransition() => _lerpBetweenTrayAndSceneAnimationTime = -1f;
+
     /// <summary>Flies to the scene view over the duration and is destroyed when it arrives; meanwhile the piece shows only here.</summary>
     public void LerpIntoScene(SceneFood food, float transitionDuration, bool disableMakingKinematic)
     {
