@@ -7,6 +7,7 @@ using Restaurant.Tests.food;
 namespace Restaurant.Tests.stations.tray;
 
 /// <summary>The trash can: its count and inside bits, its lid, the plates it covers and the shrinking of thrown food.</summary>
+[Collection("engine")]
 public class TrashCanTests
 {
     /// <summary>A can whose jumping-food reason can be set from outside.</summary>
