@@ -15,6 +15,9 @@ public partial class FoodManager
     /// <summary>The thrown pieces now flying.</summary>
     public IReadOnlyList<ThrownFood> ActiveThrownFoods => _activeThrownFoods;
 
+    /// <summary>The tray foods now shrinking away.</summary>
+    public IReadOnlyList<ScaleDownTrayFood> ActiveScaleDownFoods => _activeScaleDownFoods;
+
     /// <summary>The first free thrown-food record (or a new one), now active.</summary>
     public ThrownFood GetThrownFood() => Take(_freeThrownFoods, _activeThrownFoods);
 
@@ -70,12 +73,17 @@ public partial class FoodManager
     }
 
     /// <summary>
-    /// Shrinks a tray food away. Until the tray's shrink animation is built the piece is destroyed at once, with or
-    /// without animation.
+    /// Shrinks a tray food away: animated and shown, a shrink record takes it (its tray view goes at once, the piece
+    /// when the shrink ends); otherwise the piece is destroyed at once.
     /// </summary>
     public void ScaleDownTrayFood(TrayFood trayFood, bool animate)
     {
         var piece = trayFood.foodInstance;
+        if (animate && piece != null && trayFood.meshRenderer != null && trayFood.meshRenderer.Enabled)
+        {
+            GetScaleDownFood().SetTrayFood(trayFood, _trayManager?.fakeTransform);
+            return;
+        }
         if (piece != null) DestroyFoodInstance(piece, true);
         else DestroyTrayFood(trayFood);
     }
@@ -86,10 +94,12 @@ public partial class FoodManager
     /// </summary>
     public void DestroyLatestTrayFood()
     {
-        var plate = _trayManager?.GetFullestPlate(TrayPlateType.Temporal) ?? _trayManager?.GetFullestPlate(TrayPlateType.Normal);
+        var plate = Holding(_trayManager?.GetFullestPlate(TrayPlateType.Temporal)) ?? Holding(_trayManager?.GetFullestPlate(TrayPlateType.Normal));
         var list = plate != null ? plate.trayFoods : trayFoods;
         if (list.Count > 0) ScaleDownTrayFood(list[0], true);
     }
+
+    static TrayPlate? Holding(TrayPlate? plate) => plate != null && plate.trayFoods.Count > 0 ? plate : null;
 
     /// <summary>Advances the removal animations, from the last to the first; finished records return to their pools.</summary>
     void TickAnimations()
