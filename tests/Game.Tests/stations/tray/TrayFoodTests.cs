@@ -120,6 +120,7 @@ public class TrayFoodTests
         var tray = r.Built.TrayManager;
         r.Manager.station!.foodCanBeSpawned = false;
         tray.Open(false, false);
+        r.Host.Step(2); // the tray camera takes its open place at the next tick
         var view = manager.CreateFood(FoodKit.Kind(mesh: FoodKit.Cube(new Vector3(1.5f, 1f, 1f))), true)!;
         view.Transform.Position = r.Manager.station.physicsPlaneTransform!.Position;
         var piece = view.foodInstance!;
