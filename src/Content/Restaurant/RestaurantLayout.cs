@@ -249,6 +249,7 @@ public static class RestaurantLayout
         built.ToolManager = Build.Node("ToolManager", managers).AddComponent<ToolManager>();
         built.TrayManager = TrayBuilder.Manager(managers, rig);
         TraySoundsBuilder.Equip(built.TrayManager);
+        TrayLight.Equip(rig);
         built.FoodKinds = Restaurant.Content.FoodKinds.Build();
         built.FoodManager = FoodBuilder.Manager(managers, built.FoodKinds);
         // the food's templates: the scene view the manager makes, and the draggers the controller pools

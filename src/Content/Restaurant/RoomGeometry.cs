@@ -27,9 +27,12 @@ internal static class RoomGeometry
 
     public static Color WallColour(StationType t) => WallColours.TryGetValue(t, out var c) ? c : Palette.WallDoor;
 
+    /// <summary>The direction the restaurant's light travels: down, into the room and a little to the right.</summary>
+    public static readonly Vector4 LightDirection = new(0.3f, -0.85f, 0.45f, 0f);
+
     public static void BuildRoom(Transform world)
     {
-        Shader.SetGlobalVector("_LightDir", new Vector4(0.3f, -0.85f, 0.45f, 0f));
+        Shader.SetGlobalVector("_LightDir", LightDirection);
         Shader.SetGlobalColor("_LightColor", new Color(1f, 0.96f, 0.88f));
         Shader.SetGlobalColor("_Ambient", new Color(0.58f, 0.53f, 0.55f));
 

@@ -18,14 +18,14 @@ internal static class ThrowIntoTrayButtonBuilder
         var go = new GameObject("ThrowIntoTrayButton") { Layer = SceneLayers.TrayPlates };
         go.SetActive(false);
         go.Transform.Rotation = TrayLayout.CameraRotation;
-        go.Transform.Position = new Vector3(TrayLayout.CameraPosition.X, TrayLayout.PlateRowY + 0.2f, TrayLayout.ItemZ + 1f);
+        go.Transform.Position = new Vector3(TrayLayout.CameraPosition.X, TrayLayout.PlateRowY + 1.1f, TrayLayout.ItemZ + 1f);
         var anchor = go.AddComponent<ViewportAnchor3D>();
         anchor.Enabled = false;
         anchor.ViewportCamera = platesCamera;
         anchor.XAnchor = 0;
         anchor.YAnchor = 0;
         anchor.dist = TrayLayout.ItemDistance - 1f;
-        anchor.Anchor = new Vector2(2.1f, 0f);
+        anchor.Anchor = new Vector2(1.75f, 0f);
 
         var visual = Node("Visual", go.Transform);
         var face = OwnPart("Face", visual.Transform, MeshKit.Disc(Radius, 36), Palette.White, Vector3.Zero, new Vector3(-90f, 0f, 0f), shader: "Unlit");
