@@ -18,6 +18,7 @@ public partial class TrayManager
     {
         float dt = Game.deltaTime;
         PlaceTrayButton(dt);
+        ReturnTrayButton();
         PlaceTrashCan(dt);
         PlaceThrowIntoTrayButton();
         ShowOrHideThrowIntoTrayButton();
@@ -38,6 +39,21 @@ public partial class TrayManager
         float y = trayCamera.ScreenToWorldPoint(new Vector3(0f, slide + _trayButtonVerticalOffset, 0f)).Y;
         var p = trayButton.Transform.Position;
         trayButton.Transform.Position = new Vector3(p.X, y, p.Z);
+    }
+
+    /// <summary>
+    /// A pressed tray button scales back to rest once its press has played out and its finger is lifted (a pooled
+    /// touch record that started again belongs to another finger).
+    /// </summary>
+    void ReturnTrayButton()
+    {
+        var touch = _trayButtonTouch;
+        if (touch == null || trayButton == null) return;
+        bool held = touch.State != STTouchState.Release && touch.StartTime == _trayButtonTouchStartTime;
+        if (held || trayButton.GetMode() == UiButtonMode.In) return;
+        _trayButtonTouch = null;
+        trayButton.OnOut();
+        trayButton.ReleaseOutside(false);
     }
 
     void PlaceTrashCan(float dt)

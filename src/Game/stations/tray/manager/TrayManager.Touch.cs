@@ -55,6 +55,8 @@ public partial class TrayManager
             _lastReactionTime = Game.time;
             touch.Used = true;
             trayButton.Press(true, true);
+            _trayButtonTouch = touch;
+            _trayButtonTouchStartTime = touch.StartTime;
             Toggle();
         }
         var magic = throwIntoTrayButton;

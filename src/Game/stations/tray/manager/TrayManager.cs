@@ -88,6 +88,9 @@ public partial class TrayManager : MasterBehaviour
     protected float _lastTouchTime;
     public int trayLayer;
     protected float _lastReactionTime;
+    /// <summary>The finger that pressed the tray button, and when it went down: the button returns to rest once it lifts.</summary>
+    STTouch? _trayButtonTouch;
+    float _trayButtonTouchStartTime;
 
     /// <summary>How far the tray camera moves down to open the tray.</summary>
     public const float TrayOpenDrop = 1.5f;
