@@ -6,7 +6,8 @@ namespace Restaurant.Content;
 
 /// <summary>
 /// The overlay drawn by the interface camera: back, home, change-customer and photo buttons in the top corners,
-/// the two corner arrows, all made of friendly round shapes with picture icons (no text).
+/// the two side arrows (low on the sides, just above the open tray), all made of friendly round shapes with picture
+/// icons (no text).
 /// </summary>
 internal static class OverlayBuilder
 {
@@ -28,8 +29,8 @@ internal static class OverlayBuilder
 
         var navGo = Node("StationNavigation", guiGo.Transform);
         var nav = navGo.AddComponent<StationNavigationCornerButtons>();
-        nav.leftButton = Arrow(navGo.Transform, cam, "LeftArrow", 0, new Vector2(0.95f, 1.4f), left: true);
-        nav.rightButton = Arrow(navGo.Transform, cam, "RightArrow", 2, new Vector2(-0.95f, 1.4f), left: false);
+        nav.leftButton = Arrow(navGo.Transform, cam, "LeftArrow", 0, new Vector2(0.95f, 3.3f), left: true);
+        nav.rightButton = Arrow(navGo.Transform, cam, "RightArrow", 2, new Vector2(-0.95f, 3.3f), left: false);
         gui.stationNavigationCornerButtons = nav;
         return gui;
     }

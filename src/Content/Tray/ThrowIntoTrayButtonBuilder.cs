@@ -18,7 +18,7 @@ internal static class ThrowIntoTrayButtonBuilder
         var go = new GameObject("ThrowIntoTrayButton") { Layer = SceneLayers.TrayPlates };
         go.SetActive(false);
         go.Transform.Rotation = TrayLayout.CameraRotation;
-        go.Transform.Position = new Vector3(TrayLayout.CameraPosition.X, TrayLayout.PlateRowY + 1.1f, TrayLayout.ItemZ + 1f);
+        go.Transform.Position = new Vector3(TrayLayout.CameraPosition.X, TrayLayout.PlateRowY + 1.25f, TrayLayout.ItemZ + 1f);
         var anchor = go.AddComponent<ViewportAnchor3D>();
         anchor.Enabled = false;
         anchor.ViewportCamera = platesCamera;

@@ -16,8 +16,8 @@ namespace Restaurant.Content;
 /// </remarks>
 internal static class TrashCanBuilder
 {
-    /// <summary>From the view's bottom left corner (closed tray) to the can: clear of the corner arrow, and down to the strip's middle.</summary>
-    public static readonly Vector2 ScreenAnchor = new(1.75f, -TrayLayout.OpenDrop * 0.5f);
+    /// <summary>From the view's bottom left corner (closed tray) to the can: in from the corner, and down to the strip's middle.</summary>
+    public static readonly Vector2 ScreenAnchor = new(0.75f, -TrayLayout.OpenDrop * 0.5f);
     const float BinRadius = 0.3f, BinHeight = 0.6f, BaseY = -0.55f;
     const float PanelWidth = 1.3f, PanelHeight = 1.5f;
     /// <summary>The inside bits, bottom first: the first shows from the first food on, the last only when the can is full.</summary>

@@ -16,8 +16,8 @@ internal static class TrayBuilder
     const float StripHalfWidth = 9f;
     const float ButtonRadius = 0.38f;
     const float SwitcherRadius = 0.21f;
-    /// <summary>How far in from the screen's right edge the tray button stands: clear of the interface's corner arrow.</summary>
-    const float TrayButtonInset = 1.9f;
+    /// <summary>How far in from the screen's right edge the tray button stands, in the corner under the side arrow.</summary>
+    const float TrayButtonInset = 0.62f;
 
     /// <summary>The tray's cameras: the tray camera, then its background, plates and condiments cameras under it.</summary>
     public static (Camera tray, Camera background, Camera plates, Camera condiments) Cameras()
