@@ -47,6 +47,8 @@ internal static class ThrowIntoTrayButtonBuilder
         show.PlayAutomatically = false;
         Scale(show, UiButton._showAnimation, "Visual", Curve.Overshoot(0f, 0f, 0.35f, 1f, 0.2f));
         Scale(show, UiButton._hideAnimation, "Visual", Curve.EaseInOut(0f, 1f, 0.2f, 0f));
+        // pressed, it has done its work: a little pop, and it is gone until scene food waits for it again
+        Scale(show, UiButton._releaseAnimation, "Visual", Curve.Smooth((0f, 1f), (0.08f, 1.2f), (0.3f, 0f)));
         b.ccAnimation = show;
         b.ccRenderer = face.GetComponent<MeshRenderer>();
         var swap = looks.AddComponent<ClipPlayer>();
