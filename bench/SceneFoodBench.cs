@@ -19,83 +19,63 @@ public static class SceneFoodBench
 
     public static int Quick()
     {
-        string data = Path.Combine(Path.GetTempPath(), "scenefood-bench-" + Environment.ProcessId);
-        var options = new EngineOptions { PreferencesPath = Path.Combine(data, "prefs.json"), RandomSeed = 1, RethrowExceptions = false };
-        try
+        using var run = BenchRestaurant.AtTheCounter("scenefood");
+        if (run == null) return 1;
+        var host = run.Host;
+        var stations = run.Stations!;
+        var game = RootBehaviour<Game>.Instance!;
+        var foods = game.foodManager!;
+        // the kinds as the restaurant builds them: the chili's outline is concave and its stalk has a collider
+        var kind = FoodKinds.Build().Get(FoodType.RED_CHILI);
+        if (kind == null) { Console.Error.WriteLine("scenefood: no chili kind"); return 1; }
+
+        // a pile over the counter: rows of ten, dropped from above and left to settle
+        var counter = stations.station!;
+        counter.sceneFoodCountLimit = -1; // the limits would send most of the pile to the tray
+        counter.sceneFoodAreaLimit = -1f;
+        var plane = counter.physicsPlaneTransform!.Position;
+        for (int i = 0; i < Foods; i++)
         {
-            Log.ConsoleLevel = LogLevel.Warning;
-            using var host = new HeadlessHost(options, 1280, 720);
-            host.FixedFrameTime = 1f / 60f;
-            Tallyo.Analytics.Runtime.Analytics.CreateClient = static () => new LocalAnalyticsClient();
-            SceneList.Register(host.Context.Scenes);
-            _ = Tallyo.Analytics.Runtime.Analytics.Instance;
-            host.Context.Scenes.Load(SceneNames.Restaurant);
-            StationManager? stations = null;
-            if (!host.StepUntil(() => (stations ??= GameObject.FindObjectOfType<StationManager>())?.station?.stationStarted == true, 60 * 30))
-            {
-                Console.Error.WriteLine("scenefood: the restaurant did not start");
-                return 1;
-            }
-            stations!.Select(StationType.FoodPreparation, false);
-            host.Step(10);
-            var game = RootBehaviour<Game>.Instance!;
-            var foods = game.foodManager!;
-            // the kinds as the restaurant builds them: the chili's outline is concave and its stalk has a collider
-            var kind = FoodKinds.Build().Get(FoodType.RED_CHILI);
-            if (kind == null) { Console.Error.WriteLine("scenefood: no chili kind"); return 1; }
-
-            // a pile over the counter: rows of ten, dropped from above and left to settle
-            var counter = stations.station!;
-            counter.sceneFoodCountLimit = -1; // the limits would send most of the pile to the tray
-            counter.sceneFoodAreaLimit = -1f;
-            var plane = counter.physicsPlaneTransform!.Position;
-            for (int i = 0; i < Foods; i++)
-            {
-                var view = foods.CreateFood(kind, true)!;
-                view.Transform.Position = new Vector3(plane.X - 4.5f + (i % 10), plane.Y + 1f + (i / 10) * 0.8f, plane.Z);
-            }
-            int scene = foods.sceneFoods.Count, trash = 0;
-            foreach (var f in foods.sceneFoods) trash += f.GetSubFoodColliders().Count;
-            var warm = Stopwatch.StartNew();
-            while (warm.Elapsed < TimeSpan.FromSeconds(2) || host.FrameCount < 600) host.Step(60);
-
-            var (elapsed, bytes) = Program.MeasureSteps(host, Frames);
-            double ms = elapsed.TotalMilliseconds / Frames;
-            double perFrame = (double)bytes / Frames;
-
-            // picks: a finger pressed at points over the pile, each looked up as the food draggers look it up
-            var touch = new STTouch { State = STTouchState.Press };
-            var cam = game.cameraManager!.mainCamera!;
-            var points = new Vector2[64];
-            for (int i = 0; i < points.Length; i++)
-            {
-                var w = new Vector3(plane.X - 4.5f + (i % 10), plane.Y + 0.4f + (i / 10) * 0.3f, plane.Z);
-                var sp = cam.WorldToScreenPoint(w);
-                points[i] = new Vector2(sp.X, sp.Y);
-            }
-            int found = 0;
-            // long enough for the tiered JIT to replace the first-tier code of the pick
-            var pickWarm = Stopwatch.StartNew();
-            for (int i = 0; pickWarm.Elapsed < TimeSpan.FromSeconds(1.5); i++) { touch.Position = points[i % points.Length]; if (foods.TouchToFood(touch) != null) found++; }
-            GC.Collect();
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            long start = Stopwatch.GetTimestamp();
-            found = 0;
-            for (int i = 0; i < Picks; i++) { touch.Position = points[i % points.Length]; if (foods.TouchToFood(touch) != null) found++; }
-            var pickTime = Stopwatch.GetElapsedTime(start);
-            long pickBytes = GC.GetAllocatedBytesForCurrentThread() - before;
-
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"scenefood: {scene} foods in the scene ({foods.sceneFoods.Count} after the limits), {trash} stalk colliders; {Frames} frames: {ms:0.000} ms/frame (target {FrameTargetMs}), {perFrame:0.#} bytes/frame (target 0)"));
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"scenefood: {Picks} touch picks, {found} on food: {pickTime.TotalMilliseconds * 1000.0 / Picks:0.00} us/pick, {pickBytes} bytes (target 0)"));
-            bool ok = ms < FrameTargetMs && bytes == 0 && pickBytes == 0;
-            if (!ok) Console.Error.WriteLine("scenefood: a target was missed");
-            return ok ? 0 : 1;
+            var view = foods.CreateFood(kind, true)!;
+            view.Transform.Position = new Vector3(plane.X - 4.5f + (i % 10), plane.Y + 1f + (i / 10) * 0.8f, plane.Z);
         }
-        finally
+        int scene = foods.sceneFoods.Count, trash = 0;
+        foreach (var f in foods.sceneFoods) trash += f.GetSubFoodColliders().Count;
+        var warm = Stopwatch.StartNew();
+        while (warm.Elapsed < TimeSpan.FromSeconds(2) || host.FrameCount < 600) host.Step(60);
+
+        var (elapsed, bytes) = Program.MeasureSteps(host, Frames);
+        double ms = elapsed.TotalMilliseconds / Frames;
+        double perFrame = (double)bytes / Frames;
+
+        // picks: a finger pressed at points over the pile, each looked up as the food draggers look it up
+        var touch = new STTouch { State = STTouchState.Press };
+        var cam = game.cameraManager!.mainCamera!;
+        var points = new Vector2[64];
+        for (int i = 0; i < points.Length; i++)
         {
-            try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            var w = new Vector3(plane.X - 4.5f + (i % 10), plane.Y + 0.4f + (i / 10) * 0.3f, plane.Z);
+            var sp = cam.WorldToScreenPoint(w);
+            points[i] = new Vector2(sp.X, sp.Y);
         }
+        int found = 0;
+        // long enough for the tiered JIT to replace the first-tier code of the pick
+        var pickWarm = Stopwatch.StartNew();
+        for (int i = 0; pickWarm.Elapsed < TimeSpan.FromSeconds(1.5); i++) { touch.Position = points[i % points.Length]; if (foods.TouchToFood(touch) != null) found++; }
+        GC.Collect();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        long start = Stopwatch.GetTimestamp();
+        found = 0;
+        for (int i = 0; i < Picks; i++) { touch.Position = points[i % points.Length]; if (foods.TouchToFood(touch) != null) found++; }
+        var pickTime = Stopwatch.GetElapsedTime(start);
+        long pickBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"scenefood: {scene} foods in the scene ({foods.sceneFoods.Count} after the limits), {trash} stalk colliders; {Frames} frames: {ms:0.000} ms/frame (target {FrameTargetMs}), {perFrame:0.#} bytes/frame (target 0)"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"scenefood: {Picks} touch picks, {found} on food: {pickTime.TotalMilliseconds * 1000.0 / Picks:0.00} us/pick, {pickBytes} bytes (target 0)"));
+        bool ok = ms < FrameTargetMs && bytes == 0 && pickBytes == 0;
+        if (!ok) Console.Error.WriteLine("scenefood: a target was missed");
+        return ok ? 0 : 1;
     }
 }

@@ -1,8 +1,5 @@
-using System.Diagnostics;
-using System.Globalization;
 using System.Text;
 using System.Text.Json;
-using Restaurant.App;
 
 namespace App.Tests;
 
@@ -13,23 +10,15 @@ namespace App.Tests;
 /// </summary>
 public sealed class TrayPlayRunTests : IDisposable
 {
-    static readonly TimeSpan Patience = TimeSpan.FromMinutes(2);
     readonly string _dir = Directory.CreateTempSubdirectory("app-tray-").FullName;
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
-
-    static string Inv(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>From the door, two swipes bring the counter in; the tray button then opens the tray.</summary>
     static StringBuilder AtTheCounterWithTheTrayOpen()
     {
         var s = new StringBuilder();
-        foreach (int start in new[] { 200, 350 })
-        {
-            s.AppendLine(Inv($"{start} down 900 400"));
-            for (int i = 1; i <= 20; i++) s.AppendLine(Inv($"{start + i} move {900 - 30 * i} 400"));
-            s.AppendLine(Inv($"{start + 21} up 300 400"));
-        }
+        PlayRun.WalkToTheCounter(s);
         s.AppendLine("450 down 1205 672").AppendLine("453 up 1205 672");
         return s;
     }
@@ -38,28 +27,9 @@ public sealed class TrayPlayRunTests : IDisposable
     static void DropTheTomatoInTheTray(StringBuilder s)
     {
         s.AppendLine("560 down 740 325");
-        for (int i = 1; i <= 20; i++) s.AppendLine(Inv($"{560 + i} move 740 {325 + 15 * i}"));
-        for (int i = 1; i <= 30; i++) s.AppendLine(Inv($"{580 + i} move 740 630"));
+        for (int i = 1; i <= 20; i++) s.AppendLine(PlayRun.Inv($"{560 + i} move 740 {325 + 15 * i}"));
+        for (int i = 1; i <= 30; i++) s.AppendLine(PlayRun.Inv($"{580 + i} move 740 630"));
         s.AppendLine("611 up 740 630");
-    }
-
-    async Task<JsonElement> Play(string script, int frames)
-    {
-        string input = Path.Combine(_dir, "input.txt"), dump = Path.Combine(_dir, "state.json");
-        File.WriteAllText(input, script);
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        info.ArgumentList.Add(typeof(Program).Assembly.Location);
-        foreach (var a in new[] { "--headless", "--scene", "Restaurant", "--seed", "1", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--input", input, "--dump-state", dump })
-            info.ArgumentList.Add(a);
-        info.Environment["HOME"] = _dir;
-        info.Environment["XDG_CONFIG_HOME"] = Path.Combine(_dir, "config");
-        info.Environment["XDG_DATA_HOME"] = Path.Combine(_dir, "data");
-        using var p = Process.Start(info)!;
-        using var cancel = CancellationTokenSource.CreateLinkedTokenSource(TestContext.Current.CancellationToken);
-        cancel.CancelAfter(Patience);
-        await p.WaitForExitAsync(cancel.Token);
-        Assert.Equal(0, p.ExitCode);
-        return JsonDocument.Parse(File.ReadAllText(dump)).RootElement.Clone();
     }
 
     static JsonElement? Food(JsonElement state, string kind)
@@ -80,7 +50,7 @@ public sealed class TrayPlayRunTests : IDisposable
     {
         var s = AtTheCounterWithTheTrayOpen();
         DropTheTomatoInTheTray(s);
-        var state = await Play(s.ToString(), 720);
+        var state = await PlayRun.Play(_dir, s.ToString(), 720);
 
         var tray = state.GetProperty("tray");
         Assert.True(tray.GetProperty("open").GetBoolean());
@@ -100,7 +70,7 @@ public sealed class TrayPlayRunTests : IDisposable
         DropTheTomatoInTheTray(s);
         s.AppendLine("700 down 45 650").AppendLine("703 up 45 650"); // the can: trash mode
         s.AppendLine("760 down 720 630").AppendLine("763 up 720 630"); // the tomato on its plate
-        var state = await Play(s.ToString(), 900);
+        var state = await PlayRun.Play(_dir, s.ToString(), 900);
 
         var tray = state.GetProperty("tray");
         Assert.True(tray.GetProperty("trashMode").GetBoolean());
@@ -116,10 +86,10 @@ public sealed class TrayPlayRunTests : IDisposable
         DropTheTomatoInTheTray(s);
         s.AppendLine("700 down 70 482").AppendLine("703 up 70 482"); // the left arrow: back to the pan
         s.AppendLine("830 down 720 630");
-        for (int i = 1; i <= 30; i++) s.AppendLine(Inv($"{830 + i} move {720 - 3 * i} {630 - 11 * i}"));
-        for (int i = 1; i <= 40; i++) s.AppendLine(Inv($"{860 + i} move 630 300"));
+        for (int i = 1; i <= 30; i++) s.AppendLine(PlayRun.Inv($"{830 + i} move {720 - 3 * i} {630 - 11 * i}"));
+        for (int i = 1; i <= 40; i++) s.AppendLine(PlayRun.Inv($"{860 + i} move 630 300"));
         s.AppendLine("901 up 630 300");
-        var state = await Play(s.ToString(), 1000);
+        var state = await PlayRun.Play(_dir, s.ToString(), 1000);
 
         Assert.Equal("HotPlate", state.GetProperty("station").GetString());
         var tomato = Food(state, "TOMATO")!.Value;
@@ -134,7 +104,7 @@ public sealed class TrayPlayRunTests : IDisposable
         var s = AtTheCounterWithTheTrayOpen();
         s.AppendLine("540 down 180 482").AppendLine("543 up 180 482"); // the throw-into-tray button above the can
         s.AppendLine("700 down 1205 572").AppendLine("703 up 1205 572"); // the switcher above the tray button
-        var state = await Play(s.ToString(), 800);
+        var state = await PlayRun.Play(_dir, s.ToString(), 800);
 
         Assert.Equal("condiments", state.GetProperty("tray").GetProperty("view").GetString());
         foreach (var kind in new[] { "SALMON", "CUCUMBER", "TOMATO" })

@@ -67,12 +67,7 @@ internal static class OverlayBuilder
         var b = go.AddComponent<T>();
         b.hideOnStart = hideOnStart;
         b.useTabletScaling = true; // a little smaller on squarer screens, where the corners are closer together
-        b.scaleInCurve = RestaurantTuning.ScaleIn();
-        b.scaleOutCurve = RestaurantTuning.ScaleOut();
-        b.appearCurve = RestaurantTuning.Appear();
-        b.removeCurve = RestaurantTuning.Remove();
-        b.removeByPressCurve = RestaurantTuning.RemoveByPress();
-        b.idlingCurve = RestaurantTuning.Idle();
+        RestaurantTuning.GiveButtonCurves(b, idles: true);
         var sounds = StationSounds.Shared;
         b.inSound = sounds.ButtonIn;
         b.outSound = sounds.ButtonOut;

@@ -69,4 +69,15 @@ public static class RestaurantTuning
     public static AnimationCurve Remove() => Curve.EaseInOut(0f, 0f, 1f, 1f);
     public static AnimationCurve RemoveByPress() => Curve.Smooth((0f, 0f), (0.35f, -0.15f), (1f, 1f));
     public static AnimationCurve Idle() => Curve.Smooth((0f, 0f), (0.5f, 0.05f), (1f, 0f));
+
+    /// <summary>Gives an overlay button its press, appear and remove curves, and the idle pulse when it has one.</summary>
+    public static void GiveButtonCurves(UiAnimationCurveButton b, bool idles)
+    {
+        b.scaleInCurve = ScaleIn();
+        b.scaleOutCurve = ScaleOut();
+        b.appearCurve = Appear();
+        b.removeCurve = Remove();
+        b.removeByPressCurve = RemoveByPress();
+        if (idles) b.idlingCurve = Idle();
+    }
 }

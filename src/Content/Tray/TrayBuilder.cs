@@ -141,12 +141,7 @@ internal static class TrayBuilder
         Box(go, new Vector3(ButtonRadius * 2.4f, ButtonRadius * 2.4f, 1f));
         var b = go.AddComponent<UiAnimationCurveButton>();
         b.ccRenderer = rim.GetComponent<MeshRenderer>();
-        b.scaleInCurve = RestaurantTuning.ScaleIn();
-        b.scaleOutCurve = RestaurantTuning.ScaleOut();
-        b.appearCurve = RestaurantTuning.Appear();
-        b.removeCurve = RestaurantTuning.Remove();
-        b.removeByPressCurve = RestaurantTuning.RemoveByPress();
-        b.idlingCurve = RestaurantTuning.Idle();
+        RestaurantTuning.GiveButtonCurves(b, idles: true);
         var player = go.AddComponent<ClipPlayer>();
         player.PlayAutomatically = false;
         // the arrow points up to open; once open it turns round to point down
@@ -198,11 +193,7 @@ internal static class TrayBuilder
         SetLayerRecursive(go, SceneLayers.Tray);
         Box(go, new Vector3(SwitcherRadius * 2.6f, SwitcherRadius * 2.6f, 1f));
         var b = go.AddComponent<UiAnimationCurveButton>();
-        b.scaleInCurve = RestaurantTuning.ScaleIn();
-        b.scaleOutCurve = RestaurantTuning.ScaleOut();
-        b.appearCurve = RestaurantTuning.Appear();
-        b.removeCurve = RestaurantTuning.Remove();
-        b.removeByPressCurve = RestaurantTuning.RemoveByPress();
+        RestaurantTuning.GiveButtonCurves(b, idles: false);
 
         var player = hide.AddComponent<ClipPlayer>();
         player.PlayAutomatically = false;

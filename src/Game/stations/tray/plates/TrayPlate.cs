@@ -432,7 +432,7 @@ public class TrayPlate : MasterBehaviour
         {
             OnFoodImpactPlate();
             var audio = RootBehaviour<Game>.Instance?.foodAudioController;
-            if (audio != null && food.foodInstance != null) audio.PlayCollisionEffect(food.foodInstance, Game.unscaledTime, 1f, 0.15f);
+            if (audio != null && food.foodInstance != null) audio.PlayCollisionEffect(food.foodInstance, Time.UnscaledTime, 1f, 0.15f);
         }
         if (u > 0.7f) food.lerpFromStationAnimationTime = -1f;
         return new Vector3(x, y, target.Z);

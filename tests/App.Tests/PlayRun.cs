@@ -1,0 +1,48 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Restaurant.App;
+
+namespace App.Tests;
+
+/// <summary>
+/// The program run headless in the restaurant from an input script (1280 x 720, top-left origin), in a home folder
+/// of its own, and its state dump read at the end.
+/// </summary>
+static class PlayRun
+{
+    static readonly TimeSpan Patience = TimeSpan.FromMinutes(2);
+
+    public static string Inv(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>From the door, two swipes to the left bring the counter in.</summary>
+    public static void WalkToTheCounter(StringBuilder s)
+    {
+        foreach (int start in new[] { 200, 350 })
+        {
+            s.AppendLine(Inv($"{start} down 900 400"));
+            for (int i = 1; i <= 20; i++) s.AppendLine(Inv($"{start + i} move {900 - 30 * i} 400"));
+            s.AppendLine(Inv($"{start + 21} up 300 400"));
+        }
+    }
+
+    public static async Task<JsonElement> Play(string dir, string script, int frames)
+    {
+        string input = Path.Combine(dir, "input.txt"), dump = Path.Combine(dir, "state.json");
+        File.WriteAllText(input, script);
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        info.ArgumentList.Add(typeof(Program).Assembly.Location);
+        foreach (var a in new[] { "--headless", "--scene", "Restaurant", "--seed", "1", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--input", input, "--dump-state", dump })
+            info.ArgumentList.Add(a);
+        info.Environment["HOME"] = dir;
+        info.Environment["XDG_CONFIG_HOME"] = Path.Combine(dir, "config");
+        info.Environment["XDG_DATA_HOME"] = Path.Combine(dir, "data");
+        using var p = Process.Start(info)!;
+        using var cancel = CancellationTokenSource.CreateLinkedTokenSource(TestContext.Current.CancellationToken);
+        cancel.CancelAfter(Patience);
+        await p.WaitForExitAsync(cancel.Token);
+        Assert.Equal(0, p.ExitCode);
+        return JsonDocument.Parse(File.ReadAllText(dump)).RootElement.Clone();
+    }
+}
