@@ -115,13 +115,10 @@ internal static class TrayBuilder
         return Box(go, new Vector3(StripHalfWidth * 2f, TrayLayout.OpenDrop, 1f));
     }
 
-    /// <summary>
-    /// The round open and close button at the strip's right, pinned to the tray camera's lower right corner; its
-    /// arrow turns down while the tray is open.
-    /// </summary>
-    static UiAnimationCurveButton TrayButton(Camera cam)
+    /// <summary>An inactive object on the tray layer, turned with the cameras and pinned to the tray camera's lower right corner at the given height.</summary>
+    static (GameObject go, ViewportAnchor3D anchor) PinnedRight(string name, Camera cam, float anchorY)
     {
-        var go = new GameObject("TrayButton") { Layer = SceneLayers.Tray };
+        var go = new GameObject(name) { Layer = SceneLayers.Tray };
         go.SetActive(false);
         go.Transform.Rotation = TrayLayout.CameraRotation;
         var anchor = go.AddComponent<ViewportAnchor3D>();
@@ -129,7 +126,17 @@ internal static class TrayBuilder
         anchor.XAnchor = 2;
         anchor.YAnchor = 0;
         anchor.dist = TrayLayout.ItemDistance - 2f;
-        anchor.Anchor = new Vector2(-TrayButtonInset, TrayManager.TrayButtonAnchorShown);
+        anchor.Anchor = new Vector2(-TrayButtonInset, anchorY);
+        return (go, anchor);
+    }
+
+    /// <summary>
+    /// The round open and close button at the strip's right, pinned to the tray camera's lower right corner; its
+    /// arrow turns down while the tray is open.
+    /// </summary>
+    static UiAnimationCurveButton TrayButton(Camera cam)
+    {
+        var (go, anchor) = PinnedRight("TrayButton", cam, TrayManager.TrayButtonAnchorShown);
         anchor.CorrectPosition();
         var visual = Node("Visual", go.Transform);
         Part("Face", visual.Transform, MeshKit.Disc(ButtonRadius, 40), Palette.ButtonFace, Vector3.Zero, new Vector3(-90f, 0f, 0f), shader: "Unlit");
@@ -168,16 +175,8 @@ internal static class TrayBuilder
     /// </summary>
     static UiAnimationCurveButton Switcher(Camera cam, TrayFlap flap)
     {
-        var go = new GameObject("TraySwitcherButton") { Layer = SceneLayers.Tray };
-        go.SetActive(false);
-        go.Transform.Rotation = TrayLayout.CameraRotation;
-        var anchor = go.AddComponent<ViewportAnchor3D>();
-        anchor.ViewportCamera = cam;
-        anchor.XAnchor = 2;
-        anchor.YAnchor = 0;
-        anchor.dist = TrayLayout.ItemDistance - 2f;
         // below the closed view: it comes up with the strip, above the tray button
-        anchor.Anchor = new Vector2(-TrayButtonInset, -TrayLayout.OpenDrop + 1.22f);
+        var (go, anchor) = PinnedRight("TraySwitcherButton", cam, -TrayLayout.OpenDrop + 1.22f);
         anchor.CorrectPosition();
         var visual = Node("Visual", go.Transform);
         var hide = Node("HidePivot", visual.Transform);
