@@ -43,7 +43,8 @@ public class TrashCanTests
         public readonly TrashSounds Sounds;
         public readonly ProbeCan Can;
 
-        public Rig()
+        /// <param name="bits">how many inside bits the can keeps (all the built ones when negative)</param>
+        public Rig(int bits = -1)
         {
             Kit = new FoodKit(edit: g => g.animationCurveHub = DefaultAnimationCurves.Create());
             Tray = new GameObject("Tray").AddComponent<QuietTray>();
@@ -57,6 +58,8 @@ public class TrashCanTests
             camera.Transform.SetPositionAndRotation(TrayLayout.CameraPosition, TrayLayout.CameraRotation);
             Tray.trayCamera = camera;
             Can = TrashCanBuilder.Build<ProbeCan>(Tray, new GameObject("Plates").Transform);
+            var insides = Can.insidesPivot!;
+            while (bits >= 0 && insides.ChildCount > bits) insides.GetChild(insides.ChildCount - 1).SetParent(null);
             Kit.Host.Step(2);
             Can.SetupTrayPlate(1);
             Can.SetScreenPosition();
@@ -129,6 +132,26 @@ public class TrashCanTests
             rig.Kit.Manager.DestroyFoodInstance(food.foodInstance, true);
         }
         Assert.Equal(colours.Reverse().ToArray(), rig.Can.InsideBits.Take(3).Select(b => b.TargetColor).ToArray());
+    }
+
+    [Fact]
+    public void ACanWithASingleBitColoursItAtOnce()
+    {
+        using var rig = new Rig(bits: 1);
+        var bit = Assert.Single(rig.Can.InsideBits);
+        var kind = FoodKit.Kind();
+        var red = Color.FromHex("#FF0000");
+        kind.particleColors = new[] { red };
+        rig.OnCan(kind);
+        rig.Can.OnFoodImpactPlate();
+        Assert.True(bit.IsShown);
+        Assert.Equal(red, bit.TargetColor);
+        // no delay before its bounce: the colour turns from the first frame on and ends at the food's
+        var before = bit.CurrentColor;
+        rig.Tick();
+        Assert.NotEqual(before, bit.CurrentColor);
+        rig.TickFor(2f);
+        Assert.Equal(red, bit.CurrentColor);
     }
 
     [Theory]
