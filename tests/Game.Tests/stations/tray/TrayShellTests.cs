@@ -170,6 +170,7 @@ public class TrayShellTests
     [InlineData(StationType.FoodPreparation, true, 1.5f + 0.05f, true)]
     [InlineData(StationType.FoodPreparation, true, 1.5f + 0.3f, false)]
     [InlineData(StationType.Fridge, false, 0.7f, false)]
+    [InlineData(StationType.Door, false, 0.7f, false)]
     public void ASwipeNearTheTrayOpensOrClosesIt(StationType station, bool open, float unitsUp, bool changes)
     {
         using var r = AtCounter(out var tray, out _);
@@ -339,6 +340,35 @@ public class TrayShellTests
         rig.Tray.LateTick();
 
         Assert.Equal(shows, button.visible);
+    }
+
+    /// <summary>
+    /// A change of window size and back, with the tray open or closed and its plates scrolled away from their
+    /// start, leaves the trash can where it stood on the strip, and it still rides with the strip as the tray moves.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AWindowResizeLeavesTheTrashCanOnTheStrip(bool open)
+    {
+        using var r = AtCounter(out var tray, out _);
+        if (open) tray.Open(false, false);
+        else tray.Close(false, false);
+        r.Host.StepSeconds(0.5f);
+        Assert.NotEqual(Vector3.Zero, tray.platesTray.camera!.Transform.LocalPosition);
+        var can = tray.trayTrashCan!.Transform;
+        var before = can.Position;
+
+        r.Host.Resize(1280, 800);
+        r.Host.Step(3);
+        r.Host.Resize(1280, 720);
+        r.Host.Step(3);
+
+        Assert.Equal(before.X, can.Position.X, 3);
+        Assert.Equal(before.Y, can.Position.Y, 3);
+        tray.Toggle();
+        r.Host.StepSeconds(1f);
+        Assert.Equal(before.Y, can.Position.Y, 3);
     }
 
     [Fact]

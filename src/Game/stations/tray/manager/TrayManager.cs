@@ -193,7 +193,7 @@ public partial class TrayManager : MasterBehaviour
             _trayButtonToTrayCameraOffset = trayButton.Transform.Position.X - _trayCameraTrans.Position.X;
             MeasureTrayButton();
         }
-        RecordTrashCanPose(true);
+        RecordTrashCanPose(GetTrayCamera(-1));
         if (_plates.Length > 0)
         {
             _draggingBounds.X = _plates[0].Transform.Position.X + _screenWidth;
@@ -220,16 +220,20 @@ public partial class TrayManager : MasterBehaviour
         _trayButtonAnimationEndPosition = _trayButtonAppearPosition;
     }
 
-    /// <summary>Records the trash can's pose relative to the camera that draws the showing view.</summary>
-    void RecordTrashCanPose(bool applyAnchor)
+    /// <summary>
+    /// Pins the trash can to its screen corner and records its pose relative to the camera. The anchor measures from
+    /// the tray camera where it stands now, while the can belongs to the strip, which the camera leaves as the tray
+    /// opens: the can is lifted by that drop so that it stands where the closed tray puts it.
+    /// </summary>
+    void RecordTrashCanPose(Camera? cam)
     {
-        if (trayTrashCan == null) return;
-        if (applyAnchor) trayTrashCan.SetScreenPosition();
-        var cam = GetTrayCamera(-1);
-        if (cam == null) return;
+        if (trayTrashCan == null || cam == null) return;
+        trayTrashCan.SetScreenPosition();
+        var can = trayTrashCan.Transform;
+        if (_trayCameraTrans != null) can.Position += new Vector3(0f, _closePosition - _trayCameraTrans.Position.Y, 0f);
         var t = cam.Transform;
-        _trayTrashCanLocalPositionToTrayPlatesCamera = t.InverseTransformPoint(trayTrashCan.Transform.Position);
-        _trayTrashCanLocalRotationToTrayPlatesCamera = Quaternion.Inverse(t.Rotation) * trayTrashCan.Transform.Rotation;
+        _trayTrashCanLocalPositionToTrayPlatesCamera = t.InverseTransformPoint(can.Position);
+        _trayTrashCanLocalRotationToTrayPlatesCamera = Quaternion.Inverse(t.Rotation) * can.Rotation;
     }
 
     public override void Unsetup()
@@ -239,9 +243,15 @@ public partial class TrayManager : MasterBehaviour
         SimplyTouch.Instance?.RemoveTouchDelegate(OnTouch);
     }
 
+    /// <summary>
+    /// The tray button and the trash can take their places for the new screen from their anchors, whichever order
+    /// the anchors and the tray hear of the change in; the can's pose is then kept relative to the tray camera, which
+    /// places it each frame (the plates camera under it has scrolled since set-up).
+    /// </summary>
     public void OnAspectRatioChange()
     {
+        trayButton?.GetComponent<ViewportAnchor3D>()?.CorrectPosition();
         MeasureTrayButton();
-        RecordTrashCanPose(false);
+        RecordTrashCanPose(trayCamera);
     }
 }
