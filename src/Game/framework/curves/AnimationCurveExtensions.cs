@@ -8,6 +8,9 @@ public static class AnimationCurveExtensions
     /// <summary>Time of the last key; 0 without keys. The length of every curve-driven animation.</summary>
     public static float Duration(AnimationCurve? curve) => curve == null || curve.Length == 0 ? 0f : curve[curve.Length - 1].Time;
 
+    /// <summary>The curve's value at the time, or <paramref name="fallback"/> for a missing curve or one without keys.</summary>
+    public static float EvaluateOr(this AnimationCurve? curve, float time, float fallback) => curve == null || curve.Length == 0 ? fallback : curve.Evaluate(time);
+
     /// <summary>Value of the first key; 0 without keys.</summary>
     public static float StartValue(this AnimationCurve? curve) => curve == null || curve.Length == 0 ? 0f : curve[0].Value;
 

@@ -42,7 +42,7 @@ public class SubTray : SubComponent
         if (_showAnimationTime != -1f)
         {
             _showAnimationTime += Game.deltaTime;
-            float f = _showAnimationCurve != null && _showAnimationCurve.Length > 0 ? _showAnimationCurve.Evaluate(_showAnimationTime) : 1f;
+            float f = _showAnimationCurve.EvaluateOr(_showAnimationTime, 1f);
             _cameraPosition.Y = Mathx.LerpUnclamped(_showAnimationStart, _showAnimationEnd, f);
             if (_showAnimationTime > _showAnimationDuration)
             {
@@ -92,7 +92,7 @@ public class SubTray : SubComponent
     public void Animate(AnimationCurve? curve, float target, bool animate)
     {
         _showAnimationCurve = curve;
-        _showAnimationDuration = curve != null && curve.Length > 0 ? curve.Duration : 0f;
+        _showAnimationDuration = AnimationCurveExtensions.Duration(curve);
         _showAnimationTime = animate ? 0f : _showAnimationDuration;
         _showAnimationStart = _cameraTrans?.LocalPosition.Y ?? _cameraPosition.Y;
         _showAnimationEnd = target;

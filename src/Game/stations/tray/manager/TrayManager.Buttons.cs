@@ -127,7 +127,7 @@ public partial class TrayManager
         float screenY = trayButton != null && trayCamera != null ? trayCamera.WorldToScreenPoint(trayButton.Transform.Position).Y : target;
         _trayButtonAnimationStartPosition = screenY - _trayButtonVerticalOffset;
         _trayButtonAnimationEndPosition = target;
-        _trayButtonAnimationDuration = Duration(curve);
+        _trayButtonAnimationDuration = AnimationCurveExtensions.Duration(curve);
         _trayButtonAnimationCurve = curve;
     }
 
@@ -160,7 +160,7 @@ public partial class TrayManager
         _trashModeAnimationOffsetStart = _trashModeAnimationOffset;
         _trashModeAnimationOffsetTarget = target;
         _trashModeAnimationCurve = curve;
-        _trashModeAnimationDuration = Duration(curve);
+        _trashModeAnimationDuration = AnimationCurveExtensions.Duration(curve);
         _trashModeAnimationTime = 0f;
     }
 

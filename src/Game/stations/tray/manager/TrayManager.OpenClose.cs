@@ -64,7 +64,7 @@ public partial class TrayManager
         _animationCurve = curve;
         _animationStart = _trayCameraTrans?.LocalPosition.Y ?? _trayCameraPosition.Y;
         _animationEnd = target;
-        _animationDuration = Duration(curve);
+        _animationDuration = AnimationCurveExtensions.Duration(curve);
         _animationTime = animate && _animationTime != 0f ? 0f : _animationDuration;
     }
 

@@ -107,8 +107,7 @@ public partial class TrayManager : MasterBehaviour
     public float trayOpenAmount => _trayOpenAmount;
 
     /// <summary>The tray's curve, or a step straight to its end when the curve is missing or empty.</summary>
-    static float Evaluate(AnimationCurve? curve, float time) => curve != null && curve.Length > 0 ? curve.Evaluate(time) : 1f;
-    static float Duration(AnimationCurve? curve) => curve != null && curve.Length > 0 ? curve.Duration : 0f;
+    static float Evaluate(AnimationCurve? curve, float time) => curve.EvaluateOr(time, 1f);
 
     public bool IsOpen() => _isOpen;
     public bool IsVisible() => _isVisible;

@@ -100,10 +100,7 @@ public partial class TrayTrashCan : TrayPlate
     public override void SetupTrayPlate(int plateIndex)
     {
         base.SetupTrayPlate(plateIndex);
-        var root = RootBehaviour<Game>.Instance;
-        _trayManager ??= root?.trayManager;
-        _trayCurves ??= root?.animationCurveHub.tray;
-        _foodManager = root?.foodManager;
+        _foodManager = RootBehaviour<Game>.Instance?.foodManager;
         if (graphics != null)
         {
             _graphicsOriginalPosition = graphics.LocalPosition;
