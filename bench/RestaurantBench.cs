@@ -15,62 +15,39 @@ namespace Restaurant.Bench;
 /// </summary>
 public static class RestaurantBench
 {
-    const float FrameTime = 1f / 60f;
     const int IdleFrames = 1200;
     const int Swipes = 6;
     const int FramesPerSwipe = 150;
 
     public static int Quick()
     {
-        string data = Path.Combine(Path.GetTempPath(), "restaurant-bench-" + Environment.ProcessId);
-        var options = new EngineOptions { PreferencesPath = Path.Combine(data, "prefs.json"), RandomSeed = 1, RethrowExceptions = false };
-        try
+        using var run = BenchRestaurant.Start("restaurant", fromTheIntro: true);
+        var host = run.Host;
+        if (run.WaitForTheFirstStation(60 * 60) == null)
         {
-            using var host = new HeadlessHost(options, 1280, 720);
-            host.FixedFrameTime = FrameTime;
-            // analytics events stay in memory
-            Tallyo.Analytics.Runtime.Analytics.CreateClient = static () => new LocalAnalyticsClient();
-            SceneList.Register(host.Context.Scenes);
-            _ = Tallyo.Analytics.Runtime.Analytics.Instance;
-            host.Context.Scenes.Load(0);
-
-            StationManager? manager = null;
-            bool reached = host.StepUntil(() =>
-            {
-                if (host.Context.Scenes.ActiveScene?.Name != SceneNames.Restaurant) return false;
-                manager ??= GameObject.FindObjectOfType<StationManager>();
-                return manager?.station?.stationStarted == true;
-            }, 60 * 60);
-            if (!reached || manager == null)
-            {
-                Console.Error.WriteLine("restaurant: the restaurant scene did not start within a minute of frames");
-                return 1;
-            }
-            int opening = host.FrameCount;
-
-            // warm-up: pools and lists grow, every path of a walk runs, and the tiered JIT settles
-            var warm = Stopwatch.StartNew();
-            while (warm.Elapsed < TimeSpan.FromSeconds(2) || host.FrameCount < opening + 600) host.Step(60);
-            Walk(host, Swipes);
-            host.Step(300);
-
-            var (idleTime, idleBytes) = Program.MeasureSteps(host, IdleFrames);
-            var (walkTime, walkBytes) = Measure(host);
-            int walkFrames = Swipes * FramesPerSwipe;
-            long rss = Process.GetCurrentProcess().WorkingSet64;
-
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"restaurant: in the restaurant after {opening} frames; still, {IdleFrames} frames: {idleTime.TotalMilliseconds / IdleFrames:0.000} ms/frame, {(double)idleBytes / IdleFrames:0.#} bytes/frame"));
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"restaurant: walk of {Swipes} swipes, {walkFrames} frames: {walkTime.TotalMilliseconds / walkFrames:0.000} ms/frame, {(double)walkBytes / walkFrames:0.#} bytes/frame"));
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"restaurant: resident memory {rss / (1024.0 * 1024.0):0.0} MiB, managed heap {GC.GetTotalMemory(false) / (1024.0 * 1024.0):0.0} MiB"));
-            return 0;
+            Console.Error.WriteLine("restaurant: the restaurant scene did not start within a minute of frames");
+            return 1;
         }
-        finally
-        {
-            try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-        }
+        int opening = host.FrameCount;
+
+        // warm-up: pools and lists grow, every path of a walk runs, and the tiered JIT settles
+        var warm = Stopwatch.StartNew();
+        while (warm.Elapsed < TimeSpan.FromSeconds(2) || host.FrameCount < opening + 600) host.Step(60);
+        Walk(host, Swipes);
+        host.Step(300);
+
+        var (idleTime, idleBytes) = Program.MeasureSteps(host, IdleFrames);
+        var (walkTime, walkBytes) = Measure(host);
+        int walkFrames = Swipes * FramesPerSwipe;
+        long rss = Process.GetCurrentProcess().WorkingSet64;
+
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"restaurant: in the restaurant after {opening} frames; still, {IdleFrames} frames: {idleTime.TotalMilliseconds / IdleFrames:0.000} ms/frame, {(double)idleBytes / IdleFrames:0.#} bytes/frame"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"restaurant: walk of {Swipes} swipes, {walkFrames} frames: {walkTime.TotalMilliseconds / walkFrames:0.000} ms/frame, {(double)walkBytes / walkFrames:0.#} bytes/frame"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"restaurant: resident memory {rss / (1024.0 * 1024.0):0.0} MiB, managed heap {GC.GetTotalMemory(false) / (1024.0 * 1024.0):0.0} MiB"));
+        return 0;
     }
 
     static (TimeSpan, long) Measure(HeadlessHost host)
