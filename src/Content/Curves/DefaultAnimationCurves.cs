@@ -39,6 +39,12 @@ public static class DefaultAnimationCurves
         TrayPlatesCurves.Author(hub.tray);
         TrayTrashCanCurves.Author(hub.tray);
         TrayFoodCurves.Author(hub.tray);
+        FridgeCurves.Author(hub.fridgeStation);
+        FoodBoxCurves.Author(hub.fridgeStation);
+        FryingPanCurves.Author(hub.fryingPan);
+        CondimentCurves.Author(hub.condiments);
+        HeatCurves.Author(hub.heat);
+        RadioCurves.Author(hub.radio);
         return hub;
     }
 

@@ -57,48 +57,6 @@ internal static class Looks
         Part("AwningEdge", s, MeshKit.Cylinder(0.05f, width, 12), Palette.Red, front + new Vector3(0f, -Hem, 0f), new Vector3(0f, 0f, 90f));
     }
 
-    public static Fridge Fridge(Transform s)
-    {
-        Part("Cabinet", s, MeshKit.RoundedBox(new Vector3(7f, 6f, 2.6f), 0.5f, 4), Palette.White, new Vector3(0f, 3.0f, 4.6f));
-        Part("CabinetTrim", s, MeshKit.RoundedBox(new Vector3(7.2f, 0.35f, 2.8f), 0.15f, 3), Palette.Mint, new Vector3(0f, 6.0f, 4.6f));
-        var drumPart = StationBuilder.Touchable<ToolGUI>(s, "Drum", new Vector3(0f, 3.1f, 3.1f), new Vector3(6.2f, 4.6f, 1.8f), ToolType.FoodSpawner);
-        var fridge = drumPart.GameObject.AddComponent<Fridge>();
-        var drum = drumPart.Transform;
-        Part("DrumBody", drum, MeshKit.Cylinder(2.1f, 5.8f, 40), Palette.Mint, Vector3.Zero, new Vector3(0f, 0f, 90f));
-        Part("DrumCapL", drum, MeshKit.Cylinder(2.25f, 0.25f, 40), Palette.Steel, new Vector3(-2.95f, 0f, 0f), new Vector3(0f, 0f, 90f));
-        Part("DrumCapR", drum, MeshKit.Cylinder(2.25f, 0.25f, 40), Palette.Steel, new Vector3(2.95f, 0f, 0f), new Vector3(0f, 0f, 90f));
-        // the compartments facing the player; the ingredients in them come with the fridge's food boxes
-        Color[] boxes = { Palette.Red, Palette.Orange, Palette.Green, Palette.Yellow };
-        for (int row = 0; row < 2; row++)
-            for (int i = 0; i < 4; i++)
-                Part("Box", drum, MeshKit.RoundedBox(new Vector3(1.15f, 0.95f, 0.5f), 0.15f, 3), Color.Lerp(boxes[(i + row) % 4], Palette.White, 0.55f),
-                    new Vector3(-2.1f + i * 1.4f, row == 0 ? 0.55f : -0.75f, -2.05f));
-        return fridge;
-    }
-
-    public static void Stove(Transform s)
-    {
-        Part("Stove", s, MeshKit.RoundedBox(new Vector3(5.2f, 2.4f, 2.4f), 0.35f, 3), Palette.Terracotta, new Vector3(0f, 1.2f, 3.6f));
-        Part("StoveTop", s, MeshKit.RoundedBox(new Vector3(5.4f, 0.18f, 2.6f), 0.08f, 2), Palette.Dark, new Vector3(0f, 2.45f, 3.6f));
-        Part("OvenWindow", s, MeshKit.RoundedBox(new Vector3(3f, 1.1f, 0.1f), 0.25f, 3), Palette.Glass, new Vector3(-0.4f, 1.05f, 2.38f), shader: "Unlit");
-        Part("Burner", s, MeshKit.Torus(0.8f, 0.08f, 32, 8), Palette.Orange, new Vector3(0f, 2.58f, 3.4f));
-        var pan = StationBuilder.Touchable<ToolGUI>(s, "Pan", new Vector3(0f, 2.72f, 3.4f), new Vector3(3f, 0.8f, 2.4f), ToolType.FryingTool).Transform;
-        Part("PanBody", pan, MeshKit.Cylinder(1.1f, 0.28f, 40), Palette.Dark, Vector3.Zero);
-        Part("PanInside", pan, MeshKit.Disc(0.98f, 40), Palette.Steel, new Vector3(0f, 0.15f, 0f));
-        Part("PanHandle", pan, MeshKit.RoundedBox(new Vector3(1.9f, 0.22f, 0.34f), 0.1f, 2), Palette.Wood, new Vector3(2.0f, 0.05f, 0f));
-        FoodBuilder.FriedEgg(pan);
-        var knob = StationBuilder.Touchable<ToolGUI>(s, "FireKnob", new Vector3(1.9f, 1.6f, 2.3f), new Vector3(0.8f, 0.8f, 0.5f), ToolType.FryingTool).Transform;
-        Part("Knob", knob, MeshKit.Cylinder(0.3f, 0.22f, 24), Palette.White, Vector3.Zero, new Vector3(-90f, 0f, 0f));
-        Part("KnobMark", knob, MeshKit.Box(new Vector3(0.08f, 0.35f, 0.06f)), Palette.Red, new Vector3(0f, 0.1f, -0.13f));
-        Part("Hood", s, MeshKit.RoundedBox(new Vector3(5.6f, 1.2f, 2.2f), 0.4f, 3), Palette.Steel, new Vector3(0f, 6.6f, 4.8f));
-        // hanging utensils
-        for (int i = 0; i < 3; i++)
-        {
-            Part("Hook", s, MeshKit.Cylinder(0.05f, 0.6f, 8), Palette.Dark, new Vector3(-4.5f + i * 0.9f, 5.1f, Wall - 0.3f));
-            Part("Spoon", s, MeshKit.Sphere(0.28f, 16, 8), i == 1 ? Palette.Red : Palette.Wood, new Vector3(-4.5f + i * 0.9f, 4.3f, Wall - 0.3f), scale: new Vector3(1f, 1.4f, 0.4f));
-        }
-    }
-
     public static void Counter(Transform s, RestaurantLayout.Built built)
     {
         Part("Counter", s, MeshKit.RoundedBox(new Vector3(11f, 2.2f, 2.6f), 0.35f, 3), Palette.WoodLight, new Vector3(0f, 1.1f, 3.4f));
@@ -119,6 +77,8 @@ internal static class Looks
 
         var machine = Selector(s, built, StationType.FoodShaping, new Vector3(3.7f, 2.38f, 3.3f), new Vector3(2.4f, 2.6f, 2f));
         ShaperLook(machine, 0.55f);
+        CounterDecor.Add(s, built);
+        RadioBuilder.Place(s, built);
     }
 
     /// <summary>Where a counter selector's zoom target stands from the prop, in world units: up and towards the room.</summary>

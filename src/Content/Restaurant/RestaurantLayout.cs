@@ -273,6 +273,7 @@ public static class RestaurantLayout
         var particles = Build.Node("ParticleEffects", managers).AddComponent<ParticleEffectsManager>();
         ParticleEffects.Fill(particles);
         Shadows.Manager(managers);
+        SeasoningBuilder.Add(managers, built);
 
         // stations
         var stations = new List<Station>();
@@ -297,7 +298,7 @@ public static class RestaurantLayout
         // tools: an empty tool for "none", the rolling mat's tool, and stand-ins for the tools of the other stations' parts
         var toolsGo = Build.Node("Tools", managers);
         var tools = new List<Tool>();
-        foreach (var type in new[] { ToolType.None, ToolType.FryingTool, ToolType.RollTool, ToolType.Slicer, ToolType.ShaperTool, ToolType.Plating, ToolType.Serve })
+        foreach (var type in new[] { ToolType.None, ToolType.FryingTool, ToolType.RollTool, ToolType.Slicer, ToolType.ShaperTool, ToolType.Plating, ToolType.Serve, ToolType.Radio })
         {
             var tg = Build.Node("Tool" + type, toolsGo.Transform);
             Tool tool = type switch
@@ -305,6 +306,8 @@ public static class RestaurantLayout
                 ToolType.RollTool => tg.AddComponent<RollingTool>(),
                 ToolType.Slicer => tg.AddComponent<SlicingTool>(),
                 ToolType.ShaperTool => tg.AddComponent<ShaperTool>(),
+                ToolType.FryingTool => tg.AddComponent<FryingTool>(),
+                ToolType.Radio => tg.AddComponent<ToolRadio>(),
                 _ => tg.AddComponent<ToolEmpty>(),
             };
             tool.type = type;

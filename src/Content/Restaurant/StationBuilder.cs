@@ -15,6 +15,7 @@ internal static class StationBuilder
         {
             StationType.FoodPreparation => go.AddComponent<FoodPreparationStation>(),
             StationType.Door => go.AddComponent<DoorStation>(),
+            StationType.HotPlate => go.AddComponent<FryingStation>(),
             StationType.PlatePresentation => go.AddComponent<PlatingStation>(),
             StationType.Serving => go.AddComponent<ServingStation>(),
             _ => go.AddComponent<Station>(),
@@ -63,8 +64,8 @@ internal static class StationBuilder
         switch (t)
         {
             case StationType.Door: Looks.Door(look); break;
-            case StationType.Fridge: built.Fridge = Looks.Fridge(look); break;
-            case StationType.HotPlate: Looks.Stove(look); break;
+            case StationType.Fridge: built.Fridge = FridgeBuilder.Build(look, built); break;
+            case StationType.HotPlate: FryingBuilder.Build(look, built); break;
             case StationType.FoodPreparation: Looks.Counter(look, built); break;
             case StationType.PlatePresentation: Looks.Plating(look); break;
             case StationType.Serving: Looks.Serving(look); break;

@@ -72,6 +72,7 @@ internal static class TrayBuilder
         var end = Node("TrayPlatesLeftEnd", manager.Transform);
         end.Transform.Position = TrayLayout.PlateRowStart;
         manager.trayPlatesLeftEndPivot = end.Transform;
+        CondimentsBuilder.Fill(manager, manager.condimentsTray);
         return manager;
     }
 

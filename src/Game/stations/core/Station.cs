@@ -136,7 +136,7 @@ public class Station : MasterBehaviour
 
     public virtual void OnFoodRemovedFromScene(SceneFood sceneFood) { }
     public virtual void OnFinnishFoodLerp(SceneFood sceneFood) { }
-    public virtual void OnCondimentParticleCollision(Condiment condiment, object collisionEvent) { }
+    public virtual void OnCondimentParticleCollision(Condiment condiment, ParticleCollisionEvent collisionEvent) { }
     public virtual void OnCondimentParticleEnter(Condiment condiment, Vector3 position) { }
     public virtual FoodInstance? TryGettingDraggedFood(FoodInstance foodInstance) => null;
     public virtual bool InterceptTouch(STTouch touch) => false;

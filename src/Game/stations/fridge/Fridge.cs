@@ -10,4 +10,8 @@ public class Fridge : MasterBehaviour
     public virtual bool WantsToReceiveReleasedTrayFood(TrayFood trayFood, STTouch touch) => false;
     public virtual bool IsScrolling() => false;
     public virtual void HighlightFoods() { }
+    /// <summary>Starts the drum's knock wobble unless one runs.</summary>
+    public virtual void ReactToImpact(float delay, float strength) { }
+    /// <summary>Turns the drum by <paramref name="delta"/> rows.</summary>
+    public virtual void IncreaseRow(int delta) { }
 }

@@ -17,6 +17,12 @@ public class CondimentsTray : SubTray
         layer = Layers.NameToLayer("TrayCondiments");
     }
 
+    /// <summary>Whether a bottle is held by a touch whose screen point lies off the tray by more than <paramref name="minDist"/>.</summary>
+    public virtual bool IsCondimentGrabbedOverScene(float minDist) => false;
+
+    /// <summary>Every held bottle lets go of its touch.</summary>
+    public virtual void ReleaseTouches() => touches.Clear();
+
     /// <summary>Hiding the view lets go of every bottle it holds.</summary>
     public override void Hide(bool animate)
     {
