@@ -26,6 +26,12 @@ public class ShaperTool : Tool
     public ShapePropertyInfo? GetShapePropertyInfo(ShapeProperty property)
         => property == ShapeProperty.Girth ? girthInfo : property == ShapeProperty.Twist ? twistInfo : null;
 
+    /// <summary>A panel control bound to a property without a record acts on the machine; nothing happens yet.</summary>
+    public void PerformAction(ShapeProperty property, STTouchState state) { }
+
+    /// <summary>A panel control that only holds a level was pressed, dragged or let go; nothing happens yet.</summary>
+    public void ShapePanelTouchFromUnperformingAction(ShapeProperty property, STTouchState state) { }
+
     /// <summary>Sets a property's level (clamped to [0, 1]) and its mapped value; nothing for a property without a record.</summary>
     public void SetShapeProperty(ShapeProperty property, float level)
     {

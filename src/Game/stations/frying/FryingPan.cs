@@ -26,6 +26,11 @@ public class FryingPan : ToolGUI
     public FryingPanParticles? particles;
     public FryingTool? fryingTool;
 
+    /// <summary>A touch the frying tool routes to the pan starts, moves or ends.</summary>
+    public virtual void OnPanTouchStart(STTouch touch) { }
+    public virtual void OnPanTouchUpdate(STTouch touch) { }
+    public virtual void OnPanTouchEnd(STTouch touch) { }
+
     public virtual void OnFoodImpactOnFloor(SceneFood sceneFood, float strengthMultiplier) { }
     public virtual void Impact(Vector3 pos, float strength, bool relativeToPanDynamicPos) { }
     public virtual void OnFoodCollision(Collision2D collision) { }
