@@ -1,3 +1,5 @@
+using Engine;
+
 namespace Restaurant;
 
 /// <summary>The frying station's tool: routes each touch to the fire knob or the pan, and fries the food.</summary>
@@ -7,10 +9,58 @@ public class FryingTool : Tool
     public FryingPanFireKnob? fireKnob;
     /// <summary>The fire level in [0, 1] that every flame effect reads.</summary>
     public ShapePropertyInfo fireProperty = new() { initialValue = 0.5f, value = 0.5f };
+    protected STTouch? _fireKnobTouch;
 
     public FryingTool() => type = ToolType.FryingTool;
 
-    /// <summary>Fries one food for one frame.</summary>
-    public virtual void Fry(Food food, float amount) { }
+    /// <summary>The touch the fire knob holds, or none.</summary>
+    public STTouch? FireKnobTouch => _fireKnobTouch;
+
+    /// <summary>A finger pressed on the knob or the pan is taken over from the station, so it turns the knob or slides the pan.</summary>
+    public override bool IsInterestedInReceivingTouchFromStation(STTouch touch)
+        => (_fireKnobTouch == null && fireKnob != null && fireKnob.IsInterestedInTouch(touch))
+           || (fryingPan != null && ColliderRays.Raycast(fryingPan.touchCollider, touch.ToRay(), ToolGUI.TouchRayLength));
+
+    /// <summary>The knob takes a touch it wants while it holds none; every other touch goes to the pan.</summary>
+    public override void OnTouchStart(STTouch touch)
+    {
+        if (_fireKnobTouch == null && fireKnob != null && fireKnob.IsInterestedInTouch(touch))
+        {
+            _fireKnobTouch = touch;
+            fireKnob.OnTouchStart(touch);
+            return;
+        }
+        fryingPan?.OnPanTouchStart(touch);
+    }
+
+    public override void OnTouchUpdate(STTouch touch)
+    {
+        if (touch == _fireKnobTouch) fireKnob?.OnTouchUpdate(touch);
+        else fryingPan?.OnPanTouchUpdate(touch);
+    }
+
+    public override void OnTouchEnd(STTouch touch)
+    {
+        if (touch == _fireKnobTouch)
+        {
+            _fireKnobTouch = null;
+            fireKnob?.OnTouchEnd(touch);
+        }
+        else fryingPan?.OnPanTouchEnd(touch);
+    }
+
+    /// <summary>
+    /// Fries one food for one frame: its fried factor rises by the amount (up to 1) whatever the fire, and it warms
+    /// by 1 to 5 per second up to 10 to 20, both growing with the knob's level.
+    /// </summary>
+    public virtual void Fry(Food food, float amount)
+    {
+        var piece = food.foodInstance;
+        if (piece == null) return;
+        piece.UpdateCookingState(FoodCookingState.Fried, amount);
+        float level = fireKnob != null ? fireKnob.Level : fireProperty.value;
+        piece.AddFoodEffect(FoodEffect.Warm, Mathx.Lerp(1f, 5f, level) * Game.deltaTime, -FoodAffectance.FOOD_AFFECTANCE_MAX, Mathx.Lerp(10f, 20f, level));
+    }
+
     public void SetFireLevel(float level) => fireProperty.value = level;
 }

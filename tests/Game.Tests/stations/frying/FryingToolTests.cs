@@ -1,0 +1,72 @@
+using System.Numerics;
+using Engine;
+using Restaurant;
+using Restaurant.Tests.food;
+
+namespace Restaurant.Tests.stations.frying;
+
+[Collection("engine")]
+public class FryingToolTests
+{
+    /// <summary>A pan that counts the touches routed to it.</summary>
+    sealed class CountingPan : FryingPan
+    {
+        public readonly List<string> calls = new();
+        public override void OnPanTouchStart(STTouch touch) => calls.Add("start");
+        public override void OnPanTouchUpdate(STTouch touch) => calls.Add("update");
+        public override void OnPanTouchEnd(STTouch touch) => calls.Add("end");
+    }
+
+    [Theory]
+    // fire level, seconds on the station, fried factor, warmth
+    [InlineData(0f, 1f, 0.2f, 1f)]
+    [InlineData(0f, 20f, 1f, 10f)]
+    [InlineData(0.5f, 1f, 0.2f, 3f)]
+    [InlineData(1f, 1f, 0.2f, 5f)]
+    [InlineData(1f, 10f, 1f, 20f)]
+    public void AFoodFriesWhateverTheFireAndWarmsFasterAndFurtherWithIt(float fire, float seconds, float fried, float warm)
+    {
+        using var kit = new SceneFoodKit();
+        var tool = new GameObject("FryingTool").AddComponent<FryingTool>();
+        tool.SetFireLevel(fire);
+        var food = kit.View(kit.Piece(), Vector3.Zero);
+        int frames = (int)MathF.Round(seconds * 60f);
+        for (int i = 0; i < frames; i++)
+        {
+            kit.Host.Step();
+            tool.Fry(food, 0.2f * Restaurant.Game.deltaTime); // what the pan asks for every frame
+        }
+        var piece = food.foodInstance!;
+        Assert.Equal(fried, piece.friedFactor, 2);
+        Assert.Equal(warm, piece.GetFoodAffectance(FoodEffect.Warm), 1);
+        Assert.False(piece.IsFreshFromBox());
+    }
+
+    [Fact]
+    public void TheKnobTakesOneTouchThatLandsOnItAndThePanEveryOther()
+    {
+        using var kit = new SceneFoodKit();
+        var tool = new GameObject("FryingTool").AddComponent<FryingTool>();
+        var pan = new GameObject("Pan").AddComponent<CountingPan>();
+        var knob = FryingPanFireKnobTests.Knob(kit, tool, new Vector3(5f, 5f, 10f));
+        tool.fryingPan = pan;
+        tool.fireKnob = knob;
+        tool.SetFireLevel(0f);
+        kit.Host.Step(); // the knob shows the fire
+
+        var onKnob = new STTouch { Position = new Vector2(5f, 5f), StartPosition = new Vector2(5f, 5f), StartTime = Time.CurrentTime };
+        var secondOnKnob = new STTouch { Position = new Vector2(5f, 5f), StartPosition = new Vector2(5f, 5f), StartTime = Time.CurrentTime };
+        var elsewhere = new STTouch { Position = new Vector2(50f, 50f), StartPosition = new Vector2(50f, 50f), StartTime = Time.CurrentTime };
+        tool.OnTouchStart(onKnob);
+        Assert.Same(onKnob, tool.FireKnobTouch);
+        tool.OnTouchStart(secondOnKnob); // the knob already holds a finger
+        tool.OnTouchStart(elsewhere);
+        tool.OnTouchUpdate(onKnob);
+        tool.OnTouchUpdate(elsewhere);
+        tool.OnTouchEnd(onKnob);
+        Assert.Null(tool.FireKnobTouch);
+        tool.OnTouchEnd(elsewhere);
+        Assert.Equal(new[] { "start", "start", "update", "end" }, pan.calls);
+        Assert.Equal(0.25f, tool.fireProperty.value, 4); // the knob's touch was a tap from the fire at 0
+    }
+}
