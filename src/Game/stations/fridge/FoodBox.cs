@@ -84,6 +84,7 @@ public class FoodBox : MasterBehaviour
             _ingredientCount += 1;
             return;
         }
+        loader.LoaderStart();
         loader.GameObject.SetActive(false);
         ReactTo(loader, Reaction.Grab);
 

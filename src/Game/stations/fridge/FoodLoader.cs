@@ -202,7 +202,7 @@ public class FoodLoader : ScriptBehaviour
     /// <summary>Whether the mesh has as many vertices as the one the loader shows (its kind's when it has none).</summary>
     public bool HasMesh(Mesh? mesh)
     {
-        var own = _finalMesh ?? foodBlueprint?.DisplayMesh;
+        var own = _finalMesh ?? GetComponent<MeshFilter>()?.SharedMesh ?? foodBlueprint?.DisplayMesh;
         return own != null && mesh != null && own.VertexCount == mesh.VertexCount;
     }
 
