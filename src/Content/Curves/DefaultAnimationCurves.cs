@@ -40,7 +40,7 @@ public static class DefaultAnimationCurves
         TrayTrashCanCurves.Author(hub.tray);
         TrayFoodCurves.Author(hub.tray);
         FridgeCurves.Author(hub.fridgeStation);
-        FoodBoxCurves.Author(hub.fridgeStation);
+        FoodBoxCurves.Author(hub);
         FryingPanCurves.Author(hub.fryingPan);
         CondimentCurves.Author(hub.condiments);
         HeatCurves.Author(hub.heat);
