@@ -11,8 +11,11 @@ namespace Restaurant.Content;
 /// </summary>
 internal static class RadioBuilder
 {
-    /// <summary>Where the radio stands on the counter: at its back right, beside and behind the shaping machine.</summary>
-    public static readonly Vector3 Position = new(5.05f, 2.95f, 4.45f);
+    /// <summary>
+    /// Where the radio stands: on a little shelf at the back of the counter, above the rolling mat, where it stays in
+    /// view and clear of the selectors of the mat, the board and the machine.
+    /// </summary>
+    public static readonly Vector3 Position = new(-3.6f, 4.75f, 4.55f);
     /// <summary>The body's size.</summary>
     static readonly Vector3 BodySize = new(1.3f, 0.95f, 0.7f);
     /// <summary>The needle's travel along the dial, from the first station to the last.</summary>
@@ -21,7 +24,10 @@ internal static class RadioBuilder
     public static void Place(Transform counterLook, RestaurantLayout.Built built)
     {
         var radio = StationBuilder.Touchable<RadioGUI>(counterLook, "Radio", Position, BodySize + new Vector3(0.3f, 0.5f, 0.2f), ToolType.Radio);
-        radio.Transform.LocalEulerAngles = new Vector3(0f, -18f, 0f); // turned a little towards the room's middle
+        radio.Transform.LocalEulerAngles = new Vector3(0f, 12f, 0f); // turned a little towards the room's middle
+        float shelfY = Position.Y - BodySize.Y * 0.5f - 0.06f;
+        Part("RadioShelf", counterLook, MeshKit.RoundedBox(new Vector3(2f, 0.12f, 0.9f), 0.05f, 2), Palette.Wood, new Vector3(Position.X, shelfY, Position.Z + 0.05f));
+        Part("RadioShelfPost", counterLook, MeshKit.Cylinder(0.08f, shelfY - 2.37f, 12), Palette.Wood, new Vector3(Position.X, (shelfY + 2.37f) * 0.5f, Position.Z + 0.3f));
 
         // everything that moves with the radio's own clips hangs from a pivot at the bottom of the body
         var body = Node("RadioBody", radio.Transform, new Vector3(0f, -BodySize.Y * 0.5f, 0f)).Transform;

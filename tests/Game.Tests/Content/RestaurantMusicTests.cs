@@ -99,6 +99,6 @@ public class RestaurantMusicTests
         Assert.NotEqual(audio.RestaurantTune.Bpm, audio.TitleTune.Bpm);
         var stations = audio.RestaurantPlaylist();
         Assert.Equal(3, stations.GetListCount());
-        Assert.Null(stations.music[2].clip);
+        Assert.Null(stations.music[1].clip);
     }
 }

@@ -128,9 +128,6 @@ public class RadioGUI : ToolGUI
         if (_stationManager != null) _stationManager.onStationSelect -= _onStationSelect;
     }
 
-    /// <summary>The radio's own clips and sounds answer a finger, so the generic press answer is left out.</summary>
-    protected override void AnswerPress(STTouch touch) { }
-
     public override void PressOnToolGUI(STTouch? touch)
     {
         if (!Game.IsMusicEnabled()) return;
@@ -332,16 +329,26 @@ public class RadioGUI : ToolGUI
     {
         int count = _musicList?.GetListCount() ?? 0;
         _currentStation = Math.Max(0, _musicList?.GetCurrentIndex() ?? 0);
-        float a = count > 1 ? (float)_currentStation / (count - 1) : 0f;
-        float target = Mathx.LerpUnclamped(stationMinMax.X, stationMinMax.Y, a);
+        var (target, knob) = Tuning(_currentStation, count, stationMinMax);
         float from = channelTransform != null ? channelTransform.LocalPosition.X : _changingStationFromToPosX.Y;
         _changingStationFromToPosX = new Vector2(from, target);
-        float range = stationMinMax.Y - stationMinMax.X;
-        float knob = range != 0f ? -360f * (target - stationMinMax.X) / range : 0f;
         _freqKnobFromToAngle = new Vector2(_freqKnobCurrentAngle, knob);
         bool silent = _musicList == null || _musicList.IsCurrentIndexSilent();
         _volumeKnobFromToAngle = new Vector2(_volumeKnobCurrentAngle, silent ? volumeMinMax.X : volumeMinMax.Y);
         _changingStationT = 0f;
+    }
+
+    /// <summary>
+    /// The needle's local x for a station of a playlist and the tuning knob's angle with it (a full turn back over
+    /// the dial). A list of one entry or none puts the needle at the first value, and a dial without length keeps
+    /// the knob at 0.
+    /// </summary>
+    public static (float needleX, float knobAngle) Tuning(int station, int count, Vector2 stationMinMax)
+    {
+        float a = count > 1 ? (float)station / (count - 1) : 0f;
+        float x = Mathx.LerpUnclamped(stationMinMax.X, stationMinMax.Y, a);
+        float range = stationMinMax.Y - stationMinMax.X;
+        return (x, range != 0f ? -360f * (x - stationMinMax.X) / range : 0f);
     }
 
     /// <summary>The beat animation runs only at the counter, where the radio is seen; a held touch is let go.</summary>
