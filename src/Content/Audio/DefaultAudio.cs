@@ -77,8 +77,8 @@ public sealed class DefaultAudio
     /// <summary>Completes once what the restaurant plays is synthesised: its and the food's sounds and its tune.</summary>
     public Task LoadRestaurantAsync() => Task.WhenAll(Sounds.LoadRestaurantAsync(), RestaurantTune.LoadLayersAsync());
 
-    /// <summary>The restaurant's playlist: its tune, then the title tune.</summary>
-    public MusicList RestaurantPlaylist() => new() { music = new[] { RestaurantTune.ToMusicItem(), TitleTune.ToMusicItem() } };
+    /// <summary>The restaurant's playlist (the radio's stations): its tune, a silent station, then the title tune.</summary>
+    public MusicList RestaurantPlaylist() => new() { music = new[] { RestaurantTune.ToMusicItem(), DefaultMusic.SilentStation(), TitleTune.ToMusicItem() } };
 
     /// <summary>The title screen's playlist.</summary>
     public MusicList TitlePlaylist() => new() { music = new[] { TitleTune.ToMusicItem(), RestaurantTune.ToMusicItem() } };

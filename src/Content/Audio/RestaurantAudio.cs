@@ -4,8 +4,9 @@ namespace Restaurant.Content.Audio;
 
 /// <summary>
 /// Puts the default audio into the restaurant and title scenes: the sound library, the sound tables (pointed to
-/// by the scene root, which sets the static references in its set-up), the music player template and, until the
-/// radio and the title screen start the music themselves, a starter for each scene's tune. The audio is shared by
+/// by the scene root, which sets the static references in its set-up), the music player template, the
+/// restaurant's ambience and, until the title screen starts its music itself, a starter for the title's tune (in
+/// the restaurant the radio on the counter plays the music). The audio is shared by
 /// every scene of the process and synthesised in the background from its first use; the program starts it first
 /// thing (<see cref="LoadAsync"/>), and the restaurant scene is not built before it is done.
 /// </summary>
@@ -30,7 +31,7 @@ public static class RestaurantAudio
         }
     }
 
-    /// <summary>Restaurant layout builder: the sound library, tables, the food's sound controller and music.</summary>
+    /// <summary>Restaurant layout builder: the sound library, tables, the food's sound controller and the ambience.</summary>
     public static void Add(RestaurantRig rig)
     {
         var audio = Shared;
@@ -45,10 +46,26 @@ public static class RestaurantAudio
         rig.Game.restaurantAudioHub = restaurant;
         rig.Game.foodAudioHub = food;
         rig.Game.foodAudioController = go.AddComponent<FoodAudioController>();
-        var starter = go.AddComponent<SceneMusicStarter>();
-        starter.tune = audio.RestaurantTune;
-        starter.volume = Game.RestaurantMusicVolume;
-        starter.musicGroup = audio.MusicGroup;
+        // the radio plays at the restaurant's volume: the music group goes back to its level for it
+        audio.MusicGroup.Volume = DefaultAudio.MusicLevelDbFor(Game.RestaurantMusicVolume);
+        rig.Game.restaurantAudioController = Ambience(go, audio);
+    }
+
+    /// <summary>
+    /// The room's and the street's sound. Along the row (the curves run over the negated camera x) the street is
+    /// loudest at the entrance and falls away towards the back of the restaurant, drifting to the left, where the
+    /// door is; the door's sounds follow it.
+    /// </summary>
+    static RestaurantAudioController Ambience(GameObject go, DefaultAudio audio)
+    {
+        var c = go.AddComponent<RestaurantAudioController>();
+        c.audioMixer = audio.Mixer;
+        float door = -RestaurantLayout.RowX(StationType.Door), step = RestaurantLayout.Spacing;
+        c.outdoorAmbienceVolumeCurve = Curve.Smooth((door - 5f * step, 0.12f), (door - 3f * step, 0.2f), (door - step, 0.35f), (door, 0.6f));
+        c.outdoorAmbiencePanCurve = Curve.Smooth((door - 5f * step, -0.6f), (door - 2f * step, -0.45f), (door - step, -0.3f), (door, 0f));
+        c.doorVolumeCurve = Curve.Smooth((door - 5f * step, 0.3f), (door - 2f * step, 0.5f), (door, 1f));
+        c.doorPanCurve = Curve.Smooth((door - 5f * step, -0.7f), (door - 2f * step, -0.5f), (door, 0f));
+        return c;
     }
 
     /// <summary>Title scene: the sound library, its table and its tune.</summary>

@@ -8,7 +8,6 @@ namespace Restaurant;
 /// settings queries, routes the back key, handles the low-memory warning and starts the way back to the
 /// title. Every object reaches it through <c>RootBehaviour&lt;Game&gt;.Instance</c>.
 /// </summary>
-/// <remarks>The restaurant's sound controller is held by the sound controllers' common base until its own class stands.</remarks>
 public class Game : RootBehaviour<Game>, IAspectRoot
 {
     // ---- references (set by the scene) ----
@@ -33,7 +32,7 @@ public class Game : RootBehaviour<Game>, IAspectRoot
     /// <summary>The restaurant's and the food's sound tables, and the restaurant's and the food's sound controllers.</summary>
     public AudioHub? restaurantAudioHub;
     public AudioHub? foodAudioHub;
-    public AudioController? restaurantAudioController;
+    public RestaurantAudioController? restaurantAudioController;
     public FoodAudioController? foodAudioController;
 
     // ---- time values, refreshed at the start of every frame's Tick pass ----

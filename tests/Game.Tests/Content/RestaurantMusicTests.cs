@@ -97,6 +97,8 @@ public class RestaurantMusicTests
             Assert.Same(tune.Mix, item.clip);
         }
         Assert.NotEqual(audio.RestaurantTune.Bpm, audio.TitleTune.Bpm);
-        Assert.Equal(2, audio.RestaurantPlaylist().GetListCount());
+        var stations = audio.RestaurantPlaylist();
+        Assert.Equal(3, stations.GetListCount());
+        Assert.Null(stations.music[1].clip);
     }
 }

@@ -23,7 +23,9 @@ public class RestaurantSceneAudioTests
         var player = MusicPlayer.instance;
         Assert.NotNull(player);
         Assert.True(player!.IsPlaying());
-        Assert.Equal(4, player._currentMusicLoops!.Count(l => l.source!.IsPlaying));
+        // the radio plays its first station's song
+        var song = Assert.Single(player._currentMusicLoops!, l => l.source!.IsPlaying);
+        Assert.Same(AudioHub.restaurant.musicList.music[0].clip, song.clip);
         // the last second of the mix carries the music
         var mix = capture.ToArray();
         double sum = 0;

@@ -17,6 +17,7 @@ public class PartTapTests
         { StationType.FoodPreparation, "Select RollMat" },
         { StationType.FoodPreparation, "Select Cutting" },
         { StationType.FoodPreparation, "Select FoodShaping" },
+        { StationType.FoodPreparation, "Radio" },
         { StationType.PlatePresentation, "Plate" },
         { StationType.Serving, "Guest" },
         { StationType.RollMat, "RollingMat" },

@@ -15,6 +15,9 @@ namespace Restaurant.Content.Audio.Music;
 /// </summary>
 public static class DefaultMusic
 {
+    /// <summary>A station that plays nothing: tuning to it turns the music off.</summary>
+    public static MusicItem SilentStation() => new(null, null);
+
     /// <summary>The restaurant's tune: bouncy, in C major at 116 beats per minute.</summary>
     public static Tune Restaurant(SynthesisMode mode = SynthesisMode.AtOnce) => Render(mode, "Happy Kitchen", 116f, CMajor,
         new Section(new[] { C, Am, F, G, C, Am, F, G }, new (float, float, float)[]

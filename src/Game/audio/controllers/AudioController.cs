@@ -12,4 +12,20 @@ public class AudioController : ScriptBehaviour
 
     public virtual void Setup() { }
     public virtual void UnSetup() { }
+
+    /// <summary>Stops the play with the id, if any (−1 is none).</summary>
+    protected static void StopEffect(int playId)
+    {
+        if (playId != -1) SimplyAudio.Instance?.StopEffectByPlayId(playId);
+    }
+
+    /// <summary>The play id of a started play, −1 when nothing played.</summary>
+    protected static int PlayId(SASource? source) => source?.PlayID ?? -1;
+
+    /// <summary>Stops the previous play of a sound and plays it anew at the pan; returns the new play id.</summary>
+    protected static int Restart(SAEffect? effect, int previousId, float pan)
+    {
+        StopEffect(previousId);
+        return PlayId(AudioManager.PlayEffect(effect, pan, -1f, -1f));
+    }
 }

@@ -7,6 +7,8 @@ namespace Restaurant;
 public class CharacterManager : MasterBehaviour
 {
     public Character? _activeCharacter;
+    /// <summary>The door the guests come in by; its opening lets the street's sound in.</summary>
+    public BackgroundDoor? backgroundDoor;
 
     /// <summary>The guest currently present, or null.</summary>
     public Character? GetActiveCharacter() => _activeCharacter;
