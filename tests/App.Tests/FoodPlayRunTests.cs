@@ -36,7 +36,7 @@ public sealed class FoodPlayRunTests : IDisposable
         Assert.Equal("scene", tomato.GetProperty("view").GetString());
         Assert.Equal("HotPlate", tomato.GetProperty("station").GetString());
         var at = tomato.GetProperty("position").EnumerateArray().Select(v => v.GetSingle()).ToArray();
-        Assert.InRange(at[1], 2f, 4f); // it came to rest on the stove's floor, not below the world
+        Assert.InRange(at[1], 1.4f, 5.6f); // it lies in the pan (seen from above, around y 3.5), not below the world
         // the food nobody touched stays on the counter
         Assert.Equal("FoodPreparation", Food(state, "SALMON").GetProperty("station").GetString());
         Assert.Equal("FoodPreparation", Food(state, "CUCUMBER").GetProperty("station").GetString());

@@ -65,11 +65,11 @@ public static class RestaurantLayout
     }
 
     /// <summary>
-    /// The stations whose work surface is seen square-on, as from above: the rolling mat and the cutting board. Their
+    /// The stations whose work surface is seen square-on, as from above: the stove top, the rolling mat and the cutting board. Their
     /// looks are laid out lying on a table (top up) and stood up as a whole, so that the top faces the camera and
     /// stands in the world's x-y plane, where the food on it moves in the 2D physics.
     /// </summary>
-    public static bool FacesCamera(StationType t) => t is StationType.RollMat or StationType.Cutting;
+    public static bool FacesCamera(StationType t) => t is StationType.HotPlate or StationType.RollMat or StationType.Cutting;
 
     /// <summary>The turn that stands a look up: its top (+y) comes to face the camera (-z), its far edge (+z) goes up.</summary>
     public static readonly Quaternion SurfaceTurn = Quat.Euler(-90f, 0f, 0f);
@@ -78,7 +78,12 @@ public static class RestaurantLayout
     const float StandingLift = 1f;
 
     /// <summary>The middle of the top of a standing station's work surface in its look as laid out; the look turns about it.</summary>
-    static Vector3 SurfacePivot(StationType t) => t == StationType.RollMat ? new Vector3(0f, 2.35f, 2.8f) : new Vector3(0f, 2.5f, 2.6f);
+    static Vector3 SurfacePivot(StationType t) => t switch
+    {
+        StationType.HotPlate => new Vector3(0f, 2.5f, 2.8f),
+        StationType.RollMat => new Vector3(0f, 2.35f, 2.8f),
+        _ => new Vector3(0f, 2.5f, 2.6f),
+    };
 
     /// <summary>Where a point of a station's look, as laid out, stands in the station's space.</summary>
     public static Vector3 LookToStation(StationType t, Vector3 p)
@@ -95,6 +100,7 @@ public static class RestaurantLayout
     /// </summary>
     public static Vector3 PhysicsPlanePosition(StationType t) => t switch
     {
+        StationType.HotPlate => LookToStation(t, new Vector3(0f, 2.9f, 2.8f)),
         StationType.RollMat => LookToStation(t, new Vector3(0f, 2.45f, 2.8f)),
         StationType.Cutting => LookToStation(t, new Vector3(0f, 2.55f, 2.6f)),
         _ => new Vector3(0f, StationFood.ShadowPlaneHeight(t), 2.6f),
@@ -122,8 +128,8 @@ public static class RestaurantLayout
             StationType.Door => (new Vector3(-2.1f, 0f, 2.9f), new Vector3(2.1f, 6.5f, 6.1f)),
             // the drum of boxes in its cabinet
             StationType.Fridge => (new Vector3(-3.6f, 0.8f, 1.0f), new Vector3(3.6f, 6.2f, 5.9f)),
-            // the stove with the pan and its handle on top and the fire knob in front
-            StationType.HotPlate => (new Vector3(-2.7f, 0.2f, 2.2f), new Vector3(3.0f, 3.1f, 4.9f)),
+            // the stove top with the pan, its handle and the fire knob, seen from above
+            StationType.HotPlate => (new Vector3(-3.3f, 2.2f, 0.0f), new Vector3(4.6f, 3.2f, 5.6f)),
             // the mat, the board and the shaping machine on the counter
             StationType.FoodPreparation => (new Vector3(-5.5f, 2.2f, 1.7f), new Vector3(5.4f, 5.8f, 4.9f)),
             // the plate on its turntable and the sticker jars
@@ -144,14 +150,14 @@ public static class RestaurantLayout
     }
 
     /// <summary>
-    /// How far down a station's camera looks (degrees): into the pan and onto the plate from a child's height, at
-    /// the door and the fridge from the front; the standing mat and board are looked at straight on.
+    /// How far down a station's camera looks (degrees): onto the plate from a child's height, at the door and the
+    /// fridge from the front; the standing stove top, mat and board are looked at straight on.
     /// </summary>
     public static float CameraPitch(StationType t) => t switch
     {
         StationType.Door => 12f,
         StationType.Fridge => 18f,
-        StationType.HotPlate => 42f,
+        StationType.HotPlate => 0f,
         StationType.FoodPreparation => 30f,
         StationType.PlatePresentation => 45f,
         StationType.Serving => 24f,

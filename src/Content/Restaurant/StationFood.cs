@@ -31,7 +31,7 @@ internal static class StationFood
     public static float FloorTop(StationType t) => t switch
     {
         StationType.Door or StationType.Fridge => 0f,
-        StationType.HotPlate => 2.54f,
+        StationType.HotPlate => RestaurantLayout.LookToStation(t, new Vector3(0f, 2.5f, 0f)).Y,
         StationType.FoodPreparation or StationType.PlatePresentation => 2.37f,
         StationType.Serving => 2.26f,
         StationType.RollMat => RestaurantLayout.LookToStation(t, new Vector3(0f, 2.35f, 0.6f)).Y,
@@ -51,8 +51,8 @@ internal static class StationFood
     static Vector3 SpawnPoint(StationType t, float planeZ) => t switch
     {
         StationType.Door or StationType.Fridge => new Vector3(0f, 1.5f, planeZ),
-        // above the pan, so that a food dropped from the tray falls into it
-        StationType.HotPlate => new Vector3(0f, 3.6f, planeZ),
+        // in the middle of the pan
+        StationType.HotPlate => new Vector3(0f, RestaurantLayout.LookToStation(t, new Vector3(0f, 0f, FryingBuilder.PanCenterZ)).Y, planeZ),
         StationType.FoodPreparation or StationType.PlatePresentation or StationType.Serving => new Vector3(0f, 3.3f, planeZ),
         // on the standing surfaces food appears where it stays: in the middle of the mat and the board
         StationType.RollMat => new Vector3(0f, RestaurantLayout.LookToStation(t, new Vector3(0f, 0f, 2.8f)).Y, planeZ),
@@ -74,7 +74,6 @@ internal static class StationFood
         {
             // one floor per station, overlapping its neighbours': food carried along the row always has ground under it
             Floor(st.Transform, "Floor", new Vector3(0f, FloorTop(t), z), RestaurantLayout.Spacing + 2f * FloorOverlap);
-            if (t == StationType.HotPlate) Floor(st.Transform, "PanFloor", new Vector3(0f, 2.87f, z), 1.96f);
             if (t == StationType.FoodPreparation)
             {
                 // the counter's props: food rests on the little mat and the board, and stops at the machine's side
@@ -108,12 +107,13 @@ internal static class StationFood
         st.spawningFoodFromTrayClosesTray = sub;
         // the standing surfaces' planes face away from the camera, so a faked depth would sink food into them
         st.depthFakePhysicsEnabled = false;
-        // food on the standing mat and board has no gravity to bring it to rest, so it is damped hard; in the pan a little
+        // food on the standing mat, board and stove has no gravity to bring it to rest, so it is damped: hard on the mat
+        // and board, less in the pan, where it should slide and toss
         (st.linearDrag, st.angularDrag) = t switch
         {
             StationType.RollMat => (4f, 4f),
             StationType.Cutting => (3f, 3f),
-            StationType.HotPlate => (0.3f, 0.4f),
+            StationType.HotPlate => (1.2f, 1.2f),
             _ => (0f, 0.05f),
         };
         // the pan is seen from afar and its food is easy to miss; on the board the pieces lie close together and a

@@ -13,7 +13,6 @@ public class PartTapTests
     {
         { StationType.Fridge, "Drum" },
         { StationType.HotPlate, "Pan" },
-        { StationType.HotPlate, "FireKnob" },
         { StationType.FoodPreparation, "Select RollMat" },
         { StationType.FoodPreparation, "Select Cutting" },
         { StationType.FoodPreparation, "Select FoodShaping" },

@@ -6,4 +6,6 @@ namespace Restaurant;
 public class FryingPanCollisionInterceptor : ScriptBehaviour
 {
     public FryingPan? fryingPan;
+
+    protected override void OnCollisionEnter2D(Collision2D collision) => fryingPan?.OnFoodCollision(collision);
 }
