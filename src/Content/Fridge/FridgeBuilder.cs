@@ -82,13 +82,13 @@ internal static class FridgeBuilder
         var bottom = Node("TouchBottomArea", drum, new Vector3(0f, -1.75f, -1.6f));
         fridge.touchBottomArea = Box(bottom, new Vector3(5.8f, 1.1f, 1.2f));
 
-        // the glass flap hangs from the cabinet's top edge and swings up toward the player to open
-        var door = Node("DoorGlassPivot", s, new Vector3(0f, 5.6f, 0.75f), new Vector3(0f, 180f, 0f));
+        // the glass flap hangs from the cabinet's top edge and swings up and back over the drum to open
+        var door = Node("DoorGlassPivot", s, new Vector3(0f, 6.05f, 0.7f));
         fridge.doorGlassPivot = door.Transform;
-        Part("DoorGlass", door.Transform, MeshKit.RoundedBox(new Vector3(6.6f, 4.9f, 0.06f), 0.3f, 3), new Color(0.75f, 0.93f, 1f, 0.28f),
-            new Vector3(0f, -2.45f, 0f), shader: "Transparent");
+        Part("DoorGlass", door.Transform, MeshKit.RoundedBox(new Vector3(6.6f, 4.8f, 0.06f), 0.3f, 3), new Color(0.75f, 0.93f, 1f, 0.28f),
+            new Vector3(0f, -2.4f, 0f), shader: "Transparent");
         Part("DoorFrameTop", door.Transform, MeshKit.RoundedBox(new Vector3(6.8f, 0.25f, 0.16f), 0.1f, 2), Palette.Mint, Vector3.Zero);
-        Part("DoorHandle", door.Transform, MeshKit.RoundedBox(new Vector3(1.6f, 0.22f, 0.22f), 0.1f, 2), Palette.Gold, new Vector3(0f, -4.8f, 0.1f));
+        Part("DoorHandle", door.Transform, MeshKit.RoundedBox(new Vector3(1.6f, 0.22f, 0.22f), 0.1f, 2), Palette.Gold, new Vector3(0f, -4.55f, -0.12f));
         return fridge;
     }
 
