@@ -4,27 +4,153 @@ using static Restaurant.Content.Build;
 
 namespace Restaurant.Content;
 
-/// <summary>The fridge: its cabinet, the drum of rows with their boxes, the glass door and the tap areas.</summary>
+/// <summary>
+/// The fridge: its cabinet, the drum of seven rows of four ingredient boxes (a second set of rows for vegan mode),
+/// the wheel rims at the drum's ends, the tap areas above and below the facing row and the glass flap in front.
+/// </summary>
 internal static class FridgeBuilder
 {
-    const float Wall = RoomGeometry.WallZ;
+    /// <summary>How far the rows' boxes stand from the drum's axis.</summary>
+    public const float DrumRadius = 2.1f;
+    public const int RowCount = 7;
+    public const int CompartmentsPerRow = 4;
+    const float CompartmentSpacing = 1.4f;
+
+    /// <summary>The rows from the first facing the player, four kinds each, for the regular menu.</summary>
+    public static readonly FoodType[][] RegularRows =
+    [
+        [FoodType.TUNA, FoodType.SALMON, FoodType.CUCUMBER, FoodType.AVOCADO],
+        [FoodType.TOMATO, FoodType.CARROT, FoodType.SHRIMP, FoodType.TUNA_FILET],
+        [FoodType.STRAWBERRY, FoodType.WATERMELON, FoodType.PLUM, FoodType.CANDY_CANE],
+        [FoodType.BEEF, FoodType.SALAMI, FoodType.POTATO, FoodType.SWEET_POTATO],
+        [FoodType.OCTOPUS, FoodType.SQUID, FoodType.URCHIN, FoodType.TOFU],
+        [FoodType.LETTUCE, FoodType.MUSHROOM, FoodType.SPRING_ONION, FoodType.ASPARAGUS],
+        [FoodType.RED_CHILI, FoodType.YELLOW_CHILI, FoodType.RADDISH, FoodType.GINGER],
+    ];
+
+    /// <summary>The same rows with the fish and the meat given way to vegetables and tofu.</summary>
+    public static readonly FoodType[][] VeganRows =
+    [
+        [FoodType.TOFU, FoodType.CARROT, FoodType.CUCUMBER, FoodType.AVOCADO],
+        [FoodType.TOMATO, FoodType.CARROT, FoodType.MUSHROOM, FoodType.ASPARAGUS],
+        [FoodType.STRAWBERRY, FoodType.WATERMELON, FoodType.PLUM, FoodType.CANDY_CANE],
+        [FoodType.TOFU, FoodType.SWEET_POTATO, FoodType.POTATO, FoodType.SWEET_POTATO],
+        [FoodType.CUCUMBER, FoodType.AVOCADO, FoodType.TOMATO, FoodType.TOFU],
+        [FoodType.LETTUCE, FoodType.MUSHROOM, FoodType.SPRING_ONION, FoodType.ASPARAGUS],
+        [FoodType.RED_CHILI, FoodType.YELLOW_CHILI, FoodType.RADDISH, FoodType.GINGER],
+    ];
+
+    static readonly Color[] RowColours =
+    [
+        Palette.Pink, Palette.Orange, Palette.Yellow, Palette.Green, Palette.DoorBlue, Palette.Purple, Palette.Red,
+    ];
+
+    /// <summary>The wheel's material, for effects that make it shine.</summary>
+    public static Material? WheelMaterial { get; private set; }
 
     public static Fridge Build(Transform s, RestaurantLayout.Built built)
     {
         Part("Cabinet", s, MeshKit.RoundedBox(new Vector3(7f, 6f, 2.6f), 0.5f, 4), Palette.White, new Vector3(0f, 3.0f, 4.6f));
         Part("CabinetTrim", s, MeshKit.RoundedBox(new Vector3(7.2f, 0.35f, 2.8f), 0.15f, 3), Palette.Mint, new Vector3(0f, 6.0f, 4.6f));
-        var drumPart = StationBuilder.Touchable<ToolGUI>(s, "Drum", new Vector3(0f, 3.1f, 3.1f), new Vector3(6.2f, 4.6f, 1.8f), ToolType.FoodSpawner);
-        var fridge = drumPart.GameObject.AddComponent<Fridge>();
-        var drum = drumPart.Transform;
-        Part("DrumBody", drum, MeshKit.Cylinder(2.1f, 5.8f, 40), Palette.Mint, Vector3.Zero, new Vector3(0f, 0f, 90f));
-        Part("DrumCapL", drum, MeshKit.Cylinder(2.25f, 0.25f, 40), Palette.Steel, new Vector3(-2.95f, 0f, 0f), new Vector3(0f, 0f, 90f));
-        Part("DrumCapR", drum, MeshKit.Cylinder(2.25f, 0.25f, 40), Palette.Steel, new Vector3(2.95f, 0f, 0f), new Vector3(0f, 0f, 90f));
-        // the compartments facing the player; the ingredients in them come with the fridge's food boxes
-        Color[] boxes = { Palette.Red, Palette.Orange, Palette.Green, Palette.Yellow };
-        for (int row = 0; row < 2; row++)
-            for (int i = 0; i < 4; i++)
-                Part("Box", drum, MeshKit.RoundedBox(new Vector3(1.15f, 0.95f, 0.5f), 0.15f, 3), Color.Lerp(boxes[(i + row) % 4], Palette.White, 0.55f),
-                    new Vector3(-2.1f + i * 1.4f, row == 0 ? 0.55f : -0.75f, -2.05f));
+        Part("CabinetFoot", s, MeshKit.RoundedBox(new Vector3(7.2f, 0.5f, 2.8f), 0.2f, 3), Palette.Mint, new Vector3(0f, 0.25f, 4.4f));
+
+        var fridge = StationBuilder.Touchable<Fridge>(s, "Drum", new Vector3(0f, 3.1f, 3.1f), new Vector3(6.2f, 4.6f, 1.8f), ToolType.FoodSpawner);
+        fridge.touchCollider!.Transform.LocalPosition = new Vector3(0f, 0f, -1.2f);
+        var drum = fridge.Transform;
+
+        // the wheel carries the drum; its rims at both ends take no taps of their own
+        var wheel = Node("Wheel", drum);
+        fridge.extraAnimationPivot = wheel.Transform;
+        WheelMaterial = new Material("Lit") { Color = Palette.Steel, Name = "FridgeWheel" };
+        fridge.touchLeftWheelArea = Rim(wheel.Transform, "RimL", -3.05f);
+        fridge.touchRightWheelArea = Rim(wheel.Transform, "RimR", 3.05f);
+
+        var pivot = Node("DrumPivot", wheel.Transform);
+        fridge.rotationPivot = pivot.Transform;
+        Part("DrumBody", pivot.Transform, MeshKit.Cylinder(DrumRadius - 0.45f, 5.8f, 40), Palette.WallFridge, Vector3.Zero, new Vector3(0f, 0f, 90f));
+
+        var sets = Node("RowSets", pivot.Transform);
+        var filter = sets.AddComponent<VeganModeTransformFilter>();
+        filter.nonVeganMode = RowSet(sets.Transform, "RegularRows", RegularRows, built).Transform;
+        filter.veganMode = RowSet(sets.Transform, "VeganRows", VeganRows, built).Transform;
+        fridge.fridgeTypeFilter = filter;
+        fridge.emptyFoodBox = FoodBoxBuilder.EmptyBox(drum);
+
+        // taps above and below the facing row turn the drum one row
+        var top = Node("TouchTopArea", drum, new Vector3(0f, 1.75f, -1.6f));
+        fridge.touchTopArea = Box(top, new Vector3(5.8f, 1.1f, 1.2f));
+        var bottom = Node("TouchBottomArea", drum, new Vector3(0f, -1.75f, -1.6f));
+        fridge.touchBottomArea = Box(bottom, new Vector3(5.8f, 1.1f, 1.2f));
+
+        // the glass flap hangs from the cabinet's top edge and swings up and back over the drum to open
+        var door = Node("DoorGlassPivot", s, new Vector3(0f, 6.05f, 0.7f));
+        fridge.doorGlassPivot = door.Transform;
+        Part("DoorGlass", door.Transform, MeshKit.RoundedBox(new Vector3(6.6f, 4.8f, 0.06f), 0.3f, 3), new Color(0.75f, 0.93f, 1f, 0.28f),
+            new Vector3(0f, -2.4f, 0f), shader: "Transparent");
+        Part("DoorFrameTop", door.Transform, MeshKit.RoundedBox(new Vector3(6.8f, 0.25f, 0.16f), 0.1f, 2), Palette.Mint, Vector3.Zero);
+        Part("DoorHandle", door.Transform, MeshKit.RoundedBox(new Vector3(1.6f, 0.22f, 0.22f), 0.1f, 2), Palette.Gold, new Vector3(0f, -4.55f, -0.12f));
         return fridge;
+    }
+
+    static MeshCollider3D Rim(Transform wheel, string name, float x)
+    {
+        var mesh = MeshKit.Cylinder(DrumRadius + 0.25f, 0.3f, 40);
+        var rim = Node(name, wheel, new Vector3(x, 0f, 0f), new Vector3(0f, 0f, 90f));
+        rim.AddComponent<MeshFilter>().SharedMesh = mesh;
+        rim.AddComponent<MeshRenderer>().SharedMaterial = WheelMaterial!;
+        var collider = rim.AddComponent<MeshCollider3D>();
+        collider.SharedMesh = mesh;
+        // the hub's bright cap, so the wheel reads as a wheel
+        Part(name + "Hub", rim.Transform, MeshKit.Cylinder(0.7f, 0.34f, 24), Palette.Gold, Vector3.Zero);
+        return collider;
+    }
+
+    static GameObject RowSet(Transform parent, string name, FoodType[][] rows, RestaurantLayout.Built built)
+    {
+        var set = Node(name, parent);
+        for (int r = 0; r < rows.Length; r++) Row(set.Transform, r, rows[r], built);
+        return set;
+    }
+
+    /// <summary>One row: a coloured shelf with four compartments facing out from the drum's axis (along -z of the row).</summary>
+    static void Row(Transform set, int index, FoodType[] kinds, RestaurantLayout.Built built)
+    {
+        var go = Node("Row " + index, set);
+        var row = go.AddComponent<FridgeRow>();
+        row.height = 2;
+        var colour = RowColours[index % RowColours.Length];
+        Part("Shelf", go.Transform, MeshKit.RoundedBox(new Vector3(5.8f, 1.9f, 0.3f), 0.2f, 3), Color.Lerp(colour, Palette.White, 0.35f),
+            new Vector3(0f, 0f, -DrumRadius + 0.55f));
+        for (int i = 0; i < kinds.Length; i++)
+        {
+            float x = (i - (kinds.Length - 1) * 0.5f) * CompartmentSpacing;
+            var c = Node("Compartment " + i, go.Transform, new Vector3(x, 0f, -DrumRadius));
+            var compartment = c.AddComponent<FridgeCompartment>();
+            compartment.boxCollider = Box(c, new Vector3(1.25f, 1.55f, 1f));
+            Part("Tub", c.Transform, MeshKit.RoundedBox(new Vector3(1.25f, 1.55f, 0.5f), 0.2f, 3), Color.Lerp(colour, Palette.White, 0.7f), new Vector3(0f, 0f, 0.25f));
+            Part("Lip", c.Transform, MeshKit.RoundedBox(new Vector3(1.3f, 0.22f, 0.3f), 0.1f, 2), colour, new Vector3(0f, -0.72f, -0.05f));
+            Sparkle(c.Transform);
+            var kind = built.FoodKinds.Get(kinds[i]);
+            if (kind != null) FoodBoxBuilder.Box(c.Transform, kind, Vector3.Zero);
+        }
+    }
+
+    /// <summary>A little puff of cold sparkles when the compartment's row comes to face the player.</summary>
+    static void Sparkle(Transform compartment)
+    {
+        var go = Node("Sparkle", compartment, new Vector3(0f, 0.2f, -0.3f));
+        var ps = go.AddComponent<ParticleSystem>();
+        go.AddComponent<ParticleSystemRenderer>().SharedMaterial = Mat(new Color(0.85f, 0.97f, 1f, 0.9f), "Additive");
+        ps.Main.Loop = false;
+        ps.Main.Duration = 0.5f;
+        ps.Main.StartLifetime = new MinMaxCurve(0.4f, 0.7f);
+        ps.Main.StartSpeed = new MinMaxCurve(0.3f, 0.8f);
+        ps.Main.StartSize = new MinMaxCurve(0.06f, 0.14f);
+        ps.Main.MaxParticles = 8;
+        ps.Main.SimulationSpace = ParticleSimulationSpace.World;
+        ps.Emission.RateOverTime = 0f;
+        ps.Emission.SetBursts(new ParticleBurst(0f, 6));
+        ps.Shape.ShapeType = ParticleShapeType.Sphere;
+        ps.Shape.Radius = 0.4f;
     }
 }

@@ -96,6 +96,8 @@ public class TouchRoutingTests
         Assert.Empty(touch.Dispatcher.activeTouch); // no consumer sees the old finger
         touch.Up(Empty, frames: 2);
         touch.Down(Empty, frames: 2);
-        Assert.NotNull(r.Manager.HeldTouch); // a new press is seen again
+        // a new press is seen again: by the station manager, or by the fridge's drum when it lands on it
+        var pressed = touch.Dispatcher.activeTouch.Single();
+        Assert.True(r.Manager.HeldTouch == pressed || r.Built.Fridge.HasTouch(pressed));
     }
 }

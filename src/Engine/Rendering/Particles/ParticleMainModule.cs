@@ -20,6 +20,8 @@ public sealed class ParticleMainModule
     public float SimulationSpeed = 1f;
     public bool UseUnscaledTime;
     public bool PlayOnAwake = true;
+    /// <summary>What happens when a system that played has finished (stopped and no particles left).</summary>
+    public ParticleStopAction StopAction = ParticleStopAction.None;
     int _maxParticles = 1000;
 
     /// <summary>The most particles alive at once; emission beyond it is dropped.</summary>

@@ -20,6 +20,8 @@ public sealed class ParticleSystem : Behaviour
     Particle[] _particles = Array.Empty<Particle>();
     int _count;
     bool _emitting, _paused, _autoPlayPending = true, _everActive;
+    // set while the system has played or held particles since it last finished: its stop action is still due
+    bool _stopActionDue;
     float _time, _delay, _emitAccumulator, _distanceAccumulator;
     Vector3 _lastEmitterPosition;
     bool _hasLastEmitterPosition;
@@ -144,6 +146,7 @@ public sealed class ParticleSystem : Behaviour
         if (_paused) { _paused = false; if (_emitting) return; }
         if (_emitting) return;
         _emitting = true;
+        _stopActionDue = true;
         _time = 0f;
         _emitAccumulator = 0f;
         _distanceAccumulator = 0f;
@@ -231,6 +234,7 @@ public sealed class ParticleSystem : Behaviour
         if (count <= 0) return;
         EnsureCapacity();
         EnsureSeeded();
+        _stopActionDue = true;
         var main = Main;
         bool world = main.SimulationSpace == ParticleSimulationSpace.World;
         var t = Transform;
@@ -285,12 +289,21 @@ public sealed class ParticleSystem : Behaviour
             if (Main.PlayOnAwake && !IsSubEmitterOfAnAncestor()) PlayOne();
         }
         if (_paused || dt <= 0f) return;
-        if (!_emitting && _count == 0) return;
+        if (!_emitting && _count == 0) { FinishIfDone(); return; }
         dt *= Main.SimulationSpeed;
         if (_emitting) AdvanceEmission(dt);
         StepParticles(dt);
         SimVersion++;
         FireSubEmitters();
+        FinishIfDone();
+    }
+
+    /// <summary>Runs the stop action once a system that played has stopped emitting and has no particle left.</summary>
+    void FinishIfDone()
+    {
+        if (!_stopActionDue || _emitting || _count > 0) return;
+        _stopActionDue = false;
+        if (Main.StopAction == ParticleStopAction.Disable) GameObject.SetActive(false);
     }
 
     void AdvanceEmission(float dt)
@@ -656,6 +669,7 @@ public sealed class ParticleSystem : Behaviour
         _autoPlayPending = true;
         _emitting = false;
         _paused = false;
+        _stopActionDue = false;
         _time = 0f;
     }
 }
