@@ -19,11 +19,12 @@ static class PlayRun
     /// <summary>From the door, two swipes to the left bring the counter in.</summary>
     public static void WalkToTheCounter(StringBuilder s)
     {
-        foreach (int start in new[] { 200, 350 })
+        // the second swipe runs along the floor below the stove: a finger on the pan slides the pan, not the row
+        foreach (var (start, y) in new[] { (200, 400), (350, 700) })
         {
-            s.AppendLine(Inv($"{start} down 900 400"));
-            for (int i = 1; i <= 20; i++) s.AppendLine(Inv($"{start + i} move {900 - 30 * i} 400"));
-            s.AppendLine(Inv($"{start + 21} up 300 400"));
+            s.AppendLine(Inv($"{start} down 900 {y}"));
+            for (int i = 1; i <= 20; i++) s.AppendLine(Inv($"{start + i} move {900 - 30 * i} {y}"));
+            s.AppendLine(Inv($"{start + 21} up 300 {y}"));
         }
     }
 
