@@ -45,14 +45,22 @@ public sealed class FoodPlayRunTests : IDisposable
     [Fact]
     public async Task ADoubleTapOnAFoodOpensTheTrayAndPutsTheFoodOnATemporaryPlate()
     {
+        // a tap on a food lying on a counter selector zooms into that selector's station, so the tomato is
+        // first carried to the pan station (as above) and double-tapped where it came to rest
         var s = new StringBuilder();
         PlayRun.WalkToTheCounter(s);
-        s.AppendLine("520 down 310 450").AppendLine("523 up 310 450").AppendLine("530 down 310 450").AppendLine("533 up 310 450");
-        var state = await PlayRun.Play(_dir, s.ToString(), 600);
+        s.AppendLine("520 down 735 440");
+        for (int i = 1; i <= 40; i++) s.AppendLine(PlayRun.Inv($"{520 + i} move {735 - 715 * i / 40} {440 - 60 * i / 40}"));
+        for (int i = 1; i <= 60; i++) s.AppendLine(PlayRun.Inv($"{560 + i} move 20 380"));
+        for (int i = 1; i <= 30; i++) s.AppendLine(PlayRun.Inv($"{620 + i} move {20 + 20 * i} 380"));
+        for (int i = 1; i <= 60; i++) s.AppendLine(PlayRun.Inv($"{650 + i} move 620 380"));
+        s.AppendLine("711 up 620 380");
+        s.AppendLine("800 down 620 380").AppendLine("803 up 620 380").AppendLine("810 down 620 380").AppendLine("813 up 620 380");
+        var state = await PlayRun.Play(_dir, s.ToString(), 900);
 
         Assert.True(state.GetProperty("tray").GetProperty("open").GetBoolean());
-        var salmon = Food(state, "SALMON");
-        Assert.Equal("tray", salmon.GetProperty("view").GetString());
-        Assert.True(salmon.GetProperty("trayPlate").GetInt32() >= 0);
+        var tomato = Food(state, "TOMATO");
+        Assert.Equal("tray", tomato.GetProperty("view").GetString());
+        Assert.True(tomato.GetProperty("trayPlate").GetInt32() >= 0);
     }
 }

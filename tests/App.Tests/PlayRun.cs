@@ -28,6 +28,14 @@ static class PlayRun
         }
     }
 
+    /// <summary>Stores, in the run's home folder, that the first visits' tutorial is over.</summary>
+    public static void AsReturningPlayer(string dir)
+    {
+        string folder = Path.Combine(dir, "config", Engine.Application.AppFolder);
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "preferences.json"), "{ \"tutorial_count\": 3 }");
+    }
+
     public static async Task<JsonElement> Play(string dir, string script, int frames)
     {
         string input = Path.Combine(dir, "input.txt"), dump = Path.Combine(dir, "state.json");

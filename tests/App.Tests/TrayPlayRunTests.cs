@@ -12,6 +12,8 @@ public sealed class TrayPlayRunTests : IDisposable
 {
     readonly string _dir = Directory.CreateTempSubdirectory("app-tray-").FullName;
 
+    public TrayPlayRunTests() => PlayRun.AsReturningPlayer(_dir);
+
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     /// <summary>From the door, two swipes bring the counter in; the tray button then opens the tray.</summary>

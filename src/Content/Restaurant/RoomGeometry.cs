@@ -111,6 +111,15 @@ internal static class RoomGeometry
         Part("BuntingString", root.Transform, MeshKit.Cylinder(0.03f, StringLength, 6), Palette.Dark, new Vector3(0f, StringY, 0.02f), new Vector3(0f, 0f, 90f));
         for (int side = -1; side <= 1; side += 2)
             Part("BuntingPin", root.Transform, MeshKit.Sphere(0.07f, 10, 5), Palette.Gold, new Vector3(side * StringLength * 0.5f, StringY, 0.05f));
+        // a striped paper band behind the bunting; the wall repeats its stripes more often while stretched
+        const float BandWidth = 7f;
+        var band = OwnPart("BackdropBand", root.Transform, MeshKit.Plane(BandWidth, 1.3f), Palette.White, new Vector3(0f, 5.35f, 0.12f), new Vector3(-90f, 0f, 0f), shader: "Unlit");
+        var bandRenderer = band.GetComponent<MeshRenderer>()!;
+        bandRenderer.SharedMaterial!.MainTexture = Stripes();
+        bandRenderer.SharedMaterial.MainTextureScale = new Vector2(BandWidth, 1f);
+        wall.wallRenderer = bandRenderer;
+        wall.wallDefaultTileX = BandWidth;
+        wall.tileWidth = 1f;
         wall.leftJoint = left.Transform;
         wall.rightJoint = right.Transform;
         wall.leftStartPos = left.Transform.LocalPosition;
@@ -118,6 +127,19 @@ internal static class RoomGeometry
         wall.extendAmount = 1.2f;
         wall.extendCurve = Curve.EaseInOut(0f, 0f, 1f, 1f);
         return wall;
+    }
+
+    /// <summary>One repeat of the backdrop band: a soft cream stripe beside a peach one.</summary>
+    static Texture2D Stripes()
+    {
+        const int n = 16;
+        var t = new Texture2D(n, n) { WrapMode = TextureWrapMode.Repeat, FilterMode = FilterMode.Bilinear, Name = "BackdropStripes" };
+        var cream = Color.Lerp(Palette.WallCounter, Palette.White, 0.55f);
+        var peach = Color.Lerp(Palette.WallCounter, Palette.Orange, 0.35f);
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++) t.SetPixel(x, y, x < n / 2 ? cream : peach);
+        t.Apply();
+        return t;
     }
 
     /// <summary>A round paper lantern hanging on a cord from a hook on the wall behind it.</summary>

@@ -170,7 +170,8 @@ public class FoodDraggingTests
     public void TheLastInteractedDraggerIsTheLastBusyOneInCreationOrder()
     {
         using var d = new DragRig(StationType.FoodPreparation);
-        Vector2 a = new(400f, 360f), b = new(800f, 360f);
+        // high on the screen, above the counter's selectors: a food let go over one of them zooms into its station
+        Vector2 a = new(400f, 640f), b = new(800f, 640f);
         d.Queue(d.View(a));
         d.Queue(d.View(b));
         d.Queue(d.View(a));

@@ -30,7 +30,8 @@ public class NavigationTests
     [InlineData(StationType.Serving, false, true, true)]
     public void OverlayButtonsAppearOnTheirStationsAndGoWhenLeft(StationType at, bool home, bool photo, bool changeCustomer)
     {
-        using var r = new RestaurantHarness();
+        // a returning player: the home button is not held back by the first visits' tutorial
+        using var r = new RestaurantHarness(_ => Preferences.SetInt(Restaurant.Game.TUTORIAL_COUNT, 3));
         var g = r.Gui;
         void Expect(bool h, bool p, bool c)
         {

@@ -4,14 +4,21 @@ using Engine;
 
 namespace Restaurant;
 
-/// <summary>The backdrop wall behind the counter: its two ends move apart while the counter is current.</summary>
+/// <summary>
+/// The backdrop wall behind the counter: it stretches while the counter is current, its two ends moving and its
+/// texture tiling growing with it so that the pattern keeps its size.
+/// </summary>
 public class MagicBackgroundWall : ScriptBehaviour
 {
     public Transform? leftJoint;
     public Transform? rightJoint;
+    public Renderer? wallRenderer;
+    /// <summary>Texture repeats per world unit of stretch.</summary>
+    public float tileWidth = 1f;
     public float extendAmount = 10f;
     public float extendDuration = 1f;
     public AnimationCurve? extendCurve;
+    public float wallDefaultTileX;
     public Vector3 leftStartPos, rightStartPos;
     bool _isWallExtended;
     Routine? _routine;
@@ -22,38 +29,50 @@ public class MagicBackgroundWall : ScriptBehaviour
     {
         if (leftJoint != null) leftStartPos = leftJoint.LocalPosition;
         if (rightJoint != null) rightStartPos = rightJoint.LocalPosition;
+        var material = WallMaterial();
+        if (material != null) wallDefaultTileX = material.MainTextureScale.X;
     }
+
+    /// <summary>The wall's own material (a copy made on first access), whose tiling the stretch drives.</summary>
+    Material? WallMaterial() => wallRenderer != null ? wallRenderer.Material : null;
+
+    public float TileX => WallMaterial()?.MainTextureScale.X ?? wallDefaultTileX;
 
     public void ExtendWall(bool extend, bool animate)
     {
         if (extend == _isWallExtended) return;
         _isWallExtended = extend;
         if (_routine != null) StopRoutine(_routine);
-        if (!IsActiveAndEnabled) { Apply(extend ? extendAmount : 0f, 1f, leftJoint?.LocalPosition ?? default, rightJoint?.LocalPosition ?? default); return; }
+        if (!IsActiveAndEnabled) { Apply(extend, 1f, leftJoint?.LocalPosition ?? default, rightJoint?.LocalPosition ?? default, TileX); return; }
         _routine = StartRoutine(Extend(extend, animate));
     }
 
     IEnumerator Extend(bool extend, bool animate)
     {
-        float a = extend ? extendAmount : 0f;
         var ls = leftJoint?.LocalPosition ?? default;
         var rs = rightJoint?.LocalPosition ?? default;
+        float tileStart = TileX;
         float delay = !extend && animate ? 0.1f : 0f;
         float t = animate ? 0f : 1f;
         while (true)
         {
             if (delay >= 0f) delay -= Game.deltaTime;
             else t += Game.deltaTime / extendDuration;
-            Apply(a, t, ls, rs);
+            Apply(extend, t, ls, rs, tileStart);
             if (t > 1f) yield break;
             yield return null;
         }
     }
 
-    void Apply(float a, float t, Vector3 ls, Vector3 rs)
+    void Apply(bool extend, float t, Vector3 ls, Vector3 rs, float tileStart)
     {
+        float a = extend ? extendAmount : 0f;
         float f = Mathx.Clamp01(extendCurve != null && extendCurve.Length > 0 ? extendCurve.Evaluate(t) : t);
         if (leftJoint != null) leftJoint.LocalPosition = ls + (leftStartPos + new Vector3(a, 0, 0) - ls) * f;
         if (rightJoint != null) rightJoint.LocalPosition = rs + (rightStartPos - new Vector3(a, 0, 0) - rs) * f;
+        var material = WallMaterial();
+        if (material == null) return;
+        float tileTarget = extend ? wallDefaultTileX + a * tileWidth : wallDefaultTileX;
+        material.MainTextureScale = new Vector2(tileStart + (tileTarget - tileStart) * f, 1f);
     }
 }
