@@ -124,7 +124,7 @@ public class NavigationTests
         var held = home ? r.OnGui(r.Gui.exitToStartButton!.Transform) : r.OnGui(r.Arrows.rightButton!.Transform);
         r.Host.TouchDown(held, 1);
         r.Host.Step(3);
-        var from = new Vector2(640f, 400f);
+        var from = new Vector2(330f, 400f); // off the pan, which a finger would slide
         r.Host.TouchDown(from);
         r.Host.Step();
         for (int i = 1; i <= 4; i++)

@@ -7,8 +7,9 @@ namespace Restaurant.Tests.stations;
 [Collection("engine")]
 public class StationSlideTests
 {
-    // the middle of the screen's upper half: on the frying station's drag area, away from its parts
-    static readonly Vector2 Start = new(640f, 520f);
+    // left of the pan on the stove top: on the frying station's drag area, away from its parts (a finger on the
+    // pan or the knob slides the pan or turns the knob)
+    static readonly Vector2 Start = new(330f, 520f);
 
     [Theory]
     // finger travel (px), frames moving, frames held still before lifting, expected station
@@ -67,10 +68,10 @@ public class StationSlideTests
     public void PartThatSlowsTheSlideStopsItAfterTenFrames(bool decreaseSensitivity, bool slides)
     {
         using var r = new RestaurantHarness();
-        r.GoTo(StationType.HotPlate);
-        var pan = r[StationType.HotPlate].ToolGUIs.First(p => p.tool == ToolType.FryingTool);
-        pan.decreaseSensitivityToStartDrag = decreaseSensitivity;
-        var at = r.OnScreen(pan.touchCollider!.Transform);
+        r.GoTo(StationType.PlatePresentation);
+        var plate = r[StationType.PlatePresentation].ToolGUIs.First(p => p.tool == ToolType.Plating);
+        plate.decreaseSensitivityToStartDrag = decreaseSensitivity;
+        var at = r.OnScreen(plate.touchCollider!.Transform);
         r.Host.FrameTime = 1f / 120f; // the whole gesture stays well within the quick-slide window
         r.Host.TouchDown(at);
         r.Host.Step(11); // the press and ten frames held still
@@ -81,7 +82,7 @@ public class StationSlideTests
         r.Host.TouchUp(at + new Vector2(-150f, 0f));
         r.Host.Step();
         // released as a quick fling: it steps only when the touch was allowed to slide
-        Assert.Equal(slides ? StationType.FoodPreparation : StationType.HotPlate, r.Manager.type);
+        Assert.Equal(slides ? StationType.Serving : StationType.PlatePresentation, r.Manager.type);
     }
 
     [Fact]

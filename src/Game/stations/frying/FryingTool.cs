@@ -16,10 +16,19 @@ public class FryingTool : Tool
     /// <summary>The touch the fire knob holds, or none.</summary>
     public STTouch? FireKnobTouch => _fireKnobTouch;
 
-    /// <summary>A finger pressed on the knob or the pan is taken over from the station, so it turns the knob or slides the pan.</summary>
+    /// <summary>
+    /// A finger pressed on the knob or the pan is taken over from the station, so it turns the knob or slides the
+    /// pan; where it pressed decides, not where it has moved since (a row slide that starts beside the pan stays one).
+    /// </summary>
     public override bool IsInterestedInReceivingTouchFromStation(STTouch touch)
-        => (_fireKnobTouch == null && fireKnob != null && fireKnob.IsInterestedInTouch(touch))
-           || (fryingPan != null && ColliderRays.Raycast(fryingPan.touchCollider, touch.ToRay(), ToolGUI.TouchRayLength));
+    {
+        var now = touch.Position;
+        touch.Position = touch.StartPosition;
+        bool wanted = (_fireKnobTouch == null && fireKnob != null && fireKnob.IsInterestedInTouch(touch))
+            || (fryingPan != null && ColliderRays.Raycast(fryingPan.touchCollider, touch.ToRay(), ToolGUI.TouchRayLength));
+        touch.Position = now;
+        return wanted;
+    }
 
     /// <summary>The knob takes a touch it wants while it holds none; every other touch goes to the pan.</summary>
     public override void OnTouchStart(STTouch touch)
