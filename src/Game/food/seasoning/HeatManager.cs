@@ -29,7 +29,12 @@ public class HeatManager : MasterBehaviour
         _foodManager = game?.foodManager;
         _stationManager = game?.stationManager;
         var curves = game?.animationCurveHub?.heat;
-        if (curves == null) return;
+        if (curves != null) SetCurves(curves);
+    }
+
+    /// <summary>Takes the four curves of heat.</summary>
+    public void SetCurves(AnimationCurveHub.HeatManager curves)
+    {
         _heatToDissipationSpeedCurve = curves.heatToDissipationSpeedCurve;
         _heatToSteamFrequencyCurve = curves.heatToSteamFrequencyCurve;
         _heatToOilBubblesFrequencyCurve = curves.heatToOilBublesFrequencyCurve;
