@@ -86,6 +86,8 @@ internal static class CondimentsBuilder
                 Part("Body", g, MeshKit.Capsule(0.27f, 0.85f), body, new Vector3(0f, 0.43f, 0f));
                 Part("Cap", g, MeshKit.Cylinder(0.24f, 0.16f), cap, new Vector3(0f, 0.9f, 0f));
                 Part("Dome", g, MeshKit.Sphere(0.24f), cap, new Vector3(0f, 0.98f, 0f), scale: new Vector3(1f, 0.45f, 1f));
+                // a dark shaker wears a light band, so its face reads
+                if (body == Palette.Dark) Part("Label", g, MeshKit.Cylinder(0.275f, 0.24f), Palette.WoodLight, new Vector3(0f, 0.45f, 0f));
                 for (int k = -1; k <= 1; k++)
                     Part("Hole", g, MeshKit.Sphere(0.03f, 8, 4), Palette.Dark, new Vector3(k * 0.08f, 1.06f, 0.1f));
                 faceY = 0.45f; faceZ = 0.27f;

@@ -6,7 +6,7 @@ using Restaurant.Tests.stations;
 namespace Restaurant.Tests.food.seasoning;
 
 /// <summary>A bottle lifted, shaken and let go in the whole restaurant, with the tray open on the condiments view at the counter.</summary>
-[Collection("Engine")]
+[Collection("engine")]
 public class CondimentShakeTests
 {
     internal static RestaurantHarness AtCounterWithCondiments()

@@ -5,7 +5,7 @@ using Restaurant.Tests.stations;
 namespace Restaurant.Tests.food.seasoning;
 
 /// <summary>Heat in the whole restaurant: cooling by station, and the rate of steam puffs.</summary>
-[Collection("Engine")]
+[Collection("engine")]
 public class HeatTests
 {
     static (RestaurantHarness h, FoodInstance piece) WarmPieceAt(StationType station, float warm, Action<Station>? edit = null)
