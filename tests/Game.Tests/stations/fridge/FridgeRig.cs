@@ -27,7 +27,7 @@ sealed class HeldCondiments : CondimentsTray
     public void Hold(bool overScene)
     {
         touches.Clear();
-        touches.Add(new STTouch());
+        touches.Add(new STTouch { State = STTouchState.Hold });
         _overScene = overScene;
     }
 
