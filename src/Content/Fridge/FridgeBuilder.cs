@@ -45,9 +45,6 @@ internal static class FridgeBuilder
         Palette.Pink, Palette.Orange, Palette.Yellow, Palette.Green, Palette.DoorBlue, Palette.Purple, Palette.Red,
     ];
 
-    /// <summary>The wheel's material, for effects that make it shine.</summary>
-    public static Material? WheelMaterial { get; private set; }
-
     public static Fridge Build(Transform s, RestaurantLayout.Built built)
     {
         Part("Cabinet", s, MeshKit.RoundedBox(new Vector3(7f, 6f, 2.6f), 0.5f, 4), Palette.White, new Vector3(0f, 3.0f, 4.6f));
@@ -61,9 +58,12 @@ internal static class FridgeBuilder
         // the wheel carries the drum; its rims at both ends take no taps of their own
         var wheel = Node("Wheel", drum);
         fridge.extraAnimationPivot = wheel.Transform;
-        WheelMaterial = new Material("Lit") { Color = Palette.Steel, Name = "FridgeWheel" };
-        fridge.touchLeftWheelArea = Rim(wheel.Transform, "RimL", -3.05f);
-        fridge.touchRightWheelArea = Rim(wheel.Transform, "RimR", 3.05f);
+        // the wheel shines with the counter's tools: the counter drives the shine of both
+        var wheelMaterial = CounterDecor.ShineMaterial(Palette.Steel);
+        wheelMaterial.Name = "FridgeWheel";
+        built.FridgeWheelMaterial = wheelMaterial;
+        fridge.touchLeftWheelArea = Rim(wheel.Transform, "RimL", -3.05f, wheelMaterial);
+        fridge.touchRightWheelArea = Rim(wheel.Transform, "RimR", 3.05f, wheelMaterial);
 
         var pivot = Node("DrumPivot", wheel.Transform);
         fridge.rotationPivot = pivot.Transform;
@@ -92,12 +92,12 @@ internal static class FridgeBuilder
         return fridge;
     }
 
-    static MeshCollider3D Rim(Transform wheel, string name, float x)
+    static MeshCollider3D Rim(Transform wheel, string name, float x, Material material)
     {
         var mesh = MeshKit.Cylinder(DrumRadius + 0.25f, 0.3f, 40);
         var rim = Node(name, wheel, new Vector3(x, 0f, 0f), new Vector3(0f, 0f, 90f));
         rim.AddComponent<MeshFilter>().SharedMesh = mesh;
-        rim.AddComponent<MeshRenderer>().SharedMaterial = WheelMaterial!;
+        rim.AddComponent<MeshRenderer>().SharedMaterial = material;
         var collider = rim.AddComponent<MeshCollider3D>();
         collider.SharedMesh = mesh;
         // the hub's bright cap, so the wheel reads as a wheel

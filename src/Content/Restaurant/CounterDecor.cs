@@ -87,7 +87,11 @@ internal static class CounterDecor
         counterLook.GameObject.GetComponentsInChildren(true, renderers);
         foreach (var r in renderers)
             if (r.SharedMaterial == steel) r.SharedMaterial = tools;
-        if (station != null) station.toolMaterial = tools;
+        if (station != null)
+        {
+            station.toolMaterial = tools;
+            station.fridgeWheelMaterial = built.FridgeWheelMaterial;
+        }
         Shelf(counterLook, new Vector3(-4.6f, 4.3f, RoomGeometry.WallZ - 0.45f));
     }
 

@@ -201,6 +201,8 @@ public static class RestaurantLayout
         /// <summary>Every food kind, for the stations that hand food out.</summary>
         public FoodKindSet FoodKinds = null!;
         public Fridge Fridge = null!;
+        /// <summary>The fridge wheel's material, whose shine the counter drives.</summary>
+        public Material? FridgeWheelMaterial;
         public readonly Dictionary<StationType, Station> Stations = new();
         public readonly Dictionary<StationType, ToolGUISelectStation> Selectors = new();
     }
