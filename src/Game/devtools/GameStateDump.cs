@@ -7,7 +7,8 @@ namespace Restaurant;
 
 /// <summary>
 /// The game state as JSON, for tests and diagnosis: the clock, the current station and whether the row is on its
-/// way, the tray's flags, view, scroll and trash count with its plates and their foods, and every piece of the food
+/// way, the tray's flags, view, scroll and trash count with its plates and their foods, the fridge's row, door and
+/// box counts, the pan's fire, oil and butter, the radio's station, and every piece of the food
 /// manager in id order with its view, where that view is and the piece's cooking, taste and links. Numbers carry 3
 /// decimals in the invariant culture, so that two runs compare as text. Without a restaurant every key is still
 /// there: the clock, nulls and an empty piece list.
@@ -61,12 +62,67 @@ public static class GameStateDump
         }
         else w.WriteNullValue();
 
+        WriteFridge(w, game?.fridge);
+        WritePan(w, game?.toolManager?.ToolTypeToTool(ToolType.FryingTool) as FryingTool);
+        WriteRadio(w, stations);
+
         w.WriteStartArray("foods");
         var pieces = game?.foodManager?._foodInstances;
         if (pieces != null)
             foreach (var piece in pieces.OrderBy(p => p.instanceID))
                 WritePiece(w, piece, stations, tray);
         w.WriteEndArray();
+        w.WriteEndObject();
+    }
+
+    /// <summary>The fridge: its facing row, whether its door is open and the ingredients each box shows, row by row.</summary>
+    static void WriteFridge(Utf8JsonWriter w, Fridge? fridge)
+    {
+        w.WritePropertyName("fridge");
+        if (!EngineObject.IsAlive(fridge)) { w.WriteNullValue(); return; }
+        w.WriteStartObject();
+        w.WriteNumber("row", fridge!.SelectedRow);
+        w.WriteBoolean("door", fridge.IsDoorOpen);
+        w.WriteStartArray("boxes");
+        var rows = fridge.Rows;
+        for (int r = 0; r < rows.Count; r++)
+        {
+            var comps = rows[r].compartments;
+            for (int c = 0; c < comps.Count; c++)
+                if (comps[c].HasOwnBox && comps[c].foodBox is { } box) w.WriteNumberValue(box.IngredientCount);
+        }
+        w.WriteEndArray();
+        w.WriteEndObject();
+    }
+
+    /// <summary>The frying pan: the fire level, the oil in the pan and the butter's life left.</summary>
+    static void WritePan(Utf8JsonWriter w, FryingTool? tool)
+    {
+        w.WritePropertyName("pan");
+        var pan = EngineObject.IsAlive(tool) ? tool!.fryingPan : null;
+        if (!EngineObject.IsAlive(pan)) { w.WriteNullValue(); return; }
+        w.WriteStartObject();
+        w.WritePropertyName("fire");
+        WriteNumber(w, tool!.fireProperty.value);
+        w.WritePropertyName("oil");
+        WriteNumber(w, pan!.oil?.LiquidAmount ?? 0f);
+        w.WritePropertyName("butter");
+        WriteNumber(w, pan.butter?.LifeLeft ?? 0f);
+        w.WriteEndObject();
+    }
+
+    /// <summary>The radio on the counter: the playlist station it is tuned to.</summary>
+    static void WriteRadio(Utf8JsonWriter w, StationManager? stations)
+    {
+        w.WritePropertyName("radio");
+        RadioGUI? radio = null;
+        var counter = stations?.GetStation(StationType.FoodPreparation);
+        if (counter != null)
+            foreach (var part in counter.ToolGUIs)
+                if (part is RadioGUI r) { radio = r; break; }
+        if (radio == null) { w.WriteNullValue(); return; }
+        w.WriteStartObject();
+        w.WriteNumber("station", radio.CurrentStation);
         w.WriteEndObject();
     }
 

@@ -40,6 +40,9 @@ public class GameStateDumpTests
               "station": null,
               "transitioning": false,
               "tray": null,
+              "fridge": null,
+              "pan": null,
+              "radio": null,
               "foods": []
             }
 
@@ -147,6 +150,27 @@ public class GameStateDumpTests
         Assert.True(sliding.GetProperty("transitioning").GetBoolean());
         r.Settle();
         Assert.False(Dump(r).GetProperty("transitioning").GetBoolean());
+    }
+
+    [Fact]
+    public void TheFridgePanAndRadioShowTheirState()
+    {
+        using var r = new RestaurantHarness();
+        var tool = (FryingTool)r.Built.ToolManager.ToolTypeToTool(ToolType.FryingTool)!;
+        tool.SetFireLevel(0.75f);
+        var box = r.Built.Fridge.Rows[0].compartments[1].foodBox!;
+        var dump = Dump(r);
+        var fridge = dump.GetProperty("fridge");
+        Assert.Equal(0, fridge.GetProperty("row").GetInt32());
+        Assert.False(fridge.GetProperty("door").GetBoolean()); // the play starts at the entrance
+        var counts = fridge.GetProperty("boxes").EnumerateArray().Select(b => b.GetInt32()).ToArray();
+        Assert.Equal(28, counts.Length);
+        Assert.Equal(box.IngredientCount, counts[1]);
+        var pan = dump.GetProperty("pan");
+        Assert.Equal("0.750", pan.GetProperty("fire").GetRawText());
+        Assert.Equal(0f, pan.GetProperty("oil").GetSingle());
+        Assert.True(pan.GetProperty("butter").GetSingle() > 0f);
+        Assert.Equal(0, dump.GetProperty("radio").GetProperty("station").GetInt32());
     }
 
     /// <summary>A trash can that has swallowed a few foods lately.</summary>
