@@ -155,6 +155,31 @@ public partial class FoodManager
         if (plane != null) _physics.SetPhysicsPlane(plane.Forward, plane.Position, station.depthFakePhysicsEnabled);
         _physics.SetGravity(station.gravity);
         _physics.SetPhysicsParameters(station.linearDrag, station.angularDrag);
+        // the 2D world is one for all stations: a food left in the pan must not fall out of it under the gravity
+        // of the station the child went on to
+        for (int i = 0; i < sceneFoods.Count; i++)
+        {
+            var view = sceneFoods[i];
+            var home = NearestStation(view.Transform.Position);
+            view.HoldStillAwayFromItsStation(home != null && home != station && home.gravity.Y == 0f && station.gravity.Y != 0f);
+        }
+    }
+
+    /// <summary>The station whose root lies nearest to a position; the first of equals.</summary>
+    Station? NearestStation(Vector3 position)
+    {
+        var stations = _stationManager?.stations;
+        if (stations == null) return null;
+        Station? nearest = null;
+        float best = float.MaxValue;
+        for (int i = 0; i < stations.Length; i++)
+        {
+            var st = stations[i];
+            if (st == null) continue;
+            float d = Vector3.DistanceSquared(st.Transform.Position, position);
+            if (d < best) { best = d; nearest = st; }
+        }
+        return nearest;
     }
 
     // ---- food bits ----

@@ -33,6 +33,7 @@ public partial class Food : SceneFood
     protected Quaternion _lerpEndRot = Quaternion.Identity;
     protected Vector3 _lerpEndScale = Vector3.One;
     protected float _originalGravityScale = 1f;
+    bool _heldStill;
     protected bool _depthFakePhysicsEnabled;
     protected PlaneF _physicsPlane = new(new Vector3(0f, 0f, -1f), Vector3.Zero);
     protected Vector3? _depthFakeStartPos;
@@ -196,6 +197,25 @@ public partial class Food : SceneFood
     {
         if (foodRigidbody != null) foodRigidbody.GravityScale = _originalGravityScale;
     }
+
+    /// <summary>
+    /// Keeps a food that lies on a station without gravity (the pan, seen from above) where it lies while another
+    /// station pulls the 2D world with its own gravity; let go, it takes its own gravity scale back.
+    /// </summary>
+    public void HoldStillAwayFromItsStation(bool hold)
+    {
+        if (foodRigidbody == null || hold == _heldStill) return;
+        _heldStill = hold;
+        if (hold)
+        {
+            foodRigidbody.GravityScale = 0f;
+            foodRigidbody.Velocity = Vector2.Zero;
+            foodRigidbody.AngularVelocity = 0f;
+        }
+        else foodRigidbody.GravityScale = _originalGravityScale;
+    }
+
+    public bool IsHeldStillAwayFromItsStation => _heldStill;
 
     public float GetLastInteractionTime() => _lastInteractionTime;
     /// <summary>Time since the later of the last touch and the creation.</summary>
