@@ -14,6 +14,7 @@ public class TrashCanTests
     sealed class ProbeCan : TrayTrashCan
     {
         public bool Jumping { set => _highlightIsLerpingFood = value; }
+        public void ForgetThrows() => _foodCount = 0;
     }
 
     /// <summary>A tray that does nothing on its own and whose trash mode is set directly.</summary>
@@ -152,6 +153,28 @@ public class TrashCanTests
         Assert.NotEqual(before, bit.CurrentColor);
         rig.TickFor(2f);
         Assert.Equal(red, bit.CurrentColor);
+    }
+
+    [Theory]
+    [InlineData(0.9f)]
+    [InlineData(0.95f)]
+    [InlineData(1f)]
+    [InlineData(1.1f)]
+    public void AThrownFoodIsCountedOnceWhateverTheSpeedAndDelayOfItsJump(float speed)
+    {
+        using var rig = new Rig();
+        for (int step = 0; step <= 50; step++)
+        {
+            rig.Can.ForgetThrows();
+            var food = rig.OnCan();
+            food.lerpFromStationAnimationTime = 0f;
+            food.lerpFromStationStartOffsetTime = step * 0.001f;
+            food.lerpFromStationStartSpeed = speed;
+            var piece = food.foodInstance!;
+            for (int frame = 0; frame < 90 && piece.trayFood != null; frame++) rig.Tick();
+            Assert.Null(piece.trayFood);
+            Assert.Equal(1, rig.Can.FoodCount);
+        }
     }
 
     [Theory]

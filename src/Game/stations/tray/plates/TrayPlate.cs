@@ -426,9 +426,11 @@ public class TrayPlate : MasterBehaviour
         rotation = Quaternion.Normalize(Quaternion.Lerp(food.lerpFromStationStartRotation, rotation, w));
 
         float speed = food.lerpFromStationStartSpeed > 0f ? food.lerpFromStationStartSpeed : 1f;
-        food.lerpFromStationAnimationTime += Game.deltaTime * speed;
+        // the impact is tested against the timer's own step, so that it falls in exactly one frame at any jump speed
+        float step = Game.deltaTime * speed;
+        food.lerpFromStationAnimationTime += step;
         if (u < 0.4f) _highlightIsLerpingFood = true;
-        if (u < 0.3f && 0.3f <= u + Game.deltaTime)
+        if (u < 0.3f && 0.3f <= u + step)
         {
             OnFoodImpactPlate();
             var audio = RootBehaviour<Game>.Instance?.foodAudioController;
