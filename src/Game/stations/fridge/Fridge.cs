@@ -486,6 +486,18 @@ public class Fridge : ToolGUI
         if (touch != null) OnTouchStart(touch);
     }
 
+    /// <summary>
+    /// The part's answer without its press sound: the drum sounds a press itself once it knows what the finger does
+    /// (<see cref="OnTouchStart"/>), so that a press is heard once.
+    /// </summary>
+    protected override void AnswerPress(STTouch touch)
+    {
+        var sound = pressSound;
+        pressSound = null;
+        base.AnswerPress(touch);
+        pressSound = sound;
+    }
+
     void OnTouchStart(STTouch touch)
     {
         _touch = touch;
@@ -493,12 +505,14 @@ public class Fridge : ToolGUI
         if (!_isDoorOpen)
         {
             _touch = null;
+            PlayPressSound(touch);
             return;
         }
         var ray = touch.ToRay();
         if (MathF.Abs(Mathx.DeltaAngle(_currentRot, _targetRot)) < 5f && !HitsWheel(ray) && IsOverAcceptingBox(touch))
         {
             _isWaitingToDecideTouchReaction = true;
+            PlayPressSound(touch);
             return;
         }
         if (_pressRotationTime < 0f && rotationPivot != null)
@@ -510,6 +524,12 @@ public class Fridge : ToolGUI
         }
         StopSound(ref _touchStartSoundId);
         _touchStartSoundId = AudioManager.PlayEffect(_sounds?.fridgeTumblerTouchStart, touch, -1f, -1f)?.PlayID ?? -1;
+    }
+
+    /// <summary>The part's own press sound, for a press the drum does not turn under (a closed door, a box).</summary>
+    void PlayPressSound(STTouch touch)
+    {
+        if (pressSound != null) AudioManager.PlayEffect(pressSound, touch, -1f, -1f);
     }
 
     bool HitsWheel(Ray ray) => HitsRim(touchLeftWheelArea, ray) || HitsRim(touchRightWheelArea, ray);
