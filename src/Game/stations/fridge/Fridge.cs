@@ -509,7 +509,8 @@ public class Fridge : ToolGUI
             return;
         }
         var ray = touch.ToRay();
-        if (MathF.Abs(Mathx.DeltaAngle(_currentRot, _targetRot)) < 5f && !HitsWheel(ray) && IsOverAcceptingBox(touch))
+        var box = AcceptingBox(touch);
+        if (MathF.Abs(Mathx.DeltaAngle(_currentRot, _targetRot)) < 5f && box != null && !HitsWheelBefore(ray, box))
         {
             _isWaitingToDecideTouchReaction = true;
             PlayPressSound(touch);
@@ -532,9 +533,17 @@ public class Fridge : ToolGUI
         if (pressSound != null) AudioManager.PlayEffect(pressSound, touch, -1f, -1f);
     }
 
-    bool HitsWheel(Ray ray) => HitsRim(touchLeftWheelArea, ray) || HitsRim(touchRightWheelArea, ray);
+    /// <summary>
+    /// Whether the ray meets a wheel rim before it reaches the box's plane: a ray through an outer box runs on to the
+    /// rim's far side behind it, which does not hide the box.
+    /// </summary>
+    bool HitsWheelBefore(Ray ray, FoodBox box)
+    {
+        float reach = new PlaneF(Vector3.UnitZ, box.Transform.Position).Raycast(ray, out float enter) ? enter : 1000f;
+        return HitsRim(touchLeftWheelArea, ray, reach) || HitsRim(touchRightWheelArea, ray, reach);
+    }
 
-    static bool HitsRim(MeshCollider3D? rim, Ray ray) => ColliderRays.BoundsHit(rim, ray) && rim!.Raycast(ray, out _, 1000f);
+    static bool HitsRim(MeshCollider3D? rim, Ray ray, float reach) => ColliderRays.BoundsHit(rim, ray) && rim!.Raycast(ray, out _, reach);
 
     FoodBox? AcceptingBox(STTouch touch)
     {
