@@ -5,36 +5,49 @@ using static Restaurant.Content.Build;
 namespace Restaurant.Content;
 
 /// <summary>
-/// The fridge's ingredient boxes: an open crate with three loaders of one food kind lying in it side by side, and
-/// the empty crate of compartments that hold none. Box space: x along the compartment, y up, the open front toward
-/// the camera (−z).
+/// The fridge's ingredient boxes: an open crate with three loaders of one food kind heaped in it, and the empty crate
+/// of compartments that hold none. Crate space: x along the compartment, y out of the crate's floor, z from its front
+/// lip (−z) to its back; the crate leans back by <see cref="Tilt"/> about x, so that its floor nearly faces a player
+/// looking at the box from −z and its front lip is the ledge at the bottom.
 /// </summary>
 internal static class FoodBoxBuilder
 {
     /// <summary>Inside of the crate: width (x) and depth (z); its floor's top is at y 0.</summary>
-    public const float InnerWidth = 1.0f, InnerDepth = 0.62f;
+    public const float InnerWidth = 1.1f, InnerDepth = 1.05f;
     /// <summary>Slots per box.</summary>
     public const int LoaderCount = 3;
-    /// <summary>Longest side of a loader's ingredient: big enough to read, three fitting side by side.</summary>
-    public const float IngredientSize = 0.42f;
+    /// <summary>
+    /// Size of a loader's ingredient: the mean of its two longest sides, so that a round one and a long thin one
+    /// read as about as big; no side longer than <see cref="MaxIngredientLength"/>.
+    /// </summary>
+    public const float IngredientSize = 0.52f, MaxIngredientLength = 0.9f;
+    /// <summary>How far the crate leans back from lying flat (degrees about x): its floor nearly faces the camera.</summary>
+    public const float Tilt = -72f;
 
-    const float Wall = 0.07f, BackHeight = 0.45f, SideHeight = 0.32f, FrontHeight = 0.16f;
-    static readonly float[] SlotX = { -0.33f, 0f, 0.33f };
-    // the middle one sits a little further back, the outer ones a little turned, so the three read as a heap
-    static readonly float[] SlotZ = { -0.04f, 0.06f, -0.04f };
-    static readonly float[] SlotYaw = { 12f, -4f, -14f };
+    const float Wall = 0.07f, BackHeight = 0.22f, SideHeight = 0.2f, FrontHeight = 0.2f;
+    /// <summary>A long kind lies across the crate, three one above the other; a round one makes a heap of two and one.</summary>
+    const float LongAspect = 1.7f;
+    static readonly Vector3[] HeapSlots = { new(-0.27f, 0f, -0.24f), new(0.27f, 0f, -0.24f), new(0f, 0f, 0.24f) };
+    static readonly float[] HeapYaw = { 12f, -10f, -4f };
+    static readonly Vector3[] StackSlots = { new(-0.04f, 0f, -0.34f), new(0.05f, 0f, 0f), new(-0.03f, 0f, 0.34f) };
+    static readonly float[] StackYaw = { 6f, -5f, 3f };
 
     /// <summary>A box of <paramref name="kind"/> under <paramref name="parent"/>, its loaders showing the kind's mesh.</summary>
-    public static FoodBox Box(Transform parent, FoodBlueprint kind, Vector3 localPos)
+    public static FoodBox Box(Transform parent, FoodBlueprint kind, Vector3 localPos) => Box(parent, kind, localPos, Palette.Orange);
+
+    /// <summary>A box in a crate of <paramref name="tint"/>'s colour.</summary>
+    public static FoodBox Box(Transform parent, FoodBlueprint kind, Vector3 localPos, Color tint)
     {
-        var go = Node("FoodBox " + kind.name, parent, localPos);
-        Crate(go.Transform, Palette.Orange);
+        var go = Node("FoodBox " + kind.name, parent, localPos, new Vector3(Tilt, 0f, 0f));
+        Crate(go.Transform, tint);
         var mesh = kind.DisplayMesh;
         var material = FoodMaterial(kind);
+        bool isLong = mesh != null && Aspect(mesh.Bounds.Size) >= LongAspect;
         for (int i = 0; i < LoaderCount; i++)
         {
-            var (rotation, scale, lift) = Seat(mesh, SlotYaw[i]);
-            var slot = Node("Loader " + kind.Type + " " + i, go.Transform, new Vector3(SlotX[i], lift, SlotZ[i]));
+            var (rotation, scale, lift) = Seat(mesh, isLong ? StackYaw[i] : HeapYaw[i]);
+            var at = isLong ? StackSlots[i] : HeapSlots[i];
+            var slot = Node("Loader " + kind.Type + " " + i, go.Transform, at with { Y = lift });
             slot.Transform.LocalRotation = rotation;
             slot.Transform.LocalScale = new Vector3(scale);
             var loader = slot.AddComponent<FoodLoader>();
@@ -52,27 +65,42 @@ internal static class FoodBoxBuilder
     /// <summary>The placeholder box of compartments that hold none.</summary>
     public static FoodBox EmptyBox(Transform parent)
     {
-        var go = Node("EmptyFoodBox", parent);
+        var go = Node("EmptyFoodBox", parent, default, new Vector3(Tilt, 0f, 0f));
         Crate(go.Transform, Palette.Mint);
         return go.AddComponent<FoodBox>();
     }
 
-    /// <summary>An open crate: floor, a high back, lower sides and a low front lip, in a soft tint of the colour.</summary>
+    /// <summary>An open crate with a floor and a low rim all round, in a soft tint of the colour and a bright front lip.</summary>
     static void Crate(Transform box, Color tint)
     {
-        var wall = Color.Lerp(tint, Palette.White, 0.45f);
+        var wall = Color.Lerp(tint, Palette.White, 0.3f);
+        var floor = Color.Lerp(tint, Palette.White, 0.75f);
         float w = InnerWidth + 2f * Wall, d = InnerDepth + 2f * Wall;
-        Part("CrateFloor", box, MeshKit.RoundedBox(new Vector3(w, Wall, d), 0.03f, 2), Palette.WoodLight, new Vector3(0f, -Wall * 0.5f, 0f));
+        Part("CrateFloor", box, MeshKit.RoundedBox(new Vector3(w, Wall, d), 0.03f, 2), floor, new Vector3(0f, -Wall * 0.5f, 0f));
         Part("CrateBack", box, MeshKit.RoundedBox(new Vector3(w, BackHeight, Wall), 0.03f, 2), wall, new Vector3(0f, BackHeight * 0.5f - Wall, (d - Wall) * 0.5f));
-        Part("CrateFront", box, MeshKit.RoundedBox(new Vector3(w, FrontHeight, Wall), 0.03f, 2), wall, new Vector3(0f, FrontHeight * 0.5f - Wall, -(d - Wall) * 0.5f));
+        Part("CrateFront", box, MeshKit.RoundedBox(new Vector3(w, FrontHeight, Wall), 0.03f, 2), tint, new Vector3(0f, FrontHeight * 0.5f - Wall, -(d - Wall) * 0.5f));
         for (int s = -1; s <= 1; s += 2)
             Part(s < 0 ? "CrateLeft" : "CrateRight", box, MeshKit.RoundedBox(new Vector3(Wall, SideHeight, d), 0.03f, 2), wall,
                 new Vector3(s * (w - Wall) * 0.5f, SideHeight * 0.5f - Wall, 0f));
     }
 
+    /// <summary>The longest side over the middle one.</summary>
+    static float Aspect(Vector3 size)
+    {
+        var (longest, middle) = TwoLongest(size);
+        return middle > 0f ? longest / middle : 1f;
+    }
+
+    static (float longest, float middle) TwoLongest(Vector3 s)
+    {
+        float longest = MathF.Max(s.X, MathF.Max(s.Y, s.Z));
+        float shortest = MathF.Min(s.X, MathF.Min(s.Y, s.Z));
+        return (longest, s.X + s.Y + s.Z - longest - shortest);
+    }
+
     /// <summary>
-    /// The pose of an ingredient in its slot: a long one lies along the box, turned by the slot's yaw; scaled so its
-    /// longest side is <see cref="IngredientSize"/>; lifted so that it rests on the crate's floor.
+    /// The pose of an ingredient in its slot: a long one lies along the box, turned by the slot's yaw; scaled to
+    /// <see cref="IngredientSize"/>; lifted so that it rests on the crate's floor.
     /// </summary>
     static (Quaternion rotation, float scale, float lift) Seat(Mesh? mesh, float yaw)
     {
@@ -80,8 +108,9 @@ internal static class FoodBoxBuilder
         var b = mesh.Bounds;
         var lie = b.Size.Y > b.Size.X ? Quat.Euler(0f, 0f, 90f) : Quaternion.Identity;
         var rotation = Quat.Mul(Quat.Euler(0f, yaw, 0f), lie);
-        float longest = MathF.Max(b.Size.X, MathF.Max(b.Size.Y, b.Size.Z));
-        float scale = longest > 0f ? IngredientSize / longest : 1f;
+        var (longest, middle) = TwoLongest(b.Size);
+        float mean = MathF.Sqrt(longest * middle);
+        float scale = mean > 0f ? MathF.Min(IngredientSize / mean, MaxIngredientLength / longest) : 1f;
         float bottom = float.MaxValue;
         for (int i = 0; i < 8; i++)
         {

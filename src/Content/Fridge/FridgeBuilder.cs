@@ -47,9 +47,7 @@ internal static class FridgeBuilder
 
     public static Fridge Build(Transform s, RestaurantLayout.Built built)
     {
-        Part("Cabinet", s, MeshKit.RoundedBox(new Vector3(7f, 6f, 2.6f), 0.5f, 4), Palette.White, new Vector3(0f, 3.0f, 4.6f));
-        Part("CabinetTrim", s, MeshKit.RoundedBox(new Vector3(7.2f, 0.35f, 2.8f), 0.15f, 3), Palette.Mint, new Vector3(0f, 6.0f, 4.6f));
-        Part("CabinetFoot", s, MeshKit.RoundedBox(new Vector3(7.2f, 0.5f, 2.8f), 0.2f, 3), Palette.Mint, new Vector3(0f, 0.25f, 4.4f));
+        Cabinet(s);
 
         var fridge = StationBuilder.Touchable<Fridge>(s, "Drum", new Vector3(0f, 3.1f, 3.1f), new Vector3(6.2f, 4.6f, 1.8f), ToolType.FoodSpawner);
         fridge.touchCollider!.Transform.LocalPosition = new Vector3(0f, 0f, -1.2f);
@@ -83,13 +81,36 @@ internal static class FridgeBuilder
         fridge.touchBottomArea = Box(bottom, new Vector3(5.8f, 1.1f, 1.2f));
 
         // the glass flap hangs from the cabinet's top edge and swings up and back over the drum to open
-        var door = Node("DoorGlassPivot", s, new Vector3(0f, 6.05f, 0.7f));
+        var door = Node("DoorGlassPivot", s, new Vector3(0f, 6.05f, 0.45f));
         fridge.doorGlassPivot = door.Transform;
-        Part("DoorGlass", door.Transform, MeshKit.RoundedBox(new Vector3(6.6f, 4.8f, 0.06f), 0.3f, 3), new Color(0.75f, 0.93f, 1f, 0.28f),
+        Part("DoorGlass", door.Transform, MeshKit.RoundedBox(new Vector3(6.6f, 4.8f, 0.06f), 0.3f, 3), new Color(0.75f, 0.93f, 1f, 0.36f),
             new Vector3(0f, -2.4f, 0f), shader: "Transparent");
         Part("DoorFrameTop", door.Transform, MeshKit.RoundedBox(new Vector3(6.8f, 0.25f, 0.16f), 0.1f, 2), Palette.Mint, Vector3.Zero);
+        // a bright rim round the glass, so the door reads as a door while the boxes show through it
+        for (int side = -1; side <= 1; side += 2)
+            Part("DoorFrameSide", door.Transform, MeshKit.RoundedBox(new Vector3(0.16f, 4.6f, 0.12f), 0.06f, 2), Palette.Mint, new Vector3(side * 3.22f, -2.4f, 0f));
+        Part("DoorFrameBottom", door.Transform, MeshKit.RoundedBox(new Vector3(6.6f, 0.16f, 0.12f), 0.06f, 2), Palette.Mint, new Vector3(0f, -4.72f, 0f));
         Part("DoorHandle", door.Transform, MeshKit.RoundedBox(new Vector3(1.6f, 0.22f, 0.22f), 0.1f, 2), Palette.Gold, new Vector3(0f, -4.55f, -0.12f));
         return fridge;
+    }
+
+    static readonly Color Body = Color.Lerp(Palette.Mint, Palette.White, 0.55f);
+    static readonly Color Frame = Color.Lerp(Palette.Mint, Palette.DoorBlue, 0.25f);
+
+    /// <summary>
+    /// The fridge around the drum: a pale body behind it and a thick mint frame of two sides, a top and a foot, all
+    /// standing out in front of the drum's wheels so that it reads as a big friendly fridge holding a drum of boxes;
+    /// a gold handle on the right side.
+    /// </summary>
+    static void Cabinet(Transform s)
+    {
+        Part("Cabinet", s, MeshKit.RoundedBox(new Vector3(7.6f, 6.6f, 2.6f), 0.5f, 4), Body, new Vector3(0f, 3.2f, 4.8f));
+        for (int side = -1; side <= 1; side += 2)
+            Part(side < 0 ? "CabinetLeft" : "CabinetRight", s, MeshKit.RoundedBox(new Vector3(0.9f, 6.6f, 3.6f), 0.35f, 3), Frame,
+                new Vector3(side * 3.75f, 3.2f, 3.0f));
+        Part("CabinetTop", s, MeshKit.RoundedBox(new Vector3(8.4f, 1.0f, 3.7f), 0.4f, 3), Frame, new Vector3(0f, 6.35f, 3.0f));
+        Part("CabinetFoot", s, MeshKit.RoundedBox(new Vector3(8.4f, 0.8f, 3.7f), 0.3f, 3), Frame, new Vector3(0f, 0.4f, 3.0f));
+        Part("CabinetHandle", s, MeshKit.RoundedBox(new Vector3(0.2f, 1.6f, 0.26f), 0.09f, 2), Palette.Gold, new Vector3(3.9f, 3.4f, 1.12f));
     }
 
     static MeshCollider3D Rim(Transform wheel, string name, float x, Material material)
@@ -127,11 +148,11 @@ internal static class FridgeBuilder
             var c = Node("Compartment " + i, go.Transform, new Vector3(x, 0f, -DrumRadius));
             var compartment = c.AddComponent<FridgeCompartment>();
             compartment.boxCollider = Box(c, new Vector3(1.25f, 1.55f, 1f));
-            Part("Tub", c.Transform, MeshKit.RoundedBox(new Vector3(1.25f, 1.55f, 0.5f), 0.2f, 3), Color.Lerp(colour, Palette.White, 0.7f), new Vector3(0f, 0f, 0.25f));
-            Part("Lip", c.Transform, MeshKit.RoundedBox(new Vector3(1.3f, 0.22f, 0.3f), 0.1f, 2), colour, new Vector3(0f, -0.72f, -0.05f));
+            // the cubby's back, against which the box leans
+            Part("Tub", c.Transform, MeshKit.RoundedBox(new Vector3(1.3f, 1.4f, 0.25f), 0.2f, 3), Color.Lerp(colour, Palette.White, 0.8f), new Vector3(0f, 0f, 0.38f));
             Sparkle(c.Transform);
             var kind = built.FoodKinds.Get(kinds[i]);
-            if (kind != null) FoodBoxBuilder.Box(c.Transform, kind, Vector3.Zero);
+            if (kind != null) FoodBoxBuilder.Box(c.Transform, kind, Vector3.Zero, colour);
         }
     }
 

@@ -486,6 +486,18 @@ public class Fridge : ToolGUI
         if (touch != null) OnTouchStart(touch);
     }
 
+    /// <summary>
+    /// The part's answer without its press sound: the drum sounds a press itself once it knows what the finger does
+    /// (<see cref="OnTouchStart"/>), so that a press is heard once.
+    /// </summary>
+    protected override void AnswerPress(STTouch touch)
+    {
+        var sound = pressSound;
+        pressSound = null;
+        base.AnswerPress(touch);
+        pressSound = sound;
+    }
+
     void OnTouchStart(STTouch touch)
     {
         _touch = touch;
@@ -493,12 +505,15 @@ public class Fridge : ToolGUI
         if (!_isDoorOpen)
         {
             _touch = null;
+            PlayPressSound(touch);
             return;
         }
         var ray = touch.ToRay();
-        if (MathF.Abs(Mathx.DeltaAngle(_currentRot, _targetRot)) < 5f && !HitsWheel(ray) && IsOverAcceptingBox(touch))
+        var box = AcceptingBox(touch);
+        if (MathF.Abs(Mathx.DeltaAngle(_currentRot, _targetRot)) < 5f && box != null && !HitsWheelBefore(ray, box))
         {
             _isWaitingToDecideTouchReaction = true;
+            PlayPressSound(touch);
             return;
         }
         if (_pressRotationTime < 0f && rotationPivot != null)
@@ -512,9 +527,23 @@ public class Fridge : ToolGUI
         _touchStartSoundId = AudioManager.PlayEffect(_sounds?.fridgeTumblerTouchStart, touch, -1f, -1f)?.PlayID ?? -1;
     }
 
-    bool HitsWheel(Ray ray) => HitsRim(touchLeftWheelArea, ray) || HitsRim(touchRightWheelArea, ray);
+    /// <summary>The part's own press sound, for a press the drum does not turn under (a closed door, a box).</summary>
+    void PlayPressSound(STTouch touch)
+    {
+        if (pressSound != null) AudioManager.PlayEffect(pressSound, touch, -1f, -1f);
+    }
 
-    static bool HitsRim(MeshCollider3D? rim, Ray ray) => ColliderRays.BoundsHit(rim, ray) && rim!.Raycast(ray, out _, 1000f);
+    /// <summary>
+    /// Whether the ray meets a wheel rim before it reaches the box's plane: a ray through an outer box runs on to the
+    /// rim's far side behind it, which does not hide the box.
+    /// </summary>
+    bool HitsWheelBefore(Ray ray, FoodBox box)
+    {
+        float reach = new PlaneF(Vector3.UnitZ, box.Transform.Position).Raycast(ray, out float enter) ? enter : 1000f;
+        return HitsRim(touchLeftWheelArea, ray, reach) || HitsRim(touchRightWheelArea, ray, reach);
+    }
+
+    static bool HitsRim(MeshCollider3D? rim, Ray ray, float reach) => ColliderRays.BoundsHit(rim, ray) && rim!.Raycast(ray, out _, reach);
 
     FoodBox? AcceptingBox(STTouch touch)
     {
