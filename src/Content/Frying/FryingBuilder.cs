@@ -17,10 +17,16 @@ internal static class FryingBuilder
     const float PanInsideRadius = 2.0f;
     const float RimRadius = 2.1f;
     const int RimSegments = 24;
+    /// <summary>How far the camera moves from its pose while the tray is open.</summary>
+    public static readonly Vector3 OpenTrayOffset = new(0f, -0.9f, -2.3f);
 
     public static void Build(Transform s, RestaurantLayout.Built built)
     {
         var station = s.Parent!.GameObject.GetComponent<FryingStation>()!;
+        // with the tray open along the bottom the camera backs off and drops, so the whole pan and the knob stay in
+        // view above the tray, and looks straight at the stove
+        station.openTrayOffset = OpenTrayOffset;
+        station.openTrayRotation = Vector3.Zero;
         var center = new Vector3(0f, TopY, PanCenterZ);
 
         var table = Part("StoveTop", s, MeshKit.RoundedBox(new Vector3(8.6f, 0.3f, 6.4f), 0.4f, 3), Palette.Terracotta, new Vector3(0.5f, TopY - 0.15f, PanCenterZ));
@@ -48,7 +54,7 @@ internal static class FryingBuilder
         pan.fryingPanGraphics = model;
         Part("PanBody", model, MeshKit.Cylinder(RimRadius + 0.15f, 0.34f, 48), Palette.Red, new Vector3(0f, 0.17f, 0f));
         var inside = Part("PanInside", model, MeshKit.Disc(PanInsideRadius, 48), Palette.Steel, new Vector3(0f, 0.35f, 0f));
-        inside.GetComponent<MeshRenderer>()!.SharedMaterial = FryingShaders.HeatMaterial("PanInside", Color.FromHex("#8E8A96"), glowOnly: false);
+        inside.GetComponent<MeshRenderer>()!.SharedMaterial = FryingShaders.HeatMaterial("PanInside", Color.FromHex("#8E8A96"), glowOnly: false, panInside: true);
         Part("PanRimShine", model, MeshKit.Torus(RimRadius + 0.08f, 0.09f, 48, 8), Palette.Pink, new Vector3(0f, 0.36f, 0f));
         Part("PanHandle", model, MeshKit.RoundedBox(new Vector3(2.4f, 0.3f, 0.55f), 0.15f, 2), Palette.Wood, new Vector3(RimRadius + 1.3f, 0.25f, 0f));
         Part("PanHandleTip", model, MeshKit.Cylinder(0.34f, 0.32f, 24), Palette.Yellow, new Vector3(RimRadius + 2.5f, 0.25f, 0f));

@@ -106,8 +106,14 @@ public static class FryingShaders
         }
         """;
 
+    /// <summary>
+    /// The stencil mark the pan's inside leaves: food on the frying station draws only over it (its pan-view material
+    /// tests for this value), so a piece shows lying in the pan and hides where it slips under the rim.
+    /// </summary>
+    public const int PanStencil = 14;
+
     static readonly object Gate = new();
-    static Shader? _flame, _heat;
+    static Shader? _flame, _heat, _panInside;
 
     public static Shader FlameShader()
     {
@@ -133,6 +139,23 @@ public static class FryingShaders
         }
     }
 
+    /// <summary>The heat shader for the pan's inside: drawn before the other opaque parts, marking the stencil with <see cref="PanStencil"/>.</summary>
+    public static Shader PanInsideShader()
+    {
+        lock (Gate)
+        {
+            var state = RenderState.Opaque;
+            state.StencilRef = PanStencil;
+            state.StencilComp = CompareFunction.Always;
+            state.StencilPass = StencilOp.Replace;
+            return _panInside ??= Shader.Register(new ShaderSource(HeatShaderName + "PanInside", HeatVertex, HeatFragment)
+            {
+                DefaultState = state,
+                RenderQueue = RenderQueues.Geometry - 10,
+            });
+        }
+    }
+
     public static Material FlameMaterial()
     {
         var m = new Material(FlameShader()) { Name = "Flames", Color = Color.White };
@@ -145,9 +168,10 @@ public static class FryingShaders
         return m;
     }
 
-    public static Material HeatMaterial(string name, Color color, bool glowOnly)
+    /// <param name="panInside">The pan's inside, which marks where food shows (see <see cref="PanInsideShader"/>).</param>
+    public static Material HeatMaterial(string name, Color color, bool glowOnly, bool panInside = false)
     {
-        var m = new Material(HeatShader(glowOnly)) { Name = name, Color = color };
+        var m = new Material(panInside ? PanInsideShader() : HeatShader(glowOnly)) { Name = name, Color = color };
         m.SetFloat("_FireStrength", 0f);
         m.SetFloat("_FireOffset", 0f);
         m.SetFloat("_GlowOnly", glowOnly ? 1f : 0f);
