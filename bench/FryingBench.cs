@@ -28,6 +28,10 @@ public static class FryingBench
         var tool = (FryingTool)game.toolManager!.ToolTypeToTool(ToolType.FryingTool)!;
         var pan = tool.fryingPan!;
         tool.SetFireLevel(1f);
+        // the station normally sends food past six to the tray; here the pan holds all of them
+        var station = game.stationManager.station!;
+        station.sceneFoodCountLimit = 0;
+        station.sceneFoodAreaLimit = 0f;
         var kinds = FoodKinds.Build();
         var types = new[] { FoodType.TOMATO, FoodType.CUCUMBER, FoodType.SALMON };
         var centre = pan.PanCenter;
@@ -42,14 +46,17 @@ public static class FryingBench
         bottle.SetActive(false);
         var condiment = bottle.AddComponent<Condiment>();
         condiment.particles.color = new Color(0.9f, 0.3f, 0.2f, 1f);
-        for (int i = 0; i < 12; i++) pan.oil!.IncreaseLiquidAmount(condiment);
         pan.butter!.lifeTime = 1e6f;
         pan.butter.Reset();
         var settle = System.Diagnostics.Stopwatch.StartNew();
         while (settle.Elapsed < TimeSpan.FromSeconds(2) || host.FrameCount < 1200) host.Step(60);
+        // a full pan of oil, which lasts the measured frames at full fire
+        for (int i = 0; i < 20; i++) pan.oil!.IncreaseLiquidAmount(condiment);
+        host.Step(30);
         int inPan = foods.sceneFoods.Count;
         var (elapsed, bytes) = Program.MeasureSteps(host, Frames);
         double ms = elapsed.TotalMilliseconds / Frames, perFrame = (double)bytes / Frames;
+        float oilLeft = pan.oil!.LiquidAmount;
 
         // the fridge: the drum turns a row every half second while every loader wobbles
         foreach (var piece in foods._foodInstances.ToList()) foods.DestroyFoodInstance(piece, true);
@@ -68,9 +75,9 @@ public static class FryingBench
         long fridgeBytes = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"frying: {inPan} foods in the pan, fire 1, oil {pan.oil!.LiquidAmount:0.00}, butter, steam; {Frames} frames: {ms:0.000} ms/frame (target {PanTargetMs}), {perFrame:0.#} bytes/frame (target 0)"));
+            $"frying: {inPan} foods in the pan, fire 1, oil {oilLeft:0.00} left, butter, steam; {Frames} frames: {ms:0.000} ms/frame (target {PanTargetMs}), {perFrame:0.#} bytes/frame (target 0)"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"frying: the fridge drum turning with {boxes} boxes of wobbling loaders; {Frames} frames: {(double)fridgeBytes / Frames:0.#} bytes/frame (target 0)"));
+            $"frying: the fridge drum turning with {boxes} active boxes of wobbling loaders; {Frames} frames: {(double)fridgeBytes / Frames:0.#} bytes/frame (target 0)"));
         bool ok = ms < PanTargetMs && bytes == 0 && fridgeBytes == 0;
         if (!ok) Console.Error.WriteLine("frying: a target was missed");
         return ok ? 0 : 1;

@@ -35,11 +35,12 @@ internal static class FryingBuilder
         Part("StovePlate", s, MeshKit.Cylinder(2.9f, 0.06f, 48), Palette.Dark, center + new Vector3(0f, 0.03f, 0f));
         Part("Burner", s, MeshKit.Torus(1.2f, 0.12f, 40, 8), Palette.Steel, center + new Vector3(0f, 0.1f, 0f));
 
-        // the heat glow on the stove under the pan, and the flames around it
+        // the heat glow on the stove under the pan, and the flames around it: their roots hide under the pan's rim and
+        // their tongues reach out past it, further with a stronger fire
         var glow = Part("HeatGlow", s, MeshKit.Disc(3.0f, 48), Palette.Orange, center + new Vector3(0f, 0.08f, 0f));
         glow.GetComponent<MeshRenderer>()!.SharedMaterial = FryingShaders.HeatMaterial("HeatGlow", new Color(1f, 0.45f, 0.1f, 1f), glowOnly: true);
         var flames = Node("Flames", s, center + new Vector3(0f, 0.12f, 0f));
-        flames.AddComponent<MeshFilter>().SharedMesh = FryingShaders.FlameRing(18, 1.55f, 0.9f, 0.32f);
+        flames.AddComponent<MeshFilter>().SharedMesh = FryingShaders.FlameRing(24, 2.0f, 0.6f, 0.3f);
         var flamesRenderer = flames.AddComponent<MeshRenderer>();
         flamesRenderer.SharedMaterial = FryingShaders.FlameMaterial();
 

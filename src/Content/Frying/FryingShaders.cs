@@ -52,7 +52,7 @@ public static class FryingShaders
         {
             vec3 blue = vec3(0.25, 0.55, 1.0);
             vec3 orange = vec3(1.0, 0.62, 0.12);
-            vec3 c = mix(blue, orange, smoothstep(0.15, 0.8, tip)) * _Color.rgb;
+            vec3 c = mix(blue, orange, smoothstep(0.3, 0.75, tip)) * _Color.rgb;
             float a = (1.0 - 0.6 * tip) * smoothstep(0.0, 0.12, _FireStrength);
             finalColor = vec4(c, a);
         }
