@@ -17,10 +17,16 @@ internal static class FryingBuilder
     const float PanInsideRadius = 2.0f;
     const float RimRadius = 2.1f;
     const int RimSegments = 24;
+    /// <summary>How far the camera moves from its pose while the tray is open.</summary>
+    public static readonly Vector3 OpenTrayOffset = new(0f, -0.9f, -2.3f);
 
     public static void Build(Transform s, RestaurantLayout.Built built)
     {
         var station = s.Parent!.GameObject.GetComponent<FryingStation>()!;
+        // with the tray open along the bottom the camera backs off and drops, so the whole pan and the knob stay in
+        // view above the tray, and looks straight at the stove
+        station.openTrayOffset = OpenTrayOffset;
+        station.openTrayRotation = Vector3.Zero;
         var center = new Vector3(0f, TopY, PanCenterZ);
 
         var table = Part("StoveTop", s, MeshKit.RoundedBox(new Vector3(8.6f, 0.3f, 6.4f), 0.4f, 3), Palette.Terracotta, new Vector3(0.5f, TopY - 0.15f, PanCenterZ));
@@ -29,11 +35,12 @@ internal static class FryingBuilder
         Part("StovePlate", s, MeshKit.Cylinder(2.9f, 0.06f, 48), Palette.Dark, center + new Vector3(0f, 0.03f, 0f));
         Part("Burner", s, MeshKit.Torus(1.2f, 0.12f, 40, 8), Palette.Steel, center + new Vector3(0f, 0.1f, 0f));
 
-        // the heat glow on the stove under the pan, and the flames around it
+        // the heat glow on the stove under the pan, and the flames around it: their roots hide under the pan's rim and
+        // their tongues reach out past it, further with a stronger fire
         var glow = Part("HeatGlow", s, MeshKit.Disc(3.0f, 48), Palette.Orange, center + new Vector3(0f, 0.08f, 0f));
         glow.GetComponent<MeshRenderer>()!.SharedMaterial = FryingShaders.HeatMaterial("HeatGlow", new Color(1f, 0.45f, 0.1f, 1f), glowOnly: true);
         var flames = Node("Flames", s, center + new Vector3(0f, 0.12f, 0f));
-        flames.AddComponent<MeshFilter>().SharedMesh = FryingShaders.FlameRing(18, 1.55f, 0.9f, 0.32f);
+        flames.AddComponent<MeshFilter>().SharedMesh = FryingShaders.FlameRing(24, 2.0f, 0.6f, 0.3f);
         var flamesRenderer = flames.AddComponent<MeshRenderer>();
         flamesRenderer.SharedMaterial = FryingShaders.FlameMaterial();
 
@@ -48,7 +55,7 @@ internal static class FryingBuilder
         pan.fryingPanGraphics = model;
         Part("PanBody", model, MeshKit.Cylinder(RimRadius + 0.15f, 0.34f, 48), Palette.Red, new Vector3(0f, 0.17f, 0f));
         var inside = Part("PanInside", model, MeshKit.Disc(PanInsideRadius, 48), Palette.Steel, new Vector3(0f, 0.35f, 0f));
-        inside.GetComponent<MeshRenderer>()!.SharedMaterial = FryingShaders.HeatMaterial("PanInside", Color.FromHex("#8E8A96"), glowOnly: false);
+        inside.GetComponent<MeshRenderer>()!.SharedMaterial = FryingShaders.HeatMaterial("PanInside", Color.FromHex("#8E8A96"), glowOnly: false, panInside: true);
         Part("PanRimShine", model, MeshKit.Torus(RimRadius + 0.08f, 0.09f, 48, 8), Palette.Pink, new Vector3(0f, 0.36f, 0f));
         Part("PanHandle", model, MeshKit.RoundedBox(new Vector3(2.4f, 0.3f, 0.55f), 0.15f, 2), Palette.Wood, new Vector3(RimRadius + 1.3f, 0.25f, 0f));
         Part("PanHandleTip", model, MeshKit.Cylinder(0.34f, 0.32f, 24), Palette.Yellow, new Vector3(RimRadius + 2.5f, 0.25f, 0f));

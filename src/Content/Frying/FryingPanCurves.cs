@@ -51,7 +51,7 @@ internal static class FryingPanCurves
         { alternateSignX = true, alternateSignY = true, alternateSignZ = true };
 
         // the flames grow long, wide and lively with the fire
-        c.fryingPanFireStrengthToFlameLengthCurve = Curve.Linear(0f, 0f, 1f, 1.1f);
+        c.fryingPanFireStrengthToFlameLengthCurve = Curve.Linear(0f, 0.1f, 1f, 1.3f);
         c.fryingPanFireStrengthToFlameWidthCurve = Curve.Linear(0f, 0.35f, 1f, 1.2f);
         c.fryingPanFireStrengthToFlameWobbleFactorCurve = Curve.Linear(0f, 0.3f, 1f, 1f);
 

@@ -52,7 +52,7 @@ public static class FryingShaders
         {
             vec3 blue = vec3(0.25, 0.55, 1.0);
             vec3 orange = vec3(1.0, 0.62, 0.12);
-            vec3 c = mix(blue, orange, smoothstep(0.15, 0.8, tip)) * _Color.rgb;
+            vec3 c = mix(blue, orange, smoothstep(0.3, 0.75, tip)) * _Color.rgb;
             float a = (1.0 - 0.6 * tip) * smoothstep(0.0, 0.12, _FireStrength);
             finalColor = vec4(c, a);
         }
@@ -106,8 +106,14 @@ public static class FryingShaders
         }
         """;
 
+    /// <summary>
+    /// The stencil mark the pan's inside leaves: food on the frying station draws only over it (its pan-view material
+    /// tests for this value), so a piece shows lying in the pan and hides where it slips under the rim.
+    /// </summary>
+    public const int PanStencil = 14;
+
     static readonly object Gate = new();
-    static Shader? _flame, _heat;
+    static Shader? _flame, _heat, _panInside;
 
     public static Shader FlameShader()
     {
@@ -133,6 +139,23 @@ public static class FryingShaders
         }
     }
 
+    /// <summary>The heat shader for the pan's inside: drawn before the other opaque parts, marking the stencil with <see cref="PanStencil"/>.</summary>
+    public static Shader PanInsideShader()
+    {
+        lock (Gate)
+        {
+            var state = RenderState.Opaque;
+            state.StencilRef = PanStencil;
+            state.StencilComp = CompareFunction.Always;
+            state.StencilPass = StencilOp.Replace;
+            return _panInside ??= Shader.Register(new ShaderSource(HeatShaderName + "PanInside", HeatVertex, HeatFragment)
+            {
+                DefaultState = state,
+                RenderQueue = RenderQueues.Geometry - 10,
+            });
+        }
+    }
+
     public static Material FlameMaterial()
     {
         var m = new Material(FlameShader()) { Name = "Flames", Color = Color.White };
@@ -145,9 +168,10 @@ public static class FryingShaders
         return m;
     }
 
-    public static Material HeatMaterial(string name, Color color, bool glowOnly)
+    /// <param name="panInside">The pan's inside, which marks where food shows (see <see cref="PanInsideShader"/>).</param>
+    public static Material HeatMaterial(string name, Color color, bool glowOnly, bool panInside = false)
     {
-        var m = new Material(HeatShader(glowOnly)) { Name = name, Color = color };
+        var m = new Material(panInside ? PanInsideShader() : HeatShader(glowOnly)) { Name = name, Color = color };
         m.SetFloat("_FireStrength", 0f);
         m.SetFloat("_FireOffset", 0f);
         m.SetFloat("_GlowOnly", glowOnly ? 1f : 0f);

@@ -276,8 +276,11 @@ public partial class FoodManager
         var hit = Physics2D.Raycast(new Vector2(e.X, e.Y), dir, SpawnRayDistance, floorLayerMask);
         if (hit.Collider != null)
         {
+            // the food's outline at its current scale: a collider's shapes take a new scale only at the next
+            // physics step, so a view just shrunk for its entry would be measured at its old size
             var view = food as Food;
-            float extents = view?.polygonCollider != null ? view.polygonCollider.Bounds.Extents.Length() : 0f;
+            float extents = food.meshRenderer != null ? XYExtents(food.meshRenderer.Bounds)
+                : view?.polygonCollider != null ? view.polygonCollider.Bounds.Extents.Length() : 0f;
             float scale = food.Transform.LocalScale.Length();
             float k = scale > 0f ? extents / scale : 0f;
             return (hit.Point.X - (x - e.X) * k, hit.Point.Y - (y - e.Y) * k);
@@ -305,6 +308,8 @@ public partial class FoodManager
         }
         return (cx, cy);
     }
+
+    static float XYExtents(Bounds b) => new Vector2(b.Extents.X, b.Extents.Y).Length();
 
     static Collider2D? ShapeMachineCollider()
         => (RootBehaviour<Game>.Instance?.toolManager?.ToolTypeToTool(ToolType.ShaperTool) as ShaperTool)?.shapeMachine?.collider;

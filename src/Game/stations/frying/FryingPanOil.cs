@@ -17,7 +17,8 @@ public class FryingPanOil : SubComponent
     /// <summary>The share of the way the oil's colour moves toward each poured drop's.</summary>
     public const float PourColorShare = 0.25f;
     const float InteractionBlendTime = 0.2f;
-    const float EvaporationPerSecond = 0.1f;
+    /// <summary>How fast the oil evaporates at an evaporation factor of 1, per second.</summary>
+    public const float EvaporationPerSecond = 0.1f;
 
     public SkinnedMeshRenderer? fryingPanOilRenderer;
     public Color oilStartColor = new(1f, 0.85f, 0.35f, 1f);
