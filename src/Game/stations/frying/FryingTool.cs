@@ -10,6 +10,7 @@ public class FryingTool : Tool
     /// <summary>The fire level in [0, 1] that every flame effect reads.</summary>
     public ShapePropertyInfo fireProperty = new() { initialValue = 0.5f, value = 0.5f };
     protected STTouch? _fireKnobTouch;
+    float _fireKnobTouchStartTime;
 
     public FryingTool() => type = ToolType.FryingTool;
 
@@ -22,6 +23,7 @@ public class FryingTool : Tool
     /// </summary>
     public override bool IsInterestedInReceivingTouchFromStation(STTouch touch)
     {
+        EndLostFireKnobTouch(touch);
         var now = touch.Position;
         touch.Position = touch.StartPosition;
         bool wanted = (_fireKnobTouch == null && fireKnob != null && fireKnob.IsInterestedInTouch(touch))
@@ -33,9 +35,11 @@ public class FryingTool : Tool
     /// <summary>The knob takes a touch it wants while it holds none; every other touch goes to the pan.</summary>
     public override void OnTouchStart(STTouch touch)
     {
+        EndLostFireKnobTouch(touch);
         if (_fireKnobTouch == null && fireKnob != null && fireKnob.IsInterestedInTouch(touch))
         {
             _fireKnobTouch = touch;
+            _fireKnobTouchStartTime = touch.StartTime;
             fireKnob.OnTouchStart(touch);
             return;
         }
@@ -44,18 +48,36 @@ public class FryingTool : Tool
 
     public override void OnTouchUpdate(STTouch touch)
     {
+        EndLostFireKnobTouch(touch);
         if (touch == _fireKnobTouch) fireKnob?.OnTouchUpdate(touch);
         else fryingPan?.OnPanTouchUpdate(touch);
     }
 
     public override void OnTouchEnd(STTouch touch)
     {
+        EndLostFireKnobTouch(touch);
         if (touch == _fireKnobTouch)
         {
             _fireKnobTouch = null;
             fireKnob?.OnTouchEnd(touch);
         }
         else fryingPan?.OnPanTouchEnd(touch);
+    }
+
+    /// <summary>
+    /// A single-touch tool ends only the last finger lifted, so the knob's finger can be lifted while another finger
+    /// keeps the tool's touch (or after a deselect forgot it). At the tool's next call the knob is let go as that
+    /// finger was, so that it takes the next finger again. A record already reused for a new contact has lost the old
+    /// finger's release; the knob's hold is only dropped then.
+    /// </summary>
+    void EndLostFireKnobTouch(STTouch current)
+    {
+        var knobTouch = _fireKnobTouch;
+        if (knobTouch == null) return;
+        bool sameContact = knobTouch.StartTime == _fireKnobTouchStartTime;
+        if (sameContact && (knobTouch == current || knobTouch.State != STTouchState.Release)) return;
+        _fireKnobTouch = null;
+        if (sameContact) fireKnob?.OnTouchEnd(knobTouch);
     }
 
     /// <summary>

@@ -17,6 +17,10 @@ public class FryingToolTests
         public override void OnPanTouchEnd(STTouch touch) => calls.Add("end");
     }
 
+    /// <summary>A finger held down where it pressed.</summary>
+    static STTouch Held(Vector2 at)
+        => new() { Position = at, StartPosition = at, PrevPosition = at, StartTime = Time.CurrentTime, State = STTouchState.Hold };
+
     [Theory]
     // fire level, seconds on the station, fried factor, warmth
     [InlineData(0f, 1f, 0.2f, 1f)]
@@ -54,9 +58,9 @@ public class FryingToolTests
         tool.SetFireLevel(0f);
         kit.Host.Step(); // the knob shows the fire
 
-        var onKnob = new STTouch { Position = new Vector2(5f, 5f), StartPosition = new Vector2(5f, 5f), StartTime = Time.CurrentTime };
-        var secondOnKnob = new STTouch { Position = new Vector2(5f, 5f), StartPosition = new Vector2(5f, 5f), StartTime = Time.CurrentTime };
-        var elsewhere = new STTouch { Position = new Vector2(50f, 50f), StartPosition = new Vector2(50f, 50f), StartTime = Time.CurrentTime };
+        var onKnob = Held(new Vector2(5f, 5f));
+        var secondOnKnob = Held(new Vector2(5f, 5f));
+        var elsewhere = Held(new Vector2(50f, 50f));
         tool.OnTouchStart(onKnob);
         Assert.Same(onKnob, tool.FireKnobTouch);
         tool.OnTouchStart(secondOnKnob); // the knob already holds a finger
@@ -68,5 +72,38 @@ public class FryingToolTests
         tool.OnTouchEnd(elsewhere);
         Assert.Equal(new[] { "start", "start", "update", "end" }, pan.calls);
         Assert.Equal(0.25f, tool.fireProperty.value, 4); // the knob's touch was a tap from the fire at 0
+    }
+
+    [Fact]
+    public void AKnobFingerLiftedWhileAnotherKeepsTheToolLetsTheKnobGoAndItTakesTheNextFinger()
+    {
+        using var kit = new SceneFoodKit();
+        var tool = new GameObject("FryingTool").AddComponent<FryingTool>();
+        var pan = new GameObject("Pan").AddComponent<CountingPan>();
+        var knob = FryingPanFireKnobTests.Knob(kit, tool, new Vector3(5f, 5f, 10f));
+        tool.fryingPan = pan;
+        tool.fireKnob = knob;
+        tool.SetFireLevel(0f);
+        kit.Host.Step();
+
+        // a single-touch tool collects a second finger but ends only the last one lifted
+        var onKnob = Held(new Vector2(5f, 5f));
+        onKnob.State = STTouchState.Press;
+        var other = Held(new Vector2(50f, 50f));
+        other.State = STTouchState.Press;
+        tool.OnTouch(new List<STTouch> { onKnob, other }, 1f / 60f);
+        Assert.Same(onKnob, tool.FireKnobTouch);
+        other.State = STTouchState.Hold;
+        onKnob.State = STTouchState.Release; // the knob's finger, a tap, is lifted first
+        tool.OnTouch(new List<STTouch>(), 1f / 60f);
+        Assert.Null(tool.FireKnobTouch);
+        Assert.Equal(0.25f, tool.fireProperty.value, 4);
+        other.State = STTouchState.Release;
+        tool.OnTouch(new List<STTouch>(), 1f / 60f);
+
+        var next = Held(new Vector2(5f, 5f));
+        next.State = STTouchState.Press;
+        tool.OnTouch(new List<STTouch> { next }, 1f / 60f);
+        Assert.Same(next, tool.FireKnobTouch);
     }
 }
