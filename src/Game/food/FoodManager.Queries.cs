@@ -165,8 +165,8 @@ public partial class FoodManager
         }
     }
 
-    /// <summary>The station whose root lies nearest to a position; the first of equals.</summary>
-    Station? NearestStation(Vector3 position)
+    /// <summary>The station whose root lies nearest to a position (where a scene food lies); the first of equals.</summary>
+    public Station? NearestStation(Vector3 position)
     {
         var stations = _stationManager?.stations;
         if (stations == null) return null;

@@ -177,7 +177,23 @@ public class FryingPan : ToolGUI
         _panTarget = _pancenter + new Vector3(off, 0f);
     }
 
-    /// <summary>Every scene food whose graphics are not lerping jumps from the point.</summary>
+    /// <summary>
+    /// Whether a scene food lies on the frying station, or is being carried in by a finger. Food stays where it lies
+    /// when the row slides, so the scene foods of the other stations (the counter's, say) are there too: the pan
+    /// leaves them alone.
+    /// </summary>
+    bool IsOnThisStation(SceneFood? food)
+    {
+        if (food == null) return false;
+        if (food is Food { dragger: not null }) return true;
+        var station = _station ??= GetComponentInParent<Station>();
+        var manager = RootBehaviour<Game>.Instance?.foodManager;
+        return station == null || manager == null || manager.NearestStation(food.Transform.Position) == station;
+    }
+
+    Station? _station;
+
+    /// <summary>Every scene food on the station whose graphics are not lerping jumps from the point.</summary>
     public void JumpFoods(Vector3 center, float strength)
     {
         var foods = RootBehaviour<Game>.Instance?.foodManager?.sceneFoods;
@@ -185,7 +201,7 @@ public class FryingPan : ToolGUI
         for (int i = foods.Count - 1; i >= 0; i--)
         {
             var food = foods[i];
-            if (food != null && !food.IsLerpingGraphics()) food.Jump(center, strength);
+            if (IsOnThisStation(food) && !food.IsLerpingGraphics()) food.Jump(center, strength);
         }
     }
 
@@ -308,7 +324,7 @@ public class FryingPan : ToolGUI
             for (int i = foods.Count - 1; i >= 0; i--)
             {
                 var food = foods[i];
-                if (food == null || food.IsLerpingGraphics() || food.foodRigidbody == null) continue;
+                if (!IsOnThisStation(food) || food.IsLerpingGraphics() || food.foodRigidbody == null) continue;
                 food.foodRigidbody.Velocity += dv;
             }
         var body = butter?.butterPhysics;
@@ -333,12 +349,13 @@ public class FryingPan : ToolGUI
         var manager = RootBehaviour<Game>.Instance?.foodManager;
         if (manager == null) return;
         var foods = manager.sceneFoods;
+        LiftHeldFoodsOverTheRim(foods);
         float now = Game.time;
         for (int i = foods.Count - 1; i >= 0; i--)
         {
             if (i >= foods.Count) continue;
             var food = foods[i];
-            if (food == null) continue;
+            if (!IsOnThisStation(food)) continue;
             fryingTool?.Fry(food, FryPerSecond * Game.deltaTime);
             if (!food.IsLerping() && !food.IsLerpingGraphics() && now - food.outOfBoundsLastCheckTime > OutOfBoundsCheckInterval)
             {
@@ -353,6 +370,48 @@ public class FryingPan : ToolGUI
             if (food.HasDragger() && audioController != null) audioController.addOrMoveFoodT = 1f;
         }
     }
+
+    readonly List<Collider2D> _rim = new();
+    readonly List<Food> _liftedFoods = new();
+    bool _rimFound;
+
+    /// <summary>
+    /// A food held by a finger is lifted over the pan's rim: seen from above, the rim would otherwise stop a food
+    /// carried in from the edge of the screen outside the pan. Let go, the food meets the rim again.
+    /// </summary>
+    void LiftHeldFoodsOverTheRim(List<Food> foods)
+    {
+        if (!_rimFound)
+        {
+            _rimFound = true;
+            var station = _station ??= GetComponentInParent<Station>();
+            var interceptors = (station != null ? station.GameObject : GameObject).GetComponentsInChildren<FryingPanCollisionInterceptor>(true);
+            foreach (var interceptor in interceptors)
+                if (interceptor.GameObject.GetComponent<Collider2D>() is { } c) _rim.Add(c);
+        }
+        for (int i = _liftedFoods.Count - 1; i >= 0; i--)
+        {
+            var food = _liftedFoods[i];
+            if (EngineObject.IsAlive(food) && food.dragger != null) continue;
+            if (EngineObject.IsAlive(food) && food.polygonCollider != null) SetOverTheRim(food.polygonCollider, false);
+            _liftedFoods.RemoveAt(i);
+        }
+        for (int i = 0; i < foods.Count; i++)
+        {
+            var food = foods[i];
+            if (food == null || food.dragger == null || food.polygonCollider == null || _liftedFoods.Contains(food)) continue;
+            SetOverTheRim(food.polygonCollider, true);
+            _liftedFoods.Add(food);
+        }
+    }
+
+    void SetOverTheRim(Collider2D food, bool over)
+    {
+        for (int i = 0; i < _rim.Count; i++) Physics2D.IgnoreCollision(food, _rim[i], over);
+    }
+
+    /// <summary>Whether a food is lifted over the rim now.</summary>
+    public bool IsLiftedOverTheRim(Food food) => _liftedFoods.Contains(food);
 
     /// <summary>+1 when the food's outline reaches well past the pan's rim, else -1.</summary>
     float OutOfBoundsStrike(FoodManager manager, Food food)

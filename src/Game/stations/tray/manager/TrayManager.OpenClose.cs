@@ -71,6 +71,7 @@ public partial class TrayManager
     /// <summary>The open and close step of the tick: the tray camera's height, the open amount and the main camera's pose.</summary>
     void TickOpenClose()
     {
+        FollowStationOpenPose();
         if (_animationTime >= 0f)
         {
             _animationTime += Game.deltaTime;
@@ -93,16 +94,45 @@ public partial class TrayManager
         }
     }
 
+    /// <summary>How fast the open pose follows the offsets of a station slid to with the tray open (share per second).</summary>
+    public const float OpenPoseFollowSpeed = 4f;
+
     /// <summary>The main camera between its open pose (g 0), backed off by the station's offsets, and its closed pose (g 1).</summary>
     void ApplyMainCameraPose(float g)
     {
         if (_mainCamera == null) return;
+        var t = _mainCamera.Transform;
+        t.LocalPosition = Utils.MemberWiseLerp(_mainCameraOpenPosition + _openPoseOffset, _mainCameraClosePosition, g);
+        t.LocalRotation = Quaternion.Lerp(_mainCameraOpenRotation * Quat.Euler(_openPoseRotation), _mainCameraCloseRotation, g);
+    }
+
+    Vector3 _openPoseOffset, _openPoseRotation;
+
+    /// <summary>
+    /// The offsets the open pose backs off by: the current station's. While the tray stays open through a slide
+    /// to a station with other offsets, the pose glides to them instead of keeping those of the station where it
+    /// opened; otherwise it takes them at once.
+    /// </summary>
+    void FollowStationOpenPose()
+    {
         var station = _stationManager?.station;
         var offset = station?.openTrayOffset ?? Vector3.Zero;
         var rotation = station?.openTrayRotation ?? Vector3.Zero;
-        var t = _mainCamera.Transform;
-        t.LocalPosition = Utils.MemberWiseLerp(_mainCameraOpenPosition + offset, _mainCameraClosePosition, g);
-        t.LocalRotation = Quaternion.Lerp(_mainCameraOpenRotation * Quat.Euler(rotation), _mainCameraCloseRotation, g);
+        if (!_isOpen || _animationTime >= 0f)
+        {
+            if (!_isOpen && _animationTime < 0f) { _openPoseOffset = offset; _openPoseRotation = rotation; }
+            return;
+        }
+        if (offset == _openPoseOffset && rotation == _openPoseRotation) return;
+        float k = MathF.Min(1f, OpenPoseFollowSpeed * Game.deltaTime);
+        _openPoseOffset = Vector3.Lerp(_openPoseOffset, offset, k);
+        _openPoseRotation = Vector3.Lerp(_openPoseRotation, rotation, k);
+        if (Vector3.DistanceSquared(_openPoseOffset, offset) < 1e-8f && Vector3.DistanceSquared(_openPoseRotation, rotation) < 1e-8f)
+        {
+            _openPoseOffset = offset;
+            _openPoseRotation = rotation;
+        }
+        ApplyMainCameraPose(0f);
     }
 
     /// <summary>A change between a main station and a sub-station re-applies the open pose with the new station's offsets.</summary>
@@ -110,7 +140,12 @@ public partial class TrayManager
     {
         var previous = _stationManager?.prevStation;
         var current = _stationManager?.station;
-        if (previous != null && current != null && previous.setupType != current.setupType) UpdateTrayOpenPosition();
+        if (previous != null && current != null && previous.setupType != current.setupType)
+        {
+            _openPoseOffset = current.openTrayOffset;
+            _openPoseRotation = current.openTrayRotation;
+            UpdateTrayOpenPosition();
+        }
     }
 
     public void UpdateTrayOpenPosition()
