@@ -172,10 +172,10 @@ public class CondimentsTray : SubTray
         touches.Clear();
     }
 
-    /// <summary>Hiding the view lets go of every bottle it holds.</summary>
+    /// <summary>Hiding the view always slides it away and lets go of every bottle it holds.</summary>
     public override void Hide(bool animate)
     {
-        base.Hide(animate);
+        base.Hide(true);
         ReleaseTouches();
     }
 
