@@ -19,6 +19,8 @@ public class Condiment : MasterBehaviour, ITrayObject
     public const float StillShakeMinDelay = 1.9f, StillShakeMaxDelay = 2.1f;
     /// <summary>The finger moves less than this in a frame to count as still.</summary>
     const float StillDistance = 0.1f;
+    /// <summary>A frame's smoothed finger step below this moves down; above the other it moves up.</summary>
+    const float TurnDownDelta = -0.0001f, TurnUpDelta = 0.01f;
     /// <summary>The follow step never takes a longer frame than this.</summary>
     const float MaxFollowStep = 1f / 15f;
     const float SpringStrength = 300f, SpringDamping = 20f, MaxSpeed = 300f;
@@ -173,7 +175,12 @@ public class Condiment : MasterBehaviour, ITrayObject
     public virtual void OnTouchStart(STTouch touch)
     {
         if (_trayManager != null) _trayManager.MoveToLayer(this, _trayManager.trayLayer);
-        if (_releaseAnimationTime >= 0f || _releaseBounceAnimationTime >= 0f) _scalePivotRotation = _scalePivotOriginalRotation;
+        if (_releaseAnimationTime >= 0f || _releaseBounceAnimationTime >= 0f)
+        {
+            // the hold poses only the scale pivot's scale, so the bounce's tilt is undone here
+            _scalePivotRotation = _scalePivotOriginalRotation;
+            (scalePivot ?? moveRotatePivot ?? Transform).LocalRotation = _scalePivotRotation;
+        }
         _releaseAnimationTime = -1f;
         _releaseBounceAnimationTime = -1f;
         _lerpedPositionLerp = Quaternion.Identity;
@@ -210,9 +217,12 @@ public class Condiment : MasterBehaviour, ITrayObject
                 if (_detectNoMotion < 0f) _isPendingToShake = _isPendingToNonMotionShake = true;
             }
             else _detectNoMotion = Utils.RandomValue(StillShakeMinDelay, StillShakeMaxDelay);
-            if (_isPendingToShake || (dy > 0.01f && _prevTouchWorldDelta < -0.0001f)) Shake();
+            if (_isPendingToShake || (dy > TurnUpDelta && _prevTouchWorldDelta < TurnDownDelta)) Shake();
         }
-        _prevTouchWorldDelta = dy;
+        // A frame whose step lies between the two thresholds keeps the last clear direction: a finger that turns
+        // at an even speed leaves the smoothed point in place for a frame at the turn (or moves it only a little),
+        // and that frame must not hide the turn from moving down to moving up.
+        if (dy < TurnDownDelta || dy > TurnUpDelta) _prevTouchWorldDelta = dy;
         _prevTouchWorldPos = s;
 
         var u = _pickUpAnimationCurve?.Evaluate(_pickUpAnimationTime) ?? Vector3.Zero;

@@ -94,6 +94,77 @@ public class CondimentShakeTests
         }
     }
 
+    /// <summary>
+    /// A child's shake: the finger goes down and back up three times at an even speed (a zigzag, each turn on a
+    /// frame) or swinging (a wave), at a peak speed of 300 to 800 px/s on the 720 px tall screen. Each turn from down
+    /// to up shakes the bottle once.
+    /// </summary>
+    [Theory]
+    [InlineData(300f, 40f, false, 0f)]
+    [InlineData(800f, 80f, false, 0f)]
+    [InlineData(500f, 60f, false, 0.5f)]
+    [InlineData(300f, 40f, true, 0f)]
+    [InlineData(800f, 80f, true, 0.3f)]
+    public void ANaturalShakeDownAndUpShakesTheBottleAtEveryTurn(float speed, float amplitude, bool wave, float phase)
+    {
+        using var h = AtCounterWithCondiments();
+        var salt = Bottle(h, Condiment.CondimentType.Salt);
+        var top = new Vector2(600f, 450f);
+        Lift(h, salt, top);
+        const int turns = 3;
+        float period = wave ? 2f * MathF.PI * amplitude / speed : 4f * amplitude / speed;
+        int starts = 0;
+        bool was = false;
+        int frames = (int)(turns * period * 60f);
+        for (int i = 1; i <= frames + 30; i++)
+        {
+            float u = MathF.Min((i + phase) / 60f, turns * period) / period % 1f;
+            float depth = wave ? amplitude * (1f - MathF.Cos(2f * MathF.PI * u)) : 2f * amplitude * (1f - MathF.Abs(1f - 2f * u));
+            h.Host.TouchMove(top - new Vector2(0f, depth));
+            h.Host.Step();
+            if (salt.IsShaking() && !was) starts++;
+            was = salt.IsShaking();
+        }
+        Assert.Equal(turns, starts);
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(-1f)]
+    public void AFingerSlidingOneWayNeverShakes(float direction)
+    {
+        using var h = AtCounterWithCondiments();
+        var soy = Bottle(h, Condiment.CondimentType.SoySauce);
+        var from = new Vector2(600f, 450f);
+        Lift(h, soy, from);
+        int starts = 0;
+        bool was = false;
+        // 0.6 s at 400 px/s
+        for (int i = 1; i <= 36; i++)
+        {
+            h.Host.TouchMove(from + new Vector2(0f, direction * 400f * i / 60f));
+            h.Host.Step();
+            if (soy.IsShaking() && !was) starts++;
+            was = soy.IsShaking();
+        }
+        Assert.Equal(0, starts);
+    }
+
+    [Fact]
+    public void ABottleLiftedAgainDuringItsBounceStandsStraight()
+    {
+        using var h = AtCounterWithCondiments();
+        var pepper = Bottle(h, Condiment.CondimentType.Pepper);
+        var rest = pepper.scalePivot!.LocalRotation;
+        var to = new Vector2(600f, 450f);
+        Lift(h, pepper, to);
+        h.Host.TouchUp(to);
+        h.Host.Step();
+        Assert.True(h.Host.StepUntil(() => pepper.IsBouncing() && Quat.Angle(pepper.scalePivot.LocalRotation, rest) > 1f, 120));
+        Lift(h, pepper, to);
+        Assert.True(Quat.Angle(pepper.scalePivot.LocalRotation, rest) < 0.01f);
+    }
+
     [Fact]
     public void AShakeOverTheScenePoursOneBurstAtItsShareOfSixtyFivePercentAndSeasonsTheFoodBelow()
     {

@@ -172,10 +172,10 @@ public class CondimentsTray : SubTray
         touches.Clear();
     }
 
-    /// <summary>Hiding the view lets go of every bottle it holds.</summary>
+    /// <summary>Hiding the view always slides it away and lets go of every bottle it holds.</summary>
     public override void Hide(bool animate)
     {
-        base.Hide(animate);
+        base.Hide(true);
         ReleaseTouches();
     }
 
@@ -209,18 +209,23 @@ public class CondimentsTray : SubTray
             bool flipped = station != null && station.IsFlipped();
             if (_trayManager != null) p = _trayManager.TrayPosToScenePos(p, condiment.GetLayer(), flipped ? FlippedSceneOffset : 0f);
             var main = Game.MainCamera;
-            if (flipped && main != null)
+            bool onPlate = station != null && station.type == StationType.PlatePresentation;
+            if (main != null && (flipped || onPlate))
             {
                 var s = main.WorldToScreenPoint(p);
                 var ray = main.ScreenPointToRay(new Vector2(s.X, s.Y));
-                if (FoodUnder(ray) is { } food)
+                if (flipped)
                 {
-                    var plane = new PlaneF(new Vector3(0f, 0f, 1f), food.Transform.Position);
-                    if (plane.Raycast(ray, out float enter)) p = ray.GetPoint(enter);
+                    if (FoodUnder(ray) is { } food)
+                    {
+                        var plane = new PlaneF(new Vector3(0f, 0f, 1f), food.Transform.Position);
+                        if (plane.Raycast(ray, out float enter)) p = ray.GetPoint(enter);
+                    }
                 }
+                // over the plate the burst starts where the ray meets the plate or its food
+                else if (RootBehaviour<Game>.Instance?.toolManager?.ToolTypeToTool(ToolType.Plating) is PlatingTool plating
+                    && plating.Raycast(ray, out var hit)) p = hit.Point;
             }
-            // on the plate-presentation station a burst would land on the plate's hit point: the plating tool's
-            // ray test is not there yet, so it stays at the converted outlet
             angle = flipped ? 180f : 90f;
         }
         entry.instance.Transform.SetPositionAndRotation(p, Quat.Euler(angle, 0f, 0f));
