@@ -91,6 +91,20 @@ public class RadioTests
     static MusicItem DefaultSilent() => new(null, null);
 
     [Fact]
+    public void APlayerThatWasNeverGivenASongWaitsForNothingSoTheFirstTapTunes()
+    {
+        using var rig = new AudioRig(withLibrary: false);
+        var player = MusicPlayer.GetOrCreate();
+        rig.Host.Step(3);
+        Assert.False(RadioGUI.IsSongLoading(player));
+        var data = new TaskCompletionSource<float[]>();
+        player.SetMusicTrack(Loading("a", data), false);
+        rig.Host.Step(3);
+        Assert.True(RadioGUI.IsSongLoading(player));
+        data.SetResult(new float[48000 * 20]);
+    }
+
+    [Fact]
     public void ANoteFliesAtMostEveryHalfSecondAndNoneJustAfterAChangeOfSongButTheSpeakerAlwaysPulses()
     {
         using var rig = new Rig();

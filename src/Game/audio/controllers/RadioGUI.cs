@@ -223,15 +223,11 @@ public class RadioGUI : ToolGUI
         else if (!hit && _touchOnCollider)
         {
             _touchOnCollider = false;
-            TouchOut(touch);
+            PlayInteractionClip(touchOutAnimationClip, true);
+            _radioTouchOutID = RestartAt(_audio?.radioTouchOut, _radioTouchOutID, touch);
         }
     }
 
-    void TouchOut(STTouch? touch)
-    {
-        PlayInteractionClip(touchOutAnimationClip, true);
-        _radioTouchOutID = RestartAt(_audio?.radioTouchOut, _radioTouchOutID, touch);
-    }
 
     void TouchEnd(STTouch touch)
     {
@@ -275,8 +271,11 @@ public class RadioGUI : ToolGUI
         if (animationRef != null && animationRef[clip.Name] == null) animationRef.AddClip(clip, clip.Name);
     }
 
-    /// <summary>Whether the music player still waits for the data of a song to start it.</summary>
-    public static bool IsSongLoading(MusicPlayer? player) => player != null && !player._isReadyToPlayTracksInSync;
+    /// <summary>
+    /// Whether the music player still waits for the data of a song to start it. A player that was never given a
+    /// song (the restaurant opened on a silent station) waits for nothing.
+    /// </summary>
+    public static bool IsSongLoading(MusicPlayer? player) => player != null && !player._isReadyToPlayTracksInSync && !player.IsAllTracksLoaded();
 
     /// <summary>Tunes to the next station, unless the last chosen song still loads.</summary>
     public void PlayNextRadioStation()
@@ -351,7 +350,7 @@ public class RadioGUI : ToolGUI
         return (x, range != 0f ? -360f * (x - stationMinMax.X) / range : 0f);
     }
 
-    /// <summary>The beat animation runs only at the counter, where the radio is seen; a held touch is let go.</summary>
+    /// <summary>The beat animation runs only at the counter, where the radio is seen; a held touch is let go, silently.</summary>
     void OnStationSelect()
     {
         var data = _currentAudioMarkerData;
@@ -361,10 +360,9 @@ public class RadioGUI : ToolGUI
             if (_stationManager != null && _stationManager.type == StationType.FoodPreparation) data.OnMarkerTrigger += _onMusicBeat;
         }
         if (_touch == null) return;
-        var touch = _touch;
         _touch = null;
         _touchOnCollider = false;
-        TouchOut(touch);
+        PlayInteractionClip(touchOutAnimationClip, true);
     }
 
     protected override void OnApplicationPause(bool paused)

@@ -31,8 +31,10 @@ public class StartScreenAudioController : AudioController
     {
         _audioHub ??= AudioHub.start;
         if (_startScreenLogic != null && _startScreenLogic.IsBusy()) return;
-        bool had = _outdoorAmbienceSource != null && _outdoorAmbienceSource.PlayingLoop;
-        _outdoorAmbienceSource = AudioManager.PlayLoop(_audioHub?.outdoorAmbience, _outdoorAmbienceSource, 0f, OutdoorAmbienceVolume, AudioManager.AssetPitch);
+        var loop = _audioHub?.outdoorAmbience;
+        // a source handed back to the pool (or taken by another loop) no longer plays this ambience
+        bool had = _outdoorAmbienceSource != null && _outdoorAmbienceSource.PlayingLoop && _outdoorAmbienceSource.CurrentLoop == loop;
+        _outdoorAmbienceSource = AudioManager.PlayLoop(loop, _outdoorAmbienceSource, 0f, OutdoorAmbienceVolume, AudioManager.AssetPitch);
         if (had || _outdoorAmbienceSource == null) return;
         _outdoorAmbienceSource.Source.Time = StartingTime(outdoorAmbienceStartingTimes);
     }

@@ -56,8 +56,10 @@ public class MagicBackgroundWall : ScriptBehaviour
         float t = animate ? 0f : 1f;
         while (true)
         {
+            // the frame in which the delay runs out already advances the stretch, so a change without
+            // animation (t starting at 1) applies its end state and ends in one frame
             if (delay >= 0f) delay -= Game.deltaTime;
-            else t += Game.deltaTime / extendDuration;
+            if (delay < 0f) t += Game.deltaTime / extendDuration;
             Apply(extend, t, ls, rs, tileStart);
             if (t > 1f) yield break;
             yield return null;
