@@ -46,16 +46,22 @@ public class FryingToolTests
         Assert.False(piece.IsFreshFromBox());
     }
 
+    /// <summary>A frying tool with a knob at screen (5, 5) and a pan that counts its calls, the fire at 0.</summary>
+    static (FryingTool tool, CountingPan pan) ToolWithKnobAndPan(SceneFoodKit kit)
+    {
+        var tool = new GameObject("FryingTool").AddComponent<FryingTool>();
+        var pan = new GameObject("Pan").AddComponent<CountingPan>();
+        tool.fryingPan = pan;
+        tool.fireKnob = FryingPanFireKnobTests.Knob(kit, tool, new Vector3(5f, 5f, 10f));
+        tool.SetFireLevel(0f);
+        return (tool, pan);
+    }
+
     [Fact]
     public void TheKnobTakesOneTouchThatLandsOnItAndThePanEveryOther()
     {
         using var kit = new SceneFoodKit();
-        var tool = new GameObject("FryingTool").AddComponent<FryingTool>();
-        var pan = new GameObject("Pan").AddComponent<CountingPan>();
-        var knob = FryingPanFireKnobTests.Knob(kit, tool, new Vector3(5f, 5f, 10f));
-        tool.fryingPan = pan;
-        tool.fireKnob = knob;
-        tool.SetFireLevel(0f);
+        var (tool, pan) = ToolWithKnobAndPan(kit);
         kit.Host.Step(); // the knob shows the fire
 
         var onKnob = Held(new Vector2(5f, 5f));
@@ -78,12 +84,7 @@ public class FryingToolTests
     public void AKnobFingerLiftedWhileAnotherKeepsTheToolLetsTheKnobGoAndItTakesTheNextFinger()
     {
         using var kit = new SceneFoodKit();
-        var tool = new GameObject("FryingTool").AddComponent<FryingTool>();
-        var pan = new GameObject("Pan").AddComponent<CountingPan>();
-        var knob = FryingPanFireKnobTests.Knob(kit, tool, new Vector3(5f, 5f, 10f));
-        tool.fryingPan = pan;
-        tool.fireKnob = knob;
-        tool.SetFireLevel(0f);
+        var (tool, pan) = ToolWithKnobAndPan(kit);
         kit.Host.Step();
 
         // a single-touch tool collects a second finger but ends only the last one lifted
