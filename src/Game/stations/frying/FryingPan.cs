@@ -438,9 +438,13 @@ public class FryingPan : ToolGUI
 
     // ---- impacts ----
 
+    /// <summary>
+    /// A food lands in the pan (or leaves it): its graphics follow the pan from then on and the pan is knocked. Food
+    /// lying on another station is left alone, or its graphics would follow the pan wherever it lies.
+    /// </summary>
     public virtual void OnFoodImpactOnFloor(SceneFood sceneFood, float strengthMultiplier)
     {
-        if (sceneFood is not Food food) return;
+        if (sceneFood is not Food food || !IsOnThisStation(food)) return;
         food.RemapGraphicsFromTo(fryingPanWorldPivot, fryingPanGraphics);
         float mass = food.foodRigidbody != null ? food.foodRigidbody.Mass : 0f;
         Impact(food.Transform.Position, mass / 0.4f * strengthMultiplier, true);

@@ -31,6 +31,20 @@ public class FryingInTheRestaurantTests
     }
 
     [Fact]
+    public void StartingTheStationKnocksThePanOnlyWithTheFoodLyingInIt()
+    {
+        var (r, pan) = AtThePan();
+        using var _ = r;
+        var manager = r.Built.FoodManager;
+        var counterFood = manager.sceneFoods.First(f => manager.NearestStation(f.Transform.Position)?.type == StationType.FoodPreparation);
+        var inPan = manager.CreateFood(FoodKit.Kind(FoodType.SALMON), false)!;
+        inPan.Transform.Position = pan.PanCenter;
+        pan.OnStationStart();
+        Assert.True(inPan.HasRemapping()); // its graphics follow the pan
+        Assert.False(counterFood.HasRemapping());
+    }
+
+    [Fact]
     public void AFoodThatKeepsStickingOutOfThePanGoesToTheTray()
     {
         var (r, pan) = AtThePan();
