@@ -143,6 +143,7 @@ public class FryingPan : ToolGUI
     {
         _panTarget = _panPosAtStartTouch = _panPos;
         _touchStartPos = touch.IntersectPlane(_panPlane);
+        // the follower starts at the new finger, so the press does not tilt toward where the last finger let go
         _touchTarget = _touchPos = _touchStartPos;
         _touchSpeed = Vector3.Zero;
         if (_pressTime < 0f)
