@@ -268,8 +268,10 @@ public class Fridge : ToolGUI
     {
         if (_touch != null)
         {
+            // a held touch turns a running settle into a pending restart, so the touch's end sees none running
             _currentRot = Mathx.Lerp(_currentRot, _touchRot, 10f * dt);
             _goToTargetRestart = true;
+            _goToTargetTime = -1f;
             return;
         }
         if (_goToTargetRestart)

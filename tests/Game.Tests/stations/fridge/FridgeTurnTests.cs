@@ -57,6 +57,19 @@ public class FridgeTurnTests
         Assert.Equal(selected, f.Fridge.SelectedRow);
     }
 
+    [Fact]
+    public void ASecondTapWhileTheDrumSettlesTurnsItAgain()
+    {
+        using var f = new FridgeRig();
+        var top = f.R.OnScreen(f.Fridge.touchTopArea!.Transform);
+        f.R.Tap(top);
+        Assert.True(f.Fridge.IsScrolling());
+        f.R.Tap(top);
+        f.R.Host.StepSeconds(1f);
+        Assert.Equal(5, f.Fridge.SelectedRow);
+        Assert.Equal(120f, f.Fridge.CurrentRotation, 0.01f);
+    }
+
     [Theory]
     [InlineData(-150f, 1, 0)]   // down from a box: an ingredient, and the drum stays
     [InlineData(150f, 0, 1)]    // up from a box: no ingredient, the drum turns
