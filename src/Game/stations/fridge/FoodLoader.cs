@@ -261,9 +261,9 @@ public class FoodLoader : ScriptBehaviour
                 float u = _reactionDuration > 0f ? _reactionTime / _reactionDuration : 1f;
                 float s = _reactionStrength;
                 pos += _curves.foodReactToGrabFoodOnBoxOffsetCurve.Evaluate(_reactionTime) * _reactionOffset;
-                var r = _curves.foodReactToGrabFoodOnBoxRotationCurve.EvaluateNormalized(u, 1f);
+                var r = _curves.foodReactToGrabFoodOnBoxRotationCurve.Evaluate(u, 1f);
                 rot = Quat.Mul(rot, Quat.Euler(r.X * s, r.Y * s, r.Z * _reactionSigns.X * s));
-                scale += _curves.foodReactToGrabFoodOnBoxScaleCurve.EvaluateNormalized(u, 1f) * s;
+                scale += _curves.foodReactToGrabFoodOnBoxScaleCurve.Evaluate(u, 1f) * s;
                 changed = true;
                 if (_reactionTime > _reactionDuration) _reactionTime = -1f;
             }

@@ -268,8 +268,10 @@ public class Fridge : ToolGUI
     {
         if (_touch != null)
         {
+            // a held touch turns a running settle into a pending restart, so the touch's end sees none running
             _currentRot = Mathx.Lerp(_currentRot, _touchRot, 10f * dt);
             _goToTargetRestart = true;
+            _goToTargetTime = -1f;
             return;
         }
         if (_goToTargetRestart)
@@ -307,7 +309,7 @@ public class Fridge : ToolGUI
         {
             _pressRotationTime += dt;
             if (_pressRotationTime > _pressRotationDuration) _pressRotationTime = -1f;
-            else wheel += _curves!.fridgeTouchDownRotation.Evaluate(_pressRotationTime) * _touchRotationTarget;
+            else wheel += (_curves?.fridgeTouchDownRotation.Evaluate(_pressRotationTime) ?? 0f) * _touchRotationTarget;
         }
         if (_impactTime >= 0f)
         {
@@ -317,7 +319,7 @@ public class Fridge : ToolGUI
                 _impactTime += dt;
                 if (_impactTime > _impactDuration) _impactTime = -1f;
                 else if (_impactDuration > 0f)
-                    wheel += _curves!.fridgeReactToImpactRotationAnimationCurve.EvaluateOr(_impactTime / _impactDuration, 0f) * _impactStrength;
+                    wheel += (_curves?.fridgeReactToImpactRotationAnimationCurve.EvaluateOr(_impactTime / _impactDuration, 0f) ?? 0f) * _impactStrength;
             }
         }
         return wheel;
@@ -343,7 +345,7 @@ public class Fridge : ToolGUI
         if (_pressTime >= 0f)
         {
             _pressTime += dt;
-            _touchOffset = _curves!.fridgeTouchDownOffsetAnimationCurve.Evaluate(MathF.Min(_pressTime, _pressDuration));
+            _touchOffset = _curves?.fridgeTouchDownOffsetAnimationCurve.Evaluate(MathF.Min(_pressTime, _pressDuration)) ?? Vector3.Zero;
             offset += _touchOffset;
             moving = true;
         }
@@ -353,13 +355,13 @@ public class Fridge : ToolGUI
             if (_releaseTime > _releaseDuration) _releaseTime = -1f;
             else
             {
-                offset += _touchOffset * _curves!.fridgeTouchReleaseAnimationCurve.Evaluate(_releaseTime);
+                offset += _touchOffset * (_curves?.fridgeTouchReleaseAnimationCurve.Evaluate(_releaseTime) ?? 0f);
                 moving = true;
             }
         }
         if (_impactTime >= 0f && _impactDelay <= 0f)
         {
-            offset += _curves!.fridgeReactToImpactOffsetAnimationCurve.Evaluate(_impactTime) * _impactStrength;
+            offset += (_curves?.fridgeReactToImpactOffsetAnimationCurve.Evaluate(_impactTime) ?? Vector3.Zero) * _impactStrength;
             moving = true;
         }
         if (moving || _positionMoved) rotationPivot.Position = _pivotStartPosition + offset;

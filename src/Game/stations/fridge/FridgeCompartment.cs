@@ -65,11 +65,11 @@ public class FridgeCompartment : MasterBehaviour
         if (_hasOwnBox) _highlightDelay = delay;
     }
 
-    /// <summary>The box, when the ray meets its touch bounds.</summary>
+    /// <summary>The box, when the ray meets its touch bounds: the collider's while it lives, else those the box kept of it.</summary>
     public FoodBox? RayToFoodBox(Ray ray)
     {
         if (!_hasOwnBox) return null;
-        bool hit = boxCollider != null ? ColliderRays.BoundsHit(boxCollider, ray) : _foodBox!.IntersectsRay(ray);
+        bool hit = EngineObject.IsAlive(boxCollider) ? ColliderRays.BoundsHit(boxCollider, ray) : _foodBox!.IntersectsRay(ray);
         return hit ? _foodBox : null;
     }
 

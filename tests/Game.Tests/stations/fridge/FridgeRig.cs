@@ -47,13 +47,20 @@ sealed class FridgeRig : IDisposable
     public readonly List<List<StandInBox>> Boxes = new();
     public HeldCondiments Condiments = null!;
 
-    public FridgeRig(Func<int, int, FoodType>? kinds = null)
+    /// <param name="rowCount">How many of the regular rows stay on the drum; the others are taken out of the set.</param>
+    public FridgeRig(Func<int, int, FoodType>? kinds = null, int rowCount = int.MaxValue)
     {
         R = new RestaurantHarness(b =>
         {
             Condiments = new HeldCondiments();
             b.TrayManager.condimentsTray = Condiments;
             var rows = b.Fridge.fridgeTypeFilter!.nonVeganMode!;
+            for (int r = rows.ChildCount - 1; r >= rowCount; r--)
+            {
+                var taken = rows.GetChild(r).GameObject;
+                taken.Transform.SetParent(null, false);
+                taken.SetActive(false);
+            }
             for (int r = 0; r < rows.ChildCount; r++)
             {
                 var list = new List<StandInBox>();

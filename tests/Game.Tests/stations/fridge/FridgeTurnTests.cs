@@ -57,6 +57,37 @@ public class FridgeTurnTests
         Assert.Equal(selected, f.Fridge.SelectedRow);
     }
 
+    [Fact]
+    public void ASecondTapWhileTheDrumSettlesTurnsItAgain()
+    {
+        using var f = new FridgeRig();
+        var top = f.R.OnScreen(f.Fridge.touchTopArea!.Transform);
+        f.R.Tap(top);
+        Assert.True(f.Fridge.IsScrolling());
+        f.R.Tap(top);
+        f.R.Host.StepSeconds(1f);
+        Assert.Equal(5, f.Fridge.SelectedRow);
+        Assert.Equal(120f, f.Fridge.CurrentRotation, 0.01f);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void ADrumOfFewerRowsThanItShowsKeepsEveryRowOnItAsItTurns(int rowCount)
+    {
+        using var f = new FridgeRig(rowCount: rowCount);
+        Assert.Equal(rowCount, f.Fridge.Rows.Count);
+        var top = f.R.OnScreen(f.Fridge.touchTopArea!.Transform);
+        for (int turn = 0; turn < 4; turn++)
+        {
+            f.R.Tap(top);
+            f.R.Host.StepSeconds(1f);
+            Assert.All(f.Fridge.Rows, row => Assert.True(row.GameObject.ActiveSelf, $"row {row.rowID} went off the drum"));
+            Assert.Equal(f.Fridge.ActiveRows[2], f.Fridge.GetSelectedRow());
+        }
+        Assert.Equal(Utils.Mod(-4, rowCount), f.Fridge.SelectedRow);
+    }
+
     [Theory]
     [InlineData(-150f, 1, 0)]   // down from a box: an ingredient, and the drum stays
     [InlineData(150f, 0, 1)]    // up from a box: no ingredient, the drum turns
