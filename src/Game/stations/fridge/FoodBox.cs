@@ -105,6 +105,9 @@ public class FoodBox : MasterBehaviour
         if (tray == null) return;
         if (!tray.IsOpen()) tray.Open(true, false);
         var trayFood = manager.PassFoodToTray(view, TrayPlateType.Temporal);
+        // the list keeps only the pieces still on their way: those let go or gone since are dropped from it
+        for (int i = _draggedTrayFood.Count - 1; i >= 0; i--)
+            if (!EngineObject.IsAlive(_draggedTrayFood[i]) || _draggedTrayFood[i].dragger == null) _draggedTrayFood.RemoveAt(i);
         if (trayFood != null && touch.State != STTouchState.Release) _draggedTrayFood.Add(trayFood);
     }
 
