@@ -16,19 +16,26 @@ public sealed class FoodPlayRunTests : IDisposable
     static JsonElement Food(JsonElement state, string kind)
         => state.GetProperty("foods").EnumerateArray().Single(f => f.GetProperty("kind").GetString() == kind);
 
-    [Fact]
-    public async Task AFoodHeldAtTheLeftEdgeOfTheCounterIsCarriedToThePanStation()
+    /// <summary>
+    /// The tomato on the board, pulled to the left edge and held there until the row has slid, brought to the middle
+    /// of the new station, held still there and let go at (620, 380).
+    /// </summary>
+    static void CarryTheTomatoToThePan(StringBuilder s)
     {
-        var s = new StringBuilder();
-        PlayRun.WalkToTheCounter(s);
-        // the tomato on the board, pulled to the left edge and held there until the row has slid, brought to the
-        // middle of the new station, held still there and let go
         s.AppendLine("520 down 735 440");
         for (int i = 1; i <= 40; i++) s.AppendLine(PlayRun.Inv($"{520 + i} move {735 - 715 * i / 40} {440 - 60 * i / 40}"));
         for (int i = 1; i <= 60; i++) s.AppendLine(PlayRun.Inv($"{560 + i} move 20 380"));
         for (int i = 1; i <= 30; i++) s.AppendLine(PlayRun.Inv($"{620 + i} move {20 + 20 * i} 380"));
         for (int i = 1; i <= 60; i++) s.AppendLine(PlayRun.Inv($"{650 + i} move 620 380"));
         s.AppendLine("711 up 620 380");
+    }
+
+    [Fact]
+    public async Task AFoodHeldAtTheLeftEdgeOfTheCounterIsCarriedToThePanStation()
+    {
+        var s = new StringBuilder();
+        PlayRun.WalkToTheCounter(s);
+        CarryTheTomatoToThePan(s);
         var state = await PlayRun.Play(_dir, s.ToString(), 900);
 
         Assert.Equal("HotPlate", state.GetProperty("station").GetString());
@@ -49,12 +56,7 @@ public sealed class FoodPlayRunTests : IDisposable
         // first carried to the pan station (as above) and double-tapped where it came to rest
         var s = new StringBuilder();
         PlayRun.WalkToTheCounter(s);
-        s.AppendLine("520 down 735 440");
-        for (int i = 1; i <= 40; i++) s.AppendLine(PlayRun.Inv($"{520 + i} move {735 - 715 * i / 40} {440 - 60 * i / 40}"));
-        for (int i = 1; i <= 60; i++) s.AppendLine(PlayRun.Inv($"{560 + i} move 20 380"));
-        for (int i = 1; i <= 30; i++) s.AppendLine(PlayRun.Inv($"{620 + i} move {20 + 20 * i} 380"));
-        for (int i = 1; i <= 60; i++) s.AppendLine(PlayRun.Inv($"{650 + i} move 620 380"));
-        s.AppendLine("711 up 620 380");
+        CarryTheTomatoToThePan(s);
         s.AppendLine("800 down 620 380").AppendLine("803 up 620 380").AppendLine("810 down 620 380").AppendLine("813 up 620 380");
         var state = await PlayRun.Play(_dir, s.ToString(), 900);
 

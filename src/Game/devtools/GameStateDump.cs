@@ -154,7 +154,7 @@ public static class GameStateDump
             w.WriteString("view", "scene");
             var position = piece.sceneFood.Transform.Position;
             w.WritePropertyName("station");
-            var nearest = NearestStation(stations, position);
+            var nearest = stations?.NearestStation(position);
             if (nearest != null) w.WriteStringValue(nearest.type.ToString());
             else w.WriteNullValue();
             w.WriteStartArray("position");
@@ -182,26 +182,6 @@ public static class GameStateDump
             if (piece.LinkedPiece(i) is { } other) w.WriteNumberValue(other.instanceID);
         w.WriteEndArray();
         w.WriteEndObject();
-    }
-
-    /// <summary>The station, main or sub-station, whose root is nearest to the position; the first of equals.</summary>
-    static Station? NearestStation(StationManager? stations, Vector3 position)
-    {
-        if (stations == null) return null;
-        Station? nearest = null;
-        float best = float.PositiveInfinity;
-        void Consider(Station[] list)
-        {
-            foreach (var station in list)
-            {
-                if (!EngineObject.IsAlive(station)) continue;
-                float d = Vector3.DistanceSquared(station.Transform.Position, position);
-                if (d < best) { best = d; nearest = station; }
-            }
-        }
-        Consider(stations.stations);
-        foreach (var group in stations.stationGroups) Consider(group.stations);
-        return nearest;
     }
 
     /// <summary>

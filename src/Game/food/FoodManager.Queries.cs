@@ -160,26 +160,9 @@ public partial class FoodManager
         for (int i = 0; i < sceneFoods.Count; i++)
         {
             var view = sceneFoods[i];
-            var home = NearestStation(view.Transform.Position);
+            var home = _stationManager?.NearestStation(view.Transform.Position);
             view.HoldStillAwayFromItsStation(home != null && home != station && home.gravity.Y == 0f && station.gravity.Y != 0f);
         }
-    }
-
-    /// <summary>The station whose root lies nearest to a position (where a scene food lies); the first of equals.</summary>
-    public Station? NearestStation(Vector3 position)
-    {
-        var stations = _stationManager?.stations;
-        if (stations == null) return null;
-        Station? nearest = null;
-        float best = float.MaxValue;
-        for (int i = 0; i < stations.Length; i++)
-        {
-            var st = stations[i];
-            if (st == null) continue;
-            float d = Vector3.DistanceSquared(st.Transform.Position, position);
-            if (d < best) { best = d; nearest = st; }
-        }
-        return nearest;
     }
 
     // ---- food bits ----

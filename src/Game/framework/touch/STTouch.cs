@@ -74,6 +74,18 @@ public class STTouch
         return cam == null ? new Ray(new Vector3(Position, 0f), Vector3.UnitZ) : cam.ScreenPointToRay(Position);
     }
 
+    /// <summary>
+    /// Runs a test on the touch as if it still were where it began (its position set to its start for the test,
+    /// then restored). A static lambda with its state passed in keeps the call free of allocation.
+    /// </summary>
+    public bool TestAtStart<T>(T state, Func<T, STTouch, bool> test)
+    {
+        var now = Position;
+        Position = StartPosition;
+        try { return test(state, this); }
+        finally { Position = now; }
+    }
+
     /// <summary>Where the line of <see cref="ToRay()"/> meets the plane; the ray's origin when it is parallel to it.</summary>
     public Vector3 IntersectPlane(PlaneF plane) => plane.IntersectLine(ToRay());
 

@@ -323,6 +323,30 @@ public class StationManager : MasterBehaviour
     public void OnStationEnd() => station?.OnStationEnd();
 
     // ---- lookups ----
+    /// <summary>
+    /// The station, main or sub-station, whose root lies nearest to a position (where a scene food lies, say); the
+    /// first of equals.
+    /// </summary>
+    public Station? NearestStation(Vector3 position)
+    {
+        Station? nearest = null;
+        float best = float.PositiveInfinity;
+        Nearest(stations, position, ref nearest, ref best);
+        for (int g = 0; g < stationGroups.Length; g++) Nearest(stationGroups[g].stations, position, ref nearest, ref best);
+        return nearest;
+    }
+
+    static void Nearest(Station[] list, Vector3 position, ref Station? nearest, ref float best)
+    {
+        for (int i = 0; i < list.Length; i++)
+        {
+            var station = list[i];
+            if (!EngineObject.IsAlive(station)) continue;
+            float d = Vector3.DistanceSquared(station.Transform.Position, position);
+            if (d < best) { best = d; nearest = station; }
+        }
+    }
+
     public Station? GetStation(StationType stationType)
     {
         for (int i = 0; i < stations.Length; i++) if (stations[i].type == stationType) return stations[i];

@@ -567,14 +567,7 @@ public class Fridge : ToolGUI
     }
 
     /// <summary>A grab tested where the touch began.</summary>
-    bool TryGrabAtStart(STTouch touch)
-    {
-        var at = touch.Position;
-        touch.Position = touch.StartPosition;
-        bool grabbed = TryGrab(touch);
-        touch.Position = at;
-        return grabbed;
-    }
+    bool TryGrabAtStart(STTouch touch) => touch.TestAtStart(this, static (fridge, t) => fridge.TryGrab(t));
 
     void HandOverToStationRow(STTouch touch)
     {

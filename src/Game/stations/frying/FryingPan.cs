@@ -188,8 +188,8 @@ public class FryingPan : ToolGUI
         if (food == null) return false;
         if (food is Food { dragger: not null }) return true;
         var station = _station ??= GetComponentInParent<Station>();
-        var manager = RootBehaviour<Game>.Instance?.foodManager;
-        return station == null || manager == null || manager.NearestStation(food.Transform.Position) == station;
+        var stations = RootBehaviour<Game>.Instance?.stationManager;
+        return station == null || stations == null || stations.NearestStation(food.Transform.Position) == station;
     }
 
     Station? _station;

@@ -24,12 +24,9 @@ public class FryingTool : Tool
     public override bool IsInterestedInReceivingTouchFromStation(STTouch touch)
     {
         EndLostFireKnobTouch(touch);
-        var now = touch.Position;
-        touch.Position = touch.StartPosition;
-        bool wanted = (_fireKnobTouch == null && fireKnob != null && fireKnob.IsInterestedInTouch(touch))
-            || (fryingPan != null && ColliderRays.Raycast(fryingPan.touchCollider, touch.ToRay(), ToolGUI.TouchRayLength));
-        touch.Position = now;
-        return wanted;
+        return touch.TestAtStart(this, static (tool, t) =>
+            (tool._fireKnobTouch == null && tool.fireKnob != null && tool.fireKnob.IsInterestedInTouch(t))
+            || (tool.fryingPan != null && ColliderRays.Raycast(tool.fryingPan.touchCollider, t.ToRay(), ToolGUI.TouchRayLength)));
     }
 
     /// <summary>The knob takes a touch it wants while it holds none; every other touch goes to the pan.</summary>

@@ -22,7 +22,7 @@ public class FryingInTheRestaurantTests
     {
         var (r, pan) = AtThePan();
         using var _ = r;
-        var counterFood = r.Built.FoodManager.sceneFoods.First(f => r.Built.FoodManager.NearestStation(f.Transform.Position)?.type == StationType.FoodPreparation);
+        var counterFood = r.Built.FoodManager.sceneFoods.First(f => r.Manager.NearestStation(f.Transform.Position)?.type == StationType.FoodPreparation);
         var inPan = r.Built.FoodManager.CreateFood(FoodKit.Kind(FoodType.SALMON), false)!;
         inPan.Transform.Position = pan.PanCenter;
         r.Host.StepSeconds(2f);
@@ -36,7 +36,7 @@ public class FryingInTheRestaurantTests
         var (r, pan) = AtThePan();
         using var _ = r;
         var manager = r.Built.FoodManager;
-        var counterFood = manager.sceneFoods.First(f => manager.NearestStation(f.Transform.Position)?.type == StationType.FoodPreparation);
+        var counterFood = manager.sceneFoods.First(f => r.Manager.NearestStation(f.Transform.Position)?.type == StationType.FoodPreparation);
         var inPan = manager.CreateFood(FoodKit.Kind(FoodType.SALMON), false)!;
         inPan.Transform.Position = pan.PanCenter;
         pan.OnStationStart();
