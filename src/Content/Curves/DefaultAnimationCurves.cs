@@ -45,6 +45,7 @@ public static class DefaultAnimationCurves
         CondimentCurves.Author(hub.condiments);
         HeatCurves.Author(hub.heat);
         RadioCurves.Author(hub.radio);
+        KnifeCurves.Author(hub.tools);
         return hub;
     }
 

@@ -320,7 +320,12 @@ public static class RestaurantLayout
             };
             tool.type = type;
             if (tool is SlicingTool) tool.toolTrailPrefab = KnifeTrail(toolsGo.Transform);
-            if (tool is ShaperTool shaper) shaper.shapeMachine = built.Stations[StationType.FoodShaping].GetComponentInChildren<ShapeMachine>(true);
+            if (tool is SlicingTool knife) KnifeBuilder.Wire(knife, built);
+            if (tool is ShaperTool shaper)
+            {
+                shaper.shapeMachine = built.Stations[StationType.FoodShaping].GetComponentInChildren<ShapeMachine>(true);
+                ShaperBuilder.Wire(shaper, built);
+            }
             if (type != ToolType.None) tool.toolSelectSound = StationSounds.Shared.ToolSelect;
             tools.Add(tool);
         }

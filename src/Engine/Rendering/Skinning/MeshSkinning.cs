@@ -15,6 +15,17 @@ public sealed partial class Mesh
     /// <summary>Per bone: mesh space to the bone's space at rest (row-vector form).</summary>
     public Matrix4x4[] BindPoses { get => _bindPoses; set { _bindPoses = value ?? Array.Empty<Matrix4x4>(); Version++; } }
 
+    /// <summary>Copies the weights into the mesh's own array, kept while the count stays the same.</summary>
+    public void SetBoneWeights(ReadOnlySpan<BoneWeight> weights)
+    {
+        if (_boneWeights.Length != weights.Length) _boneWeights = weights.Length == 0 ? Array.Empty<BoneWeight>() : new BoneWeight[weights.Length];
+        weights.CopyTo(_boneWeights);
+        Version++;
+    }
+
+    public void SetBoneWeights(List<BoneWeight> weights, int count)
+        => SetBoneWeights(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(weights)[..Math.Clamp(count, 0, weights.Count)]);
+
     public int BlendShapeCount => _blendShapes.Count;
 
     /// <summary>

@@ -1,12 +1,30 @@
+using System.Numerics;
+using Engine;
+
 namespace Restaurant;
 
 /// <summary>
-/// The shaping machine's tool. For now it keeps the machine's box and the girth and twist properties that the
-/// panel and the machine's sounds read; it extrudes nothing yet.
+/// The shaping machine's tool. For now it keeps the machine's box, the girth and twist properties that the panel
+/// and the machine's sounds read, the current cross-section, and the hidden extrusion that bakes extruded meshes
+/// in one go (the fillings of rolls and the discs of a roll's front face); the machine itself extrudes nothing yet.
 /// </summary>
 public class ShaperTool : Tool
 {
+    /// <summary>Girth factor of the pieces inside a roll.</summary>
+    public const float INSIDE_ROLL_EXTRUDED_FOOD_GIRTH_SCALE = 0.25f;
+
+    /// <summary>Cross-sections of the pieces inside rolls.</summary>
+    public FoodExtrusionShapeInfoHub? insideShapesInfoHub;
+    public ShapeCreator? shapeCreator;
+    /// <summary>The visible extrusion at the nozzle.</summary>
+    public ShapeMesh? shapeMesh;
+    /// <summary>A second extrusion, never shown, that bakes extruded meshes in one go.</summary>
+    public ShapeMesh? rollingShapeMesh;
     public ShapeMachine? shapeMachine;
+    public FoodBlueprint? foodBlueprint;
+    /// <summary>The piece being shaped; none when the machine holds nothing.</summary>
+    public FoodInstance? foodInstance;
+    Shape? _currentShape;
     public ShapePropertyInfo girthInfo = new() { shapeProperty = ShapeProperty.Girth };
     public ShapePropertyInfo twistInfo = new() { shapeProperty = ShapeProperty.Twist };
 
@@ -17,7 +35,24 @@ public class ShaperTool : Tool
         base.Init();
         girthInfo.Init();
         twistInfo.Init();
+        _currentShape = shapeCreator?.GetShape();
     }
+
+    /// <summary>The selected cross-section.</summary>
+    public Shape? CurrentShape => _currentShape;
+
+    /// <summary>A finger-drawn outline becomes the cross-section.</summary>
+    public void SetShapePoints(Vector2[] points, Vector3[]? uvs)
+    {
+        if (shapeCreator != null) _currentShape = shapeCreator.CreateShape(points, uvs, true);
+    }
+
+    /// <summary>
+    /// A new baked mesh of the cross-section extruded over <paramref name="length"/>, from <paramref name="girth"/> to
+    /// <paramref name="endGirth"/> (or <paramref name="girth"/> again when negative), twisted, placed by <paramref name="repivot"/>.
+    /// </summary>
+    public Mesh? CreateExtrudedShape(FoodBlueprint foodBlueprint, FoodInstance food, Shape shape, float length, Matrix4x4 repivot,
+        float girth, float twist, float endGirth, bool forceNotHollow, bool forceNotRotateMesh, bool createSides) => null;
 
     public ShapePropertyInfo GetGirthInfo() => girthInfo;
     public ShapePropertyInfo GetTwistInfo() => twistInfo;
