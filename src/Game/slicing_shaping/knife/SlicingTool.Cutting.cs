@@ -25,6 +25,9 @@ public partial class SlicingTool
         public List<FoodInstance>? newFoodAttachments;
     }
 
+    /// <summary>Cuts the piece along the stroke (world points); the new piece, or none when nothing was cut.</summary>
+    public FoodInstance? SliceFood(FoodInstance piece, Vector3 startCut, Vector3 sliceDirection) => null;
+
     /// <summary>One whole cut of a piece along a line in its local plane: outline, mesh and attached pieces.</summary>
     public FoodInstance? SliceHull(FoodInstance piece, Vector2 localStart, Vector2 localEnd) => null;
 

@@ -35,9 +35,6 @@ public partial class SlicingTool : Tool
 
     public override bool IsInterestedInReceivingTouchFromStation(STTouch touch) => true;
 
-    /// <summary>Cuts the piece along the stroke (world points); the new piece, or none when nothing was cut.</summary>
-    public FoodInstance? SliceFood(FoodInstance piece, Vector3 startCut, Vector3 sliceDirection) => null;
-
     /// <summary>The shaping machine's trimming: cuts along the line and keeps only the part above it.</summary>
     public FoodInstance? ShortenFood(FoodInstance? piece, Vector3 startCut, Vector3 endCut) => piece;
 }
