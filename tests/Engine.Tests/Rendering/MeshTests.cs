@@ -57,6 +57,33 @@ public class MeshTests
     }
 
     [Fact]
+    public void CopyingFromListsOfTheSameCountKeepsTheMeshsOwnArrays()
+    {
+        var m = new Mesh();
+        var vs = new List<Vector3>(); var ns = new List<Vector3>(); var uvs = new List<Vector2>(); var cs = new List<Color>(); var ws = new List<BoneWeight>();
+        void Fill(int count, float x)
+        {
+            vs.Clear(); ns.Clear(); uvs.Clear(); cs.Clear(); ws.Clear();
+            for (int i = 0; i < count; i++) { vs.Add(new Vector3(x, i, 0)); ns.Add(Vector3.UnitY); uvs.Add(new Vector2(x, 0)); cs.Add(Color.White); ws.Add(BoneWeight.Single(0)); }
+            vs.Add(new Vector3(99, 99, 99)); // a longer list: only its head is taken
+            m.SetVertices(vs, count); m.SetNormals(ns, count); m.SetUvs(uvs, count); m.SetColors(cs, count); m.SetBoneWeights(ws, count);
+        }
+
+        Fill(5, 0f);
+        object[] arrays = { m.Vertices, m.Normals, m.Uv, m.Colors, m.BoneWeights };
+        Fill(5, 2f);
+        Assert.Equal(arrays, new object[] { m.Vertices, m.Normals, m.Uv, m.Colors, m.BoneWeights }, ReferenceEqualityComparer.Instance);
+        Assert.Equal(new Vector3(2, 4, 0), m.Vertices[4]);
+        Assert.Equal(5, m.VertexCount);
+        Assert.Equal(new Vector2(2, 0), m.Uv[4]);
+
+        Fill(7, 1f);
+        Assert.Equal(7, m.Vertices.Length);
+        Assert.Equal(7, m.BoneWeights.Length);
+        Assert.NotSame(arrays[0], m.Vertices);
+    }
+
+    [Fact]
     public void ExplicitBoundsHoldUntilThePositionsChangeAgain()
     {
         var m = new Mesh();

@@ -106,6 +106,42 @@ public class SkinningTests
         Assert.Equal(idx, mesh.GetVersion(MeshStream.Indices));
     }
 
+    [Fact]
+    public void ASourceUploadedEveryFrameKeepsTheOutputArraysUntilItsVertexCountChanges()
+    {
+        using var h = new HeadlessHost();
+        var (r, _, _) = Strip(new[] { BoneWeight.Single(1) }, new[] { Vector3.Zero });
+        var src = r.SharedMesh!;
+        var positions = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var weights = new List<BoneWeight>();
+        Mesh Upload(int count, float x)
+        {
+            positions.Clear(); normals.Clear(); weights.Clear();
+            for (int i = 0; i < count; i++) { positions.Add(new Vector3(x, i, 0)); normals.Add(Vector3.UnitZ); weights.Add(BoneWeight.Single(1)); }
+            src.SetVertices(positions, count);
+            src.SetNormals(normals, count);
+            src.SetBoneWeights(weights, count);
+            Assert.True(r.TryGetDrawData(null!, out var mesh, out _));
+            return mesh!;
+        }
+
+        var first = Upload(4, 0f);
+        Vector3[] outV = first.Vertices, outN = first.Normals;
+        for (int frame = 1; frame <= 3; frame++)
+        {
+            var mesh = Upload(4, frame);
+            Assert.Same(outV, mesh.Vertices);
+            Assert.Same(outN, mesh.Normals);
+            AssertNear(new Vector3(frame, 3, 0), mesh.Vertices[3]); // the source's new positions are skinned
+        }
+
+        var grown = Upload(6, 0f);
+        Assert.NotSame(outV, grown.Vertices);
+        Assert.Equal(6, grown.Vertices.Length);
+        AssertNear(new Vector3(0, 5, 0), grown.Vertices[5]);
+    }
+
     [Theory]
 
     [InlineData(50f, 0.5f)]   // one frame at 100: halfway
