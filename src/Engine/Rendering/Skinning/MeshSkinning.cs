@@ -24,7 +24,7 @@ public sealed partial class Mesh
     }
 
     public void SetBoneWeights(List<BoneWeight> weights, int count)
-        => SetBoneWeights(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(weights)[..Math.Clamp(count, 0, weights.Count)]);
+        => SetBoneWeights(Head(weights, count));
 
     public int BlendShapeCount => _blendShapes.Count;
 
