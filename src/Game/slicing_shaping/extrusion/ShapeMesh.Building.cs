@@ -310,7 +310,7 @@ public partial class ShapeMesh
         var x = _applyCustomRepivotTRS ? Mat.Mul(r, _repivotTRS) : r;
         var shift = offsetMesh ? c : new Vector3(0f, 0f, c.Z);
         var verts = mesh.Vertices;
-        for (int i = 0; i < verts.Length; i++) verts[i] = Mat.MultiplyPoint(x, verts[i] - shift);
+        for (int i = 0; i < verts.Length; i++) verts[i] = Mat.MultiplyPoint3x4(x, verts[i] - shift);
         mesh.Vertices = verts;
         _lastRepivot = rotateMesh ? Matrix4x4.Identity : x;
         _extendAxis = rotateMesh ? 0 : 2;

@@ -265,8 +265,15 @@ public partial class ShapeMesh : MasterBehaviour
     public void ResetMesh()
     {
         EnsureSetUp();
-        _mesh!.Clear();
-        _mesh.SetBoneWeights(ReadOnlySpan<BoneWeight>.Empty);
+        // emptied stream by stream, so the mesh keeps its arrays for the next extrusion
+        var mesh = _mesh!;
+        mesh.SetIndices(ReadOnlySpan<int>.Empty, 0, false);
+        mesh.SetVertices(ReadOnlySpan<Vector3>.Empty);
+        mesh.SetNormals(ReadOnlySpan<Vector3>.Empty);
+        mesh.SetUvs(ReadOnlySpan<Vector2>.Empty);
+        mesh.SetColors(ReadOnlySpan<Color>.Empty);
+        mesh.SetBoneWeights(ReadOnlySpan<BoneWeight>.Empty);
+        mesh.RecalculateBounds();
         for (int i = 0; i < faces.Length; i++)
         {
             var bone = faces[i];
