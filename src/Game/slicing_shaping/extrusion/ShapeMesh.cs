@@ -261,6 +261,9 @@ public partial class ShapeMesh : MasterBehaviour
         _rollFrontFace ??= new RollFrontFace(this);
     }
 
+    /// <summary>The discs drawn at the tip of a roll's extrusion; none until this is the visible extrusion.</summary>
+    public RollFrontFace? GetRollFrontFace() => _rollFrontFace;
+
     /// <summary>Empties the mesh and every list, puts each bone back at the pivot and hides the renderer.</summary>
     public void ResetMesh()
     {
