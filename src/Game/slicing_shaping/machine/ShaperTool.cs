@@ -50,9 +50,34 @@ public class ShaperTool : Tool
     /// <summary>
     /// A new baked mesh of the cross-section extruded over <paramref name="length"/>, from <paramref name="girth"/> to
     /// <paramref name="endGirth"/> (or <paramref name="girth"/> again when negative), twisted, placed by <paramref name="repivot"/>.
+    /// It is made in one go on the hidden extrusion; the tool's current piece is the same afterwards as before.
+    /// None without a hidden extrusion.
     /// </summary>
     public Mesh? CreateExtrudedShape(FoodBlueprint foodBlueprint, FoodInstance food, Shape shape, float length, Matrix4x4 repivot,
-        float girth, float twist, float endGirth, bool forceNotHollow, bool forceNotRotateMesh, bool createSides) => null;
+        float girth, float twist, float endGirth, bool forceNotHollow, bool forceNotRotateMesh, bool createSides)
+    {
+        var mesh = rollingShapeMesh;
+        if (mesh == null) return null;
+        var current = foodInstance;
+        foodInstance = food;
+        food.lastInteractionTime = Game.time;
+        try
+        {
+            mesh.createSides = createSides;
+            mesh.SetMaxLength(length, true);
+            mesh.Shape(shape, foodBlueprint, food, 0f, girth, twist, forceNotHollow);
+            mesh.Shape(shape, foodBlueprint, food, length, endGirth < 0f ? girth : endGirth, twist, false);
+            mesh.SetCustomRepivotTRS(repivot);
+            return mesh.GetBakedMesh(out _, false, false, forceNotRotateMesh);
+        }
+        finally
+        {
+            mesh.createSides = true;
+            // the bake may be handed pieces that are destroyed right after (rolled ingredients), so the machine
+            // always goes on with the piece it had
+            foodInstance = current;
+        }
+    }
 
     public ShapePropertyInfo GetGirthInfo() => girthInfo;
     public ShapePropertyInfo GetTwistInfo() => twistInfo;
