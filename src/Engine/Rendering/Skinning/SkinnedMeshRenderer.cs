@@ -105,15 +105,16 @@ public sealed class SkinnedMeshRenderer : Renderer
         var src = CurrentMesh();
         target.Clear();
         if (src == null) return;
-        target.Vertices = (Vector3[])src.Vertices.Clone();
-        target.Normals = (Vector3[])src.Normals.Clone();
-        target.Tangents = (Vector4[])src.Tangents.Clone();
-        target.Uv = (Vector2[])src.Uv.Clone();
-        target.Uv2 = (Vector2[])src.Uv2.Clone();
-        target.Colors = (Color[])src.Colors.Clone();
+        // one copy of each stream, straight from the skin's own arrays
+        target.SetVertices(src.VertexSpan);
+        target.SetNormals(src.NormalSpan);
+        target.SetTangents(src.TangentSpan);
+        target.SetUvs(src.UvSpan);
+        target.SetUvs2(src.Uv2Span);
+        target.SetColors(src.ColorSpan);
         target.Topology = src.Topology;
         target.SubMeshCount = src.SubMeshCount;
-        for (int i = 0; i < src.SubMeshCount; i++) target.SetTriangles((int[])src.GetTriangles(i).Clone(), i, false);
+        for (int i = 0; i < src.SubMeshCount; i++) target.SetIndices(src.GetIndexSpan(i), i, false);
         target.RecalculateBounds();
     }
 
