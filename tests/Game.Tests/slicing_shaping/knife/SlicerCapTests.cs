@@ -33,9 +33,9 @@ public class SlicerCapTests
     }
 
     [Theory]
-    [InlineData(true, 2, 4f)]
-    [InlineData(false, 1, 0f)]
-    public void AHorseshoeAcrossBothArmsGetsAFanPerArmWithConcaveGrouping(bool concave, int fans, float capArea)
+    [InlineData(true, 2)]
+    [InlineData(false, 1)]
+    public void AHorseshoeAcrossBothArmsGetsAFanPerArmWithConcaveGrouping(bool concave, int fans)
     {
         var shoe = SliceFixture.Horseshoe();
         shoe.Slice(new Vector3(-3, 0.5f, 0), new Vector3(3, 0.5f, 0), concave: concave);
@@ -43,9 +43,10 @@ public class SlicerCapTests
         foreach (var half in new[] { Slicer.sliceA, Slicer.sliceB })
         {
             Assert.Equal(fans, Fans(half));
-            // two arms of 1 × 2; one fan around the middle of the gap covers more than the arms
-            if (concave) Assert.Equal(capArea, SliceFixture.Area(half, true), 1e-4f);
-            else Assert.True(SliceFixture.Area(half, true) > 4.5f);
+            // two arms of 1 × 2; one fan around the middle of the gap bridges it and covers more
+            float area = SliceFixture.Area(half, true);
+            if (concave) Assert.Equal(4f, area, 1e-4f);
+            else Assert.True(area > 4.5f, $"cap area {area}");
         }
     }
 
