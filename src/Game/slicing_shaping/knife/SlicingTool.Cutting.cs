@@ -342,7 +342,7 @@ public partial class SlicingTool
         var shiftB = Mat.MultiplyVector(world, offsetB);
         var oldMesh = oldFood.displayMesh;
         oldFood.UpdateDisplayMesh(meshA);
-        if (oldMesh != null && oldMesh != meshA) EngineObject.Destroy(oldMesh);
+        if (oldMesh != null && oldMesh != oldFood.blueprint.DisplayMesh) EngineObject.Destroy(oldMesh);
         var view = oldFood.sceneFood;
         if (view != null)
         {
