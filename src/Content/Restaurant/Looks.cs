@@ -172,9 +172,9 @@ internal static class Looks
         var board = StationBuilder.Touchable<ToolGUI>(s, "Board", new Vector3(0f, 2.35f, 2.6f), new Vector3(7f, 0.8f, 4f), ToolType.Slicer).Transform;
         Part("Board", board, MeshKit.RoundedBox(new Vector3(6.6f, 0.3f, 3.8f), 0.3f, 3), Palette.Wood, Vector3.Zero);
         Part("BoardHole", board, MeshKit.Cylinder(0.25f, 0.32f, 20), Palette.WoodLight, new Vector3(2.9f, 0f, 1.4f));
-        Part("Blade", s, MeshKit.RoundedBox(new Vector3(2.6f, 0.08f, 0.7f), 0.2f, 3), Palette.Steel, new Vector3(-1.2f, 2.65f, 0.6f), new Vector3(0f, 15f, 0f));
-        Part("Handle", s, MeshKit.RoundedBox(new Vector3(1.2f, 0.26f, 0.36f), 0.12f, 3), Palette.Dark, new Vector3(0.7f, 2.7f, 0.1f), new Vector3(0f, 15f, 0f));
-        FoodBuilder.TomatoBesideBoard(s);
+        // the knife rests on the table beside the board, pointing back, out of the way of the food and the strokes
+        Part("Blade", s, MeshKit.RoundedBox(new Vector3(2.6f, 0.08f, 0.7f), 0.2f, 3), Palette.Steel, new Vector3(4.25f, 2.24f, 3.3f), new Vector3(0f, 90f, 0f));
+        Part("Handle", s, MeshKit.RoundedBox(new Vector3(1.2f, 0.26f, 0.36f), 0.12f, 3), Palette.Dark, new Vector3(4.25f, 2.33f, 1.45f), new Vector3(0f, 90f, 0f));
     }
 
     public static void ShapingMachine(Transform s)
