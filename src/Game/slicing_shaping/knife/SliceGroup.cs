@@ -33,10 +33,17 @@ public class SliceGroup
     /// <summary>For each vertex index, its position snapped to the 0.01 grid.</summary>
     public Vector3[] verticesHashed = new Vector3[BUFFER_SIZE];
 
+    // the first recorded cut-edge vertex by exact position and texture coordinate, and the first cached
+    // cap-outline vertex by snapped position: lookups stay constant-time however long the cut outline grows
+    readonly Dictionary<(Vector3, Vector2), int> _cutVertexAt = new(BUFFER_SIZE);
+    readonly Dictionary<Vector3, int> _cachedVertexAt = new(BUFFER_SIZE);
+
     public void ResetIterators()
     {
         verticesIt = indicesIt = cutVerticesIt = verticesCacheIt = 0;
         vertices.Clear(); normals.Clear(); UVs.Clear(); vertexColors.Clear(); indices.Clear();
+        _cutVertexAt.Clear();
+        _cachedVertexAt.Clear();
     }
 
     /// <summary>Appends a full vertex; its index.</summary>
@@ -53,12 +60,9 @@ public class SliceGroup
     /// </summary>
     public int AddCutVertexWithUVAndNormal(Vector3 vertex, Vector2 uv, Vector3 normal, Color color)
     {
-        for (int i = 0; i < cutVerticesIt; i++)
-        {
-            int it = cutVertices[i];
-            if (vertices[it] == vertex && UVs[it] == uv) return it;
-        }
+        if (_cutVertexAt.TryGetValue((vertex, uv), out int found)) return found;
         int added = AddVertexWithUVAndNormal(vertex, uv, normal, color);
+        _cutVertexAt.Add((vertex, uv), added);
         if (cutVerticesIt == cutVertices.Length) Array.Resize(ref cutVertices, cutVertices.Length * 2);
         cutVertices[cutVerticesIt++] = added;
         return added;
@@ -72,12 +76,9 @@ public class SliceGroup
     public int AddVertexCaching(Vector3 vertex)
     {
         var hashed = Slicer.ReduceVectorPrecission(vertex);
-        for (int i = 0; i < verticesCacheIt; i++)
-        {
-            int it = verticesCache[i];
-            if (verticesHashed[it] == hashed) return it;
-        }
+        if (_cachedVertexAt.TryGetValue(hashed, out int found)) return found;
         int added = AddVertex(vertex);
+        _cachedVertexAt.Add(hashed, added);
         if (verticesCacheIt == verticesCache.Length) Array.Resize(ref verticesCache, verticesCache.Length * 2);
         verticesCache[verticesCacheIt++] = added;
         return added;

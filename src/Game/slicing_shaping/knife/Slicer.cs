@@ -38,12 +38,13 @@ public static class Slicer
     // distinct cut points (0.01 grid), their snapped positions, the outline group that first claimed each,
     // and for each the cut points joined to it by a cut edge
     static readonly List<Vector3> cachedCutVertices = new(CUT_VERTICES_SIZE);
-    static readonly List<Vector3> cachedCutHashed = new(CUT_VERTICES_SIZE);
+    static readonly Dictionary<Vector3, int> cachedCutAt = new(CUT_VERTICES_SIZE);
     static readonly List<int> cachedCutHullCenter = new(CUT_VERTICES_SIZE);
     static readonly List<List<int>> verticesNewConnectivity = new(CUT_VERTICES_SIZE);
     static int verticesNewConnectivityIt;
     // distinct cut edges as (lower, higher) cut-point pairs, and for each the edges sharing an end point
     static readonly List<int> cachedEdges = new(CUT_EDGES_SIZE * 2);
+    static readonly Dictionary<(int, int), int> cachedEdgeAt = new(CUT_EDGES_SIZE);
     static readonly List<List<int>> edgesConnectivity = new(CUT_EDGES_SIZE);
     static readonly List<int> visitedEdges = new(CUT_EDGES_SIZE);
 
@@ -89,9 +90,10 @@ public static class Slicer
         verticesCut.Clear();
         segmentCutPoints.Clear();
         cachedCutVertices.Clear();
-        cachedCutHashed.Clear();
+        cachedCutAt.Clear();
         cachedCutHullCenter.Clear();
         cachedEdges.Clear();
+        cachedEdgeAt.Clear();
         verticesNewConnectivityIt = 0;
         var cutSum = Vector3.Zero;
 
@@ -245,11 +247,10 @@ public static class Slicer
     static int FindOrAddCutPoint(Vector3 point)
     {
         var hashed = ReduceVectorPrecission(point);
-        for (int i = 0; i < cachedCutHashed.Count; i++)
-            if (cachedCutHashed[i] == hashed) return i;
+        if (cachedCutAt.TryGetValue(hashed, out int found)) return found;
         int it = cachedCutVertices.Count;
         cachedCutVertices.Add(point);
-        cachedCutHashed.Add(hashed);
+        cachedCutAt.Add(hashed, it);
         cachedCutHullCenter.Add(-1);
         if (verticesNewConnectivity.Count == it) verticesNewConnectivity.Add(new List<int>(5));
         else verticesNewConnectivity[it].Clear();
@@ -260,19 +261,14 @@ public static class Slicer
     static void AddCutEdge(int j0, int j1)
     {
         int lo = Math.Min(j0, j1), hi = Math.Max(j0, j1);
-        if (FindEdge(lo, hi) < 0) { cachedEdges.Add(lo); cachedEdges.Add(hi); }
+        if (cachedEdgeAt.TryAdd((lo, hi), cachedEdges.Count / 2)) { cachedEdges.Add(lo); cachedEdges.Add(hi); }
         var loNeighbours = verticesNewConnectivity[lo];
         if (!loNeighbours.Contains(hi)) loNeighbours.Add(hi);
         var hiNeighbours = verticesNewConnectivity[hi];
         if (!hiNeighbours.Contains(lo)) hiNeighbours.Add(lo);
     }
 
-    static int FindEdge(int lo, int hi)
-    {
-        for (int e = 0; e < cachedEdges.Count; e += 2)
-            if (cachedEdges[e] == lo && cachedEdges[e + 1] == hi) return e / 2;
-        return -1;
-    }
+    static int FindEdge(int lo, int hi) => cachedEdgeAt.TryGetValue((lo, hi), out int e) ? e : -1;
 
     /// <summary>
     /// Splits the cut outline into loops: walks the cut edges from neighbour to neighbour, one group per walk, then
