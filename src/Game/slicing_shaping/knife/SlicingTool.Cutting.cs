@@ -102,7 +102,7 @@ public partial class SlicingTool
             float m = sign * GetSide(AttachedPosition(first), s, e);
             if (MathF.Abs(m) < MIN_VALID_SIGN && others.Count > 0)
             {
-                float z = sign * GetSide(Flat(Mat.MultiplyPoint(others[0].objectToRootLocalMatrix, Vector3.Zero)), s, e);
+                float z = sign * GetSide(AttachedPosition(others[0]), s, e);
                 if (MathF.Abs(z) > MathF.Abs(m)) m = -z;
             }
             bool swap = bA * m < 0f;
@@ -140,10 +140,14 @@ public partial class SlicingTool
         return fallback;
     }
 
-    /// <summary>Where an attached piece lies in its root's frame: a trash part by its mesh centre, others by their origin.</summary>
+    /// <summary>
+    /// Where an attached piece lies in its root's frame: the centre of its mesh bounds. A cut half's mesh is centred
+    /// on its origin, but an uncut piece may carry its mesh away from its origin (a roll's fillings stand at the
+    /// roll's origin), so its origin would not tell its side.
+    /// </summary>
     static Vector2 AttachedPosition(FoodInstance attached)
     {
-        var local = attached.blueprint.TrashObject && attached.displayMesh != null ? attached.displayMesh.Bounds.Center : Vector3.Zero;
+        var local = attached.displayMesh != null ? attached.displayMesh.Bounds.Center : Vector3.Zero;
         return Flat(Mat.MultiplyPoint(attached.objectToRootLocalMatrix, local));
     }
 
@@ -317,6 +321,9 @@ public partial class SlicingTool
         var colors = MeshUtils.GetColors(mesh);
         var uvs = MeshUtils.GetUVs(mesh);
         while (colors.Count < vertices.Count) colors.Add(new Color(0f, 0f, 0f, 0f));
+        // the slicer reads every attribute per vertex: a mesh made without texture coordinates or normals gets zeros
+        while (uvs.Count < vertices.Count) uvs.Add(Vector2.Zero);
+        while (normals.Count < vertices.Count) normals.Add(Vector3.Zero);
         var output = Slicer.SliceMesh(vertices, triangles, uvs, normals, colors, start, end, flip, bounds.Min, bounds.Max,
             uvOffset, uvSize, oldFood.fillSliceHoles, oldFood.offsetSliceHoles, _centerOffsetSign, oldFood.IsConcaveMesh());
         int inputCount = vertices.Count;
@@ -424,10 +431,10 @@ public partial class SlicingTool
             else
             {
                 half = MeshSlice(attached, Mat.MultiplyPoint(toAttached, start), Mat.MultiplyVector(toAttached, direction)).newFoodInstance;
-                a = GetSide(Origin(attached), s, e);
+                a = GetSide(AttachedPosition(attached), s, e);
                 if (MathF.Abs(a) < MIN_VALID_SIGN && half != null)
                 {
-                    float h = GetSide(Origin(half), s, e);
+                    float h = GetSide(AttachedPosition(half), s, e);
                     if (MathF.Abs(h) > MathF.Abs(a)) a = -h;
                 }
             }
@@ -436,8 +443,6 @@ public partial class SlicingTool
         }
         _rootAttachments.Clear();
     }
-
-    static Vector2 Origin(FoodInstance attached) => Flat(attached.objectToRootLocalMatrix.Translation);
 
     /// <summary>Undoes every link of the piece: each other end leaves its owner's list, then the piece's list is emptied.</summary>
     static void DetachAll(FoodInstance piece)
@@ -468,8 +473,8 @@ public partial class SlicingTool
     public Mesh BuildMesh(SliceGroup group, out Vector2 meshCenterOffset)
     {
         var mesh = new Mesh("SlicedMesh");
-        int count = group.vertices.Count;
-        int indexCount = group.indices.Count;
+        int count = Math.Min(group.verticesIt, group.vertices.Count);
+        int indexCount = Math.Min(group.indicesIt, group.indices.Count);
         if (indexCount % 3 == 0)
         {
             mesh.SetVertices(group.vertices, count);

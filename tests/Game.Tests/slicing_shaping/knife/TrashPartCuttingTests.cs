@@ -9,13 +9,14 @@ namespace Restaurant.Tests.slicing_shaping.knife;
 [Collection("engine")]
 public class TrashPartCuttingTests
 {
-    static (FoodInstance root, FoodInstance part) WithStem(CuttingKit kit, int cutsBeforeDisappear)
+    static (FoodInstance root, FoodInstance part) WithStem(CuttingKit kit, int cutsBeforeDisappear, float stemX = 0f)
     {
         var stemKind = FoodKit.Kind(FoodType.TOMATO, FoodKit.Cube(0.2f));
         stemKind.TrashObject = true;
+        stemKind.TrashOriginOffset = new Vector3(stemX, 0.5f, 0f);
         var kind = FoodKit.Kind(FoodType.TOMATO, FoodKit.Cube(1f));
         kind.TrashBlueprints = new[] { stemKind };
-        kind.TrashOriginOffset = new Vector3(0f, 0.5f, 0f);
+
         var root = kit.Manager.CreateFoodInstance(kind, true);
         root.hullPaths = new List<Vector2[]> { SceneFoodKit.Square(0.5f) };
         kit.Place(root, new Vector3(2f, 1f, 0f));
@@ -31,6 +32,7 @@ public class TrashPartCuttingTests
     {
         using var kit = new CuttingKit();
         var (root, part) = WithStem(kit, cutsBeforeDisappear);
+        // a stroke through the stem, in the stem's own frame
         var across = (start: new Vector3(-1f, 0f, 0f), end: new Vector3(1f, 0f, 0f));
 
         for (int hit = 1; hit < hitsToThrow; hit++)
@@ -55,5 +57,21 @@ public class TrashPartCuttingTests
 
         Assert.Equal(0, part.cutsBeforeDisappear);
         Assert.Same(part, root.LinkedPiece(0));
+    }
+
+    [Fact]
+    public void CuttingTheRootThroughAPartWithTwoCutsLeftThrowsItOnTheThirdCut()
+    {
+        using var kit = new CuttingKit();
+        var (root, part) = WithStem(kit, 2, stemX: 0.3f);
+
+        // each stroke runs up through the stem (world x 2.2 to 2.4), the stem's side of the root keeps it
+        foreach (var (x, thrown) in new[] { (2.22f, false), (2.26f, false), (2.28f, true) })
+        {
+            Assert.True(kit.Knife.SliceFood(part.rootFoodInstance!, new Vector3(x, -2f, 0f), Vector3.UnitY) != null, $"no cut at {x}");
+            Assert.Equal(thrown, !kit.Manager._foodInstances.Contains(part));
+            kit.AssertLinksAreMutual();
+        }
+        Assert.All(kit.Manager._foodInstances, p => Assert.True(p.IsRoot));
     }
 }
