@@ -2,6 +2,7 @@ using Engine;
 using Engine.Backends.Headless;
 using Restaurant;
 using Restaurant.Content;
+using Restaurant.Tests.audio;
 
 namespace Restaurant.Tests.Content;
 
@@ -15,8 +16,11 @@ public class RestaurantSceneAudioTests
         var capture = host.Context.GetSystem<AudioSystem>().StartCapture();
         SceneList.Register(host.Context.Scenes);
         host.Context.Scenes.Load(SceneNames.Restaurant);
-        host.Step(120);
+        host.Step();
         Assert.NotNull(AudioHub.restaurant);
+        // the radio's song is synthesised when first chosen; it plays from the frame after its data is in
+        ClipData.WaitUntilLoaded(AudioHub.restaurant.musicList.music[0].clip!);
+        host.Step(120);
         Assert.NotNull(AudioHub.foodHub);
         Assert.NotNull(AudioHub.restaurant!.tray.TrayOpen_effect);
         Assert.False(AudioManager.IsLoadingScene());

@@ -75,7 +75,9 @@ public class RadioTests
         var tune = rig.Playlist.music[0];
         rig.Playlist.music = new[] { tune, DefaultSilent() };
         rig.Playlist._currentListIndex = 0;
-        Assert.True(rig.R.Host.StepUntil(() => MusicPlayer.instance!.IsPlaying(), 600)); // the song is made in the background
+        ClipData.WaitUntilLoaded(tune.clip!); // the song is made in the background
+        rig.R.Host.Step();
+        Assert.True(MusicPlayer.instance!.IsPlaying());
         rig.Tap();
         Assert.Contains("radioOnOff", rig.Plays.Take().Select(p => p.Sound));
         Assert.Equal(rig.Radio.volumeMinMax.X, rig.Radio.VolumeKnobTarget);
