@@ -34,6 +34,9 @@ public partial class ShapeMesh
         /// <summary>Bakes the discs of the root's filling and of its extruded inside pieces; nothing without a filling.</summary>
         public void SetRenderInfo(FoodInstance? rootFoodInstance)
         {
+            // the discs are baked for this extrusion alone
+            for (int i = 0; i < renderDatas.Count; i++)
+                if (renderDatas[i].mesh is { } old) EngineObject.Destroy(old);
             renderDatas.Clear();
             _isValidMesh = false;
             var filling = rootFoodInstance?.GetInsideFillingFoodInstance();

@@ -53,7 +53,7 @@ public partial class ShapeMesh
             _setup = false;
         }
 
-        /// <summary>The spring's current turn of the ring, at most 15°.</summary>
+        /// <summary>The spring's current turn of the ring, held within 15°.</summary>
         public Quaternion JiggleRotation => _lerpedJiggleRotation;
 
         /// <summary>Stores girth and twist, adds the offset and places the bone along the mesh's spline.</summary>
@@ -93,7 +93,7 @@ public partial class ShapeMesh
             var u = Mat.MultiplyPoint(Mat.Inverse(pose), _jigglePosition);
             var q = Quat.LookRotation(Quat.Rotate(Quat.AngleAxis(90f, Vector3.UnitX), u), u);
             float angle = Quat.Angle(Quaternion.Identity, q);
-            if (angle > MaxJiggleAngle) q = Quat.Slerp(Quaternion.Identity, q, MaxJiggleAngle / angle);
+            if (angle > MaxJiggleAngle) q = Quat.Lerp(Quaternion.Identity, q, MaxJiggleAngle / angle);
             _lerpedJiggleRotation = q;
             bone.LocalRotation = Quat.Mul(localRotation, q);
         }

@@ -252,11 +252,13 @@ public partial class SlicingTool : Tool
             var cut = CutPiece(piece, startCut, endCut - startCut);
             if (cut != null)
             {
-                float oldY = piece.sceneFood.Transform.Position.Y;
+                // the cut limit may already have thrown one of the halves away: it counts as the lower one
+                float oldY = piece.sceneFood?.Transform.Position.Y ?? float.NegativeInfinity;
                 float newY = cut.sceneFood?.Transform.Position.Y ?? float.NegativeInfinity;
                 var lower = newY <= oldY ? cut : piece;
                 kept = lower == cut ? piece : cut;
-                _foodManager.DestroyFoodInstance(lower, true);
+                if (lower.sceneFood != null) _foodManager.DestroyFoodInstance(lower, true);
+                if (kept.sceneFood == null) return null;
             }
             else if (piece.sceneFood.Transform.Position.Y < startCut.Y)
             {

@@ -21,13 +21,17 @@ sealed class KnifeRig : IDisposable
         public Func<FoodInstance, bool> splits = _ => true;
         public float newHalf = 0.3f;
         public Vector3 newOffset = new(0f, -1f, 0f);
+        /// <summary>The cut also throws the old piece away, as the cut limit of a crowded group may.</summary>
+        public bool throwOldOnCut;
         public readonly List<(Vector3 start, Vector3 direction)> cuts = new();
 
         protected override FoodInstance? CutPiece(FoodInstance piece, Vector3 startCut, Vector3 direction)
         {
             if (rig == null || !splits(piece)) return null;
             cuts.Add((startCut, direction));
-            return rig.Place(piece.sceneFood!.Transform.Position + newOffset, newHalf).foodInstance;
+            var created = rig.Place(piece.sceneFood!.Transform.Position + newOffset, newHalf).foodInstance;
+            if (throwOldOnCut) rig.Manager.ThrowAwayFood(piece, Vector3.UnitY, true);
+            return created;
         }
     }
 

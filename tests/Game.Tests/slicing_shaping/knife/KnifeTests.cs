@@ -120,4 +120,16 @@ public class KnifeTests
             case Kept.None: Assert.Null(result); Assert.False(rig.Alive(old)); break;
         }
     }
+
+    [Fact]
+    public void TrimmingAPieceThatTheCutLimitThrewAwayKeepsTheOtherHalf()
+    {
+        using var rig = new KnifeRig();
+        var old = rig.Place(Vector3.Zero).foodInstance!;
+        rig.Knife.throwOldOnCut = true;
+        var result = rig.Knife.ShortenFood(old, new Vector3(-1f, -0.2f, 0f), new Vector3(1f, -0.2f, 0f));
+        var fresh = Assert.Single(rig.Manager._foodInstances);
+        Assert.Same(fresh, result);
+        Assert.NotSame(old, fresh);
+    }
 }
