@@ -351,16 +351,11 @@ public partial class SlicingTool
         oldFood.UpdateDisplayMesh(meshA);
         if (oldMesh != null && oldMesh != oldFood.blueprint.DisplayMesh) EngineObject.Destroy(oldMesh);
         var view = oldFood.sceneFood;
-        if (view != null)
-        {
-            view.Transform.Position = world.Translation - shiftA;
-            oldFood.localToWorldMatrix = Mat.Mul(world, Matrix4x4.CreateTranslation(-offsetA));
-            oldFood.worldToLocalMatrix = Mat.Inverse(oldFood.localToWorldMatrix);
-        }
-        else
-        {
-            PlaceUnderRoot(oldFood, oldFood.rootFoodInstance, pose, offsetA);
-        }
+        // a root without a view (none of its own, none to hang under) keeps its cached world pose
+        bool ownRoot = oldFood.IsRoot;
+        if (view != null) view.Transform.Position = world.Translation - shiftA;
+        if (view != null || ownRoot) PlaceInWorld(oldFood, world, offsetA);
+        else PlaceUnderRoot(oldFood, oldFood.rootFoodInstance, pose, offsetA);
 
         var created = foods != null ? foods.CreateFoodInstance(oldFood) : new FoodInstance(oldFood.blueprint, false);
         oldFood.lastInteractionTime = created.lastInteractionTime = Game.time;
@@ -377,13 +372,9 @@ public partial class SlicingTool
                 t.Rotation = view.Transform.Rotation;
                 t.LocalScale = view.Transform.LossyScale;
             }
-            created.localToWorldMatrix = Mat.Mul(world, Matrix4x4.CreateTranslation(-offsetB));
-            created.worldToLocalMatrix = Mat.Inverse(created.localToWorldMatrix);
         }
-        else
-        {
-            PlaceUnderRoot(created, oldFood.rootFoodInstance, pose, offsetB);
-        }
+        if (view != null || ownRoot) PlaceInWorld(created, world, offsetB);
+        else PlaceUnderRoot(created, oldFood.rootFoodInstance, pose, offsetB);
         created.UpdateDisplayMesh(meshB);
 
         return new MeshSliceResult
@@ -454,6 +445,13 @@ public partial class SlicingTool
             other?.ownerInstance?.RemoveAttachmentPoint(other);
         }
         points.Clear();
+    }
+
+    /// <summary>A root half at the uncut world pose, moved so that its centred mesh stays in place.</summary>
+    static void PlaceInWorld(FoodInstance piece, Matrix4x4 uncutWorld, Vector3 offset)
+    {
+        piece.localToWorldMatrix = Mat.Mul(uncutWorld, Matrix4x4.CreateTranslation(-offset));
+        piece.worldToLocalMatrix = Mat.Inverse(piece.localToWorldMatrix);
     }
 
     /// <summary>An attached half under the root at the uncut pose, moved so that its centred mesh stays in place.</summary>

@@ -67,6 +67,15 @@ public class AttachedPieceCuttingTests
             Assert.True(pieceSide * ownerSide > 0f, $"{piece} lies on the other side of {owner}");
         }
         Assert.Equal(3, root.foodAttachments.Count + half.foodAttachments.Count);
+        // the crossing piece's halves fill the unit cube it was, one on each side of the line
+        var halves = pieces.Where(p => p != aside)
+            .Select(p => CuttingKit.WorldVertices(p).Select(v => Mat.MultiplyPoint(Mat.Inverse(uncut), v)).ToArray()).ToArray();
+        Assert.All(halves.SelectMany(h => h), v => Assert.True(MathF.Abs(v.X) < 0.5f + 1e-4f && MathF.Abs(v.Y) < 0.5f + 1e-4f, $"{v} lies outside the piece"));
+        var spans = halves.Select(h => (min: h.Min(v => v.X), max: h.Max(v => v.X))).OrderBy(x => x.min).ToArray();
+        Assert.Equal(-0.5f, spans[0].min, 3);
+        Assert.Equal(0.1f, spans[0].max, 3);
+        Assert.Equal(0.1f, spans[1].min, 3);
+        Assert.Equal(0.5f, spans[1].max, 3);
         // the piece on one side did not move and was not cut
         Assert.Equal(8, aside.displayMesh!.VertexCount);
         var asideAfter = CuttingKit.WorldVertices(aside);

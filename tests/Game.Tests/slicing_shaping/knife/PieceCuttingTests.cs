@@ -64,6 +64,31 @@ public class PieceCuttingTests
         kit.AssertLinksAreMutual();
     }
 
+    [Fact]
+    public void ARootWithoutAViewKeepsItsPlacementAndTheNewHalfIsARootOfItsOwn()
+    {
+        using var kit = new CuttingKit();
+        var disc = kit.Disc(1f, 32);
+        var world = Mat.TRS(new Vector3(2f, 1f, 0.5f), Quat.AngleAxis(30f, Vector3.UnitZ), Vector3.One);
+        disc.localToWorldMatrix = world;
+        disc.worldToLocalMatrix = Mat.Inverse(world);
+        var before = disc.displayMesh!.Vertices.Select(v => Mat.MultiplyPoint(world, v)).ToArray();
+
+        var half = kit.Knife.SliceFood(disc, Mat.MultiplyPoint(world, new Vector3(0.3f, -2f, 0f)), Mat.MultiplyVector(world, Vector3.UnitY));
+
+        Assert.NotNull(half);
+        Assert.True(disc.IsRoot);
+        Assert.True(half!.IsRoot);
+        Assert.Equal(Matrix4x4.Identity, disc.objectToRootLocalMatrix);
+        foreach (var piece in new[] { disc, half })
+            foreach (var v in piece.displayMesh!.Vertices.Select(v => Mat.MultiplyPoint(piece.localToWorldMatrix, v)))
+            {
+                var local = Mat.MultiplyPoint(Mat.Inverse(world), v);
+                bool wasVertex = before.Any(b => Vector3.Distance(b, v) < 1e-4f);
+                Assert.True(wasVertex || MathF.Abs(local.X - 0.3f) < 1e-4f, $"vertex {v} is not where the disc was");
+            }
+    }
+
     public static TheoryData<string, Vector3, Vector3> Misses => new()
     {
         { "beside the piece", new Vector3(3.5f, -2f, 0f), Vector3.UnitY },

@@ -47,6 +47,39 @@ public class TrashPartCuttingTests
         kit.AssertLinksAreMutual();
     }
 
+    /// <summary>A knife that is trimming, as the shaping machine's trimming sets it.</summary>
+    sealed class TrimmingKnife : SlicingTool
+    {
+        public TrimmingKnife() => _centerOffsetSign = -1f;
+    }
+
+    [Theory]
+    [InlineData(0.3f, 1f, 1f, false)]
+    [InlineData(0.3f, -1f, 1f, false)]
+    [InlineData(-0.3f, 1f, -1f, false)]
+    [InlineData(-0.3f, 1f, -1f, true)]
+    public void AThrownPartFliesUpAndAwayFromTheLineOnItsSideAnimatedUnlessTrimming(float stemX, float strokeY, float sideX, bool trimming)
+    {
+        using var kit = new CuttingKit();
+        var (_, part) = WithStem(kit, 0, stemX);
+        var knife = trimming ? new GameObject("Trimmer").AddComponent<TrimmingKnife>() : kit.Knife;
+        int flying = kit.Manager.ActiveThrownFoods.Count;
+        part.FetchTRS();
+
+        // a stroke up or down through the stem, in the stem's own frame
+        Assert.True(knife.SliceTrashFood(part, new Vector3(0f, -strokeY, 0f), new Vector3(0f, strokeY, 0f), part.localToWorldMatrix));
+
+        Assert.DoesNotContain(part, kit.Manager._foodInstances);
+        if (trimming)
+        {
+            Assert.Equal(flying, kit.Manager.ActiveThrownFoods.Count);
+            return;
+        }
+        var thrown = Assert.Single(kit.Manager.ActiveThrownFoods.Skip(flying));
+        var direction = Vector3.Normalize(thrown.Velocity);
+        Assert.True(Vector3.Distance(new Vector3(sideX, 1f, 0f) / MathF.Sqrt(2f), direction) < 1e-4f, $"thrown along {direction}");
+    }
+
     [Fact]
     public void AStrokeThatMissesThePartCountsNothing()
     {
