@@ -9,7 +9,7 @@ namespace Restaurant.Tests.slicing_shaping.knife;
 /// <summary>
 /// Real kinds cut by the knife and drawn with the food shader, each half turned about the cut so that its cut face
 /// looks at the camera (on the board the faces are seen edge-on): every face shows its kind's inside texture. Run
-/// under xvfb-run; skipped without a display. The sheet is saved as cut-faces.png to look at.
+/// under xvfb-run; skipped without a display. The sheets are saved as cut-faces.png and cut-bits.png to look at.
 /// </summary>
 [Collection("engine")]
 public class CutFaceLookTests
@@ -37,13 +37,9 @@ public class CutFaceLookTests
     {
         FoodContactSheet.RequireDisplay();
         using var host = FoodContactSheet.Host();
-        var kinds = FoodKinds.Build();
-        var game = new GameObject("Game").AddComponent<Restaurant.Game>();
-        var manager = FoodBuilder.Equip(new GameObject("FoodManager").AddComponent<FoodManager>(), kinds);
-        game.foodManager = manager;
+        var (kinds, manager) = Kitchen(host);
         manager.foodPrefab = Restaurant.Tests.food.SceneFoodKit.BuildTemplate();
         var knife = new GameObject("Knife").AddComponent<SlicingTool>();
-        host.Step(2);
 
         var cells = new List<SheetCell>();
         var faces = new List<Face>();
@@ -73,11 +69,73 @@ public class CutFaceLookTests
                 // a face drawn transparent shows the background (which white rice resembles too closely to tell)
                 if (Distance(e, FoodContactSheet.Background) > 0.2f) Assert.True(Distance(s, FoodContactSheet.Background) > 0.08f, what + " (background)");
                 // lighting scales the colour: compare its hue and saturation, by the share of each channel
-                float sum = s.R + s.G + s.B, want = e.R + e.G + e.B;
-                float off = MathF.Abs(s.R / sum - e.R / want) + MathF.Abs(s.G / sum - e.G / want) + MathF.Abs(s.B / sum - e.B / want);
+                float off = ChannelShareDistance(s, e);
                 Assert.True(off < 0.16f, what + $" (colour off by {off:F2})");
             }
         });
+    }
+
+    /// <summary>The bits a cut scatters are drawn from the cut piece's own texture, not painted over.</summary>
+    [Fact]
+    public void TheBitsOfACutLookLikeTheirFood()
+    {
+        FoodContactSheet.RequireDisplay();
+        using var host = FoodContactSheet.Host();
+        var (kinds, manager) = Kitchen(host);
+        var effects = new GameObject("Particles").AddComponent<ParticleEffectsManager>();
+        ParticleEffects.Fill(effects);
+        RootBehaviour<global::Restaurant.Game>.Instance!.particleEffectsManager = effects;
+        var foods = new[] { FoodType.SALMON, FoodType.CUCUMBER, FoodType.TOMATO };
+        const int cellPixels = 200;
+        var target = new RenderTexture(foods.Length * cellPixels, cellPixels);
+        var camera = new GameObject("BitsCamera").AddComponent<Camera>();
+        camera.Orthographic = true;
+        camera.OrthographicSize = 0.5f;
+        camera.Transform.Position = new Vector3(0f, 0f, -20f);
+        camera.BackgroundColor = FoodContactSheet.Background;
+        camera.TargetTexture = target;
+        host.Context.Screen.TargetFrameRate = 0;
+        host.FixedFrameTime = 1f / 60f;
+        host.Step();
+
+        var pieces = foods.Select(t => manager.CreateFoodInstance(kinds.Get(t)!, true)).ToArray();
+        for (int i = 0; i < pieces.Length; i++)
+            manager.SpawnFoodParticlesAt(pieces[i], new Vector3(i - 1f, -0.15f, 0f), Quaternion.Identity, EffectType.SlicingToolFoodBits);
+        host.Step(6);
+        Assert.Empty(host.Renderer.FailedShaders);
+        var pixels = new Texture2D(1, 1);
+        Assert.True(Graphics.ReadPixels(target, pixels), "the frame reads back");
+        Directory.CreateDirectory(FoodContactSheet.Folder);
+        string path = Path.Combine(FoodContactSheet.Folder, "cut-bits.png");
+        File.WriteAllBytes(path, pixels.EncodeToPNG());
+
+        for (int i = 0; i < pieces.Length; i++)
+        {
+            // the bits' colour against the mean of the region their texture coordinates lie in
+            var shown = new List<Color>();
+            for (int y = 0; y < cellPixels; y++)
+                for (int x = i * cellPixels; x < (i + 1) * cellPixels; x++)
+                    if (pixels.GetPixel(x, y) is var c && Distance(c, FoodContactSheet.Background) > 0.1f) shown.Add(c);
+            Assert.True(shown.Count > 40, $"{foods[i]}: no bits to see ({shown.Count} pixels); see {path}");
+            var uvs = manager.GetParticleBitMeshes(pieces[i]).SelectMany(m => m.Uv).ToArray();
+            var (lo, hi) = (uvs.Aggregate(Vector2.Min), uvs.Aggregate(Vector2.Max));
+            var want = RegionColor(manager, pieces[i], lo, hi - lo);
+            var seen = new Color(shown.Average(c => c.R), shown.Average(c => c.G), shown.Average(c => c.B), 1f);
+            float off = ChannelShareDistance(seen, want);
+            Assert.True(off < 0.16f, $"{foods[i]}: the bits show {seen}, their food's texture {want} (colour off by {off:F2}); see {path}");
+        }
+        camera.TargetTexture = null;
+    }
+
+    /// <summary>A restaurant root with a food manager holding the kinds' materials, in the sheet's window.</summary>
+    static (FoodKindSet kinds, FoodManager manager) Kitchen(Engine.Backends.Raylib.RaylibHost host)
+    {
+        var kinds = FoodKinds.Build();
+        var game = new GameObject("Game").AddComponent<global::Restaurant.Game>();
+        var manager = FoodBuilder.Equip(new GameObject("FoodManager").AddComponent<FoodManager>(), kinds);
+        game.foodManager = manager;
+        host.Step(2);
+        return (kinds, manager);
     }
 
     /// <summary>
@@ -175,6 +233,29 @@ public class CutFaceLookTests
                 sum += new Vector3(c.R, c.G, c.B);
             }
         sum /= 9f;
+        return new Color(sum.X, sum.Y, sum.Z, 1f);
+    }
+
+    /// <summary>How far apart two colours' hues and saturations are: the shares of their channels compared, so that lighting's scale drops out.</summary>
+    static float ChannelShareDistance(Color a, Color b)
+    {
+        float sa = MathF.Max(a.R + a.G + a.B, 1e-4f), sb = MathF.Max(b.R + b.G + b.B, 1e-4f);
+        return MathF.Abs(a.R / sa - b.R / sb) + MathF.Abs(a.G / sa - b.G / sb) + MathF.Abs(a.B / sa - b.B / sb);
+    }
+
+    /// <summary>The mean colour of a region of the atlas of the piece's material.</summary>
+    static Color RegionColor(FoodManager manager, FoodInstance piece, Vector2 offset, Vector2 size)
+    {
+        var atlas = (Texture2D)manager.GetMaterial(piece, FoodManager.MaterialType.Normal)!.MainTexture!;
+        var sum = Vector3.Zero;
+        const int n = 16;
+        for (int j = 0; j < n; j++)
+            for (int i = 0; i < n; i++)
+            {
+                var c = atlas.GetPixelBilinear(offset.X + size.X * (i + 0.5f) / n, offset.Y + size.Y * (j + 0.5f) / n);
+                sum += new Vector3(c.R, c.G, c.B);
+            }
+        sum /= n * n;
         return new Color(sum.X, sum.Y, sum.Z, 1f);
     }
 
