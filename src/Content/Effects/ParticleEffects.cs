@@ -124,13 +124,18 @@ public static class ParticleEffects
         return main;
     }
 
-    /// <summary>A one-shot burst of tumbling mesh bits that fall and bounce on the floors, shrinking away at the end.</summary>
+    /// <summary>
+    /// A one-shot burst of tumbling mesh bits that fall and bounce on the floors, shrinking away at the end; their
+    /// users give them the food's bit meshes and material, so the particles leave the food's texture as it is.
+    /// </summary>
     static ParticleSystem Bits(Kit k, string name, (int min, int max) count, (float min, float max) speed,
         (float min, float max) size, (float min, float max) life)
     {
         var ps = System(k.Holder, name, k.BitMaterial, maxParticles: 32);
         var main = Start(ps, speed, size, life);
-        main.StartColor = new MinMaxGradient(Color.FromHex("#FFE7A8"), Color.FromHex("#A8DB84"));
+        // the bits are drawn with their food's material, whose shader paints a vertex colour over the texture by
+        // its alpha: clear white leaves the food's own texture showing (and reads white under a plain material)
+        main.StartColor = new Color(1f, 1f, 1f, 0f);
         main.GravityModifier = 1f;
         Burst(ps, count);
         ps.Shape.Radius = 0.08f;

@@ -36,8 +36,12 @@ internal static class FoodContactSheet
 
     public static RaylibHost Host() => new(new EngineOptions { RethrowExceptions = true, RandomSeed = 1 }, 320, 180, "food sheet") { EnableSound = false };
 
-    /// <summary>Renders the cells, saves the sheet as NAME.png and returns its path; fails on a blank or black cell.</summary>
-    public static string Render(RaylibHost host, string name, IReadOnlyList<SheetCell> cells, int columns = 4, int cellPixels = 240)
+    /// <summary>
+    /// Renders the cells, saves the sheet as NAME.png and returns its path; fails on a blank or black cell. The
+    /// inspection, if given, is handed the sheet's pixels, its path and where a point of a cell (in cell space) lands.
+    /// </summary>
+    public static string Render(RaylibHost host, string name, IReadOnlyList<SheetCell> cells, int columns = 4, int cellPixels = 240,
+        Action<Texture2D, string, Func<int, Vector3, (int x, int y)>>? inspect = null)
     {
         int rows = (cells.Count + columns - 1) / columns;
         var target = new RenderTexture(columns * cellPixels, rows * cellPixels);
@@ -79,6 +83,12 @@ internal static class FoodContactSheet
             Assert.True(covered > 0.03f, $"{name}: cell \"{cells[i].Label}\" is blank ({covered:P1} covered); see {path}");
             Assert.True(dark < 0.5f, $"{name}: cell \"{cells[i].Label}\" is mostly black ({dark:P0} of what it shows); see {path}");
         }
+        inspect?.Invoke(pixels, path, (cell, local) =>
+        {
+            var w = CellCentre(cell, columns, rows) + local;
+            float scale = cellPixels / CellSize;
+            return ((int)((w.X + columns * CellSize / 2f) * scale), (int)((w.Y + rows * CellSize / 2f) * scale));
+        });
         camera.TargetTexture = null;
         EngineObject.Destroy(camera.GameObject);
         return path;
