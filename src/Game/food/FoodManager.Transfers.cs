@@ -206,7 +206,8 @@ public partial class FoodManager
     /// <summary>
     /// Where a food spawned at <paramref name="pos"/> goes on the current station: on the station's plane, lined up
     /// with the spawn point when not dragged, at the plane's centre on the rolling mat, pushed clear along the floor
-    /// on the hot plate, set on top of what lies below on a vertical station, and never beyond the screen's sides.
+    /// on the hot plate, inside the edges of the other standing surfaces, set on top of what lies below on a
+    /// vertical station, and never beyond the screen's sides.
     /// </summary>
     public Vector3 GetSpawnPosition(SceneFood food, Vector3 pos, Quaternion rot, bool clampPosition, Transform? spawnOnFoodTrans, bool isFoodDragged)
     {
@@ -236,6 +237,10 @@ public partial class FoodManager
             else if (station.type == StationType.HotPlate && spawn != null)
             {
                 (x, y) = HotPlateSpawn(food, spawn.Position, x, y);
+            }
+            else if (spawn != null)
+            {
+                (x, y) = InsideSurfaceEdges(food, spawn.Position, x, y);
             }
         }
         else
@@ -307,6 +312,40 @@ public partial class FoodManager
             _spawnColliders[i] = null;
         }
         return (cx, cy);
+    }
+
+    /// <summary>
+    /// On a standing surface: a point beyond its edges (the floors under and over it) comes back along the line from
+    /// the spawn point, in the middle of the surface, until the whole food lies inside. The finger leaves the tray
+    /// below the board's lower edge, and a food made there would stay under the edge, hidden by the tray.
+    /// </summary>
+    (float x, float y) InsideSurfaceEdges(SceneFood food, Vector3 e, float x, float y)
+    {
+        var d = new Vector2(x - e.X, y - e.Y);
+        float length = d.Length();
+        if (!(length > 0f)) return (x, y);
+        d /= length;
+        float reach = Reach(food, d);
+        var hit = Physics2D.Raycast(new Vector2(e.X, e.Y), d, length + reach, floorLayerMask);
+        if (hit.Collider == null) return (x, y);
+        float along = MathF.Max(0f, hit.Distance - reach);
+        return (e.X + d.X * along, e.Y + d.Y * along);
+    }
+
+    /// <summary>
+    /// How far the food reaches from its origin along the direction, at its own scale and unturned: a view being
+    /// made may still carry the small scale it grows in from.
+    /// </summary>
+    static float Reach(SceneFood food, Vector2 direction)
+    {
+        var piece = food.foodInstance;
+        var mesh = piece?.displayMesh;
+        if (piece == null || mesh == null) return 0f;
+        var b = mesh.Bounds;
+        float s = MathF.Abs(piece.scaleFactor);
+        float rx = MathF.Max(MathF.Abs(b.Min.X), MathF.Abs(b.Max.X)) * s;
+        float ry = MathF.Max(MathF.Abs(b.Min.Y), MathF.Abs(b.Max.Y)) * s;
+        return MathF.Abs(direction.X) * rx + MathF.Abs(direction.Y) * ry;
     }
 
     static float XYExtents(Bounds b) => new Vector2(b.Extents.X, b.Extents.Y).Length();

@@ -182,6 +182,50 @@ public class FoodTransferTests
     }
 
     [Theory]
+    [InlineData(StationType.Cutting)]
+    [InlineData(StationType.RollMat)]
+    [InlineData(StationType.HotPlate)]
+    public void AFoodDraggedUpOutOfTheOpenTrayOntoAStandingSurfaceEndsUnderTheFinger(StationType station)
+    {
+        using var r = At(station);
+        var manager = r.Built.FoodManager;
+        var view = manager.CreateFood(FoodKit.Kind(), true)!;
+        var piece = view.foodInstance!;
+        var trayFood = manager.PassFoodToTray(view, TrayPlateType.Normal)!;
+        var tray = r.Built.Game.trayManager!;
+        tray.Open(true, false);
+        StepSeconds(r, 1f);
+        var from = tray.GetTrayCamera(trayFood.GameObject.Layer)!.WorldToScreenPoint(trayFood.Transform.Position);
+        var to = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.65f);
+        r.Drag(new Vector2(from.X, from.Y), to, 20, 70);
+
+        var scene = piece.sceneFood!;
+        var at = Camera.Main!.WorldToScreenPoint(scene.Transform.Position);
+        Assert.True(Vector2.Distance(to, new Vector2(at.X, at.Y)) < 10f, $"{station}: the food came to rest at {at}, the finger at {to}");
+    }
+
+    [Theory]
+    [InlineData(-3f)]
+    [InlineData(3f)]
+    public void OnTheBoardAFoodEnteringBeyondAnEdgeComesBackInsideIt(float offset)
+    {
+        using var r = At(StationType.Cutting);
+        var manager = r.Built.FoodManager;
+        var view = manager.CreateFood(FoodKit.Kind(), true)!;
+        var middle = r.Manager.station!.GetFoodSpawnTransform()!.Position;
+        var edge = Physics2D.Raycast(new Vector2(middle.X, middle.Y), new Vector2(0f, MathF.Sign(offset)), 10f, FoodManager.floorLayerMask);
+        Assert.True(edge.Collider != null && edge.Distance < MathF.Abs(offset));
+
+        var spawned = manager.GetSpawnPosition(view, middle + new Vector3(0f, offset, 0f), Quaternion.Identity, true, null, true);
+        // the unit cube's half lies inside the edge
+        Assert.Equal(edge.Point.Y - MathF.Sign(offset) * 0.5f, spawned.Y, 3);
+        Assert.Equal(middle.X, spawned.X, 3);
+        // a point well inside stays where it is
+        var inside = middle + new Vector3(0.8f, offset * 0.1f, 0f);
+        Assert.Equal(inside, manager.GetSpawnPosition(view, inside, Quaternion.Identity, true, null, true));
+    }
+
+    [Theory]
     [InlineData(-0.5f, 0f)]
     [InlineData(0.3f, 0.3f)]
     [InlineData(1.5f, 1f)]
