@@ -103,8 +103,8 @@ public sealed class KnifeRoadPlayRunTests : IDisposable
             Stroke(s, frame, x, 150, 545);
             frame += 22;
         }
-        Stroke(s, 2300, 955, 150, 545);                   // the tomato, whose first stroke only took its stem
-        Drag(s, 2380, (790, 380), (790, 540), 50);        // a slow stroke, let go within a second
+        Stroke(s, 2300, 872, 600, 380);                   // the tomato, from below: the first piece this stroke meets
+        Drag(s, 2380, (830, 340), (830, 560), 55);        // a slow stroke, let go within a second
         Drag(s, 2460, (540, 470), (640, 690), 15, 25);    // pieces held over the closed tray go into it
         Drag(s, 2520, (460, 470), (500, 640), 15, 25);
         var state = await PlayRun.Play(_dir, s.ToString(), 2620);

@@ -7,8 +7,9 @@ public static class KnifeCurves
 {
     public static void Author(AnimationCurveHub.Tools t)
     {
-        // a slow stroke still parts the halves a little; the push grows fast at first and is full at a normalised speed of 1
-        t.cuttingSpeedToStrengthCurve = Curve.Polyline((0f, 0.15f), (0.3f, 0.6f), (1f, 1f));
+        // a slow stroke still parts the halves a little; an ordinary quick stroke (a normalised speed of 1 to 2 on the
+        // board) pushes the halves a piece's width along it, and only the fiercest flicks throw them across the board
+        t.cuttingSpeedToStrengthCurve = Curve.Polyline((0f, 0.05f), (1f, 0.2f), (4f, 0.45f), (10f, 0.7f));
         // after a flick the trail sweeps on past the cut and arrives a fifth of a second later
         t.cutTrailReachTargetCurve = Curve.EaseInOut(0f, 0f, 0.2f, 1f);
     }

@@ -93,7 +93,12 @@ public partial class SlicingTool : Tool
         if (now - touch.StartTime >= window) return;
         // counted from now, the slide test asks only how far the finger went
         touch.StartTime = now;
-        if (touch.Slided) TryCut(ScreenToWorldPos(touch.StartPosition), ScreenToWorldPos(touch.Position), _sliceSpeed, true);
+        if (!touch.Slided) return;
+        // the lift tries the whole stroke: a press that starts within reach of a piece grabs the piece instead, so a
+        // slow stroke always begins farther from the piece than a step's reach
+        var start = ScreenToWorldPos(touch.StartPosition);
+        var end = ScreenToWorldPos(touch.Position);
+        TryCut(start, end, _sliceSpeed, true, MathF.Max(CutRayLength, Vector3.Distance(start, end)));
     }
 
     /// <summary>Squared distance per second of a stroke step; 0 for a frame of no time.</summary>
@@ -109,11 +114,14 @@ public partial class SlicingTool : Tool
     /// A stroke that does not split the piece may still hit its trash parts.
     /// </summary>
     public void TryCut(Vector3 startCut, Vector3 endCut, float normalizedSpeed, bool animateTrail)
+        => TryCut(startCut, endCut, normalizedSpeed, animateTrail, CutRayLength);
+
+    void TryCut(Vector3 startCut, Vector3 endCut, float normalizedSpeed, bool animateTrail, float reach)
     {
         if (!_doCutFromFoodTouchDrag && Game.time - _lastCutTime < CutCooldown) return;
         var dir = (endCut - startCut).NormalizedOrZero();
         if (dir == Vector3.Zero || _foodManager == null) return;
-        var piece = _foodManager.Raycast(new Ray(startCut, dir), CutRayLength);
+        var piece = _foodManager.Raycast(new Ray(startCut, dir), reach);
         if (piece == null) return;
         var plane = new PlaneF(new Vector3(dir.Y, -dir.X, 0f), startCut);
         var cut = CutPiece(piece, startCut, dir);

@@ -12,16 +12,17 @@ public class KnifeTests
     static readonly Vector2 Left = Px(-0.45f, 0.05f), Right = Px(0.45f, 0.05f);
 
     [Theory]
-    [InlineData(40, true)]  // two thirds of a second: the lift cuts along the whole stroke
-    [InlineData(70, false)] // over a second: a slow drag and no flick
-    public void ASlowDragCutsNothingUntilAQuickEnoughRelease(int frames, bool cutsAtRelease)
+    [InlineData(40, -0.45f, true)] // two thirds of a second: the lift cuts along the whole stroke
+    [InlineData(55, -1.6f, true)]  // from beyond a step's reach of the piece, as a stroke that may not start on it does
+    [InlineData(70, -0.45f, false)] // over a second: a slow drag and no flick
+    public void ASlowDragCutsNothingUntilAQuickEnoughRelease(int frames, float startX, bool cutsAtRelease)
     {
         using var rig = new KnifeRig();
         rig.Place(Vector3.Zero);
-        rig.Stroke(Left, Px(0.4f, 0.05f), frames, _ => Assert.Empty(rig.Knife.cuts));
+        rig.Stroke(Px(startX, 0.05f), Px(0.4f, 0.05f), frames, _ => Assert.Empty(rig.Knife.cuts));
         if (!cutsAtRelease) { Assert.Empty(rig.Knife.cuts); return; }
         var (start, direction) = Assert.Single(rig.Knife.cuts);
-        Assert.True(Vector3.Distance(new Vector3(-0.45f, 0.05f, 0f), start) < 1e-3f, $"start {start}");
+        Assert.True(Vector3.Distance(new Vector3(startX, 0.05f, 0f), start) < 1e-3f, $"start {start}");
         Assert.True(Vector3.Distance(Vector3.UnitX, direction) < 1e-3f, $"direction {direction}");
         Assert.True(rig.Knife.IsTrailFlourishing);
     }
