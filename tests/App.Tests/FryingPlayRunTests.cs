@@ -1,6 +1,8 @@
 using System.Text;
 using System.Text.Json;
 
+using static App.Tests.PlayRun;
+
 namespace App.Tests;
 
 /// <summary>
@@ -13,18 +15,6 @@ public sealed class FryingPlayRunTests : IDisposable
     readonly string _dir = Directory.CreateTempSubdirectory("app-frying-").FullName;
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
-
-    static void Drag(StringBuilder s, int frame, (int x, int y) from, (int x, int y) to, int moves, int hold = 0)
-    {
-        s.AppendLine(PlayRun.Inv($"{frame} down {from.x} {from.y}"));
-        for (int i = 1; i <= moves; i++)
-            s.AppendLine(PlayRun.Inv($"{frame + i} move {from.x + (to.x - from.x) * i / moves} {from.y + (to.y - from.y) * i / moves}"));
-        for (int i = 1; i <= hold; i++) s.AppendLine(PlayRun.Inv($"{frame + moves + i} move {to.x} {to.y}"));
-        s.AppendLine(PlayRun.Inv($"{frame + moves + hold + 1} up {to.x} {to.y}"));
-    }
-
-    static void Tap(StringBuilder s, int frame, int x, int y)
-        => s.AppendLine(PlayRun.Inv($"{frame} down {x} {y}")).AppendLine(PlayRun.Inv($"{frame + 3} up {x} {y}"));
 
     [Fact]
     public async Task ASalmonFromTheFridgeFriesInThePanAndComesBackToTheTray()

@@ -1,6 +1,8 @@
 using System.Text;
 using System.Text.Json;
 
+using static App.Tests.PlayRun;
+
 namespace App.Tests;
 
 /// <summary>
@@ -15,17 +17,19 @@ public sealed class KnifeRoadPlayRunTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    static void Drag(StringBuilder s, int frame, (int x, int y) from, (int x, int y) to, int moves, int hold = 0)
+    /// <summary>A salmon, a cucumber and a tomato from the fridge into the tray, then to the knife's board with the tray open.</summary>
+    static void FromTheFridgeToTheBoard(StringBuilder s)
     {
-        s.AppendLine(PlayRun.Inv($"{frame} down {from.x} {from.y}"));
-        for (int i = 1; i <= moves; i++)
-            s.AppendLine(PlayRun.Inv($"{frame + i} move {from.x + (to.x - from.x) * i / moves} {from.y + (to.y - from.y) * i / moves}"));
-        for (int i = 1; i <= hold; i++) s.AppendLine(PlayRun.Inv($"{frame + moves + i} move {to.x} {to.y}"));
-        s.AppendLine(PlayRun.Inv($"{frame + moves + hold + 1} up {to.x} {to.y}"));
+        Tap(s, 200, 1210, 482);                    // the entrance's fridge button: the fridge, the tray opens
+        Drag(s, 420, (560, 290), (560, 620), 16);  // a salmon
+        Drag(s, 480, (725, 290), (725, 620), 16);  // a cucumber
+        Tap(s, 540, 640, 450);                     // the drum's bottom: the tomatoes' row turns to face us
+        Drag(s, 640, (380, 290), (380, 620), 16);  // a tomato
+        Tap(s, 740, 1210, 482);                    // the right arrow: the pan
+        Tap(s, 860, 1210, 482);                    // and the counter
+        Tap(s, 980, 580, 510);                     // the board: the cutting station
+        Tap(s, 1100, 1205, 672);                   // the tray button
     }
-
-    static void Tap(StringBuilder s, int frame, int x, int y)
-        => s.AppendLine(PlayRun.Inv($"{frame} down {x} {y}")).AppendLine(PlayRun.Inv($"{frame + 3} up {x} {y}"));
 
     static List<JsonElement> Fresh(JsonElement state, string view)
         => state.GetProperty("foods").EnumerateArray()
@@ -36,15 +40,7 @@ public sealed class KnifeRoadPlayRunTests : IDisposable
     {
         PlayRun.AsReturningPlayer(_dir);
         var s = new StringBuilder();
-        Tap(s, 200, 1210, 482);                    // the entrance's fridge button: the fridge, the tray opens
-        Drag(s, 420, (560, 290), (560, 620), 16);  // a salmon
-        Drag(s, 480, (725, 290), (725, 620), 16);  // a cucumber
-        Tap(s, 540, 640, 450);                     // the drum's bottom: the tomatoes' row turns to face us
-        Drag(s, 640, (380, 290), (380, 620), 16);  // a tomato
-        Tap(s, 740, 1210, 482);                    // the right arrow: the pan
-        Tap(s, 860, 1210, 482);                    // and the counter
-        Tap(s, 980, 580, 510);                     // the board: the cutting station
-        Tap(s, 1100, 1205, 672);                   // the tray button
+        FromTheFridgeToTheBoard(s);
         Drag(s, 1200, (915, 630), (860, 250), 20, 20); // the salmon up out of the tray
         var state = await PlayRun.Play(_dir, s.ToString(), 1300);
 
@@ -67,15 +63,7 @@ public sealed class KnifeRoadPlayRunTests : IDisposable
     {
         PlayRun.AsReturningPlayer(_dir);
         var s = new StringBuilder();
-        Tap(s, 200, 1210, 482);                    // the entrance's fridge button: the fridge, the tray opens
-        Drag(s, 420, (560, 290), (560, 620), 16);  // a salmon
-        Drag(s, 480, (725, 290), (725, 620), 16);  // a cucumber
-        Tap(s, 540, 640, 450);                     // the drum's bottom: the tomatoes' row turns to face us
-        Drag(s, 640, (380, 290), (380, 620), 16);  // a tomato
-        Tap(s, 740, 1210, 482);                    // the right arrow: the pan
-        Tap(s, 860, 1210, 482);                    // and the counter
-        Tap(s, 980, 580, 510);                     // the board: the cutting station
-        Tap(s, 1100, 1205, 672);                   // the tray button
+        FromTheFridgeToTheBoard(s);
         Drag(s, 1200, (915, 630), (860, 250), 20, 20);  // the salmon up out of the tray onto the board
         Drag(s, 1300, (1045, 630), (420, 360), 20, 20); // the cucumber
         Tap(s, 1400, 1205, 672);                        // the tray closed behind it: open it again

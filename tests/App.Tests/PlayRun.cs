@@ -17,6 +17,20 @@ static class PlayRun
     public static string Inv(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>From the door, two swipes to the left bring the counter in.</summary>
+    /// <summary>A finger put down, moved in even steps, held for <paramref name="hold"/> frames where it ended, and lifted.</summary>
+    public static void Drag(StringBuilder s, int frame, (int x, int y) from, (int x, int y) to, int moves, int hold = 0)
+    {
+        s.AppendLine(Inv($"{frame} down {from.x} {from.y}"));
+        for (int i = 1; i <= moves; i++)
+            s.AppendLine(Inv($"{frame + i} move {from.x + (to.x - from.x) * i / moves} {from.y + (to.y - from.y) * i / moves}"));
+        for (int i = 1; i <= hold; i++) s.AppendLine(Inv($"{frame + moves + i} move {to.x} {to.y}"));
+        s.AppendLine(Inv($"{frame + moves + hold + 1} up {to.x} {to.y}"));
+    }
+
+    /// <summary>A finger put down and lifted three frames later.</summary>
+    public static void Tap(StringBuilder s, int frame, int x, int y)
+        => s.AppendLine(Inv($"{frame} down {x} {y}")).AppendLine(Inv($"{frame + 3} up {x} {y}"));
+
     public static void WalkToTheCounter(StringBuilder s)
     {
         // the second swipe runs along the floor below the stove: a finger on the pan slides the pan, not the row
