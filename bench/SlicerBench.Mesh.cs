@@ -32,8 +32,8 @@ public static partial class SlicerBench
         void Cut()
         {
             Slice();
-            lastA = BuildHalf(Slicer.sliceA);
-            lastB = BuildHalf(Slicer.sliceB);
+            lastA = SlicingTool.BuildMesh(Slicer.sliceA, out _);
+            lastB = SlicingTool.BuildMesh(Slicer.sliceB, out _);
         }
 
         var warm = Stopwatch.StartNew();
@@ -72,28 +72,6 @@ public static partial class SlicerBench
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < count; i++) action();
         return GC.GetAllocatedBytesForCurrentThread() - before;
-    }
-
-    /// <summary>A half made into a mesh the way the knife does it: every stream copied, then centred in x and y.</summary>
-    static Mesh BuildHalf(SliceGroup group)
-    {
-        var mesh = new Mesh();
-        if (group.indicesIt % 3 == 0)
-        {
-            mesh.SetVertices(group.vertices, group.verticesIt);
-            mesh.SetUvs(group.UVs, group.verticesIt);
-            mesh.SetNormals(group.normals, group.verticesIt);
-            mesh.SetColors(group.vertexColors, group.verticesIt);
-            mesh.SetIndices(group.indices, group.indicesIt, 0);
-        }
-        mesh.MarkDynamic();
-        var center = mesh.Bounds.Center;
-        var shift = new Vector3(-center.X, -center.Y, 0f);
-        var positions = mesh.Vertices;
-        for (int i = 0; i < positions.Length; i++) positions[i] += shift;
-        mesh.Vertices = positions;
-        mesh.RecalculateBounds();
-        return mesh;
     }
 
     /// <summary>The mesh's five data arrays, each with its object header and length, rounded up to 8 bytes.</summary>

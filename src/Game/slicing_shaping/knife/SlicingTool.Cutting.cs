@@ -28,8 +28,6 @@ public partial class SlicingTool
 
     /// <summary>Outline coordinates keep this many decimals through the clipping.</summary>
     const int HullClipPrecision = 6;
-    /// <summary>An outline point this close to the line counts as on it.</summary>
-    const float HullOnLineSide = 0.0001f;
     /// <summary>How far beyond the outline the half-plane rectangles reach.</summary>
     const float HullClipMargin = 1f;
 
@@ -468,26 +466,34 @@ public partial class SlicingTool
     /// The half's mesh: its positions, texture coordinates, normals (as they are: cap normals are not unit length),
     /// colours and triangles, shifted so that its bounds are centred in x and y.
     /// </summary>
-    public Mesh BuildMesh(SliceGroup group, out Vector2 meshCenterOffset)
+    public static Mesh BuildMesh(SliceGroup group, out Vector2 meshCenterOffset)
     {
         var mesh = new Mesh("SlicedMesh");
         int count = Math.Min(group.verticesIt, group.vertices.Count);
         int indexCount = Math.Min(group.indicesIt, group.indices.Count);
-        if (indexCount % 3 == 0)
+        bool whole = indexCount % 3 == 0;
+        var positions = group.vertices;
+        meshCenterOffset = Vector2.Zero;
+        if (whole && count > 0)
         {
-            mesh.SetVertices(group.vertices, count);
+            // centred in the group's own list first, so the positions go into the mesh once
+            Vector3 min = positions[0], max = positions[0];
+            for (int i = 1; i < count; i++) { min = Vector3.Min(min, positions[i]); max = Vector3.Max(max, positions[i]); }
+            var bounds = new Bounds();
+            bounds.SetMinMax(min, max);
+            meshCenterOffset = new Vector2(-bounds.Center.X, -bounds.Center.Y);
+            var shift = new Vector3(meshCenterOffset, 0f);
+            for (int i = 0; i < count; i++) positions[i] += shift;
+        }
+        mesh.SetVertices(positions, count);
+        if (whole)
+        {
             if (group.UVs.Count >= count) mesh.SetUvs(group.UVs, count);
             if (group.normals.Count >= count) mesh.SetNormals(group.normals, count);
             if (group.vertexColors.Count >= count) mesh.SetColors(group.vertexColors, count);
-            mesh.SetIndices(group.indices, indexCount, 0);
+            mesh.SetIndices(group.indices, indexCount, 0, calculateBounds: false);
         }
         mesh.MarkDynamic();
-        var centre = mesh.Bounds.Center;
-        meshCenterOffset = new Vector2(-centre.X, -centre.Y);
-        var shift = new Vector3(meshCenterOffset, 0f);
-        var positions = group.vertices;
-        for (int i = 0; i < count; i++) positions[i] += shift;
-        mesh.SetVertices(positions, count);
         mesh.RecalculateBounds();
         return mesh;
     }
