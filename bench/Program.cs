@@ -45,8 +45,9 @@ public static class Program
             if (which == "tray") return TrayBench.Quick();
             if (which == "frying") return FryingBench.Quick();
             if (which == "slicer") return SlicerBench.Quick();
+            if (which == "shaping") return ShapingBench.Quick();
             if (which == "startup") return StartupBench.Quick(args.Length >= 3 ? args[2] : null);
-            Console.Error.WriteLine($"unknown quick benchmark '{which}' (known: core, framework, render, audio, animation, physics2d, raycast3d, sound, inputscript, restaurant, restaurant-window, music, food, scenefood, tray, frying, slicer, startup)");
+            Console.Error.WriteLine($"unknown quick benchmark '{which}' (known: core, framework, render, audio, animation, physics2d, raycast3d, sound, inputscript, restaurant, restaurant-window, music, food, scenefood, tray, frying, slicer, shaping, startup)");
             return 2;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

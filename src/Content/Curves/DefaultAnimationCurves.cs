@@ -46,6 +46,11 @@ public static class DefaultAnimationCurves
         HeatCurves.Author(hub.heat);
         RadioCurves.Author(hub.radio);
         KnifeCurves.Author(hub.tools);
+        MachineBoxCurves.Author(hub);
+        ControlPanelCurves.Author(hub);
+        RiceHoseCurves.Author(hub);
+        MachineFaceCurves.Author(hub);
+        ShaperCurves.Author(hub);
         return hub;
     }
 

@@ -177,24 +177,6 @@ internal static class Looks
         Part("Handle", s, MeshKit.RoundedBox(new Vector3(1.2f, 0.26f, 0.36f), 0.12f, 3), Palette.Dark, new Vector3(4.25f, 2.33f, 1.45f), new Vector3(0f, 90f, 0f));
     }
 
-    public static void ShapingMachine(Transform s)
-    {
-        Part("Table", s, MeshKit.RoundedBox(new Vector3(10f, 1.6f, 5f), 0.4f, 3), Palette.WoodLight, new Vector3(0f, 0.8f, 3.2f));
-        var machine = StationBuilder.Touchable<ToolGUI>(s, "Machine", new Vector3(0f, 1.7f, 3.4f), new Vector3(5f, 5f, 3f), ToolType.ShaperTool).Transform;
-        ShaperLook(machine, 1.2f);
-        // the machine's box: its body is what food dropped into the machine lands on
-        var box = Node("MachineBox", machine, new Vector3(0f, 1.9f, 0f));
-        var body = box.AddComponent<BoxCollider2D>();
-        body.Size = new Vector2(4.1f, 3.8f);
-        box.AddComponent<ShapeMachine>().collider = body;
-        // the control panel: a lever and two knobs
-        Part("Panel", s, MeshKit.RoundedBox(new Vector3(2.2f, 1.2f, 0.4f), 0.2f, 3), Palette.White, new Vector3(-3.6f, 2.4f, 1.6f), new Vector3(-30f, 0f, 0f));
-        Part("Lever", s, MeshKit.Cylinder(0.08f, 0.9f, 10), Palette.Steel, new Vector3(-4.1f, 2.9f, 1.4f));
-        Part("LeverBall", s, MeshKit.Sphere(0.2f, 16, 8), Palette.Red, new Vector3(-4.1f, 3.35f, 1.4f));
-        Part("KnobA", s, MeshKit.Cylinder(0.22f, 0.2f, 20), Palette.Yellow, new Vector3(-3.3f, 2.5f, 1.3f), new Vector3(-120f, 0f, 0f));
-        Part("KnobB", s, MeshKit.Cylinder(0.22f, 0.2f, 20), Palette.Green, new Vector3(-2.8f, 2.5f, 1.3f), new Vector3(-120f, 0f, 0f));
-    }
-
     /// <summary>The shaping machine: a pink box with a friendly face and a nozzle, at the given size.</summary>
     static void ShaperLook(Transform m, float k)
     {

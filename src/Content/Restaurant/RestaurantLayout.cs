@@ -140,8 +140,8 @@ public static class RestaurantLayout
             StationType.RollMat => (new Vector3(-4.8f, 2.2f, 0.5f), new Vector3(4.9f, 3.2f, 5.1f)),
             // the board, the knife before it and the tomato on it
             StationType.Cutting => (new Vector3(-3.5f, 2.2f, -0.3f), new Vector3(3.5f, 3.6f, 4.6f)),
-            // the machine from its nozzle to its hopper, and its control panel
-            StationType.FoodShaping => (new Vector3(-4.8f, 0.8f, 0.9f), new Vector3(2.3f, 6.9f, 4.9f)),
+            // the control panel, the machine with its box and hose, and the table its pieces come out onto
+            StationType.FoodShaping => (new Vector3(-6.0f, 0.8f, 0.9f), new Vector3(6.0f, 7.6f, 4.9f)),
             _ => (Vector3.Zero, Vector3.One),
         };
         var b = new Bounds();

@@ -18,6 +18,7 @@ internal static class StationBuilder
             StationType.HotPlate => go.AddComponent<FryingStation>(),
             StationType.PlatePresentation => go.AddComponent<PlatingStation>(),
             StationType.Serving => go.AddComponent<ServingStation>(),
+            StationType.FoodShaping => go.AddComponent<ShapingStation>(),
             _ => go.AddComponent<Station>(),
         };
         st.type = t;
@@ -71,7 +72,7 @@ internal static class StationBuilder
             case StationType.Serving: Looks.Serving(look); break;
             case StationType.RollMat: Looks.RollMat(look); break;
             case StationType.Cutting: Looks.CuttingBoard(look); break;
-            case StationType.FoodShaping: Looks.ShapingMachine(look); break;
+            case StationType.FoodShaping: MachineBuilder.Build(look); break;
         }
         var parts = new List<ToolGUI>();
         go.GetComponentsInChildren(true, parts);

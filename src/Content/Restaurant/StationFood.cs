@@ -57,8 +57,8 @@ internal static class StationFood
         // on the standing surfaces food appears where it stays: in the middle of the mat and the board
         StationType.RollMat => new Vector3(0f, RestaurantLayout.LookToStation(t, new Vector3(0f, 0f, 2.8f)).Y, planeZ),
         StationType.Cutting => new Vector3(0f, RestaurantLayout.LookToStation(t, new Vector3(0f, 0f, 2.6f)).Y, planeZ),
-        // on the table left of the machine, from where it is pushed into the nozzle's way
-        StationType.FoodShaping => new Vector3(-3.4f, 2.6f, planeZ),
+        // over the machine's box, into which it drops
+        StationType.FoodShaping => new Vector3(ShapingLayout.BodyCenter.X, ShapingLayout.BoxTopY + 0.4f, planeZ),
         _ => new Vector3(0f, 3f, planeZ),
     };
 

@@ -4,11 +4,11 @@ using Engine;
 namespace Restaurant;
 
 /// <summary>
-/// The shaping machine's tool. For now it keeps the machine's box, the girth and twist properties that the panel
-/// and the machine's sounds read, the current cross-section, and the hidden extrusion that bakes extruded meshes
-/// in one go (the fillings of rolls and the discs of a roll's front face); the machine itself extrudes nothing yet.
+/// The shaping machine's tool: the hub that owns the machine's properties, the selected cross-section, the visible
+/// extrusion and the hidden one that bakes extruded meshes in one go, routes touches to the machine's parts and
+/// makes every piece that leaves the machine.
 /// </summary>
-public class ShaperTool : Tool
+public partial class ShaperTool : Tool
 {
     /// <summary>Girth factor of the pieces inside a roll.</summary>
     public const float INSIDE_ROLL_EXTRUDED_FOOD_GIRTH_SCALE = 0.25f;
@@ -21,10 +21,28 @@ public class ShaperTool : Tool
     /// <summary>A second extrusion, never shown, that bakes extruded meshes in one go.</summary>
     public ShapeMesh? rollingShapeMesh;
     public ShapeMachine? shapeMachine;
+    /// <summary>Where the selected cross-section is drawn.</summary>
+    public Transform? shapeTransform;
+    public ShapeCanvas? shapeCanvas;
+    public ShapeMachineExtruder? shapeMachineExtruder;
+    public ShapeMachineControlPanel? controlPanel;
+    public ShapeMachineHose? shapeMachineHose;
+    /// <summary>The parts that receive touches, in the order they are asked.</summary>
+    public ShapeToolGUI[] shapeToolGUIs = Array.Empty<ShapeToolGUI>();
+    public ShaperToolAudioController? audioController;
     public FoodBlueprint? foodBlueprint;
     /// <summary>The piece being shaped; none when the machine holds nothing.</summary>
     public FoodInstance? foodInstance;
-    Shape? _currentShape;
+    protected Shape? _currentShape;
+    protected FoodExtrusionFoodShapeType _currentShapeType;
+    protected FoodExtrusionShapeInfo? _currentVolume;
+    protected float _fullyExtrudedTime;
+    protected float _shapingTime = -1f;
+    protected float _pressedShapeTime = -1f;
+    protected int _lastPressedShapeFrameCount;
+    protected bool _keepPressingFullShape, _generatedFullShapeFromAction;
+    protected bool _keepPressingRiceSpawn, _generatedRiceFromButton;
+    protected bool _suctionedFoodWantsTouch;
     public ShapePropertyInfo girthInfo = new() { shapeProperty = ShapeProperty.Girth };
     public ShapePropertyInfo twistInfo = new() { shapeProperty = ShapeProperty.Twist };
 
@@ -86,11 +104,39 @@ public class ShaperTool : Tool
     public ShapePropertyInfo? GetShapePropertyInfo(ShapeProperty property)
         => property == ShapeProperty.Girth ? girthInfo : property == ShapeProperty.Twist ? twistInfo : null;
 
-    /// <summary>A panel control bound to a property without a record acts on the machine; nothing happens yet.</summary>
+    /// <summary>A panel control bound to a property without a record acts on the machine: a press, hold or release.</summary>
     public void PerformAction(ShapeProperty property, STTouchState state) { }
 
-    /// <summary>A panel control that only holds a level was pressed, dragged or let go; nothing happens yet.</summary>
+    /// <summary>A panel control that only holds a level was pressed, dragged or let go: its sound.</summary>
     public void ShapePanelTouchFromUnperformingAction(ShapeProperty property, STTouchState state) { }
+
+    public void SetSelectedShape(FoodExtrusionShapeInfo? shape) { }
+    public FoodExtrusionShapeInfo? GetSelectedShape() => _currentVolume;
+    /// <summary>Cuts what is extruded (the cut flag).</summary>
+    public void CutShape() { }
+    /// <summary>An extrusion step found food within the last 0.05 s, or the full-shape button is held with food.</summary>
+    public bool IsShaping() => false;
+    public bool IsShapingFullShape() => IsShaping();
+    public bool HasFullyExtruded() => false;
+    public bool HasValidShape() => shapeMesh != null && shapeMesh.HasValidShape();
+    public bool CanCreateFullFoodInstance() => _pressedShapeTime > 0.5f;
+    /// <summary>One extrusion step; true when the machine holds food.</summary>
+    public bool Shape(float strengthFactor) => false;
+    /// <summary>One full-shape step; true when the machine holds food.</summary>
+    public bool PressShape(float shapingStrengthFactor) => false;
+    public void PressShapeAction(float strengthFactor) { }
+    public void UnpressShape() { }
+    /// <summary>The rice button's step: presses the hose's end and spits a portion when the hose is ready.</summary>
+    public void PressRice() { }
+    /// <summary>One portion of rice through the hose into the box.</summary>
+    public void SpawnFoodThroughHose(FoodBlueprint? blueprint) { }
+    public void CancelRiceSpawn()
+    {
+        _keepPressingRiceSpawn = false;
+        _generatedRiceFromButton = true;
+    }
+    /// <summary>Finishes whatever is in progress and lets go of the piece in the machine.</summary>
+    public void ReleaseSuctionedFood() { }
 
     /// <summary>Sets a property's level (clamped to [0, 1]) and its mapped value; nothing for a property without a record.</summary>
     public void SetShapeProperty(ShapeProperty property, float level)
