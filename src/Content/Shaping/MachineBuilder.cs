@@ -20,5 +20,10 @@ public static class MachineBuilder
         var face = MachineFaceBuilder.Build(s, machine);
         var panel = ControlPanelBuilder.Build(s);
         RiceHoseBuilder.Build(s, panel);
+        // the parts that know each other across builders: the face shows the panel's cut flag, and the box's
+        // collisions reach the face
+        face.noFoodIndication ??= panel.GetComponentInChildren<ShapePanelFlagButton>(true);
+        var detector = machine.GetComponentInChildren<ShapeMachineCollisionDetector>(true);
+        if (detector != null) detector.shapeMachine = face;
     }
 }

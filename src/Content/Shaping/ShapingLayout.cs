@@ -34,6 +34,9 @@ public static class ShapingLayout
     public static readonly Vector3 PanelCenter = new(-4.3f, TableTop + 1.75f, 1.9f);
     public static readonly Vector2 PanelSize = new(3.2f, 3.3f);
 
+    /// <summary>The cut flag's hinge: on the machine's right side above the nozzle, swinging out over the extrusion.</summary>
+    public static readonly Vector3 FlagHinge = new(1.95f, TableTop + 1.9f, 1.75f);
+
     /// <summary>Where the rice hose's end hangs at rest: over the middle of the box.</summary>
     public static readonly Vector3 HoseEndRest = new(0.2f, BoxTopY + 0.9f, PlaneZ);
 }

@@ -23,32 +23,32 @@ public class ShapeMachine : ShapeToolGUI
     public FoodInstance? CurrentFood => _foodInstance;
 
     /// <summary>One feed step of <paramref name="strength"/> of the piece's length; none when the machine finds no food.</summary>
-    public FoodInstance? Shape(float strength) => null;
+    public virtual FoodInstance? Shape(float strength) => null;
     /// <summary>The length of the piece not yet fed in.</summary>
-    public float GetFoodMaxLength() => 0f;
+    public virtual float GetFoodMaxLength() => 0f;
     /// <summary>Gives up a used-up (or forced) piece; otherwise returns the remaining length, at least 0.01.</summary>
-    public float ReleaseFood(out FoodInstance? releasedFood, bool forceRelease)
+    public virtual float ReleaseFood(out FoodInstance? releasedFood, bool forceRelease)
     {
         releasedFood = null;
         return 0f;
     }
     /// <summary>Takes a matching piece from the box in place of the current one; true when the piece changed.</summary>
-    public bool ReleaseFoodAndCheckIfSimilarIsInBox() => false;
+    public virtual bool ReleaseFoodAndCheckIfSimilarIsInBox() => false;
     /// <summary>Trims the piece below the hole and returns the rest to the scene; none when nothing usable is left.</summary>
-    public FoodInstance? ReleaseSuctionedFood(bool forceRelease) => null;
-    public void OnCreateSmallShape(float length) { }
-    public void FindFood(FoodInstance? foodPreference) { }
+    public virtual FoodInstance? ReleaseSuctionedFood(bool forceRelease) => null;
+    public virtual void OnCreateSmallShape(float length) { }
+    public virtual void FindFood(FoodInstance? foodPreference) { }
     /// <summary>Same blueprint, same skin, and both fried or both not.</summary>
-    public bool CanMixShape(FoodInstance foodInstance, FoodInstance baseFoodInstance) => false;
-    public void OnFoodShape(FoodInstance? foodInstance) { }
-    public List<Food> GetBoxFoods(bool limitCalls) => new();
-    public bool HasFood() => false;
-    public bool HasFood(FoodInstance? foodInstance) => foodInstance != null && foodInstance == _foodInstance;
-    public int GetFoodCount() => 0;
+    public virtual bool CanMixShape(FoodInstance foodInstance, FoodInstance baseFoodInstance) => false;
+    public virtual void OnFoodShape(FoodInstance? foodInstance) { }
+    public virtual List<Food> GetBoxFoods(bool limitCalls) => new();
+    public virtual bool HasFood() => false;
+    public virtual bool HasFood(FoodInstance? foodInstance) => foodInstance != null && foodInstance == _foodInstance;
+    public virtual int GetFoodCount() => 0;
     /// <summary>Sends the longest idle food outside the box to the tray when the station is crowded.</summary>
-    public void CheckPiecesToReturnToTray() { }
-    public bool RaycastFood(STTouch touch) => false;
+    public virtual void CheckPiecesToReturnToTray() { }
+    public virtual bool RaycastFood(STTouch touch) => false;
     public bool IsShaping() => _isShaping;
     public float GetLastInteractionTime() => _lastInteractionTime;
-    public void SpawnFood() { }
+    public virtual void SpawnFood() { }
 }

@@ -27,5 +27,5 @@ public partial class ShapeMachineExtruder : ShapeToolGUI
     public void OnCollision(Collision2D collision) { }
 
     /// <summary>The ray meets the bounds of one of the face's buttons.</summary>
-    public bool ButtonsIntersectsRay(Ray ray) => false;
+    public virtual bool ButtonsIntersectsRay(Ray ray) => false;
 }

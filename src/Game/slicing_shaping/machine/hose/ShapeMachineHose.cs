@@ -18,14 +18,14 @@ public partial class ShapeMachineHose : ShapeToolGUI
     public AnimationCurveHub? curves;
 
     /// <summary>The end shows a press this frame.</summary>
-    public bool PressButton() => true;
+    public virtual bool PressButton() => true;
     /// <summary>Marks the hose pressed this frame.</summary>
-    public bool CanPress() => true;
+    public virtual bool CanPress() => true;
     /// <summary>The spit timer ran out.</summary>
-    public bool CanCreateFood() => false;
+    public virtual bool CanCreateFood() => false;
     /// <summary>A new spit interval and the spit's fling.</summary>
-    public void ReactToSpawnFood() { }
-    public void SpawnFoodThroughHole() { }
+    public virtual void ReactToSpawnFood() { }
+    public virtual void SpawnFoodThroughHole() { }
     /// <summary>The rolling mat's motion is running.</summary>
     public bool IsUsedByRollingTool() => false;
     public void SpawnRiceStart(Utils.OnSomethingDelegate? onRiceSpawnDelegate) { }
