@@ -105,41 +105,41 @@ public partial class ShaperTool : Tool
         => property == ShapeProperty.Girth ? girthInfo : property == ShapeProperty.Twist ? twistInfo : null;
 
     /// <summary>A panel control bound to a property without a record acts on the machine: a press, hold or release.</summary>
-    public void PerformAction(ShapeProperty property, STTouchState state) { }
+    public virtual void PerformAction(ShapeProperty property, STTouchState state) { }
 
     /// <summary>A panel control that only holds a level was pressed, dragged or let go: its sound.</summary>
-    public void ShapePanelTouchFromUnperformingAction(ShapeProperty property, STTouchState state) { }
+    public virtual void ShapePanelTouchFromUnperformingAction(ShapeProperty property, STTouchState state) { }
 
-    public void SetSelectedShape(FoodExtrusionShapeInfo? shape) { }
-    public FoodExtrusionShapeInfo? GetSelectedShape() => _currentVolume;
+    public virtual void SetSelectedShape(FoodExtrusionShapeInfo? shape) { }
+    public virtual FoodExtrusionShapeInfo? GetSelectedShape() => _currentVolume;
     /// <summary>Cuts what is extruded (the cut flag).</summary>
-    public void CutShape() { }
+    public virtual void CutShape() { }
     /// <summary>An extrusion step found food within the last 0.05 s, or the full-shape button is held with food.</summary>
-    public bool IsShaping() => false;
+    public virtual bool IsShaping() => false;
     public bool IsShapingFullShape() => IsShaping();
-    public bool HasFullyExtruded() => false;
+    public virtual bool HasFullyExtruded() => false;
     public bool HasValidShape() => shapeMesh != null && shapeMesh.HasValidShape();
     public bool CanCreateFullFoodInstance() => _pressedShapeTime > 0.5f;
     /// <summary>One extrusion step; true when the machine holds food.</summary>
-    public bool Shape(float strengthFactor) => false;
+    public virtual bool Shape(float strengthFactor) => false;
     /// <summary>One full-shape step; true when the machine holds food.</summary>
-    public bool PressShape(float shapingStrengthFactor) => false;
-    public void PressShapeAction(float strengthFactor) { }
-    public void UnpressShape() { }
+    public virtual bool PressShape(float shapingStrengthFactor) => false;
+    public virtual void PressShapeAction(float strengthFactor) { }
+    public virtual void UnpressShape() { }
     /// <summary>The rice button's step: presses the hose's end and spits a portion when the hose is ready.</summary>
-    public void PressRice() { }
+    public virtual void PressRice() { }
     /// <summary>One portion of rice through the hose into the box.</summary>
-    public void SpawnFoodThroughHose(FoodBlueprint? blueprint) { }
-    public void CancelRiceSpawn()
+    public virtual void SpawnFoodThroughHose(FoodBlueprint? blueprint) { }
+    public virtual void CancelRiceSpawn()
     {
         _keepPressingRiceSpawn = false;
         _generatedRiceFromButton = true;
     }
     /// <summary>Finishes whatever is in progress and lets go of the piece in the machine.</summary>
-    public void ReleaseSuctionedFood() { }
+    public virtual void ReleaseSuctionedFood() { }
 
     /// <summary>Sets a property's level (clamped to [0, 1]) and its mapped value; nothing for a property without a record.</summary>
-    public void SetShapeProperty(ShapeProperty property, float level)
+    public virtual void SetShapeProperty(ShapeProperty property, float level)
     {
         var info = GetShapePropertyInfo(property);
         if (info == null) return;
