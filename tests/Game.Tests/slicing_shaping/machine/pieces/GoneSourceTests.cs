@@ -1,0 +1,38 @@
+namespace Restaurant.Tests.slicing_shaping.machine;
+
+[Collection("engine")]
+public class GoneSourceTests
+{
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void ASourceDestroyedElsewhereIsForgottenAndTheNextPieceIsShapedAsUsual(bool fullShape, bool roll)
+    {
+        using var rig = new PieceRig();
+        var gone = roll ? rig.Roll(2) : rig.Plain();
+        if (!fullShape) rig.Extrude(0.3f); // a full shape is never pressed while the tube grows
+        rig.Manager.DestroyFoodInstance(gone, true); // the station's food limit, say
+        var before = rig.Pieces();
+
+        Make(rig, fullShape);
+
+        Assert.Empty(rig.NewRoots(before));
+        Assert.Null(rig.Shaper.foodInstance);
+        Assert.False(rig.Visible.IsShaping());
+
+        var next = rig.Plain();
+        if (!fullShape) rig.Extrude(0.3f);
+        before = rig.Pieces();
+        Make(rig, fullShape);
+        var made = Assert.Single(rig.NewRoots(before));
+        Assert.Same(next.blueprint, made.blueprint);
+    }
+
+    static void Make(PieceRig rig, bool fullShape)
+    {
+        if (fullShape) rig.Shaper.CreateFullFoodInstance();
+        else rig.Shaper.CreateFoodInstance(rig.Visible);
+    }
+}
