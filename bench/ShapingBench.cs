@@ -1,15 +1,156 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Restaurant.Content;
+
 namespace Restaurant.Bench;
 
 /// <summary>
-/// The shaping machine: the station extruding a rice piece steadily for 1,000 frames (tool, box, visible extrusion,
-/// face, panel, hose chain), and one cut with its new piece. Prints time and bytes against the targets and fails
-/// when one is missed.
+/// The shaping machine: the station extruding rice steadily for 1,000 frames (tool, box, visible extrusion, face,
+/// panel, hose chain), driven as the extrusion lever drives it, and one cut with its new piece. Prints time and bytes
+/// against the targets and fails when one is missed.
 /// </summary>
 public static class ShapingBench
 {
+    public const int Frames = 1000, RicePortions = 8, Cuts = 40;
+    const double FrameTargetMs = 1.0, CutTargetMs = 2.0;
+    const float CutLength = 1.5f;
+
     public static int Quick()
     {
-        Console.WriteLine("shaping: not measured yet");
-        return 0;
+        using var run = BenchRestaurant.AtTheCounter("shaping");
+        if (run == null) return 1;
+        var host = run.Host;
+        var game = RootBehaviour<Game>.Instance!;
+        var foods = game.foodManager!;
+        foreach (var piece in foods._foodInstances.ToList()) foods.DestroyFoodInstance(piece, true);
+        game.stationManager!.Select(StationType.FoodShaping, false);
+        host.Step(120);
+        var tool = (ShaperTool)game.toolManager!.ToolTypeToTool(ToolType.ShaperTool)!;
+        game.toolManager.SelectTool(ToolType.ShaperTool);
+        var rice = FoodKinds.Build().Get(FoodType.RICE)!;
+        for (int i = 0; i < RicePortions; i++) DropIntoTheBox(foods, rice, tool, i);
+        host.Step(60);
+
+        var steady = Steady(host, tool);
+        tool.ReleaseSuctionedFood();
+        host.Step(10);
+        var cut = Cut(host, foods, tool, rice);
+
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"shaping: extrusion lever held {Frames} frames on {RicePortions} rice portions, the {steady.Mesh}: {steady.ShapingFrames} frames extruding, {steady.Insertions} ring insertions, {steady.Cuts} cuts; {steady.Ms:0.000} ms/frame (target {FrameTargetMs}), {steady.BytesPerSteadyFrame:0.#} bytes per frame between ring insertions over {steady.SteadyFrames} frames (target 0)"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"shaping: a cut of {CutLength} of rice through the {cut.Shape} ({cut.Vertices} vertices, bounds outline): {cut.Ms:0.000} ms per cut (best of {Cuts}, target {CutTargetMs}), {cut.Bytes:0} bytes per cut"));
+        if (steady.ShapingFrames == 0) Console.WriteLine("shaping: the machine did not extrude (its parts are stand-ins): the frame figures are those of the station idle");
+        bool ok = steady.Ms < FrameTargetMs && steady.BytesPerSteadyFrame == 0 && cut.Ms < CutTargetMs && cut.Vertices > 0;
+        if (!ok) Console.Error.WriteLine("shaping: a target was missed");
+        return ok ? 0 : 1;
+    }
+
+    /// <summary>A portion of rice dropped into the box above its floor, side by side.</summary>
+    static void DropIntoTheBox(FoodManager foods, FoodBlueprint rice, ShaperTool tool, int i)
+    {
+        var view = foods.CreateFood(rice, false)!;
+        var machine = tool.shapeMachine;
+        var inBox = machine?.suctionPivot != null
+            ? machine.suctionPivot.Position
+            : (machine?.Transform ?? tool.Transform).TransformPoint(new Vector3(0.2f, ShapingLayout.BoxFloorY + 0.4f, ShapingLayout.PlaneZ));
+        view.Transform.Position = inBox + new Vector3((i % 4 - 1.5f) * 0.5f, 0.6f * (i / 4), 0f);
+    }
+
+    readonly record struct SteadyRun(string Mesh, int ShapingFrames, int Insertions, int Cuts, int SteadyFrames, double Ms, double BytesPerSteadyFrame);
+
+    /// <summary>
+    /// The extrusion lever pressed, then held every frame as the panel holds it. Bytes are counted in the frames
+    /// in which the visible extrusion neither gained a ring nor was cut.
+    /// </summary>
+    static SteadyRun Steady(Engine.Backends.Headless.HeadlessHost host, ShaperTool tool)
+    {
+        var mesh = tool.shapeMesh;
+        // warm-up: a first extrusion, its cut, and the tiered JIT
+        tool.PerformAction(ShapeProperty.ExtrudeShape, STTouchState.Press);
+        host.Step(1);
+        for (int i = 0; i < 240; i++)
+        {
+            tool.PerformAction(ShapeProperty.ExtrudeShape, STTouchState.Hold);
+            host.Step(1);
+        }
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+
+        int shaping = 0, insertions = 0, cuts = 0, steadyFrames = 0;
+        long steadyBytes = 0;
+        long ticks = 0;
+        for (int f = 0; f < Frames; f++)
+        {
+            int faces = mesh != null ? mesh.FaceCount : 0;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            long start = Stopwatch.GetTimestamp();
+            tool.PerformAction(ShapeProperty.ExtrudeShape, STTouchState.Hold);
+            host.Step(1);
+            ticks += Stopwatch.GetTimestamp() - start;
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            int now = mesh != null ? mesh.FaceCount : 0;
+            if (tool.IsShaping()) shaping++;
+            if (now > faces) insertions++;
+            else if (now < faces) cuts++;
+            else
+            {
+                steadyFrames++;
+                steadyBytes += bytes;
+            }
+        }
+        tool.PerformAction(ShapeProperty.ExtrudeShape, STTouchState.Release);
+        double ms = ticks * 1000.0 / Stopwatch.Frequency / Frames;
+        return new SteadyRun(mesh != null ? "machine's visible extrusion" : "machine without a visible extrusion", shaping, insertions, cuts,
+            steadyFrames, ms, steadyFrames > 0 ? (double)steadyBytes / steadyFrames : 0);
+    }
+
+    readonly record struct CutRun(string Shape, int Vertices, double Ms, double Bytes);
+
+    /// <summary>
+    /// The tool's cut of an extrusion of a rice piece grown to a fixed length: the bake and the new piece with its
+    /// bounds outline. Each new piece is taken away again outside the measured time.
+    /// </summary>
+    static CutRun Cut(Engine.Backends.Headless.HeadlessHost host, FoodManager foods, ShaperTool tool, FoodBlueprint rice)
+    {
+        // the machine's visible extrusion, or one like it until the machine has one
+        var mesh = tool.shapeMesh ?? ShaperBuilder.HiddenExtrusion(tool.Transform, 24, ShapingLayout.ExtrusionReach);
+        var source = foods.CreateFoodInstance(rice, true);
+        foods.CreateFood(source);
+        var shape = tool.CurrentShape;
+        int vertices = 0;
+        double best = double.MaxValue;
+        long bytes = 0;
+        for (int i = 0; i < Cuts + 10; i++)
+        {
+            tool.foodInstance = source;
+            tool.foodBlueprint = rice;
+            mesh.SetMaxLength(CutLength, true);
+            mesh.Shape(shape, rice, source, 0f, 1f, 0f, false);
+            mesh.Shape(shape, rice, source, CutLength, 1f, 0f, false);
+            int earlier = foods._foodInstances.Count;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            long start = Stopwatch.GetTimestamp();
+            tool.CreateFoodInstance(mesh);
+            double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            // the new piece is the newest one (its view may already have been sent to the tray by the station's limits)
+            var made = foods._foodInstances.Count > earlier ? foods._foodInstances[^1] : null;
+            if (i >= 10)
+            {
+                best = Math.Min(best, ms);
+                bytes += allocated;
+            }
+            if (made != null && made != source)
+            {
+                vertices = made.displayMesh?.VertexCount ?? 0;
+                foods.DestroyFoodInstance(made, true);
+            }
+            host.Step(1);
+        }
+        foods.DestroyFoodInstance(source, true);
+        return new CutRun(shape != null ? "selected cross-section (" + shape.verts.Length + " points)" : "no cross-section", vertices, best, (double)bytes / Cuts);
     }
 }
