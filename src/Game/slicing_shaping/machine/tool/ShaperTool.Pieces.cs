@@ -23,12 +23,22 @@ public partial class ShaperTool
     /// </summary>
     public static bool IsAlive(FoodInstance? piece) => piece?.rootFoodInstance is { rootFoodInstance: not null };
 
-    /// <summary>The piece in the machine when it is alive; a destroyed one is forgotten, as if the machine were empty.</summary>
+    /// <summary>
+    /// The piece in the machine when it is alive. A destroyed one is forgotten: the machine's own piece takes its
+    /// place when the machine swapped in a live one, else the tool is as if the machine were empty.
+    /// </summary>
     FoodInstance? LiveSource()
     {
         var piece = foodInstance;
         if (piece == null) return null;
         if (IsAlive(piece)) return piece;
+        var swapped = shapeMachine?.CurrentFood;
+        if (swapped != null && IsAlive(swapped))
+        {
+            foodInstance = swapped;
+            foodBlueprint = swapped.blueprint;
+            return swapped;
+        }
         foodInstance = null;
         foodBlueprint = null;
         return null;

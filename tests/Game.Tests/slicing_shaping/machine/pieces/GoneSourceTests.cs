@@ -30,6 +30,24 @@ public class GoneSourceTests
         Assert.Same(next.blueprint, made.blueprint);
     }
 
+    [Fact]
+    public void ACutAfterTheMachineSwappedInAMatchingPieceMakesItsPieceFromTheNewOne()
+    {
+        using var rig = new PieceRig();
+        var old = rig.Plain();
+        rig.Extrude(0.3f);
+        var swapped = rig.Manager.CreateFoodInstance(old.blueprint, true);
+        rig.Box.Hold(swapped);
+        rig.Manager.DestroyFoodInstance(old, true); // the machine lets the used-up piece go at once
+        var before = rig.Pieces();
+
+        rig.Shaper.CreateFoodInstance(rig.Visible);
+
+        Assert.Single(rig.NewRoots(before));
+        Assert.Same(swapped, rig.Shaper.foodInstance);
+        Assert.True(ShaperTool.IsAlive(swapped));
+    }
+
     static void Make(PieceRig rig, bool fullShape)
     {
         if (fullShape) rig.Shaper.CreateFullFoodInstance();
