@@ -12,9 +12,15 @@ public partial class ShaperTool : Tool
 {
     /// <summary>Girth factor of the pieces inside a roll.</summary>
     public const float INSIDE_ROLL_EXTRUDED_FOOD_GIRTH_SCALE = 0.25f;
+    /// <summary>An extrusion step within this time keeps the machine shaping.</summary>
+    public const float ShapingHoldTime = 0.05f;
+    /// <summary>Time at full length, or holding the full-shape button, before a piece is made.</summary>
+    public const float PieceTime = 0.5f;
 
     /// <summary>Cross-sections of the pieces inside rolls.</summary>
     public FoodExtrusionShapeInfoHub? insideShapesInfoHub;
+    /// <summary>The machine's properties that a lever or knob holds a level for; controls without an entry act through <see cref="PerformAction"/>.</summary>
+    public ShapePropertyInfo[] shapeProperties = Array.Empty<ShapePropertyInfo>();
     public ShapeCreator? shapeCreator;
     /// <summary>The visible extrusion at the nozzle.</summary>
     public ShapeMesh? shapeMesh;
@@ -36,6 +42,11 @@ public partial class ShaperTool : Tool
     protected Shape? _currentShape;
     protected FoodExtrusionFoodShapeType _currentShapeType;
     protected FoodExtrusionShapeInfo? _currentVolume;
+    // shortcuts to the entries of the three properties the machine always reads; a missing entry leaves a neutral
+    // record of its own that no control sees
+    protected ShapePropertyInfo _girthInfo = new() { shapeProperty = ShapeProperty.Girth };
+    protected ShapePropertyInfo _twistInfo = new() { shapeProperty = ShapeProperty.Twist };
+    protected ShapePropertyInfo _extrusionSpeedInfo = new() { shapeProperty = ShapeProperty.ExtrusionSpeed };
     protected float _fullyExtrudedTime;
     protected float _shapingTime = -1f;
     protected float _pressedShapeTime = -1f;
@@ -43,27 +54,31 @@ public partial class ShaperTool : Tool
     protected bool _keepPressingFullShape, _generatedFullShapeFromAction;
     protected bool _keepPressingRiceSpawn, _generatedRiceFromButton;
     protected bool _suctionedFoodWantsTouch;
-    public ShapePropertyInfo girthInfo = new() { shapeProperty = ShapeProperty.Girth };
-    public ShapePropertyInfo twistInfo = new() { shapeProperty = ShapeProperty.Twist };
 
     public ShaperTool() => type = ToolType.ShaperTool;
 
     public override void Init()
     {
         base.Init();
-        girthInfo.Init();
-        twistInfo.Init();
         _currentShape = shapeCreator?.GetShape();
+        _girthInfo = GetShapePropertyInfo(ShapeProperty.Girth) ?? _girthInfo;
+        _twistInfo = GetShapePropertyInfo(ShapeProperty.Twist) ?? _twistInfo;
+        _extrusionSpeedInfo = GetShapePropertyInfo(ShapeProperty.ExtrusionSpeed) ?? _extrusionSpeedInfo;
+        _girthInfo.Init();
+        _twistInfo.Init();
+        _extrusionSpeedInfo.Init();
+        for (int i = 0; i < shapeProperties.Length; i++) shapeProperties[i]?.Init();
+    }
+
+    public override void LateSetup()
+    {
+        base.LateSetup();
+        if (_currentShape != null) shapeCanvas?.SetShape(_currentShape);
+        shapeMesh?.SetAsVisualShapeMesh();
     }
 
     /// <summary>The selected cross-section.</summary>
     public Shape? CurrentShape => _currentShape;
-
-    /// <summary>A finger-drawn outline becomes the cross-section.</summary>
-    public void SetShapePoints(Vector2[] points, Vector3[]? uvs)
-    {
-        if (shapeCreator != null) _currentShape = shapeCreator.CreateShape(points, uvs, true);
-    }
 
     /// <summary>
     /// A new baked mesh of the cross-section extruded over <paramref name="length"/>, from <paramref name="girth"/> to
@@ -97,48 +112,24 @@ public partial class ShaperTool : Tool
         }
     }
 
-    public ShapePropertyInfo GetGirthInfo() => girthInfo;
-    public ShapePropertyInfo GetTwistInfo() => twistInfo;
+    // ---- properties ----
 
-    /// <summary>The record bound to a property, or none when the machine has no record for it.</summary>
+    public ShapePropertyInfo GetGirthInfo() => _girthInfo;
+    public ShapePropertyInfo GetTwistInfo() => _twistInfo;
+    public ShapePropertyInfo GetExtrusionSpeedInfo() => _extrusionSpeedInfo;
+
+    /// <summary>The entry bound to a property, or none when the machine has no entry for it.</summary>
     public ShapePropertyInfo? GetShapePropertyInfo(ShapeProperty property)
-        => property == ShapeProperty.Girth ? girthInfo : property == ShapeProperty.Twist ? twistInfo : null;
-
-    /// <summary>A panel control bound to a property without a record acts on the machine: a press, hold or release.</summary>
-    public virtual void PerformAction(ShapeProperty property, STTouchState state) { }
-
-    /// <summary>A panel control that only holds a level was pressed, dragged or let go: its sound.</summary>
-    public virtual void ShapePanelTouchFromUnperformingAction(ShapeProperty property, STTouchState state) { }
-
-    public virtual void SetSelectedShape(FoodExtrusionShapeInfo? shape) { }
-    public virtual FoodExtrusionShapeInfo? GetSelectedShape() => _currentVolume;
-    /// <summary>Cuts what is extruded (the cut flag).</summary>
-    public virtual void CutShape() { }
-    /// <summary>An extrusion step found food within the last 0.05 s, or the full-shape button is held with food.</summary>
-    public virtual bool IsShaping() => false;
-    public bool IsShapingFullShape() => IsShaping();
-    public virtual bool HasFullyExtruded() => false;
-    public bool HasValidShape() => shapeMesh != null && shapeMesh.HasValidShape();
-    public bool CanCreateFullFoodInstance() => _pressedShapeTime > 0.5f;
-    /// <summary>One extrusion step; true when the machine holds food.</summary>
-    public virtual bool Shape(float strengthFactor) => false;
-    /// <summary>One full-shape step; true when the machine holds food.</summary>
-    public virtual bool PressShape(float shapingStrengthFactor) => false;
-    public virtual void PressShapeAction(float strengthFactor) { }
-    public virtual void UnpressShape() { }
-    /// <summary>The rice button's step: presses the hose's end and spits a portion when the hose is ready.</summary>
-    public virtual void PressRice() { }
-    /// <summary>One portion of rice through the hose into the box.</summary>
-    public virtual void SpawnFoodThroughHose(FoodBlueprint? blueprint) { }
-    public virtual void CancelRiceSpawn()
     {
-        _keepPressingRiceSpawn = false;
-        _generatedRiceFromButton = true;
+        for (int i = 0; i < shapeProperties.Length; i++)
+        {
+            var info = shapeProperties[i];
+            if (info != null && info.shapeProperty == property) return info;
+        }
+        return null;
     }
-    /// <summary>Finishes whatever is in progress and lets go of the piece in the machine.</summary>
-    public virtual void ReleaseSuctionedFood() { }
 
-    /// <summary>Sets a property's level (clamped to [0, 1]) and its mapped value; nothing for a property without a record.</summary>
+    /// <summary>Sets a property's level (clamped to [0, 1]) and its mapped value; nothing for a property without an entry.</summary>
     public virtual void SetShapeProperty(ShapeProperty property, float level)
     {
         var info = GetShapePropertyInfo(property);
@@ -146,4 +137,35 @@ public partial class ShaperTool : Tool
         info.value = Math.Clamp(level, 0f, 1f);
         info.finalValue = info.Map(info.value);
     }
+
+    // ---- cross-section ----
+
+    /// <summary>Cuts what is extruded, then the asset's cross-section becomes the one pressed out.</summary>
+    public virtual void SetSelectedShape(FoodExtrusionShapeInfo? shape)
+    {
+        CutExtrusion();
+        if (shape == null) return;
+        _currentShapeType = shape.shapeType;
+        _currentVolume = shape;
+        if (shapeCreator != null) _currentShape = shape.GetShape(shapeCreator);
+    }
+
+    public virtual FoodExtrusionShapeInfo? GetSelectedShape() => _currentVolume;
+
+    /// <summary>Cuts what is extruded, then a finger-drawn outline becomes the cross-section.</summary>
+    public void SetShapePoints(Vector2[] points, Vector3[]? uvs)
+    {
+        CutExtrusion();
+        if (shapeCreator != null) _currentShape = shapeCreator.CreateShape(points, uvs, true);
+    }
+
+    // ---- state ----
+
+    /// <summary>An extrusion step found food within the last 0.05 s, or the full-shape button is held with food.</summary>
+    public virtual bool IsShaping() => Game.time - _shapingTime <= ShapingHoldTime || _pressedShapeTime > 0f;
+    public bool IsShapingFullShape() => IsShaping();
+    /// <summary>The machine works and the visible extrusion has reached its full length.</summary>
+    public virtual bool HasFullyExtruded() => shapeMachine != null && shapeMachine.IsShaping() && shapeMesh != null && shapeMesh.IsFullyExtruded();
+    public bool HasValidShape() => shapeMesh != null && shapeMesh.HasValidShape();
+    public bool CanCreateFullFoodInstance() => _pressedShapeTime > PieceTime;
 }
