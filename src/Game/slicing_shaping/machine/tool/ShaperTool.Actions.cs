@@ -303,9 +303,6 @@ public partial class ShaperTool
         ForgetFood();
     }
 
-    /// <summary>A piece not yet destroyed: a destroyed one has let go of its root.</summary>
-    static bool IsAlive(FoodInstance? piece) => piece != null && piece.rootFoodInstance != null;
-
     void TakeFood(FoodInstance piece)
     {
         foodInstance = piece;
