@@ -1,9 +1,10 @@
+using System.Numerics;
 using Engine;
 
 namespace Restaurant;
 
 /// <summary>A decorative hose: segments laid along a spline that follow each other, with a bulge that can travel along them.</summary>
-public class FoodShaperHose : MasterBehaviour
+public partial class FoodShaperHose : MasterBehaviour
 {
     public Transform? hosePivot;
     public VantorSplines.VantorSpline? path;
@@ -11,5 +12,107 @@ public class FoodShaperHose : MasterBehaviour
     public float segmentLength = 0.1f;
     public float bulgeSizeFactor = 1f;
 
-    public void AnimateBulge() { }
+    HoseSegment[] _hoseSegments = Array.Empty<HoseSegment>();
+    readonly MaterialCache _materialCache = new();
+    float _suctionPosAnimationTime = -1f, _suctionPosAnimationDuration;
+    int _deformPosID;
+
+    public IReadOnlyList<HoseSegment> Segments => _hoseSegments;
+    public MaterialCache Materials => _materialCache;
+
+    public override void Setup()
+    {
+        base.Setup();
+        SetupSegments();
+        var root = hosePivot?.Parent ?? hosePivot;
+        if (root != null) _materialCache.CacheRenderers(root.GameObject);
+        _deformPosID = Shader.PropertyToID("_DeformPosition");
+        int strength = Shader.PropertyToID("_DeformStrength");
+        _materialCache.SetFloat(strength, _materialCache.GetFloat(strength) * bulgeSizeFactor);
+        _materialCache.SetVector(_deformPosID, ShapeMachineHose.Hose.NoBulge);
+        _suctionPosAnimationDuration = AnimationCurveExtensions.Duration(bulgeAnimationCurve);
+    }
+
+    /// <summary>
+    /// Lays the pivot's first child and copies of it along the path, one every <see cref="segmentLength"/> of its
+    /// length, and links each segment to the next.
+    /// </summary>
+    public void SetupSegments()
+    {
+        if (hosePivot == null || hosePivot.ChildCount == 0) return;
+        var template = hosePivot.GetChild(0);
+        if (path != null)
+        {
+            int placed = 0;
+            float t = 0f;
+            while (true)
+            {
+                var segment = placed == 0 ? template : EngineObject.Instantiate(template.GameObject, hosePivot, false).Transform;
+                placed++;
+                segment.Position = path.GetPoint(t);
+                segment.Rotation = Quat.Mul(Quat.LookRotation(path.GetDirection(t, true), Vector3.UnitY), Quat.AngleAxis(90f, Vector3.UnitX));
+                if (t >= 1f) break;
+                var from = path.GetPoint(t);
+                float covered = 0f;
+                var prev = from;
+                while (covered < segmentLength && t < 1f)
+                {
+                    t = MathF.Min(1f, t + 0.01f);
+                    var p = path.GetPoint(t);
+                    covered += Vector3.Distance(p, prev);
+                    prev = p;
+                }
+                if (covered < segmentLength * 0.5f) break; // the rest is too short for a segment of its own
+            }
+        }
+        _hoseSegments = new HoseSegment[hosePivot.ChildCount];
+        for (int i = 0; i < _hoseSegments.Length; i++)
+        {
+            var link = hosePivot.GetChild(i);
+            _hoseSegments[i] = new HoseSegment
+            {
+                transform = link,
+                middle = link.ChildCount > 0 ? link.GetChild(0) : null,
+                end = link.ChildCount > 1 ? link.GetChild(1) : null,
+            };
+        }
+        for (int i = 0; i < _hoseSegments.Length; i++) _hoseSegments[i].SetChild(i + 1 < _hoseSegments.Length ? _hoseSegments[i + 1] : null);
+    }
+
+    /// <summary>Starts the bulge (again from the start).</summary>
+    public void AnimateBulge() => _suctionPosAnimationTime = _suctionPosAnimationDuration > 0f ? 0f : -1f;
+
+    public bool IsBulging => _suctionPosAnimationTime >= 0f;
+
+    /// <summary>The point at <paramref name="time"/> (0..1) along the segments, each taking an equal share.</summary>
+    public Vector3 GetSuctionPosition(float time)
+    {
+        int n = _hoseSegments.Length;
+        if (n == 0) return trans.Position;
+        int i = Math.Clamp((int)MathF.Floor(n * time), 0, n - 1);
+        float f = Mathx.Clamp01((time - i / (float)n) * n);
+        return _hoseSegments[i].PointAt(f);
+    }
+
+    public override void Tick()
+    {
+        base.Tick();
+        foreach (var segment in _hoseSegments) segment.Step();
+        if (_suctionPosAnimationTime < 0f) return;
+        _suctionPosAnimationTime += Game.deltaTime;
+        if (_suctionPosAnimationTime >= _suctionPosAnimationDuration)
+        {
+            _suctionPosAnimationTime = -1f;
+            _materialCache.SetVector(_deformPosID, ShapeMachineHose.Hose.NoBulge);
+            return;
+        }
+        var p = GetSuctionPosition(bulgeAnimationCurve!.Evaluate(_suctionPosAnimationTime));
+        _materialCache.SetVector(_deformPosID, new Vector4(p, 1f));
+    }
+
+    public override void Unsetup()
+    {
+        base.Unsetup();
+        _materialCache.Destroy();
+    }
 }

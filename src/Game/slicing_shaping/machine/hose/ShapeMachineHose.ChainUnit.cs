@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 
 namespace Restaurant;
@@ -11,5 +12,53 @@ public partial class ShapeMachineHose
         public Transform? transform, middle, end;
         public ChainUnit? child;
         public float rescaleFactor;
+
+        /// <summary>Links the next unit toward the end; the middle's length at set-up becomes the scale per unit of distance.</summary>
+        public void SetChild(ChainUnit? unit)
+        {
+            child = unit;
+            if (unit?.transform == null || transform == null || middle == null) return;
+            float d = Vector3.Distance(transform.Position, unit.transform.Position);
+            rescaleFactor = d > 1e-5f ? middle.LocalScale.Y / d : 1f;
+        }
+
+        /// <summary>The middle spans halfway to the next unit and the end sits on this one, both along the way to the next.</summary>
+        public void Step()
+        {
+            if (child?.transform == null || transform == null) return;
+            var a = transform.Position;
+            var b = child.transform.Position;
+            var rot = Quat.Mul(Quat.LookRotation(b - a, Vector3.UnitY), Quat.AngleAxis(90f, Vector3.UnitX));
+            if (middle != null)
+            {
+                middle.Position = (a + b) * 0.5f;
+                middle.Rotation = rot;
+                var s = middle.LocalScale;
+                middle.LocalScale = new Vector3(s.X, Vector3.Distance(a, b) * rescaleFactor, s.Z);
+            }
+            if (end != null)
+            {
+                end.Position = a;
+                end.Rotation = rot;
+            }
+        }
+
+        /// <summary>Where a bulge at <paramref name="f"/> (0..1) of this link stands: between this end and the next one's.</summary>
+        public Vector3 PointAt(float f)
+        {
+            var from = (end ?? transform)?.Position ?? Vector3.Zero;
+            var next = child != null ? (child.end ?? child.transform)?.Position : null;
+            var to = next ?? from + ((end ?? transform)?.Up ?? Vector3.UnitY);
+            return Vector3.Lerp(from, to, f);
+        }
+
+        /// <summary>The unit of <paramref name="link"/>: its middle and end are its first two children.</summary>
+        public static ChainUnit Of(Transform link, Rigidbody2D? body) => new()
+        {
+            rigidbody = body,
+            transform = link,
+            middle = link.ChildCount > 0 ? link.GetChild(0) : null,
+            end = link.ChildCount > 1 ? link.GetChild(1) : null,
+        };
     }
 }
