@@ -72,7 +72,7 @@ internal static class StationBuilder
             case StationType.Serving: Looks.Serving(look); break;
             case StationType.RollMat: Looks.RollMat(look); break;
             case StationType.Cutting: Looks.CuttingBoard(look); break;
-            case StationType.FoodShaping: MachineBuilder.Build(look); RiceHoseBuilder.Wire(look, built); break;
+            case StationType.FoodShaping: MachineBuilder.Build(look, built); break;
         }
         var parts = new List<ToolGUI>();
         go.GetComponentsInChildren(true, parts);

@@ -10,7 +10,7 @@ namespace Restaurant.Content;
 /// </summary>
 public static class MachineBuilder
 {
-    public static void Build(Transform s)
+    public static void Build(Transform s, RestaurantLayout.Built built)
     {
         Part("Table", s, MeshKit.RoundedBox(new Vector3(2f * ShapingLayout.TableHalfWidth, ShapingLayout.TableTop, 5f), 0.4f, 3), Palette.WoodLight,
             new Vector3(0f, ShapingLayout.TableTop * 0.5f, 3.2f));
@@ -20,6 +20,7 @@ public static class MachineBuilder
         var face = MachineFaceBuilder.Build(s, machine);
         var panel = ControlPanelBuilder.Build(s);
         RiceHoseBuilder.Build(s, panel);
+        RiceHoseBuilder.Wire(s, built);
         // the parts that know each other across builders: the face shows the panel's cut flag, and the box's
         // collisions reach the face
         face.noFoodIndication ??= panel.GetComponentInChildren<ShapePanelFlagButton>(true);
