@@ -21,6 +21,8 @@ public static class ControlPanelBuilder
     /// <summary>Faces on the selector's drum: one per shape.</summary>
     public const int DrumFaces = 6;
     const float BodyDepth = 0.4f;
+    /// <summary>The shader of the shape models: flat colour, so a shape reads the same lit from any side.</summary>
+    const string Flat = "Unlit";
     /// <summary>The front of the body, in the body's space (its middle at the origin).</summary>
     const float Front = -BodyDepth * 0.5f;
 
@@ -118,8 +120,9 @@ public static class ControlPanelBuilder
     {
         var go = Node("TwistKnob", face, new Vector3(-0.15f, -1.0f, Front));
         Part("Ring", go.Transform, MeshKit.Torus(0.42f, 0.05f, 32, 8), RimColor, Vector3.Zero, new Vector3(90f, 0f, 0f));
-        // the pivot's up points at the camera, so a turn about it spins the dial on the screen
-        var pivot = Node("Pivot", go.Transform, new Vector3(0f, 0f, -0.1f), new Vector3(-90f, 0f, 0f)).Transform;
+        // the mount's up points at the camera, so the pivot's turn about its up spins the dial on the screen
+        var mount = Node("Mount", go.Transform, new Vector3(0f, 0f, -0.1f), new Vector3(-90f, 0f, 0f)).Transform;
+        var pivot = Node("Pivot", mount).Transform;
         Part("Dial", pivot, MeshKit.Cylinder(0.36f, 0.2f, 32), TwistColor, Vector3.Zero);
         var head = Part("Head", pivot, MeshKit.Sphere(0.12f, 16, 8), Palette.Yellow, new Vector3(0.22f, 0.14f, 0f));
         var headCollider = head.AddComponent<SphereCollider3D>();
@@ -176,8 +179,8 @@ public static class ControlPanelBuilder
     static ShapePanelControlButton FullShapeButton(Transform face)
     {
         var (button, cap) = PushButton(face, "FullShapeButton", new Vector3(-0.3f, 0.05f, Front), FullShapeColor, ShapeProperty.SpawnFullShape);
-        var star = CrossSections.Create(FoodExtrusionFoodShapeType.Star).extrusionMesh!;
-        Part("Star", cap, star, Palette.White, new Vector3(0f, 0.24f, 0f), new Vector3(90f, 0f, 0f), new Vector3(0.42f, 0.42f, 0.6f));
+        var star = Selectable(FoodExtrusionFoodShapeType.Star).extrusionMesh!;
+        Part("Star", cap, star, Palette.White, new Vector3(0f, 0.24f, 0f), new Vector3(90f, 0f, 0f), new Vector3(0.42f, 0.42f, 0.6f), Flat);
         return button;
     }
 
@@ -195,7 +198,7 @@ public static class ControlPanelBuilder
         var drum = Node("Drum", go.Transform, new Vector3(0f, 0f, -0.4f), new Vector3(0f, 180f, 0f)).Transform;
         Part("Core", drum, MeshKit.Cylinder(radius * 0.92f, 0.7f, 6), SelectorColor, Vector3.Zero, new Vector3(0f, 0f, 90f));
         var sides = Node("Sides", drum).Transform;
-        var assets = SelectableShapes.Select(CrossSections.Create).ToArray();
+        var assets = SelectableShapes.Select(Selectable).ToArray();
         Transform? model = null;
         for (int i = 0; i < DrumFaces; i++)
         {
@@ -205,7 +208,7 @@ public static class ControlPanelBuilder
             side.LocalRotation = rotation;
             Part("Plate", side, MeshKit.RoundedBox(new Vector3(0.6f, 0.34f, 0.04f), 0.06f, 2), Palette.White, Vector3.Zero);
             if (i == 0)
-                model = Part("Shape", side, assets[0].extrusionMesh!, ShapeColor, new Vector3(0f, 0f, 0.04f), new Vector3(0f, 180f, 0f), new Vector3(0.28f, 0.28f, 0.5f)).Transform;
+                model = Part("Shape", side, assets[0].extrusionMesh!, ShapeColor, new Vector3(0f, 0f, 0.04f), new Vector3(0f, 180f, 0f), new Vector3(0.28f, 0.28f, 0.5f), Flat).Transform;
         }
         selector.rotationPivot = drum;
         selector.sidesPivot = sides;
@@ -225,13 +228,24 @@ public static class ControlPanelBuilder
         var display = Node("Display", go.Transform, new Vector3(1.05f, 0f, 0f)).Transform;
         Part("Screen", display, MeshKit.Cylinder(0.5f, 0.1f, 40), Palette.White, new Vector3(0f, 0f, -0.02f), new Vector3(-90f, 0f, 0f));
         Part("ScreenRim", display, MeshKit.Torus(0.5f, 0.05f, 40, 8), SelectorColor, new Vector3(0f, 0f, -0.06f), new Vector3(90f, 0f, 0f));
-        var appear = Part("Appear", display, assets[0].extrusionMesh!, ShapeColor, new Vector3(0f, 0f, -0.12f), default, new Vector3(0.62f, 0.62f, 0.5f));
-        var disappear = Part("Disappear", display, assets[0].extrusionMesh!, ShapeColor, new Vector3(0f, 0f, -0.12f), default, new Vector3(0.62f, 0.62f, 0.5f));
+        var appear = Part("Appear", display, assets[0].extrusionMesh!, ShapeColor, new Vector3(0f, 0f, -0.12f), default, new Vector3(0.62f, 0.62f, 0.5f), Flat);
+        var disappear = Part("Disappear", display, assets[0].extrusionMesh!, ShapeColor, new Vector3(0f, 0f, -0.12f), default, new Vector3(0.62f, 0.62f, 0.5f), Flat);
         disappear.SetActive(false);
         selector.appearShapeRenderer = appear.GetComponent<MeshFilter>();
         selector.disappearShapeRenderer = disappear.GetComponent<MeshFilter>();
         selector.touchCollider = Box(go, new Vector3(0.9f, 1.7f, 0.9f), new Vector3(0f, 0f, -0.3f));
         return selector;
+    }
+
+    /// <summary>
+    /// A selectable cross-section whose slab is painted white, so that the panel's models take their material's colour
+    /// (the slab carries no colours of its own, which the shaders read as black).
+    /// </summary>
+    static FoodExtrusionShapeInfo Selectable(FoodExtrusionFoodShapeType type)
+    {
+        var asset = CrossSections.Create(type);
+        if (asset.extrusionMesh != null) asset.extrusionMesh = MeshKit.Paint(asset.extrusionMesh.Copy(), static (_, _) => Color.White);
+        return asset;
     }
 
     /// <summary>An arrow button above or below the drum: a purple cone pointing up (or turned down).</summary>
