@@ -15,12 +15,12 @@ public static class MachineFaceBuilder
     public static readonly float FaceZ = ShapingLayout.BodyCenter.Z - ShapingLayout.BodySize.Z / 2f - 0.03f;
     public static readonly Vector3 LeftEye = new(ShapingLayout.BodyCenter.X - 0.75f, ShapingLayout.TableTop + 2.2f, FaceZ);
     public static readonly Vector3 RightEye = new(ShapingLayout.BodyCenter.X + 0.75f, ShapingLayout.TableTop + 2.2f, FaceZ);
-    public static readonly Vector3 LightsCenter = new(ShapingLayout.BodyCenter.X, ShapingLayout.TableTop + 1.2f, FaceZ);
-    public static readonly Vector2 LightsSize = new(2.5f, 0.5f);
+    public static readonly Vector3 LightsCenter = new(ShapingLayout.BodyCenter.X - 0.1f, ShapingLayout.TableTop + 1.2f, FaceZ);
+    public static readonly Vector2 LightsSize = new(2.0f, 0.5f);
     public static readonly Vector3[] ButtonCenters =
     {
-        new(ShapingLayout.BodyCenter.X - 0.8f, ShapingLayout.TableTop + 0.5f, FaceZ),
-        new(ShapingLayout.BodyCenter.X + 0.8f, ShapingLayout.TableTop + 0.5f, FaceZ),
+        new(ShapingLayout.BodyCenter.X - 0.6f, ShapingLayout.TableTop + 0.5f, FaceZ),
+        new(ShapingLayout.BodyCenter.X + 0.6f, ShapingLayout.TableTop + 0.5f, FaceZ),
     };
     public const float ButtonRadius = 0.24f;
     public const float EyeRadius = 0.5f;
@@ -71,19 +71,19 @@ public static class MachineFaceBuilder
         var pivot = Node("ExtrusionPivot", nozzle, new Vector3(0f, 0f, NozzleLength)).Transform;
 
         // the plate that shows the chosen cross-section: a badge on the body's front by the nozzle, facing the player
-        var badgeAt = exit + new Vector3(-NozzleLength - 0.55f, 0.05f, FaceZ - exit.Z - 0.02f);
-        Part("PlateBacking", parent, MeshKit.Cylinder(0.42f, 0.06f, 32), Palette.White, badgeAt + new Vector3(0f, 0f, 0.03f), new Vector3(90f, 0f, 0f));
+        var badgeAt = new Vector3(exit.X - 0.5f, exit.Y + 0.15f, FaceZ - ShapingLayout.BodyCenter.Z - 0.02f);
+        Part("PlateBacking", parent, MeshKit.Cylinder(0.34f, 0.06f, 32), Palette.White, badgeAt + new Vector3(0f, 0f, 0.03f), new Vector3(90f, 0f, 0f));
         var shapeNozzleTransform = Node("ShapePlate", parent, badgeAt + new Vector3(0f, 0f, -0.04f)).Transform;
-        shapeNozzleTransform.LocalScale = new Vector3(0.6f, 0.6f, 0.6f);
+        shapeNozzleTransform.LocalScale = new Vector3(0.5f, 0.5f, 0.5f);
         var round = CrossSections.Create(FoodExtrusionFoodShapeType.Round);
-        Part("Plate", shapeNozzleTransform, round.extrusionMesh!, Palette.Red, Vector3.Zero, new Vector3(0f, 180f, 0f));
+        Part("Plate", shapeNozzleTransform, White(round.extrusionMesh!), Palette.Red, Vector3.Zero, new Vector3(0f, 180f, 0f));
 
         // one plate per cross-section type, in value order, kept hidden: the badge takes its mesh
         var shapeGroup = Node("ShapeGroup", parent).Transform;
         foreach (FoodExtrusionFoodShapeType type in Enum.GetValues<FoodExtrusionFoodShapeType>())
         {
             var shown = type is FoodExtrusionFoodShapeType.None or FoodExtrusionFoodShapeType.Default ? FoodExtrusionFoodShapeType.Round : type;
-            var plate = Part(type.ToString(), shapeGroup, CrossSections.Create(shown).extrusionMesh!, Palette.Red, Vector3.Zero);
+            var plate = Part(type.ToString(), shapeGroup, White(CrossSections.Create(shown).extrusionMesh!), Palette.Red, Vector3.Zero);
             plate.SetActive(false);
         }
 
@@ -99,6 +99,9 @@ public static class MachineFaceBuilder
             shapeGroup = shapeGroup,
         };
     }
+
+    /// <summary>The cross-sections carry blank vertex colours; the plates show their material's colour.</summary>
+    static Mesh White(Mesh mesh) => MeshKit.Paint(mesh, static (_, _) => Color.White);
 
     // ---- eyes ----
 
@@ -129,7 +132,7 @@ public static class MachineFaceBuilder
         float r = EyeRadius / EyeScale;
         Part("Rim", eye, MeshKit.Sphere(0.5f, 28, 14), Palette.Purple, new Vector3(0f, 0f, 0.01f), scale: new Vector3(2.25f * r, 2.25f * r, 0.3f * r));
         Part("White", eye, MeshKit.Sphere(0.5f, 28, 14), Palette.White, Vector3.Zero, scale: new Vector3(2f * r, 2f * r, 0.5f * r));
-        var pupil = Node("Pupil", eye, new Vector3(0f, 0f, -0.14f * r)).Transform;
+        var pupil = Node("Pupil", eye, new Vector3(0f, 0f, -0.3f * r)).Transform;
         float p = r * 0.5f; // pupil radius
         float mirror = side == 0 ? 1f : -1f;
 
