@@ -47,8 +47,9 @@ public class DefaultAudioTests
     {
         var a = Shared.Value;
         var slots = AllSlots(a).ToList();
-        // the tables, with the eight trash notes and four gas levels, the knife's two sounds and three voices of nine moods
-        Assert.Equal(170 + 27, slots.Count);
+        // the tables, with the eight trash notes and four gas levels, the knife's two sounds, three voices of nine
+        // moods and the shaping machine's six mood sounds
+        Assert.Equal(170 + 27 + 6, slots.Count);
         var seen = new HashSet<AudioClip>();
         foreach (var (path, sound) in slots)
         {

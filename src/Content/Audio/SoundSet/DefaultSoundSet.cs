@@ -222,6 +222,13 @@ public sealed class DefaultSoundSet
         s.SliderTouchStartEnd_effect = b.Fx("slider release", 0.45f, v => Click(Seed("slider release", v), 800f, 0.05f));
         s.RoundKnobSpinDragging = b.Fx("knob tick", 0.35f, v => Click(Seed("knob tick", v), 2200f, 0.025f), 3, 0.08f);
         s.RiceNotification_effect = b.Fx("rice ready", 0.45f, v => Chime(Seed("rice ready", v), new[] { 76f, 81f, 88f }, 0.09f, 0.2f), 1, 0f);
+        // the machine face's moods: a rising hello, a bright giggle, a sparkle, a busy hum, a sad slide, a sleepy sigh
+        s.MachineWakeUp_effect = b.Fx("machine wake up", 0.4f, v => Chime(Seed("machine wake", v), new[] { 67f, 71f, 74f, 79f }, 0.07f, 0.18f), 1, 0f);
+        s.MachineHappy_effect = b.Fx("machine happy", 0.4f, v => Chime(Seed("machine happy", v), new[] { 76f, 79f, 84f }, 0.06f, 0.14f), 1, 0.02f);
+        s.MachineWink_effect = b.Fx("machine wink", 0.4f, v => Stack((Chime(Seed("machine wink", v), new[] { 84f, 91f }, 0.05f, 0.2f), 0.8f), (Pop(Seed("machine wink p", v), 700f, 1100f, 0.08f), 0.4f)), 1, 0f);
+        s.MachineBusy_effect = b.Fx("machine busy", 0.35f, v => Stack((Pop(Seed("machine busy", v), 160f, 320f, 0.25f), 0.7f), (Click(Seed("machine busy c", v), 900f, 0.05f), 0.4f)));
+        s.MachineNoFood_effect = b.Fx("machine no food", 0.4f, v => Chime(Seed("machine sad", v), new[] { 72f, 68f, 65f }, 0.12f, 0.22f), 1, 0f);
+        s.MachineFallAsleep_effect = b.Fx("machine fall asleep", 0.3f, v => Chime(Seed("machine sleep", v), new[] { 74f, 69f, 62f }, 0.16f, 0.3f), 1, 0f);
     }
 
     void BuildRolling(SoundBuilder b, AudioHubRestaurant.Rolling r)

@@ -104,6 +104,12 @@ public class AudioHubRestaurant : AudioHub
         public SAEffect? SliderTouchStartEnd_effect;
         public SAEffect? RoundKnobSpinDragging;
         public SAEffect? RiceNotification_effect;
+        public SAEffect? MachineWakeUp_effect;
+        public SAEffect? MachineHappy_effect;
+        public SAEffect? MachineWink_effect;
+        public SAEffect? MachineBusy_effect;
+        public SAEffect? MachineNoFood_effect;
+        public SAEffect? MachineFallAsleep_effect;
     }
 
     [Serializable]

@@ -9,6 +9,11 @@ public partial class ShapeMachineExtruder
     {
         protected ShapeMachineExtruder? _extruder;
 
+        /// <summary>The face this part belongs to; none before set-up.</summary>
+        public ShapeMachineExtruder? Extruder => _extruder;
+
+        public override void Setup() => _extruder = master as ShapeMachineExtruder;
+
         public virtual void OnShapeChanged(FoodExtrusionShapeInfo? prevShape, FoodExtrusionShapeInfo? shape) { }
         public virtual void OnFoodCountChanged(int prevCount, int foodCount) { }
         public virtual void OnCollision(Collision2D collision) { }
@@ -16,5 +21,15 @@ public partial class ShapeMachineExtruder
         public virtual void OnStationStart() { }
         public virtual void OnStationUpdate() { }
         public virtual void OnStationEnd() { }
+
+        /// <summary>One sprung step: the speed is damped, pulled towards the target, limited to ±<paramref name="limit"/>, then moves the value.</summary>
+        protected static void Spring(ref float value, ref float speed, float target, float factor, float damp, float limit, float dt)
+        {
+            speed = speed * (1f - MathF.Min(1f, damp * dt)) + (target - value) * dt * factor;
+            speed = Math.Clamp(speed, -limit, limit);
+            value += speed * dt;
+        }
+
+        protected static float Duration(AnimationCurve? curve) => curve == null ? 0f : AnimationCurveExtensions.Duration(curve);
     }
 }
