@@ -14,8 +14,8 @@ public class FaceNozzleTests
         for (int i = 0; i < 600; i++)
         {
             int phase = i / period;
-            rig.Tool.girthInfo.value = phase % 2 == 0 ? 0f : 1f;
-            rig.Tool.twistInfo.value = phase % 3 == 0 ? 1f : 0f;
+            rig.Tool.GetGirthInfo().value = phase % 2 == 0 ? 0f : 1f;
+            rig.Tool.GetTwistInfo().value = phase % 3 == 0 ? 1f : 0f;
             rig.Tool.shaping = phase % 4 == 1;
             if (i % (period * 5) == 0) rig.Tool.selected = CrossSections.Create(shapes[phase % shapes.Length]);
             rig.Step(dt);
