@@ -55,6 +55,7 @@ sealed class PanelRig : IDisposable
             tool = new GameObject("ShaperTool").AddComponent<RecordingShaperTool>();
             audio = new GameObject("ShaperAudio").AddComponent<CountingShaperAudio>();
             tool.audioController = audio;
+            tool.shapeProperties = new[] { new ShapePropertyInfo { shapeProperty = ShapeProperty.Girth }, new ShapePropertyInfo { shapeProperty = ShapeProperty.Twist } };
             var tools = new GameObject("Tools").AddComponent<ToolManager>();
             tools.tools = new Tool[] { tool };
             game.toolManager = tools;

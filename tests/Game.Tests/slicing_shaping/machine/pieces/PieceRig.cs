@@ -61,6 +61,8 @@ sealed class PieceRig : IDisposable
         // the full shape comes out sideways, along +x, at the height of the table
         Box.spawnFullFoodPivot.SetPositionAndRotation(new Vector3(0f, 2f, ShapingLayout.PlaneZ), Quat.AngleAxis(90f, Vector3.UnitY));
         Shaper.shapeMachine = Box;
+        Shaper.shapeProperties = new[] { new ShapePropertyInfo { shapeProperty = ShapeProperty.Girth }, new ShapePropertyInfo { shapeProperty = ShapeProperty.Twist } };
+        Shaper.Init();
         Shaper.Select(shape);
         R.Host.Step();
     }
