@@ -6,4 +6,6 @@ namespace Restaurant;
 public class ShapeMachineCollisionDetector : ScriptBehaviour
 {
     public ShapeMachineExtruder? shapeMachine;
+
+    protected override void OnCollisionEnter2D(Collision2D collision) => shapeMachine?.OnCollision(collision);
 }
