@@ -13,7 +13,7 @@ public class MachineCrowdAndSmokeTests
     [InlineData(26, 20, false)]
     public void ACrowdedStationSendsItsLongestIdleFoodOutsideTheBoxToTheTray(int total, int outside, bool sends)
     {
-        using var m = new MachineRig();
+        using var m = new BoxRig();
         var foods = new List<Food>();
         for (int i = 0; i < total - outside; i++) foods.Add(m.PutInBox(dx: -0.9f + 0.45f * i, dy: -0.3f));
         var outsideFoods = new List<Food>();
@@ -37,7 +37,7 @@ public class MachineCrowdAndSmokeTests
     [InlineData(1f, 2f)]
     public void RunningEmptyPuffsSmokeFasterTheFurtherTheLeverIsPushed(float level, float rateFactor)
     {
-        using var m = new MachineRig();
+        using var m = new BoxRig();
         var fx = RootBehaviour<Game>.Instance!.particleEffectsManager!.GetParticleFx(EffectType.ShapeMachineNoFoodSmoke)!;
         var smoke = fx.Pool[0];
         float baseRate = fx.prefab!.GetComponent<ParticleSystem>()!.Emission.RateOverTimeMultiplier;

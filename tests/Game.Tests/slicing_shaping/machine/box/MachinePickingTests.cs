@@ -19,7 +19,7 @@ public class MachinePickingTests
     [InlineData(Candidate.BelowTheFloor, false)]
     public void OnlyAFoodSettledWithItsCentreInTheBoxIsSuckedIn(Candidate candidate, bool taken)
     {
-        using var m = new MachineRig();
+        using var m = new BoxRig();
         var box = m.Box;
         // outside the box's x range or below its floor, yet still reaching into its volume
         var food = candidate switch
@@ -54,7 +54,7 @@ public class MachinePickingTests
     [Fact]
     public void ASuckedPieceStopsCollidingWithTheBodyCannotBeDraggedAndGoesOverTheHole()
     {
-        using var m = new MachineRig();
+        using var m = new BoxRig();
         var food = m.PutInBox(dx: 0.6f);
         m.Settle();
 
@@ -76,7 +76,7 @@ public class MachinePickingTests
     [InlineData(false)]
     public void AUsedUpPieceIsReplacedAtOnceByTheBoxsPieceOfItsKindEvenAFartherOne(bool sameKindWaits)
     {
-        using var m = new MachineRig();
+        using var m = new BoxRig();
         m.PutInBox(dx: -0.9f, kind: FoodType.CUCUMBER);
         m.Settle();
         var used = m.Machine.Shape(0.01f)!;

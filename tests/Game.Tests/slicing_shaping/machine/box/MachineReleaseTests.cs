@@ -13,7 +13,7 @@ public class MachineReleaseTests
     [InlineData(true, true, true)]
     public void TakingThePieceOutIsRefusedWhileTheExtrusionShapesUnlessForced(bool shaping, bool force, bool released)
     {
-        using var m = new MachineRig();
+        using var m = new BoxRig();
         var food = m.PutInBox();
         m.Settle();
         var piece = m.Machine.Shape(0.05f)!;
@@ -42,7 +42,7 @@ public class MachineReleaseTests
     [Fact]
     public void NothingIsTakenWithinAHundredthOfASecondOfAForcedRelease()
     {
-        using var m = new MachineRig();
+        using var m = new BoxRig();
         m.PutInBox(dy: -0.3f);
         var waiting = m.PutInBox(dx: 1.2f, dy: 0.3f);
         m.Settle();
@@ -63,7 +63,7 @@ public class MachineReleaseTests
     [InlineData(true)]
     public void APieceTakenAwayByOtherHandsIsForgottenAndTheMachineGoesOnWithTheNext(bool toTray)
     {
-        using var m = new MachineRig();
+        using var m = new BoxRig();
         var gone = m.PutInBox(dy: -0.3f);
         var next = m.PutInBox(dx: 1.2f, dy: 0.3f);
         m.Settle();
@@ -93,7 +93,7 @@ public class MachineReleaseTests
     [InlineData(0.3f, 0f, true, null)]
     public void AReleaseGivesUpOnlyAUsedUpOrForcedPiece(float fedShare, float shortOf, bool force, float? left)
     {
-        using var m = new MachineRig();
+        using var m = new BoxRig();
         m.PutInBox();
         m.Settle();
         var piece = m.Machine.Shape(0f)!;

@@ -9,13 +9,13 @@ namespace Restaurant.Tests.slicing_shaping.machine;
 /// The whole restaurant zoomed into the shaping machine, emptied of food, with the station's own food limits off so
 /// that a test may lay out as many foods as it likes; foods are held still where they are put.
 /// </summary>
-sealed class MachineRig : IDisposable
+sealed class BoxRig : IDisposable
 {
     public readonly RestaurantHarness R;
     public readonly ShapeMachine Machine;
     public readonly ShaperTool Tool;
 
-    public MachineRig()
+    public BoxRig()
     {
         R = new RestaurantHarness();
         R.GoTo(StationType.FoodPreparation);
