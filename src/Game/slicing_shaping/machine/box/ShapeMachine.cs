@@ -54,7 +54,7 @@ public partial class ShapeMachine : ShapeToolGUI
     protected ToolManager? _toolManager;
 
     /// <summary>The piece in the machine; none when empty (also once the piece has left the scene by other hands).</summary>
-    public FoodInstance? CurrentFood => LiveFood();
+    public virtual FoodInstance? CurrentFood => LiveFood();
 
     public override void Setup()
     {

@@ -14,18 +14,24 @@ public class MachineCrowdAndSmokeTests
     public void ACrowdedStationSendsItsLongestIdleFoodOutsideTheBoxToTheTray(int total, int outside, bool sends)
     {
         using var m = new BoxRig();
+        // every food but the last is made first; the last one made (outside when most lie outside) is what the
+        // station checks its crowd after
+        bool lastOutside = outside > total - outside;
+        int inBox = total - outside - (lastOutside ? 0 : 1), outsideFirst = outside - (lastOutside ? 1 : 0);
         var foods = new List<Food>();
-        for (int i = 0; i < total - outside; i++) foods.Add(m.PutInBox(dx: -0.9f + 0.45f * i, dy: -0.3f));
+        for (int i = 0; i < inBox; i++) foods.Add(m.PutInBox(dx: -0.9f + 0.45f * i, dy: -0.3f));
         var outsideFoods = new List<Food>();
-        for (int i = 0; i < outside; i++) outsideFoods.Add(m.Put(new Vector2(m.BoxCentre.X - 5f + 0.45f * i, m.BoxCentre.Y - 3f)));
+        for (int i = 0; i < outsideFirst; i++) outsideFoods.Add(m.Put(new Vector2(m.BoxCentre.X - 5f + 0.45f * i, m.BoxCentre.Y - 3f)));
         // the oldest of all lies in the box; outside it, one in the middle of the row
         foods[0].creationTime -= 60f;
-        var idle = outsideFoods[outside / 2];
+        var idle = outsideFoods[outsideFirst / 2];
         idle.creationTime -= 30f;
         m.R.Host.Step();
-        Assert.Equal(total, m.Manager.sceneFoods.Count);
+        Assert.Equal(total - 1, m.Manager.sceneFoods.Count);
 
-        m.Machine.CheckPiecesToReturnToTray();
+        if (lastOutside) m.Put(new Vector2(m.BoxCentre.X - 5f + 0.45f * outsideFirst, m.BoxCentre.Y - 3f));
+        else m.PutInBox(dx: -0.9f + 0.45f * inBox, dy: -0.3f);
+        m.Machine.CheckPiecesToReturnToTray(); // once more by hand: a check with nothing to send sends nothing
 
         Assert.Equal(sends ? total - 1 : total, m.Manager.sceneFoods.Count);
         Assert.Equal(!sends, m.Manager.sceneFoods.Contains(idle));

@@ -19,6 +19,7 @@ sealed class PieceRig : IDisposable
     {
         public float maxLength = 1f, fed;
         public void Hold(FoodInstance? piece) => _foodInstance = piece;
+        public override FoodInstance? CurrentFood => ShaperTool.IsAlive(_foodInstance) ? _foodInstance : null;
 
         public override float ReleaseFood(out FoodInstance? releasedFood, bool forceRelease)
         {

@@ -107,6 +107,13 @@ sealed class FakeMachine : ShapeMachine
 
     static bool Alive(FoodInstance? p) => p != null && p.rootFoodInstance != null;
 
+    // the stand-in keeps its piece and its flags as the test sets them: none of the machine's own frame work runs
+    public override void Setup() { }
+    public override void LateSetup() { }
+    public override void Tick() { }
+    public override void LateTick() { }
+    public override FoodInstance? CurrentFood => Alive(_foodInstance) ? _foodInstance : null;
+
     public override FoodInstance? Shape(float strength)
     {
         if (!Alive(_foodInstance)) _foodInstance = null;
