@@ -2,6 +2,7 @@ using System.Numerics;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using ABody = nkast.Aether.Physics2D.Dynamics.Body;
+using ATransform = nkast.Aether.Physics2D.Common.Transform;
 
 namespace Engine;
 
@@ -71,19 +72,50 @@ public abstract class Collider2D : Behaviour
     /// <summary>Number of convex pieces currently in the simulation.</summary>
     public int ShapeCount { get { _world?.FlushIfIdle(); return _fixtures.Count; } }
 
-    /// <summary>World-space bounds of the simulated shapes (zero size at the transform when none).</summary>
+    /// <summary>
+    /// World-space bounds of the simulated shapes at the body's current pose (zero size at the transform when none).
+    /// A body placed through its transform since the last step is measured where the transform puts it.
+    /// </summary>
     public Bounds Bounds
     {
         get
         {
             _world?.FlushIfIdle();
-            if (_fixtures.Count == 0) return new Bounds(Transform.Position, Vector3.Zero);
+            var body = _fixtureBody;
+            if (_fixtures.Count == 0 || body == null) return new Bounds(Transform.Position, Vector3.Zero);
+            // the solver's own boxes of the fixtures are not kept up to date as the body moves: measure the shapes
+            CurrentPose(body, out var at, out float angle);
+            float cos = MathF.Cos(angle), sin = MathF.Sin(angle);
             Vector2 mn = new(float.MaxValue), mx = new(float.MinValue);
             for (int i = 0; i < _fixtures.Count; i++)
             {
-                _fixtures[i].GetAABB(out var bb, 0);
-                mn = Vector2.Min(mn, bb.LowerBound.ToN());
-                mx = Vector2.Max(mx, bb.UpperBound.ToN());
+                switch (_fixtures[i].Shape)
+                {
+                    case PolygonShape poly:
+                        var verts = poly.Vertices;
+                        for (int k = 0; k < verts.Count; k++)
+                        {
+                            var w = at + Turn(verts[k].ToN(), cos, sin);
+                            mn = Vector2.Min(mn, w);
+                            mx = Vector2.Max(mx, w);
+                        }
+                        break;
+                    case CircleShape circle:
+                        var c = at + Turn(circle.Position.ToN(), cos, sin);
+                        var r = new Vector2(circle.Radius);
+                        mn = Vector2.Min(mn, c - r);
+                        mx = Vector2.Max(mx, c + r);
+                        break;
+                    case var shape:
+                        var xf = new ATransform(at.ToA(), angle);
+                        for (int k = 0; k < shape.ChildCount; k++)
+                        {
+                            shape.ComputeAABB(out var bb, ref xf, k);
+                            mn = Vector2.Min(mn, bb.LowerBound.ToN());
+                            mx = Vector2.Max(mx, bb.UpperBound.ToN());
+                        }
+                        break;
+                }
             }
             var b = new Bounds();
             float z = Transform.Position.Z;
@@ -91,6 +123,28 @@ public abstract class Collider2D : Behaviour
             return b;
         }
     }
+
+    /// <summary>
+    /// Where the fixtures' body stands: its simulated pose, or its transform's when that was set since the body was
+    /// last placed (the next step moves the body there).
+    /// </summary>
+    void CurrentPose(ABody body, out Vector2 position, out float angle)
+    {
+        Transform? t = null;
+        if (body.Tag is Rigidbody2D rb && rb._body == body) { if (rb.Transform.Version != rb._syncedVersion) t = rb.Transform; }
+        else if (body == _ownBody && Transform.Version != _staticVersion) t = Transform;
+        if (t == null)
+        {
+            position = body.Position.ToN();
+            angle = body.Rotation;
+            return;
+        }
+        var p = t.Position;
+        position = new Vector2(p.X, p.Y);
+        angle = Physics2DWorld.AngleOf(t.Rotation);
+    }
+
+    static Vector2 Turn(Vector2 v, float cos, float sin) => new(cos * v.X - sin * v.Y, sin * v.X + cos * v.Y);
 
     /// <summary>True when the world point lies inside one of the collider's shapes.</summary>
     public bool OverlapPoint(Vector2 point)
