@@ -324,12 +324,13 @@ public partial class ShaperTool
     }
 
     /// <summary>
-    /// A piece destroyed under the machine (by a station's food limits, a cut or its own use) is forgotten as if the
-    /// machine were empty; the tube grown from it goes with it, since there is nothing left to cut it from.
+    /// A piece destroyed under the machine (by a station's food limits, a cut or its own use) or sent to the tray by
+    /// those limits is forgotten as if the machine were empty; the tube grown from it goes with it, since there is
+    /// nothing left to cut it from.
     /// </summary>
     protected void ForgetDestroyedFood()
     {
-        if (foodInstance == null || IsAlive(foodInstance)) return;
+        if (foodInstance == null || IsInMachine(foodInstance)) return;
         ForgetFood();
         if (shapeMesh != null && shapeMesh.IsShaping()) shapeMesh.ResetMesh();
         _fullyExtrudedTime = 0f;
