@@ -317,10 +317,15 @@ public partial class ShaperTool
         foodBlueprint = null;
     }
 
-    /// <summary>The machine let go of its piece by other hands (a drag out of the box): the tool no longer holds it either.</summary>
+    /// <summary>
+    /// The machine let go of its piece by other hands (a drag out of the box): the tool no longer holds it either, and
+    /// a full-shape hold on it that had not yet made its shape ends, so the machine no longer counts as shaping.
+    /// </summary>
     public void ForgetReleasedFood()
     {
-        if (foodInstance != null && shapeMachine?.HasFood(foodInstance) != true) ForgetFood();
+        if (foodInstance == null || shapeMachine?.HasFood(foodInstance) == true) return;
+        ForgetFood();
+        _pressedShapeTime = 0f;
     }
 
     /// <summary>
