@@ -317,19 +317,25 @@ public partial class ShaperTool
         foodBlueprint = null;
     }
 
-    /// <summary>The machine let go of its piece by other hands (a drag out of the box): the tool no longer holds it either.</summary>
+    /// <summary>
+    /// The machine let go of its piece by other hands (a drag out of the box): the tool no longer holds it either, and
+    /// a full-shape hold on it that had not yet made its shape ends, so the machine no longer counts as shaping.
+    /// </summary>
     public void ForgetReleasedFood()
     {
-        if (foodInstance != null && shapeMachine?.HasFood(foodInstance) != true) ForgetFood();
+        if (foodInstance == null || shapeMachine?.HasFood(foodInstance) == true) return;
+        ForgetFood();
+        _pressedShapeTime = 0f;
     }
 
     /// <summary>
-    /// A piece destroyed under the machine (by a station's food limits, a cut or its own use) is forgotten as if the
-    /// machine were empty; the tube grown from it goes with it, since there is nothing left to cut it from.
+    /// A piece destroyed under the machine (by a station's food limits, a cut or its own use) or sent to the tray by
+    /// those limits is forgotten as if the machine were empty; the tube grown from it goes with it, since there is
+    /// nothing left to cut it from.
     /// </summary>
     protected void ForgetDestroyedFood()
     {
-        if (foodInstance == null || IsAlive(foodInstance)) return;
+        if (foodInstance == null || IsInMachine(foodInstance)) return;
         ForgetFood();
         if (shapeMesh != null && shapeMesh.IsShaping()) shapeMesh.ResetMesh();
         _fullyExtrudedTime = 0f;

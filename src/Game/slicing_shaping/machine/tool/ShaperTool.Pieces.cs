@@ -23,17 +23,20 @@ public partial class ShaperTool
     /// </summary>
     public static bool IsAlive(FoodInstance? piece) => piece?.rootFoodInstance is { rootFoodInstance: not null };
 
+    /// <summary>A live piece that is still the machine's: one the station's food limits passed to the tray has left it.</summary>
+    static bool IsInMachine(FoodInstance? piece) => IsAlive(piece) && piece!.trayFood == null;
+
     /// <summary>
-    /// The piece in the machine when it is alive. A destroyed one is forgotten: the machine's own piece takes its
-    /// place when the machine swapped in a live one, else the tool is as if the machine were empty.
+    /// The piece in the machine when it is alive and has not gone to the tray. A lost one is forgotten: the machine's
+    /// own piece takes its place when the machine swapped in a live one, else the tool is as if the machine were empty.
     /// </summary>
     FoodInstance? LiveSource()
     {
         var piece = foodInstance;
         if (piece == null) return null;
-        if (IsAlive(piece)) return piece;
+        if (IsInMachine(piece)) return piece;
         var swapped = shapeMachine?.CurrentFood;
-        if (swapped != null && IsAlive(swapped))
+        if (swapped != null && IsInMachine(swapped))
         {
             foodInstance = swapped;
             foodBlueprint = swapped.blueprint;

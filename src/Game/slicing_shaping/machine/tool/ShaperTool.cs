@@ -60,7 +60,8 @@ public partial class ShaperTool : Tool
     public override void Init()
     {
         base.Init();
-        _currentShape = shapeCreator?.GetShape();
+        // the start outline, unless the shape selector set up first and already chose an asset
+        _currentShape = _currentVolume != null && shapeCreator != null ? _currentVolume.GetShape(shapeCreator) : shapeCreator?.GetShape();
         _girthInfo = GetShapePropertyInfo(ShapeProperty.Girth) ?? _girthInfo;
         _twistInfo = GetShapePropertyInfo(ShapeProperty.Twist) ?? _twistInfo;
         _extrusionSpeedInfo = GetShapePropertyInfo(ShapeProperty.ExtrusionSpeed) ?? _extrusionSpeedInfo;

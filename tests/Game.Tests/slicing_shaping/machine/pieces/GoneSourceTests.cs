@@ -4,16 +4,19 @@ namespace Restaurant.Tests.slicing_shaping.machine;
 public class GoneSourceTests
 {
     [Theory]
-    [InlineData(false, false)]
-    [InlineData(false, true)]
-    [InlineData(true, false)]
-    [InlineData(true, true)]
-    public void ASourceDestroyedElsewhereIsForgottenAndTheNextPieceIsShapedAsUsual(bool fullShape, bool roll)
+    [InlineData(false, false, false)]
+    [InlineData(false, true, false)]
+    [InlineData(true, false, false)]
+    [InlineData(true, true, false)]
+    [InlineData(false, false, true)] // the station's food limit sends it to the tray: it lives on there
+    [InlineData(true, true, true)]
+    public void ASourceDestroyedElsewhereIsForgottenAndTheNextPieceIsShapedAsUsual(bool fullShape, bool roll, bool toTray)
     {
         using var rig = new PieceRig();
         var gone = roll ? rig.Roll(2) : rig.Plain();
         if (!fullShape) rig.Extrude(0.3f); // a full shape is never pressed while the tube grows
-        rig.Manager.DestroyFoodInstance(gone, true); // the station's food limit, say
+        if (toTray) Assert.NotNull(rig.Manager.PassFoodToTray(gone.sceneFood!, TrayPlateType.Temporal));
+        else rig.Manager.DestroyFoodInstance(gone, true); // the station's food limit, say
         var before = rig.Pieces();
 
         Make(rig, fullShape);

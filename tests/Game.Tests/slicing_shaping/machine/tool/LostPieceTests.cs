@@ -60,4 +60,20 @@ public class LostPieceTests
         Assert.Equal(new FoodInstance?[] { next }, action == ShapeProperty.ExtrudeShape ? rig.Tool.cuts : rig.Tool.fullShapes);
         Assert.True(Alive(rig.Tool.foodInstance));
     }
+
+    [Fact]
+    public void APieceDraggedOutDuringAFullShapeHoldEndsTheShaping()
+    {
+        using var rig = new MachineRig();
+        rig.Machine.box.Enqueue(rig.Piece(FoodKit.Kind(), 5f));
+        rig.Frame(ShapeProperty.SpawnFullShape, STTouchState.Press);
+        rig.Frames(10, ShapeProperty.SpawnFullShape);
+        Assert.True(rig.Tool.IsShaping());
+        rig.Machine.ReleaseSuctionedFood(false); // a finger takes the piece out of the box, as the station does
+        rig.Tool.ForgetReleasedFood();
+        rig.Frames(10, ShapeProperty.SpawnFullShape); // the box is empty now
+        Assert.Null(rig.Tool.foodInstance);
+        Assert.False(rig.Tool.IsShaping());
+        Assert.Empty(rig.Tool.fullShapes);
+    }
 }
