@@ -7,8 +7,8 @@ namespace App.Tests;
 /// <summary>
 /// The shaping machine played headless from an input script (1280 x 720, top-left origin): from the counter a tap on
 /// the machine zooms onto it, taps on the rice button fill its box, the extrusion lever held down presses the fish
-/// that lay in the box and then the rice into star tubes that are cut onto the table, and the full-shape button
-/// presses out one solid star.
+/// that lay in the box and then the rice into star tubes that are cut onto the table, the full-shape button presses
+/// out one solid star, and the fish's piece is dragged onto the tray's button.
 /// </summary>
 public sealed class ShapingPlayRunTests : IDisposable
 {
@@ -17,6 +17,8 @@ public sealed class ShapingPlayRunTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     static readonly (int x, int y) RiceButton = (200, 430), FullShapeButton = (265, 432), LeverKnob = (368, 370);
+    // where the fish's star piece lies on the table beside the nozzle, and the tray's button at the bottom left
+    static readonly (int x, int y) SalmonPiece = (940, 495), TrayButton = (180, 660);
 
     static string Script()
     {
@@ -27,6 +29,7 @@ public sealed class ShapingPlayRunTests : IDisposable
         foreach (int frame in new[] { 720, 760, 800 }) Tap(s, frame, RiceButton.x, RiceButton.y);
         Drag(s, 860, LeverKnob, (LeverKnob.x, LeverKnob.y + 100), 20, hold: 300);
         Tap(s, 1240, FullShapeButton.x, FullShapeButton.y);
+        Drag(s, 1320, SalmonPiece, TrayButton, 30, hold: 20);
         return s.ToString();
     }
 
@@ -36,14 +39,15 @@ public sealed class ShapingPlayRunTests : IDisposable
         .Where(f => f.TryGetProperty("shape", out _) && f.GetProperty("view").GetString() == "scene").ToList();
 
     [Fact]
-    public async Task RiceFromTheButtonIsPressedIntoStarPiecesAndTheFullShapeButtonAddsOne()
+    public async Task RiceFromTheButtonIsPressedIntoStarPiecesTheFullShapeButtonAddsOneAndAPieceIsDraggedToTheTray()
     {
         var state = await Play(_dir, Script(), 1400);
 
         Assert.Equal("FoodShaping", state.GetProperty("station").GetString());
         var pieces = Shaped(state);
         Assert.All(pieces, p => Assert.Equal(("Star", "FoodShaping"), (p.GetProperty("shape").GetString(), p.GetProperty("station").GetString())));
-        Assert.Contains(pieces, p => p.GetProperty("kind").GetString() == "SALMON");
+        var fish = Assert.Single(state.GetProperty("foods").EnumerateArray(), f => f.GetProperty("kind").GetString() == "SALMON");
+        Assert.Equal(("Star", "tray"), (fish.GetProperty("shape").GetString(), fish.GetProperty("view").GetString()));
         Assert.Contains(pieces, p => p.GetProperty("kind").GetString() == "RICE" && !p.TryGetProperty("scale", out _));
         var full = Assert.Single(pieces, p => p.TryGetProperty("scale", out _));
         Assert.Equal("RICE", full.GetProperty("kind").GetString());
