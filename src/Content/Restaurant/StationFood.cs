@@ -141,7 +141,7 @@ internal static class StationFood
             L(StationType.FoodPreparation, 12, 0.5f),
             L(StationType.RollMat, 10, 0.5f),
             L(StationType.Cutting, 24, 0.6f),
-            L(StationType.FoodShaping, 6, 0.35f),
+            L(StationType.FoodShaping, 14, 0.5f),
         ];
     }
 

@@ -48,8 +48,10 @@ public static class MachineBoxBuilder
         machine.suctionHole = Node("SuctionHole", root.Transform, Hole).Transform;
         machine.suctionPivot = Node("SuctionPivot", root.Transform, Hole).Transform;
         machine.particlesPivot = Node("ParticlesPivot", root.Transform, Hole + new Vector3(0f, 0.25f, -0.3f)).Transform;
-        // cut pieces are laid on the table right of the nozzle; full shapes start at the nozzle, facing along the table
-        machine.spawnFoodPivot = Node("SpawnFoodPivot", root.Transform, new Vector3(3.5f, ShapingLayout.TableTop + 0.5f, ShapingLayout.PlaneZ)).Transform;
+        // cut pieces are laid on the table right of the nozzle: the spawn keeps a piece's offset from the physics
+        // plane's origin and applies it to this pivot, so the pivot stands at the plane's x and a piece lands just
+        // past where it was cut; full shapes start at the nozzle, facing along the table
+        machine.spawnFoodPivot = Node("SpawnFoodPivot", root.Transform, new Vector3(0f, ShapingLayout.TableTop + 0.5f, ShapingLayout.PlaneZ)).Transform;
         machine.spawnFullFoodPivot = Node("SpawnFullFoodPivot", root.Transform, ShapingLayout.NozzleExit, new Vector3(0f, 90f, 0f)).Transform;
 
         // a finger dragged on the body extrudes and bends girth and twist

@@ -27,7 +27,7 @@ public static class MachineFaceBuilder
     /// <summary>The eyes are authored small and scaled up, so the pupils' offsets read in the eye's own units.</summary>
     const float EyeScale = 5f;
     /// <summary>The nozzle's radius and how far it reaches back into the body from its mouth.</summary>
-    public const float NozzleRadius = 0.7f, NozzleLength = 0.5f;
+    public const float NozzleRadius = 0.7f, NozzleLength = 0.9f;
 
     public static ShapeMachineExtruder Build(Transform s, ShapeMachine machine)
     {

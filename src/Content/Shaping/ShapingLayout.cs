@@ -26,7 +26,7 @@ public static class ShapingLayout
     public const float BoxInnerLeft = -1.3f, BoxInnerRight = 1.7f;
 
     /// <summary>Where the extrusion leaves the nozzle, in the physics plane; it grows along +x over the table.</summary>
-    public static readonly Vector3 NozzleExit = new(2.0f, TableTop + 0.75f, PlaneZ);
+    public static readonly Vector3 NozzleExit = new(2.4f, TableTop + 0.75f, PlaneZ);
     /// <summary>How far along the table the extrusion may grow from the nozzle.</summary>
     public const float ExtrusionReach = 3.8f;
 
@@ -35,7 +35,7 @@ public static class ShapingLayout
     public static readonly Vector2 PanelSize = new(3.2f, 3.3f);
 
     /// <summary>The cut flag's hinge: on the machine's right side above the nozzle, swinging out over the extrusion.</summary>
-    public static readonly Vector3 FlagHinge = new(1.95f, TableTop + 1.9f, 1.75f);
+    public static readonly Vector3 FlagHinge = new(2.2f, TableTop + 1.9f, 1.75f);
 
     /// <summary>Where the rice hose's end hangs at rest: over the middle of the box.</summary>
     public static readonly Vector3 HoseEndRest = new(0.2f, BoxTopY + 0.9f, PlaneZ);

@@ -8,9 +8,9 @@ namespace Restaurant;
 /// <summary>
 /// The game state as JSON, for tests and diagnosis: the clock, the current station and whether the row is on its
 /// way, the tray's flags, view, scroll and trash count with its plates and their foods, the fridge's row, door and
-/// box counts, the pan's fire, oil and butter, the radio's station, and every piece of the food
-/// manager in id order with its view, where that view is and the piece's cooking, taste and links. Numbers carry 3
-/// decimals in the invariant culture, so that two runs compare as text. Without a restaurant every key is still
+/// box counts, the pan's fire, oil and butter, the radio's station, and every piece of the food manager in id order
+/// with its view, where that view is, its cross-section and size when shaped, and the piece's cooking, taste and
+/// links. Numbers carry 3 decimals in the invariant culture, so that two runs compare as text. Without a restaurant every key is still
 /// there: the clock, nulls and an empty piece list.
 /// </summary>
 public static class GameStateDump
@@ -172,6 +172,13 @@ public static class GameStateDump
         else if (piece.platingFood != null) w.WriteString("view", "plate");
         else w.WriteString("view", "none");
 
+        // a piece out of the shaping machine: its cross-section, and the size a full shape was pressed at
+        if (piece.shapeType != FoodExtrusionFoodShapeType.None) w.WriteString("shape", piece.shapeType.ToString());
+        if (piece.scaleFactor != 1f)
+        {
+            w.WritePropertyName("scale");
+            WriteNumber(w, piece.scaleFactor);
+        }
         w.WritePropertyName("fried");
         WriteNumber(w, piece.friedFactor);
         w.WritePropertyName("warm");

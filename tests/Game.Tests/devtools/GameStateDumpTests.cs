@@ -71,6 +71,9 @@ public class GameStateDumpTests
         onTray.trayFood = View<TrayFood>("tray");
         tray._plates = [View<TrayPlate>("plate 0"), View<TrayPlate>("plate 1")];
         onTray.trayFood.trayPlate = tray._plates[1];
+        // a full shape out of the shaping machine
+        onTray.shapeType = FoodExtrusionFoodShapeType.Heart;
+        onTray.scaleFactor = 0.85f;
         var offPlate = manager.CreateFoodInstance(kind, false);
         offPlate.trayFood = View<TrayFood>("tray");
         var plated = manager.CreateFoodInstance(kind, false);
@@ -100,6 +103,8 @@ public class GameStateDumpTests
         Assert.Equal([inScene.instanceID], attached.GetProperty("attached").EnumerateArray().Select(v => v.GetInt32()));
 
         Assert.Equal(("tray", 1), (Food(dump, onTray).GetProperty("view").GetString(), Food(dump, onTray).GetProperty("trayPlate").GetInt32()));
+        Assert.Equal(["id", "kind", "root", "view", "trayPlate", "shape", "scale", "fried", "warm", "fresh", "attached"], Food(dump, onTray).EnumerateObject().Select(p => p.Name));
+        Assert.Equal(("Heart", "0.850"), (Food(dump, onTray).GetProperty("shape").GetString(), Food(dump, onTray).GetProperty("scale").GetRawText()));
         Assert.Equal(-1, Food(dump, offPlate).GetProperty("trayPlate").GetInt32());
         Assert.Equal("plate", Food(dump, plated).GetProperty("view").GetString());
     }
