@@ -30,8 +30,9 @@ public static class ShapingBench
         var tool = (ShaperTool)game.toolManager!.ToolTypeToTool(ToolType.ShaperTool)!;
         game.toolManager.SelectTool(ToolType.ShaperTool);
         var rice = FoodKinds.Build().Get(FoodType.RICE)!;
-        for (int i = 0; i < RicePortions; i++) DropIntoTheBox(foods, rice, tool, i);
-        host.Step(60);
+        Fill(host, foods, rice, tool);
+        WarmUp(host, tool);
+        Fill(host, foods, rice, tool);
 
         var steady = Steady(host, tool);
         tool.ReleaseSuctionedFood();
@@ -39,13 +40,46 @@ public static class ShapingBench
         var cut = Cut(host, foods, tool, rice);
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"shaping: extrusion lever held {Frames} frames on {RicePortions} rice portions, the {steady.Mesh}: {steady.ShapingFrames} frames extruding, {steady.Insertions} ring insertions, {steady.Cuts} cuts; {steady.Ms:0.000} ms/frame (target {FrameTargetMs}), {steady.BytesPerSteadyFrame:0.#} bytes per frame between ring insertions over {steady.SteadyFrames} frames (target 0)"));
+            $"shaping: extrusion lever held {Frames} frames on {RicePortions} rice portions, the {steady.Mesh}: {steady.ShapingFrames} frames extruding, {steady.Insertions} ring insertions, {steady.Cuts} cuts, {steady.PieceChanges} pieces taken in; {steady.Ms:0.000} ms/frame for the whole frame (target {FrameTargetMs}), {steady.BytesPerSteadyFrame:0.#} bytes per frame between ring insertions, cuts and pieces taken in over {steady.SteadyFrames} frames (target 0)"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"shaping: a cut of {CutLength} of rice through the {cut.Shape} ({cut.Vertices} vertices, bounds outline): {cut.Ms:0.000} ms per cut (best of {Cuts}, target {CutTargetMs}), {cut.Bytes:0} bytes per cut"));
         if (steady.ShapingFrames == 0) Console.WriteLine("shaping: the machine did not extrude (its parts are stand-ins): the frame figures are those of the station idle");
         bool ok = steady.Ms < FrameTargetMs && steady.BytesPerSteadyFrame == 0 && cut.Ms < CutTargetMs && cut.Vertices > 0;
         if (!ok) Console.Error.WriteLine("shaping: a target was missed");
         return ok ? 0 : 1;
+    }
+
+    /// <summary>The station emptied of food and the box filled with fresh portions of rice, left to settle.</summary>
+    static void Fill(Engine.Backends.Headless.HeadlessHost host, FoodManager foods, FoodBlueprint rice, ShaperTool tool)
+    {
+        foreach (var piece in foods._foodInstances.ToList()) foods.DestroyFoodInstance(piece, true);
+        host.Step(10);
+        for (int i = 0; i < RicePortions; i++) DropIntoTheBox(foods, rice, tool, i);
+        host.Step(60);
+    }
+
+    /// <summary>
+    /// A whole first run of the lever, as the other restaurant benchmarks warm up: held through the first cut and
+    /// the cut's effects (pools and buffers reach their size), and for at least two seconds, long enough for the
+    /// tiered JIT to replace the first-tier code of every path the measured run takes.
+    /// </summary>
+    static void WarmUp(Engine.Backends.Headless.HeadlessHost host, ShaperTool tool)
+    {
+        var mesh = tool.shapeMesh;
+        var warm = Stopwatch.StartNew();
+        tool.PerformAction(ShapeProperty.ExtrudeShape, STTouchState.Press);
+        host.Step(1);
+        int cutAt = -1;
+        for (int f = 0; f < 3 * Frames && (cutAt < 0 || f < cutAt + 300 || warm.Elapsed < TimeSpan.FromSeconds(2)); f++)
+        {
+            int faces = mesh != null ? mesh.FaceCount : 0;
+            tool.PerformAction(ShapeProperty.ExtrudeShape, STTouchState.Hold);
+            host.Step(1);
+            if (cutAt < 0 && mesh != null && mesh.FaceCount < faces) cutAt = f;
+        }
+        tool.PerformAction(ShapeProperty.ExtrudeShape, STTouchState.Release);
+        tool.ReleaseSuctionedFood();
+        host.Step(60);
     }
 
     /// <summary>A portion of rice dropped into the box above its floor, side by side.</summary>
@@ -59,16 +93,19 @@ public static class ShapingBench
         view.Transform.Position = inBox + new Vector3((i % 4 - 1.5f) * 0.5f, 0.6f * (i / 4), 0f);
     }
 
-    readonly record struct SteadyRun(string Mesh, int ShapingFrames, int Insertions, int Cuts, int SteadyFrames, double Ms, double BytesPerSteadyFrame);
+    readonly record struct SteadyRun(string Mesh, int ShapingFrames, int Insertions, int Cuts, int PieceChanges, int SteadyFrames, double Ms, double BytesPerSteadyFrame);
 
     /// <summary>
     /// The extrusion lever pressed, then held every frame as the panel holds it. Bytes are counted in the frames
-    /// in which the visible extrusion neither gained a ring nor was cut.
+    /// in which the visible extrusion neither gained a ring nor was cut and the machine did not take in its next
+    /// piece (the used-up piece destroyed, the next one sucked in: an event of its own, like a cut). The time is that
+    /// of the whole headless frame with the lever's call, held to the target as the other restaurant benchmarks hold
+    /// theirs: it bounds the game's share from above.
     /// </summary>
     static SteadyRun Steady(Engine.Backends.Headless.HeadlessHost host, ShaperTool tool)
     {
         var mesh = tool.shapeMesh;
-        // warm-up: a first extrusion, its cut, and the tiered JIT
+        // the lever pressed and held into the extrusion's growth before the measured frames
         tool.PerformAction(ShapeProperty.ExtrudeShape, STTouchState.Press);
         host.Step(1);
         for (int i = 0; i < 240; i++)
@@ -79,12 +116,14 @@ public static class ShapingBench
         GC.Collect();
         GC.WaitForPendingFinalizers();
 
-        int shaping = 0, insertions = 0, cuts = 0, steadyFrames = 0;
+        var machine = tool.shapeMachine;
+        int shaping = 0, insertions = 0, cuts = 0, changes = 0, steadyFrames = 0;
         long steadyBytes = 0;
         long ticks = 0;
         for (int f = 0; f < Frames; f++)
         {
             int faces = mesh != null ? mesh.FaceCount : 0;
+            var piece = machine?.CurrentFood;
             long before = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
             tool.PerformAction(ShapeProperty.ExtrudeShape, STTouchState.Hold);
@@ -95,6 +134,7 @@ public static class ShapingBench
             if (tool.IsShaping()) shaping++;
             if (now > faces) insertions++;
             else if (now < faces) cuts++;
+            else if (piece != null && machine!.CurrentFood != piece) changes++;
             else
             {
                 steadyFrames++;
@@ -104,7 +144,7 @@ public static class ShapingBench
         tool.PerformAction(ShapeProperty.ExtrudeShape, STTouchState.Release);
         double ms = ticks * 1000.0 / Stopwatch.Frequency / Frames;
         return new SteadyRun(mesh != null ? "machine's visible extrusion" : "machine without a visible extrusion", shaping, insertions, cuts,
-            steadyFrames, ms, steadyFrames > 0 ? (double)steadyBytes / steadyFrames : 0);
+            changes, steadyFrames, ms, steadyFrames > 0 ? (double)steadyBytes / steadyFrames : 0);
     }
 
     readonly record struct CutRun(string Shape, int Vertices, double Ms, double Bytes);

@@ -176,6 +176,19 @@ public partial class FoodManager
         return colors.Length == 0 ? Color.White : colors[Utils.RandomIndex(0, colors.Length)];
     }
 
+    static readonly Mesh?[] _heldMeshes = new Mesh?[8];
+
+    /// <summary>Whether the renderer already draws exactly these meshes, in this order.</summary>
+    static bool HoldsMeshes(ParticleSystemRenderer renderer, Mesh[] meshes)
+    {
+        if (renderer.MeshCount != meshes.Length || meshes.Length > _heldMeshes.Length) return false;
+        renderer.GetMeshes(_heldMeshes);
+        bool same = true;
+        for (int i = 0; i < meshes.Length && same; i++) same = ReferenceEquals(_heldMeshes[i], meshes[i]);
+        Array.Clear(_heldMeshes);
+        return same;
+    }
+
     /// <summary>
     /// Bursts the piece's food bits from the effect's next particle system (none while it still plays), drawn with
     /// the material of the piece's scene view or else its normal material.
@@ -189,7 +202,7 @@ public partial class FoodManager
         var renderer = system.GetComponent<ParticleSystemRenderer>();
         if (renderer != null)
         {
-            renderer.SetMeshes(meshes);
+            if (!HoldsMeshes(renderer, meshes)) renderer.SetMeshes(meshes); // setting copies the list: not again for the same bits
             renderer.SharedMaterial = piece.sceneFood?.meshRenderer?.SharedMaterial ?? GetMaterial(piece, MaterialType.Normal);
         }
         system.Transform.SetPositionAndRotation(position, rotation);

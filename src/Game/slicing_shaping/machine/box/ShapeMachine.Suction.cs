@@ -187,16 +187,18 @@ public partial class ShapeMachine
 
     /// <summary>
     /// The world bounds of the collider's outline, from its paths through its transform (the physics' own box of a
-    /// shape can lag behind a body that was placed rather than moved).
+    /// shape can lag behind a body that was placed rather than moved). The paths are read as the collider's convex
+    /// pieces, which cover the same points and are kept by the collider, so the per-frame search copies nothing.
     /// </summary>
     static Bounds WorldBounds(PolygonCollider2D poly)
     {
         var t = poly.Transform;
         bool any = false;
         var b = new Bounds(t.Position, Vector3.Zero);
-        for (int i = 0; i < poly.PathCount; i++)
+        var pieces = poly.GetConvexPieces();
+        for (int i = 0; i < pieces.Count; i++)
         {
-            var path = poly.GetPath(i);
+            var path = pieces[i];
             for (int k = 0; k < path.Length; k++)
             {
                 var p = t.TransformPoint(new Vector3(path[k] + poly.Offset, 0f));
