@@ -55,13 +55,14 @@ public partial class FoodShaperHose : MasterBehaviour
                 var from = path.GetPoint(t);
                 float covered = 0f;
                 var prev = from;
-                while (covered < segmentLength && t < 1f)
+                // at least one step, so that a zero segment length still runs along the path to its end
+                do
                 {
                     t = MathF.Min(1f, t + 0.01f);
                     var p = path.GetPoint(t);
                     covered += Vector3.Distance(p, prev);
                     prev = p;
-                }
+                } while (covered < segmentLength && t < 1f);
                 if (covered < segmentLength * 0.5f) break; // the rest is too short for a segment of its own
             }
         }

@@ -43,12 +43,15 @@ public partial class ShapeMachineHose
             }
         }
 
-        /// <summary>Where a bulge at <paramref name="f"/> (0..1) of this link stands: between this end and the next one's.</summary>
+        /// <summary>
+        /// Where a bulge at <paramref name="f"/> (0..1) of this link stands: between this end and the next one's; the
+        /// last link reaches one unit along its own up.
+        /// </summary>
         public Vector3 PointAt(float f)
         {
             var from = (end ?? transform)?.Position ?? Vector3.Zero;
             var next = child != null ? (child.end ?? child.transform)?.Position : null;
-            var to = next ?? from + ((end ?? transform)?.Up ?? Vector3.UnitY);
+            var to = next ?? from + ((transform ?? end)?.Up ?? Vector3.UnitY);
             return Vector3.Lerp(from, to, f);
         }
 

@@ -122,7 +122,7 @@ public partial class ShapeMachineHose
         public Vector3 TouchToPoint(STTouch? touch)
         {
             if (touch == null) return _pressedButtonTarget;
-            var p = touch.ScreenPositionAtZ((transform ?? trans).Position.Z);
+            var p = PointAtDepth(touch, (transform ?? trans).Position.Z);
             float dx = p.X - _originalPosition.X;
             p.X = _originalPosition.X + MathF.Sign(dx) * Utils.SoftClampPositional(MathF.Abs(dx), PullReach, PullSoftness);
             return p;

@@ -101,8 +101,14 @@ public partial class ShapeMachineHose : ShapeToolGUI
         var end = hoseEnd?.transform;
         if (end == null) return false;
         var p = end.Position;
-        return Vector3.DistanceSquared(t.ScreenPositionAtZ(p.Z), p) < TouchSqrDistance;
+        return Vector3.DistanceSquared(PointAtDepth(t, p.Z), p) < TouchSqrDistance;
     }
+
+    /// <summary>
+    /// Where the touch's ray meets the plane of world depth <paramref name="z"/>. The station's camera looks down a
+    /// little, so a point at a distance along its view would lie off that plane, and off the hose end's depth.
+    /// </summary>
+    public static Vector3 PointAtDepth(STTouch t, float z) => t.IntersectPlane(new PlaneF(Vector3.UnitZ, new Vector3(0f, 0f, z)));
 
     public override void OnTouchStart(STTouch t)
     {
