@@ -31,7 +31,7 @@ public partial class ShapeMachine
             if (food.creationTime >= _lastFoodListTime) continue;
             var poly = food.polygonCollider;
             if (poly == null || food.IsLerping() || food.IsLerpingGraphics()) continue;
-            var bounds = WorldBounds(poly);
+            var bounds = poly.Bounds;
             var c = bounds.Center;
             if (!(c.X > _suctionBounds.Min.X && c.X < _suctionBounds.Max.X && c.Y > _suctionBounds.Min.Y)) continue;
             float d = Vector3.Distance(from, bounds.ClosestPoint(from));
@@ -183,31 +183,6 @@ public partial class ShapeMachine
     public virtual void OnCreateSmallShape(float length)
     {
         if (length < SmallShapeLength && GetFoodMaxLength() > 0f) _foodExtrudedExtra += SmallShapeLength;
-    }
-
-    /// <summary>
-    /// The world bounds of the collider's outline, from its paths through its transform (the physics' own box of a
-    /// shape can lag behind a body that was placed rather than moved). The paths are read as the collider's convex
-    /// pieces, which cover the same points and are kept by the collider, so the per-frame search copies nothing.
-    /// </summary>
-    static Bounds WorldBounds(PolygonCollider2D poly)
-    {
-        var t = poly.Transform;
-        bool any = false;
-        var b = new Bounds(t.Position, Vector3.Zero);
-        var pieces = poly.GetConvexPieces();
-        for (int i = 0; i < pieces.Count; i++)
-        {
-            var path = pieces[i];
-            for (int k = 0; k < path.Length; k++)
-            {
-                var p = t.TransformPoint(new Vector3(path[k] + poly.Offset, 0f));
-                if (!any) b = new Bounds(p, Vector3.Zero);
-                else b.Encapsulate(p);
-                any = true;
-            }
-        }
-        return b;
     }
 
     /// <summary>The rotation facing the camera's axis that keeps the up direction of <paramref name="r"/>.</summary>
