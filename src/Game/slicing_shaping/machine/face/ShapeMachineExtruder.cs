@@ -35,6 +35,9 @@ public partial class ShapeMachineExtruder : ShapeToolGUI
     protected bool _atStation;
     protected int _foodPieces;
     protected FoodExtrusionShapeInfo? _nozzleShape;
+    /// <summary>The game clock at the face's last look at the machine.</summary>
+    protected float _lastLookTime;
+    protected bool _machineUsed;
 
     public ShapeMachineState State => _state;
     /// <summary>Seconds in the current mood.</summary>
@@ -43,6 +46,11 @@ public partial class ShapeMachineExtruder : ShapeToolGUI
     /// <summary>The cross-section the nozzle follows.</summary>
     public FoodExtrusionShapeInfo? NozzleShape => _nozzleShape;
     public ShapeMachine? Machine => shaperTool?.shapeMachine;
+    /// <summary>
+    /// The machine was fed since the face last looked. The touches that work it are dispatched after the frame's
+    /// ticks, so a feed stamped in one frame reaches the face in the next.
+    /// </summary>
+    public bool MachineUsed => _machineUsed;
     public AnimationCurveHub.ShapeMachine Curves
         => curves ??= RootBehaviour<Game>.Instance?.animationCurveHub?.shapeMachine ?? new AnimationCurveHub.ShapeMachine();
 
@@ -102,6 +110,7 @@ public partial class ShapeMachineExtruder : ShapeToolGUI
         base.OnStationStart();
         ForEach(static s => s.OnStationStart());
         _atStation = true;
+        _lastLookTime = Game.time;
     }
 
     public override void OnStationEnd()
@@ -117,6 +126,8 @@ public partial class ShapeMachineExtruder : ShapeToolGUI
         var tool = shaperTool;
         var machine = Machine;
         bool hasFood = machine != null && machine.HasFood();
+        _machineUsed = machine != null && machine.GetLastInteractionTime() >= _lastLookTime;
+        _lastLookTime = Game.time;
         if (noFoodIndication != null && noFoodIndication.IsShowing() && !hasFood) noFoodIndication.Hide();
 
         var selected = tool?.GetSelectedShape();
@@ -142,7 +153,7 @@ public partial class ShapeMachineExtruder : ShapeToolGUI
             if (!holding)
             {
                 if (hasFood) SetState(ShapeMachineState.Idle);
-                else if (machine != null && machine.IsShaping()) SetState(ShapeMachineState.NoFood);
+                else if (machine != null && (machine.IsShaping() || _machineUsed)) SetState(ShapeMachineState.NoFood);
                 else SetState(ShapeMachineState.Sleeping);
             }
         }
