@@ -145,7 +145,7 @@ public partial class ShapeMachineExtruder : ShapeToolGUI
         if (_state != ShapeMachineState.None) _stateTime += Game.deltaTime;
 
         if (tool != null && tool.IsShaping())
-            SetState(tool.HasFullyExtruded() ? ShapeMachineState.Extruded : ShapeMachineState.Extruding);
+            SetState(FullyExtruded(tool) ? ShapeMachineState.Extruded : ShapeMachineState.Extruding);
         else
         {
             if (_state is ShapeMachineState.Extruding or ShapeMachineState.Extruded) SetState(ShapeMachineState.Happy);
@@ -160,6 +160,10 @@ public partial class ShapeMachineExtruder : ShapeToolGUI
 
         ForEach(static s => s.OnStationUpdate());
     }
+
+    /// <summary>The tool's test of a full-length extrusion, with the machine's feed as the face last saw it (see <see cref="MachineUsed"/>).</summary>
+    bool FullyExtruded(ShaperTool tool)
+        => tool.HasFullyExtruded() || (_machineUsed && tool.shapeMesh != null && tool.shapeMesh.IsFullyExtruded());
 
     /// <summary>Every part is told of the change of mood; nothing before the parts are collected or when the mood stays.</summary>
     public void SetState(ShapeMachineState state)
