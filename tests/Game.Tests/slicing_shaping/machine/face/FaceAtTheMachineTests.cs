@@ -43,6 +43,12 @@ public class FaceAtTheMachineTests
         rig.R.Host.StepSeconds(3f);
         Assert.True(flag.IsShowing());
 
+        var cloth = Engine.Camera.Main!.WorldToScreenPoint(flag.touchCollider!.Bounds.Center);
+        rig.R.Tap(new Vector2(cloth.X, cloth.Y));
+        Assert.False(flag.IsShowing());
+        rig.R.Host.StepSeconds(2f);
+        Assert.False(flag.IsShowing());
+
         rig.Manager.DestroyFoodInstance(piece.foodInstance!, true);
         rig.R.Host.StepSeconds(0.5f);
         Assert.False(flag.IsShowing());
