@@ -38,6 +38,8 @@ public partial class ShapeMachineExtruder : ShapeToolGUI
     /// <summary>The game clock at the face's last look at the machine.</summary>
     protected float _lastLookTime;
     protected bool _machineUsed;
+    /// <summary>The face has not woken since it was made or last fell asleep; running empty does not wake it.</summary>
+    protected bool _asleep = true;
 
     public ShapeMachineState State => _state;
     /// <summary>Seconds in the current mood.</summary>
@@ -170,7 +172,11 @@ public partial class ShapeMachineExtruder : ShapeToolGUI
     {
         if (_shapeMachineSubComponents == null || state == _state) return;
         var prev = _state;
-        for (int i = 0; i < _shapeMachineSubComponents.Count; i++) _shapeMachineSubComponents[i].SetState(prev, state);
+        // a face that has not woken yet (first looked at with food in the box, or fed in the box while it ran empty
+        // in its sleep) wakes into its new mood: its parts take the change as one out of sleep
+        var from = _asleep && state is not (ShapeMachineState.Sleeping or ShapeMachineState.NoFood) ? ShapeMachineState.Sleeping : prev;
+        for (int i = 0; i < _shapeMachineSubComponents.Count; i++) _shapeMachineSubComponents[i].SetState(from, state);
+        _asleep = state == ShapeMachineState.Sleeping || (state == ShapeMachineState.NoFood && _asleep);
         _state = state;
         _stateTime = 0f;
         _startStateTime = Game.time;
