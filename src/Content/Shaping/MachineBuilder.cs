@@ -21,9 +21,9 @@ public static class MachineBuilder
         var panel = ControlPanelBuilder.Build(s);
         RiceHoseBuilder.Build(s, panel);
         RiceHoseBuilder.Wire(s, built);
-        // the parts that know each other across builders: the face shows the panel's cut flag, and the box's
-        // collisions reach the face
-        face.noFoodIndication ??= panel.GetComponentInChildren<ShapePanelFlagButton>(true);
+        // the parts that know each other across builders: the face shows the panel's cut flag (it stands by the
+        // nozzle, on the station rather than on the tilting panel), and the box's collisions reach the face
+        face.noFoodIndication ??= s.GetComponentInChildren<ShapePanelFlagButton>(true);
         var detector = machine.GetComponentInChildren<ShapeMachineCollisionDetector>(true);
         if (detector != null) detector.shapeMachine = face;
     }

@@ -43,7 +43,7 @@ public partial class ShapeMachineExtruder
             }
             var poi = buttonsPointOfInterest;
             float lastUse = ex.Machine?.GetLastInteractionTime() ?? float.NegativeInfinity;
-            if (lastUse == now)
+            if (ex.MachineUsed)
             {
                 if (poi != null) poi.promptCount = 0;
                 _promptTimer = -1f;

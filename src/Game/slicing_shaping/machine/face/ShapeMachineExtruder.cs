@@ -35,6 +35,11 @@ public partial class ShapeMachineExtruder : ShapeToolGUI
     protected bool _atStation;
     protected int _foodPieces;
     protected FoodExtrusionShapeInfo? _nozzleShape;
+    /// <summary>The game clock at the face's last look at the machine.</summary>
+    protected float _lastLookTime;
+    protected bool _machineUsed;
+    /// <summary>The face has not woken since it was made or last fell asleep; running empty does not wake it.</summary>
+    protected bool _asleep = true;
 
     public ShapeMachineState State => _state;
     /// <summary>Seconds in the current mood.</summary>
@@ -43,6 +48,11 @@ public partial class ShapeMachineExtruder : ShapeToolGUI
     /// <summary>The cross-section the nozzle follows.</summary>
     public FoodExtrusionShapeInfo? NozzleShape => _nozzleShape;
     public ShapeMachine? Machine => shaperTool?.shapeMachine;
+    /// <summary>
+    /// The machine was fed since the face last looked. The touches that work it are dispatched after the frame's
+    /// ticks, so a feed stamped in one frame reaches the face in the next.
+    /// </summary>
+    public bool MachineUsed => _machineUsed;
     public AnimationCurveHub.ShapeMachine Curves
         => curves ??= RootBehaviour<Game>.Instance?.animationCurveHub?.shapeMachine ?? new AnimationCurveHub.ShapeMachine();
 
@@ -102,6 +112,7 @@ public partial class ShapeMachineExtruder : ShapeToolGUI
         base.OnStationStart();
         ForEach(static s => s.OnStationStart());
         _atStation = true;
+        _lastLookTime = Game.time;
     }
 
     public override void OnStationEnd()
@@ -117,6 +128,8 @@ public partial class ShapeMachineExtruder : ShapeToolGUI
         var tool = shaperTool;
         var machine = Machine;
         bool hasFood = machine != null && machine.HasFood();
+        _machineUsed = machine != null && machine.GetLastInteractionTime() >= _lastLookTime;
+        _lastLookTime = Game.time;
         if (noFoodIndication != null && noFoodIndication.IsShowing() && !hasFood) noFoodIndication.Hide();
 
         var selected = tool?.GetSelectedShape();
@@ -134,7 +147,7 @@ public partial class ShapeMachineExtruder : ShapeToolGUI
         if (_state != ShapeMachineState.None) _stateTime += Game.deltaTime;
 
         if (tool != null && tool.IsShaping())
-            SetState(tool.HasFullyExtruded() ? ShapeMachineState.Extruded : ShapeMachineState.Extruding);
+            SetState(FullyExtruded(tool) ? ShapeMachineState.Extruded : ShapeMachineState.Extruding);
         else
         {
             if (_state is ShapeMachineState.Extruding or ShapeMachineState.Extruded) SetState(ShapeMachineState.Happy);
@@ -142,7 +155,7 @@ public partial class ShapeMachineExtruder : ShapeToolGUI
             if (!holding)
             {
                 if (hasFood) SetState(ShapeMachineState.Idle);
-                else if (machine != null && machine.IsShaping()) SetState(ShapeMachineState.NoFood);
+                else if (machine != null && (machine.IsShaping() || _machineUsed)) SetState(ShapeMachineState.NoFood);
                 else SetState(ShapeMachineState.Sleeping);
             }
         }
@@ -150,12 +163,20 @@ public partial class ShapeMachineExtruder : ShapeToolGUI
         ForEach(static s => s.OnStationUpdate());
     }
 
+    /// <summary>The tool's test of a full-length extrusion, with the machine's feed as the face last saw it (see <see cref="MachineUsed"/>).</summary>
+    bool FullyExtruded(ShaperTool tool)
+        => tool.HasFullyExtruded() || (_machineUsed && tool.shapeMesh != null && tool.shapeMesh.IsFullyExtruded());
+
     /// <summary>Every part is told of the change of mood; nothing before the parts are collected or when the mood stays.</summary>
     public void SetState(ShapeMachineState state)
     {
         if (_shapeMachineSubComponents == null || state == _state) return;
         var prev = _state;
-        for (int i = 0; i < _shapeMachineSubComponents.Count; i++) _shapeMachineSubComponents[i].SetState(prev, state);
+        // a face that has not woken yet (first looked at with food in the box, or fed in the box while it ran empty
+        // in its sleep) wakes into its new mood: its parts take the change as one out of sleep
+        var from = _asleep && state is not (ShapeMachineState.Sleeping or ShapeMachineState.NoFood) ? ShapeMachineState.Sleeping : prev;
+        for (int i = 0; i < _shapeMachineSubComponents.Count; i++) _shapeMachineSubComponents[i].SetState(from, state);
+        _asleep = state == ShapeMachineState.Sleeping || (state == ShapeMachineState.NoFood && _asleep);
         _state = state;
         _stateTime = 0f;
         _startStateTime = Game.time;

@@ -81,19 +81,36 @@ public class FaceMoodTests
         Assert.True(rig.Face.lights.IsDoingNoFood);
     }
 
-    [Fact]
-    public void WakingUpLightsThePanelOpensTheEyesNearItsEndAndSwitchesTheButtonsOn()
+    public enum Waking { FoodArrivesInItsSleep, FoodIsThereWhenItIsFirstSeen, FoodArrivesWhileItRunsEmptyInItsSleep }
+
+    [Theory]
+    [InlineData(Waking.FoodArrivesInItsSleep)]
+    [InlineData(Waking.FoodIsThereWhenItIsFirstSeen)]
+    [InlineData(Waking.FoodArrivesWhileItRunsEmptyInItsSleep)]
+    public void WakingUpLightsThePanelOpensTheEyesNearItsEndAndSwitchesTheButtonsOn(Waking how)
     {
-        using var rig = new FaceRig();
-        rig.Run(1f);
-        rig.Machine.food = true;
-        rig.Machine.count = 1;
+        using var rig = new FaceRig(food: how == Waking.FoodIsThereWhenItIsFirstSeen, count: how == Waking.FoodIsThereWhenItIsFirstSeen ? 1 : 0);
+        if (how != Waking.FoodIsThereWhenItIsFirstSeen)
+        {
+            rig.Run(1f);
+            Assert.Equal(State.Sleeping, rig.State);
+            if (how == Waking.FoodArrivesWhileItRunsEmptyInItsSleep)
+            {
+                rig.Machine.Running(true);
+                rig.Run(0.5f);
+                Assert.Equal(State.NoFood, rig.State);
+            }
+            rig.Machine.food = true;
+            rig.Machine.count = 1;
+        }
         rig.Step();
         Assert.Equal(State.Idle, rig.State);
         Assert.True(rig.Face.lights!.IsWakingUp);
+        Assert.False(rig.Face.lights.IsDoingNoFood);
         // while the panel wakes the eyes stay shut
         Assert.All(rig.Eyes, e => Assert.True(e.IsOpeningEyes));
-        Assert.All(rig.Eyes, e => Assert.Equal(State.Sleeping, e.ShownState));
+        var shut = how == Waking.FoodArrivesWhileItRunsEmptyInItsSleep ? State.NoFood : State.Sleeping;
+        Assert.All(rig.Eyes, e => Assert.Equal(shut, e.ShownState));
 
         rig.Run(2f);
         Assert.False(rig.Face.lights.IsWakingUp);
