@@ -265,7 +265,7 @@ public static class MachineFaceBuilder
 
     static ShapeMachineExtruder.Buttons BuildButtons(Transform parent, Vector3[] centres)
     {
-        var lit = new[] { Palette.Pink, Palette.Mint };
+        var lit = new[] { Palette.Yellow, Palette.Mint }; // bright against the pink body when lit
         var buttons = new ShapeMachineExtruder.Buttons.Button[centres.Length];
         for (int i = 0; i < centres.Length; i++)
         {
