@@ -275,7 +275,7 @@ public static class ControlPanelBuilder
     }
 
     /// <summary>
-    /// The cut flag by the nozzle: a white stick with a red and yellow flag, swinging out over the extrusion. Hidden, it
+    /// The cut flag by the nozzle: a white stick with a mint pennant, swinging out over the extrusion. Hidden, it
     /// folds back into the machine's body (it swings about a hinge just inside the body's front).
     /// </summary>
     static ShapePanelFlagButton Flag(Transform s)
@@ -285,8 +285,10 @@ public static class ControlPanelBuilder
         var stick = Node("Stick", pivot, new Vector3(0f, 0f, 0.35f)).Transform;
         Part("Pole", stick, MeshKit.Cylinder(0.05f, 1.0f, 12), Palette.White, new Vector3(0f, 0.5f, 0f));
         Part("Ball", stick, MeshKit.Sphere(0.09f, 12, 6), Palette.Gold, new Vector3(0f, 1.02f, 0f));
-        Part("Cloth", stick, MeshKit.RoundedBox(new Vector3(0.55f, 0.36f, 0.04f), 0.05f, 2), Palette.Red, new Vector3(0.3f, 0.78f, 0f));
-        Part("Stripe", stick, MeshKit.Box(new Vector3(0.5f, 0.1f, 0.05f)), Palette.Yellow, new Vector3(0.3f, 0.78f, -0.01f));
+        // a bright pennant: a cut flag, not any country's
+        var pennant = MeshKit.Extrude(new[] { new Vector2(0f, 0.21f), new Vector2(0f, -0.21f), new Vector2(0.64f, 0f) }, 0.05f, 0f, 0,
+            new Rect(0f, 0f, 1f, 1f), new Rect(0f, 0f, 1f, 1f));
+        Part("Cloth", stick, pennant, Palette.Mint, new Vector3(0.03f, 0.78f, 0f));
         var flag = go.AddComponent<ShapePanelFlagButton>();
         flag.rotationPivot = pivot;
         flag.hideRotation = new Vector3(0f, 0f, 110f);

@@ -145,7 +145,7 @@ public static class MachineFaceBuilder
         Arc(sleeping, p * 1.6f, new Vector3(0f, -p * 0.3f, 0f), 70f);
 
         var happy = Look(pupil, "Happy");
-        Arc(happy, p * 1.5f, new Vector3(0f, p * 0.2f, 0f), -90f);
+        Arc(happy, p * 2.1f, new Vector3(0f, p * 0.1f, 0f), -150f);
 
         var busy = Look(pupil, "Busy");
         Dot(busy, p * 0.9f, new Vector3(0f, -p * 0.15f, 0f));
@@ -172,7 +172,7 @@ public static class MachineFaceBuilder
             Shine(wink, p * 1.05f);
             Part("Sparkle", wink.Transform, MeshKit.Sphere(0.5f, 10, 6), Palette.Yellow, new Vector3(-p * 1.1f, p * 1.1f, -0.003f), scale: new Vector3(p * 0.5f, p * 0.5f, p * 0.2f));
         }
-        else Arc(wink, p * 1.5f, new Vector3(0f, p * 0.2f, 0f), -90f);
+        else Arc(wink, p * 2.1f, new Vector3(0f, p * 0.1f, 0f), -150f);
 
         // the machine starts asleep
         for (int i = 0; i < pupil.ChildCount; i++) pupil.GetChild(i).GameObject.SetActive(i == (int)ShapeMachineExtruder.ShapeMachineState.Sleeping - 1);
@@ -191,13 +191,26 @@ public static class MachineFaceBuilder
     static void Bar(GameObject look, float length, float thickness, Vector3 at, float angle, Color color)
         => Part("Bar", look.Transform, MeshKit.RoundedBox(new Vector3(length, thickness, thickness * 0.6f), thickness * 0.29f, 2), color, at, new Vector3(0f, 0f, angle));
 
-    /// <summary>A thick curved line across the eye: bowed down for a closed eye (positive bend), up for a smiling one.</summary>
+    /// <summary>
+    /// A thick curved line across the eye: bowed down for a closed eye (positive bend), up for a smiling one. It is
+    /// laid as short rounded bars along the arc, so even a strong bend reads at a glance.
+    /// </summary>
     static void Arc(GameObject look, float width, Vector3 at, float bend)
     {
+        const int segments = 7;
         float thickness = width * 0.2f;
-        var bar = MeshKit.RoundedBox(new Vector3(width, thickness, thickness * 0.6f), thickness * 0.29f, 2);
-        var mesh = MeshKit.Recentre(MeshKit.Bend(bar, bend * Mathx.Deg2Rad));
-        Part("Arc", look.Transform, mesh, Palette.Dark, at);
+        float half = MathF.Max(1f, MathF.Abs(bend)) * 0.5f * Mathx.Deg2Rad;
+        float r = width * 0.5f / MathF.Sin(half);
+        float sag = r - r * MathF.Cos(half);
+        float up = bend > 0f ? -1f : 1f;
+        float length = 2f * r * MathF.Sin(half / (segments - 1)) + thickness;
+        var bar = MeshKit.RoundedBox(new Vector3(length, thickness, thickness * 0.6f), thickness * 0.29f, 2);
+        for (int i = 0; i < segments; i++)
+        {
+            float a = -half + 2f * half * i / (segments - 1);
+            var p = new Vector3(r * MathF.Sin(a), up * (r * MathF.Cos(a) - r * MathF.Cos(half) - sag * 0.5f), 0f);
+            Part("Arc", look.Transform, bar, Palette.Dark, at + p, new Vector3(0f, 0f, -up * a * Mathx.Rad2Deg));
+        }
     }
 
     // ---- lights ----
