@@ -208,6 +208,9 @@ public static class Tracking
         else TrackedFoodUses[type] = 0;
     }
 
+    /// <summary>One more use of a part of the shaping machine on this visit.</summary>
+    public static void RegisterShapingUsage(ShapingType type) => TrackedShapingMachine[type] = TrackedShapingMachine.GetValueOrDefault(type) + 1;
+
     public static void RegisterCondimentTypeUsage(Condiment.CondimentType type)
     {
         if (TrackedCondimentUses.TryGetValue(type, out int n)) TrackedCondimentUses[type] = n + 1;

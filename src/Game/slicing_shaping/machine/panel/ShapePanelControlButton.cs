@@ -57,15 +57,12 @@ public class ShapePanelControlButton : ShapeToolGUI
         if (!isRollToolRiceButton)
         {
             shaperTool?.PerformAction(shapeProperty, STTouchState.Press);
-            if (shapeProperty == ShapeProperty.SpawnRice) Count(Tracking.ShapingType.Ricer);
-            else if (shapeProperty == ShapeProperty.SpawnFullShape) Count(Tracking.ShapingType.Shaper);
+            if (shapeProperty == ShapeProperty.SpawnRice) Tracking.RegisterShapingUsage(Tracking.ShapingType.Ricer);
+            else if (shapeProperty == ShapeProperty.SpawnFullShape) Tracking.RegisterShapingUsage(Tracking.ShapingType.Shaper);
         }
         _isReleaseTouchPending = false;
         _animationTarget = _animationDuration;
     }
-
-    static void Count(Tracking.ShapingType type)
-        => Tracking.TrackedShapingMachine[type] = (Tracking.TrackedShapingMachine.TryGetValue(type, out int n) ? n : 0) + 1;
 
     public override void OnTouchUpdate(STTouch t)
     {

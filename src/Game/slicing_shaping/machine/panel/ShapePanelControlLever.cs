@@ -114,14 +114,11 @@ public class ShapePanelControlLever : ShapeToolGUI
         else shaperTool?.ShapePanelTouchFromUnperformingAction(shapeProperty, STTouchState.Press);
         switch (shapeProperty)
         {
-            case ShapeProperty.Girth: Count(Tracking.ShapingType.Sizer); break;
-            case ShapeProperty.Twist: Count(Tracking.ShapingType.Twister); break;
-            case ShapeProperty.ExtrudeShape: Count(Tracking.ShapingType.Extruder); break;
+            case ShapeProperty.Girth: Tracking.RegisterShapingUsage(Tracking.ShapingType.Sizer); break;
+            case ShapeProperty.Twist: Tracking.RegisterShapingUsage(Tracking.ShapingType.Twister); break;
+            case ShapeProperty.ExtrudeShape: Tracking.RegisterShapingUsage(Tracking.ShapingType.Extruder); break;
         }
     }
-
-    static void Count(Tracking.ShapingType type)
-        => Tracking.TrackedShapingMachine[type] = (Tracking.TrackedShapingMachine.TryGetValue(type, out int n) ? n : 0) + 1;
 
     /// <summary>The level follows the finger along the lever's axis, in density-independent units.</summary>
     public override void OnTouchUpdate(STTouch t)

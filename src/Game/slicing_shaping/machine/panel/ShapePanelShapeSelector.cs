@@ -145,8 +145,7 @@ public partial class ShapePanelShapeSelector : ShapeToolGUI
             UpdateShapeFace(_visibleFace, shown, -2);
         }
         _screenPos = ScreenY(rotationPivot ?? Transform);
-        Tracking.TrackedShapingMachine[Tracking.ShapingType.Unique] =
-            (Tracking.TrackedShapingMachine.TryGetValue(Tracking.ShapingType.Unique, out int count) ? count : 0) + 1;
+        Tracking.RegisterShapingUsage(Tracking.ShapingType.Unique);
     }
 
     /// <summary>The screen height of a point (without a camera, touches run straight along +z, so the world height).</summary>

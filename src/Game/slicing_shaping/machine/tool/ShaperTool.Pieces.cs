@@ -206,11 +206,7 @@ public partial class ShaperTool
             if (released == null && remaining > 0f) shapeMesh?.SetMaxLength(remaining, false);
         }
         if (meshScale == Vector3.Zero) meshScale = Vector3.One;
-        if (source.shapeType != FoodExtrusionFoodShapeType.None)
-        {
-            var counts = Tracking.TrackedShapingMachine;
-            counts[Tracking.ShapingType.Maki] = counts.GetValueOrDefault(Tracking.ShapingType.Maki) + 1;
-        }
+        if (source.shapeType != FoodExtrusionFoodShapeType.None) Tracking.RegisterShapingUsage(Tracking.ShapingType.Maki);
 
         var piece = manager.CreateFoodInstance(source);
         piece.rollShape = RollingTool.RollShape.None;
