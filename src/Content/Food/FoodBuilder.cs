@@ -7,7 +7,7 @@ namespace Restaurant.Content;
 /// <summary>
 /// The food's part of the restaurant: its manager with every food kind's material, the tracing material, the roll
 /// outlines and the default crumbs and behaviour, and the placeholder food the stations show (an egg in the pan,
-/// a roll on the mat, vegetables on the boards).
+/// a roll on the mat, a cucumber on the counter's board).
 /// </summary>
 internal static class FoodBuilder
 {
@@ -46,12 +46,4 @@ internal static class FoodBuilder
     /// <summary>The seaweed sheet on the rolling station's mat.</summary>
     public static GameObject SheetOnRollingMat(Transform mat)
         => Part("Sheet", mat, MeshKit.Box(new Vector3(3.2f, 0.04f, 2.6f)), Palette.Seaweed, new Vector3(0f, 0.16f, 0f));
-
-    /// <summary>A tomato with its leaf beside the cutting station's board.</summary>
-    public static (GameObject tomato, GameObject leaf) TomatoBesideBoard(Transform station)
-    {
-        var tomato = Part("Tomato", station, MeshKit.Sphere(0.55f, 24, 12), Palette.Red, new Vector3(1.2f, 2.95f, 3f));
-        var leaf = Part("TomatoLeaf", station, MeshKit.Cone(0.2f, 0.25f, 5), Palette.Green, new Vector3(1.2f, 3.55f, 3f));
-        return (tomato, leaf);
-    }
 }

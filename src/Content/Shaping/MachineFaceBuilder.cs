@@ -34,10 +34,10 @@ public static class MachineFaceBuilder
         var parent = machine.vibrationPivot ?? s;
         var go = Node("Extruder", parent);
         // placed in the station's space whatever it hangs under
-        go.Transform.SetPositionAndRotation(s.TransformPoint(new Vector3(ShapingLayout.BodyCenter.X, ShapingLayout.TableTop, ShapingLayout.BodyCenter.Z)), s.Rotation);
+        var origin = new Vector3(ShapingLayout.BodyCenter.X, ShapingLayout.TableTop, ShapingLayout.BodyCenter.Z);
+        go.Transform.SetPositionAndRotation(s.TransformPoint(origin), s.Rotation);
         var root = go.Transform;
         var extruder = go.AddComponent<ShapeMachineExtruder>();
-        var origin = new Vector3(ShapingLayout.BodyCenter.X, ShapingLayout.TableTop, ShapingLayout.BodyCenter.Z);
 
         var bodyGroup = Node("BodyGroup", root).Transform;
         Vector3 Local(Vector3 station) => station - origin;

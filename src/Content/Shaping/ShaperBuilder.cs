@@ -102,13 +102,7 @@ public static class ShaperBuilder
     {
         var go = Build.Node("ShapeMesh", parent, ShapingLayout.NozzleExit);
         go.Transform.LocalRotation = Quat.LookRotation(Vector3.UnitX, Vector3.UnitY);
-        var mesh = go.AddComponent<ShapeMesh>();
-        var renderer = go.AddComponent<SkinnedMeshRenderer>();
-        renderer.Enabled = false;
-        mesh.meshRenderer = renderer;
-        mesh.faces = new Transform[VisibleFaces];
-        for (int i = 0; i < VisibleFaces; i++) mesh.faces[i] = Build.Node("Face" + i, go.Transform).Transform;
-        renderer.RootBone = go.Transform;
+        var mesh = Rig(go, VisibleFaces);
         float reach = ShapingLayout.ExtrusionReach, d = ExtrusionDrop;
         var growth = Build.Node("Spline", go.Transform).AddComponent<VantorSpline>();
         growth.LoadPoints(new[]
@@ -132,6 +126,17 @@ public static class ShaperBuilder
     {
         var go = Build.Node("RollingShapeMesh", parent);
         go.SetActive(false);
+        var mesh = Rig(go, faceCount);
+        mesh.spline = StraightSpline("Spline", go.Transform, length);
+        mesh.bakedMeshSpline = StraightSpline("BakedMeshSpline", go.Transform, length);
+        mesh.girthCurve = Curve.Constant(0f, 1f, 1f);
+        mesh.twistCurve = Curve.Constant(0f, 1f, 0f);
+        return mesh;
+    }
+
+    /// <summary>An extrusion on the object with its renderer (hidden until it grows) and a chain of bones under the object.</summary>
+    static ShapeMesh Rig(GameObject go, int faceCount)
+    {
         var mesh = go.AddComponent<ShapeMesh>();
         var renderer = go.AddComponent<SkinnedMeshRenderer>();
         renderer.Enabled = false;
@@ -139,10 +144,6 @@ public static class ShaperBuilder
         mesh.faces = new Transform[faceCount];
         for (int i = 0; i < faceCount; i++) mesh.faces[i] = Build.Node("Face" + i, go.Transform).Transform;
         renderer.RootBone = go.Transform;
-        mesh.spline = StraightSpline("Spline", go.Transform, length);
-        mesh.bakedMeshSpline = StraightSpline("BakedMeshSpline", go.Transform, length);
-        mesh.girthCurve = Curve.Constant(0f, 1f, 1f);
-        mesh.twistCurve = Curve.Constant(0f, 1f, 0f);
         return mesh;
     }
 

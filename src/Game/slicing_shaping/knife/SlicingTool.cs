@@ -123,7 +123,7 @@ public partial class SlicingTool : Tool
         if (dir == Vector3.Zero || _foodManager == null) return;
         var piece = _foodManager.Raycast(new Ray(startCut, dir), reach);
         if (piece == null) return;
-        var plane = new PlaneF(new Vector3(dir.Y, -dir.X, 0f), startCut);
+        var plane = SliceToPlane(startCut, endCut);
         var cut = CutPiece(piece, startCut, dir);
         if (cut != null)
         {
