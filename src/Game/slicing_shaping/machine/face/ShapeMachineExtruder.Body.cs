@@ -106,7 +106,7 @@ public partial class ShapeMachineExtruder
                 var r = c.bodyRotationDueToFoodImpactCurve.Evaluate(h, 1f);
                 r.Z *= _reactToFoodImpactFactor.X;
                 rotation = Quat.Mul(rotation, Quat.Euler(r));
-                if (_reactToFoodImpactTime >= Duration(c.bodyDueToFoodImpactTimeCurve)) _reactToFoodImpactTime = -1f;
+                if (_reactToFoodImpactTime >= AnimationCurveExtensions.Duration(c.bodyDueToFoodImpactTimeCurve)) _reactToFoodImpactTime = -1f;
             }
 
             var (fullOffset, fullRotation) = FullShapeReaction(c, g, ft);
@@ -124,7 +124,7 @@ public partial class ShapeMachineExtruder
             Vector3AnimationCurve offsetCurve, Vector3AnimationCurve rotationCurve, float ft, out Vector3 offset, out Vector3 rotation)
         {
             offset = rotation = Vector3.Zero;
-            float duration = Duration(timeCurve);
+            float duration = AnimationCurveExtensions.Duration(timeCurve);
             if (on && clock < 0f) clock = 0f;
             if (!on && wasOn && clock >= 0f) clock = duration > 0f ? clock % duration : duration;
             wasOn = on;
@@ -148,7 +148,7 @@ public partial class ShapeMachineExtruder
             {
                 _reactionToShapeChangeRetractTime += ft;
                 float clock = _reactionToShapeChangeRetractTime;
-                float duration = Duration(c.nozzleReactToShapeChangeRetractTimeCurve);
+                float duration = AnimationCurveExtensions.Duration(c.nozzleReactToShapeChangeRetractTimeCurve);
                 float k = c.nozzleReactToShapeChangeRetractTimeCurve.Evaluate(clock);
                 float fade = duration > 0f ? 1f - Mathx.Clamp01(clock / duration) : 0f;
                 _shapeChangeRetractOffset = c.bodyOffsetDueToShapeChangeRetractCurve.Evaluate(k, 1f);
@@ -167,7 +167,7 @@ public partial class ShapeMachineExtruder
                 float k = c.nozzleReactToShapeChangeAppearTimeCurve.Evaluate(_reactionToShapeChangeAppearTime);
                 _shapeChangeAppearOffset = _shapeChangeRetractOffset * c.bodyOffsetDueToShapeChangeAppearCurve.Evaluate(k, 1f);
                 _shapeChangeAppearRotation = _shapeChangeRetractRotation * c.bodyRotationDueToShapeChangeAppearCurve.Evaluate(k, 1f);
-                if (_reactionToShapeChangeAppearTime >= Duration(c.nozzleReactToShapeChangeAppearTimeCurve)) _reactionToShapeChangeAppearTime = -1f;
+                if (_reactionToShapeChangeAppearTime >= AnimationCurveExtensions.Duration(c.nozzleReactToShapeChangeAppearTimeCurve)) _reactionToShapeChangeAppearTime = -1f;
                 return (_shapeChangeAppearOffset, _shapeChangeAppearRotation);
             }
             return (Vector3.Zero, Vector3.Zero);
@@ -200,7 +200,7 @@ public partial class ShapeMachineExtruder
                 float h = c.nozzleReactToFullShapeReleaseTimeCurve.Evaluate(_reactionToFullShapeReleaseTime);
                 var result = (_fullShapeLoadOffset * c.bodyOffsetDueToFullShapeReleaseCurve.Evaluate(h, 1f),
                     _fullShapeLoadRotation * c.bodyRotationDueToFullShapeReleaseCurve.Evaluate(h, 1f));
-                if (_reactionToFullShapeReleaseTime >= Duration(c.nozzleReactToFullShapeReleaseTimeCurve)) _reactionToFullShapeReleaseTime = -1f;
+                if (_reactionToFullShapeReleaseTime >= AnimationCurveExtensions.Duration(c.nozzleReactToFullShapeReleaseTimeCurve)) _reactionToFullShapeReleaseTime = -1f;
                 return result;
             }
             return (Vector3.Zero, Vector3.Zero);

@@ -57,9 +57,9 @@ public partial class ShapeMachineExtruder
                 r.SharedMaterials = copies;
                 if (_sleepingTexture == null && copies.Length > 0) _sleepingTexture = copies[0]?.GetTexture("_MainTex");
             }
-            _wakeUpAnimationDuration = Duration(wakeUpTimeCurve);
-            _foodAddedAnimationDuration = Duration(foodAddedTimeCurve);
-            _noFoodAnimationDuration = Duration(noFoodTimeCurve);
+            _wakeUpAnimationDuration = AnimationCurveExtensions.Duration(wakeUpTimeCurve);
+            _foodAddedAnimationDuration = AnimationCurveExtensions.Duration(foodAddedTimeCurve);
+            _noFoodAnimationDuration = AnimationCurveExtensions.Duration(noFoodTimeCurve);
             _currentColor = sleepingGradient.Evaluate(sleepingTimeCurve.Evaluate(0f));
             _secondColor = sleepingBlackGradient.Evaluate(sleepingTimeCurve.Evaluate(0f));
             SetSleepingMode();

@@ -77,9 +77,9 @@ public partial class ShapeMachineExtruder
             _curves = _extruder?.Curves;
             if (_curves != null)
             {
-                _reactionToShapeChangeRetractAnimationDuration = Duration(_curves.nozzleReactToShapeChangeRetractTimeCurve);
-                _reactionToShapeChangeAppearAnimationDuration = Duration(_curves.nozzleReactToShapeChangeAppearTimeCurve);
-                _reactionToFullShapeReleaseAnimationDuration = Duration(_curves.nozzleReactToFullShapeReleaseTimeCurve);
+                _reactionToShapeChangeRetractAnimationDuration = AnimationCurveExtensions.Duration(_curves.nozzleReactToShapeChangeRetractTimeCurve);
+                _reactionToShapeChangeAppearAnimationDuration = AnimationCurveExtensions.Duration(_curves.nozzleReactToShapeChangeAppearTimeCurve);
+                _reactionToFullShapeReleaseAnimationDuration = AnimationCurveExtensions.Duration(_curves.nozzleReactToFullShapeReleaseTimeCurve);
             }
         }
 

@@ -29,7 +29,5 @@ public partial class ShapeMachineExtruder
             speed = Math.Clamp(speed, -limit, limit);
             value += speed * dt;
         }
-
-        protected static float Duration(AnimationCurve? curve) => curve == null ? 0f : AnimationCurveExtensions.Duration(curve);
     }
 }

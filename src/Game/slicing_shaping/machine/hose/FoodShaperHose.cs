@@ -50,7 +50,7 @@ public partial class FoodShaperHose : MasterBehaviour
                 var segment = placed == 0 ? template : EngineObject.Instantiate(template.GameObject, hosePivot, false).Transform;
                 placed++;
                 segment.Position = path.GetPoint(t);
-                segment.Rotation = Quat.Mul(Quat.LookRotation(path.GetDirection(t, true), Vector3.UnitY), Quat.AngleAxis(90f, Vector3.UnitX));
+                segment.Rotation = ShapeMachineHose.ChainUnit.Along(path.GetDirection(t, true));
                 if (t >= 1f) break;
                 var from = path.GetPoint(t);
                 float covered = 0f;
@@ -66,18 +66,9 @@ public partial class FoodShaperHose : MasterBehaviour
                 if (covered < segmentLength * 0.5f) break; // the rest is too short for a segment of its own
             }
         }
-        _hoseSegments = new HoseSegment[hosePivot.ChildCount];
-        for (int i = 0; i < _hoseSegments.Length; i++)
-        {
-            var link = hosePivot.GetChild(i);
-            _hoseSegments[i] = new HoseSegment
-            {
-                transform = link,
-                middle = link.ChildCount > 0 ? link.GetChild(0) : null,
-                end = link.ChildCount > 1 ? link.GetChild(1) : null,
-            };
-        }
-        for (int i = 0; i < _hoseSegments.Length; i++) _hoseSegments[i].SetChild(i + 1 < _hoseSegments.Length ? _hoseSegments[i + 1] : null);
+        var segments = new HoseSegment[hosePivot.ChildCount];
+        for (int i = 0; i < segments.Length; i++) segments[i] = ShapeMachineHose.ChainUnit.Of<HoseSegment>(hosePivot.GetChild(i), null);
+        _hoseSegments = ShapeMachineHose.ChainUnit.Link(segments);
     }
 
     /// <summary>Starts the bulge (again from the start).</summary>
@@ -87,13 +78,7 @@ public partial class FoodShaperHose : MasterBehaviour
 
     /// <summary>The point at <paramref name="time"/> (0..1) along the segments, each taking an equal share.</summary>
     public Vector3 GetSuctionPosition(float time)
-    {
-        int n = _hoseSegments.Length;
-        if (n == 0) return trans.Position;
-        int i = Math.Clamp((int)MathF.Floor(n * time), 0, n - 1);
-        float f = Mathx.Clamp01((time - i / (float)n) * n);
-        return _hoseSegments[i].PointAt(f);
-    }
+        => ShapeMachineHose.ChainUnit.PointAlong(_hoseSegments, Array.Empty<ShapeMachineHose.ChainUnit>(), time) ?? trans.Position;
 
     public override void Tick()
     {

@@ -28,7 +28,7 @@ public partial class ShapeMachineHose
             if (child?.transform == null || transform == null) return;
             var a = transform.Position;
             var b = child.transform.Position;
-            var rot = Quat.Mul(Quat.LookRotation(b - a, Vector3.UnitY), Quat.AngleAxis(90f, Vector3.UnitX));
+            var rot = Along(b - a);
             if (middle != null)
             {
                 middle.Position = (a + b) * 0.5f;
@@ -56,12 +56,37 @@ public partial class ShapeMachineHose
         }
 
         /// <summary>The unit of <paramref name="link"/>: its middle and end are its first two children.</summary>
-        public static ChainUnit Of(Transform link, Rigidbody2D? body) => new()
+        public static T Of<T>(Transform link, Rigidbody2D? body) where T : ChainUnit, new() => new()
         {
             rigidbody = body,
             transform = link,
             middle = link.ChildCount > 0 ? link.GetChild(0) : null,
             end = link.ChildCount > 1 ? link.GetChild(1) : null,
         };
+
+        /// <summary>The units in order, each linked to the next; the last has none.</summary>
+        public static T[] Link<T>(IEnumerable<T> units) where T : ChainUnit
+        {
+            var chain = units.ToArray();
+            for (int i = 0; i < chain.Length; i++) chain[i].SetChild(i + 1 < chain.Length ? chain[i + 1] : null);
+            return chain;
+        }
+
+        /// <summary>The rotation that lays a link's up axis along <paramref name="direction"/>.</summary>
+        public static Quaternion Along(Vector3 direction) => Quat.Mul(Quat.LookRotation(direction, Vector3.UnitY), Quat.AngleAxis(90f, Vector3.UnitX));
+
+        /// <summary>
+        /// The point at <paramref name="time"/> (0..1) along the units of <paramref name="first"/>, then those of
+        /// <paramref name="then"/>, each unit taking an equal share; none without units.
+        /// </summary>
+        public static Vector3? PointAlong(IReadOnlyList<ChainUnit> first, IReadOnlyList<ChainUnit> then, float time)
+        {
+            int n = first.Count + then.Count;
+            if (n == 0) return null;
+            int i = Math.Clamp((int)MathF.Floor(n * time), 0, n - 1);
+            float f = Mathx.Clamp01((time - i / (float)n) * n);
+            var unit = i < first.Count ? first[i] : then[i - first.Count];
+            return unit.PointAt(f);
+        }
     }
 }

@@ -70,13 +70,13 @@ public partial class ShapeMachineHose
                     var link = chainPhysicsPivot.GetChild(i);
                     var body = link.GetComponent<Rigidbody2D>();
                     if (body == null) continue;
-                    units.Add(ChainUnit.Of(link, body));
+                    units.Add(ChainUnit.Of<ChainUnit>(link, body));
                     foreach (var spring in link.GetComponents<SpringJoint2D>()) spring.AutoConfigureDistance = false;
                 }
             var endPivot = _shapeMachineHose.hoseEnd?.chainPivot;
             if (endPivot != null) units.Add(new ChainUnit { transform = endPivot, end = endPivot });
             if (units.Count > 0 && units[0].rigidbody is { BodyType: not RigidbodyType2D.Dynamic } first) _anchor = first;
-            _chainUnits = Link(units);
+            _chainUnits = ChainUnit.Link(units);
         }
 
         /// <summary>Copies of the pivot's first child along the path, one every <see cref="DrawnSegmentSpacing"/> of its length.</summary>
@@ -101,8 +101,8 @@ public partial class ShapeMachineHose
                 }
             }
             var units = new List<ChainUnit>();
-            for (int i = 0; i < fakePhysicsPivot.ChildCount; i++) units.Add(ChainUnit.Of(fakePhysicsPivot.GetChild(i), null));
-            _fakeChainUnits = Link(units);
+            for (int i = 0; i < fakePhysicsPivot.ChildCount; i++) units.Add(ChainUnit.Of<ChainUnit>(fakePhysicsPivot.GetChild(i), null));
+            _fakeChainUnits = ChainUnit.Link(units);
         }
 
         void Place(Transform template, float t, ref int placed)
@@ -110,14 +110,7 @@ public partial class ShapeMachineHose
             var segment = placed == 0 ? template : EngineObject.Instantiate(template.GameObject, fakePhysicsPivot!, false).Transform;
             placed++;
             segment.Position = fakePhysicsPath!.GetPoint(t);
-            var dir = fakePhysicsPath.GetDirection(t, true);
-            segment.Rotation = Quat.Mul(Quat.LookRotation(dir, Vector3.UnitY), Quat.AngleAxis(90f, Vector3.UnitX));
-        }
-
-        static ChainUnit[] Link(List<ChainUnit> units)
-        {
-            for (int i = 0; i < units.Count; i++) units[i].SetChild(i + 1 < units.Count ? units[i + 1] : null);
-            return units.ToArray();
+            segment.Rotation = ChainUnit.Along(fakePhysicsPath.GetDirection(t, true));
         }
 
         /// <summary>Starts the bulge unless one runs.</summary>
@@ -131,15 +124,7 @@ public partial class ShapeMachineHose
         /// The point at <paramref name="time"/> (0..1) along the whole hose: the drawn units first, then the chain's,
         /// each taking an equal share.
         /// </summary>
-        public Vector3 GetSuctionPosition(float time)
-        {
-            int n = _fakeChainUnits.Length + _chainUnits.Length;
-            if (n == 0) return trans.Position;
-            int i = Math.Clamp((int)MathF.Floor(n * time), 0, n - 1);
-            float f = Mathx.Clamp01((time - i / (float)n) * n);
-            var unit = i < _fakeChainUnits.Length ? _fakeChainUnits[i] : _chainUnits[i - _fakeChainUnits.Length];
-            return unit.PointAt(f);
-        }
+        public Vector3 GetSuctionPosition(float time) => ChainUnit.PointAlong(_fakeChainUnits, _chainUnits, time) ?? trans.Position;
 
         public override void Tick()
         {
