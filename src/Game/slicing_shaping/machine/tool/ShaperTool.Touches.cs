@@ -21,24 +21,15 @@ public partial class ShaperTool
         return false;
     }
 
-    /// <summary>The first part in order that holds no touch and wants this one.</summary>
-    ShapeToolGUI? FreePartFor(STTouch touch)
+    /// <summary>The first part in order that holds no touch and wants the touch where it began.</summary>
+    ShapeToolGUI? FreePartAtStart(STTouch touch)
     {
         for (int i = 0; i < shapeToolGUIs.Length; i++)
         {
             var part = shapeToolGUIs[i];
-            if (part != null && part.touch == null && part.IsInterestedInTouch(touch)) return part;
+            if (part != null && part.touch == null && touch.TestAtStart(part, static (p, t) => p.IsInterestedInTouch(t))) return part;
         }
         return null;
-    }
-
-    /// <summary>The free part that wants the touch where it began.</summary>
-    ShapeToolGUI? FreePartAtStart(STTouch touch)
-    {
-        var now = touch.Position;
-        touch.Position = touch.StartPosition;
-        try { return FreePartFor(touch); }
-        finally { touch.Position = now; }
     }
 
     public override void OnTouchStart(STTouch touch)
