@@ -38,16 +38,25 @@ public partial class ShaperTool
         if (_suctionedFoodWantsTouch)
         {
             _suctionedFoodWantsTouch = false;
-            var piece = shapeMachine?.ReleaseSuctionedFood(false);
-            if (piece == null) return;
-            ForgetReleasedFood();
-            RootBehaviour<Game>.Instance?.foodDraggerController?.StartFoodDraggingFromElsewhere(piece, touch);
+            var piece = TakeOutSuctionedFood();
+            if (piece != null) RootBehaviour<Game>.Instance?.foodDraggerController?.StartFoodDraggingFromElsewhere(piece, touch);
             return;
         }
         var part = FreePartAtStart(touch);
         if (part == null) return;
         part.touch = touch;
         part.OnTouchStart(touch);
+    }
+
+    /// <summary>
+    /// A finger takes what is left of the piece out of the box (refused while the visible extrusion grows); the tool
+    /// then no longer holds it either.
+    /// </summary>
+    public FoodInstance? TakeOutSuctionedFood()
+    {
+        var rest = shapeMachine?.ReleaseSuctionedFood(false);
+        if (rest != null) ForgetReleasedFood();
+        return rest;
     }
 
     public override void OnTouchUpdate(STTouch touch)
