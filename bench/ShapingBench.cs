@@ -40,10 +40,10 @@ public static class ShapingBench
         var cut = Cut(host, foods, tool, rice);
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"shaping: extrusion lever held {Frames} frames on {RicePortions} rice portions, the {steady.Mesh}: {steady.ShapingFrames} frames extruding, {steady.Insertions} ring insertions, {steady.Cuts} cuts, {steady.PieceChanges} pieces taken in; {steady.Ms:0.000} ms/frame for the whole frame (target {FrameTargetMs}), {steady.BytesPerSteadyFrame:0.#} bytes per frame between ring insertions, cuts and pieces taken in over {steady.SteadyFrames} frames (target 0)"));
+            $"shaping: extrusion lever held {Frames} frames on {RicePortions} rice portions, the machine's visible extrusion: {steady.ShapingFrames} frames extruding, {steady.Insertions} ring insertions, {steady.Cuts} cuts, {steady.PieceChanges} pieces taken in; {steady.Ms:0.000} ms/frame for the whole frame (target {FrameTargetMs}), {steady.BytesPerSteadyFrame:0.#} bytes per frame between ring insertions, cuts and pieces taken in over {steady.SteadyFrames} frames (target 0)"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"shaping: a cut of {CutLength} of rice through the {cut.Shape} ({cut.Vertices} vertices, bounds outline): {cut.Ms:0.000} ms per cut (best of {Cuts}, target {CutTargetMs}), {cut.Bytes:0} bytes per cut"));
-        if (steady.ShapingFrames == 0) Console.WriteLine("shaping: the machine did not extrude (its parts are stand-ins): the frame figures are those of the station idle");
+        if (steady.ShapingFrames == 0) Console.WriteLine("shaping: the machine did not extrude: the frame figures are those of the station idle");
         bool ok = steady.Ms < FrameTargetMs && steady.BytesPerSteadyFrame == 0 && cut.Ms < CutTargetMs && cut.Vertices > 0;
         if (!ok) Console.Error.WriteLine("shaping: a target was missed");
         return ok ? 0 : 1;
@@ -65,17 +65,17 @@ public static class ShapingBench
     /// </summary>
     static void WarmUp(Engine.Backends.Headless.HeadlessHost host, ShaperTool tool)
     {
-        var mesh = tool.shapeMesh;
+        var mesh = tool.shapeMesh!;
         var warm = Stopwatch.StartNew();
         tool.PerformAction(ShapeProperty.ExtrudeShape, STTouchState.Press);
         host.Step(1);
         int cutAt = -1;
         for (int f = 0; f < 3 * Frames && (cutAt < 0 || f < cutAt + 300 || warm.Elapsed < TimeSpan.FromSeconds(2)); f++)
         {
-            int faces = mesh != null ? mesh.FaceCount : 0;
+            int faces = mesh.FaceCount;
             tool.PerformAction(ShapeProperty.ExtrudeShape, STTouchState.Hold);
             host.Step(1);
-            if (cutAt < 0 && mesh != null && mesh.FaceCount < faces) cutAt = f;
+            if (cutAt < 0 && mesh.FaceCount < faces) cutAt = f;
         }
         tool.PerformAction(ShapeProperty.ExtrudeShape, STTouchState.Release);
         tool.ReleaseSuctionedFood();
@@ -86,14 +86,11 @@ public static class ShapingBench
     static void DropIntoTheBox(FoodManager foods, FoodBlueprint rice, ShaperTool tool, int i)
     {
         var view = foods.CreateFood(rice, false)!;
-        var machine = tool.shapeMachine;
-        var inBox = machine?.suctionPivot != null
-            ? machine.suctionPivot.Position
-            : (machine?.Transform ?? tool.Transform).TransformPoint(new Vector3(0.2f, ShapingLayout.BoxFloorY + 0.4f, ShapingLayout.PlaneZ));
+        var inBox = tool.shapeMachine!.suctionPivot!.Position;
         view.Transform.Position = inBox + new Vector3((i % 4 - 1.5f) * 0.5f, 0.6f * (i / 4), 0f);
     }
 
-    readonly record struct SteadyRun(string Mesh, int ShapingFrames, int Insertions, int Cuts, int PieceChanges, int SteadyFrames, double Ms, double BytesPerSteadyFrame);
+    readonly record struct SteadyRun(int ShapingFrames, int Insertions, int Cuts, int PieceChanges, int SteadyFrames, double Ms, double BytesPerSteadyFrame);
 
     /// <summary>
     /// The extrusion lever pressed, then held every frame as the panel holds it. Bytes are counted in the frames
@@ -104,7 +101,7 @@ public static class ShapingBench
     /// </summary>
     static SteadyRun Steady(Engine.Backends.Headless.HeadlessHost host, ShaperTool tool)
     {
-        var mesh = tool.shapeMesh;
+        var mesh = tool.shapeMesh!;
         // the lever pressed and held into the extrusion's growth before the measured frames
         tool.PerformAction(ShapeProperty.ExtrudeShape, STTouchState.Press);
         host.Step(1);
@@ -116,25 +113,25 @@ public static class ShapingBench
         GC.Collect();
         GC.WaitForPendingFinalizers();
 
-        var machine = tool.shapeMachine;
+        var machine = tool.shapeMachine!;
         int shaping = 0, insertions = 0, cuts = 0, changes = 0, steadyFrames = 0;
         long steadyBytes = 0;
         long ticks = 0;
         for (int f = 0; f < Frames; f++)
         {
-            int faces = mesh != null ? mesh.FaceCount : 0;
-            var piece = machine?.CurrentFood;
+            int faces = mesh.FaceCount;
+            var piece = machine.CurrentFood;
             long before = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
             tool.PerformAction(ShapeProperty.ExtrudeShape, STTouchState.Hold);
             host.Step(1);
             ticks += Stopwatch.GetTimestamp() - start;
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            int now = mesh != null ? mesh.FaceCount : 0;
+            int now = mesh.FaceCount;
             if (tool.IsShaping()) shaping++;
             if (now > faces) insertions++;
             else if (now < faces) cuts++;
-            else if (piece != null && machine!.CurrentFood != piece) changes++;
+            else if (piece != null && machine.CurrentFood != piece) changes++;
             else
             {
                 steadyFrames++;
@@ -143,8 +140,7 @@ public static class ShapingBench
         }
         tool.PerformAction(ShapeProperty.ExtrudeShape, STTouchState.Release);
         double ms = ticks * 1000.0 / Stopwatch.Frequency / Frames;
-        return new SteadyRun(mesh != null ? "machine's visible extrusion" : "machine without a visible extrusion", shaping, insertions, cuts,
-            changes, steadyFrames, ms, steadyFrames > 0 ? (double)steadyBytes / steadyFrames : 0);
+        return new SteadyRun(shaping, insertions, cuts, changes, steadyFrames, ms, steadyFrames > 0 ? (double)steadyBytes / steadyFrames : 0);
     }
 
     readonly record struct CutRun(string Shape, int Vertices, double Ms, double Bytes);
@@ -155,8 +151,7 @@ public static class ShapingBench
     /// </summary>
     static CutRun Cut(Engine.Backends.Headless.HeadlessHost host, FoodManager foods, ShaperTool tool, FoodBlueprint rice)
     {
-        // the machine's visible extrusion, or one like it until the machine has one
-        var mesh = tool.shapeMesh ?? ShaperBuilder.HiddenExtrusion(tool.Transform, 24, ShapingLayout.ExtrusionReach);
+        var mesh = tool.shapeMesh!;
         var source = foods.CreateFoodInstance(rice, true);
         foods.CreateFood(source);
         var shape = tool.CurrentShape;

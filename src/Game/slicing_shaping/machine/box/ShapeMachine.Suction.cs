@@ -161,10 +161,8 @@ public partial class ShapeMachine
         }
         if (rest?.sceneFood != null) rest.sceneFood.Transform.Rotation = r;
 
-        _foodInstance = null;
+        ForgetFood();
         shaperTool?.UnpressShape();
-        _extrudeStartAnimationTime = -1f;
-        _foodExtrudedExtra = 0f;
 
         var restView = rest?.sceneFood;
         if (rest == null || restView == null) return null;

@@ -51,8 +51,7 @@ public partial class ShaperTool
         _keepPressingFullShape = false;
         if (state == STTouchState.Release)
         {
-            CutExtrusion();
-            _fullyExtrudedTime = 0f;
+            CutShape();
             audioController?.ExtrudingEnd();
             return;
         }
@@ -167,15 +166,11 @@ public partial class ShaperTool
             }
         }
         _fullyExtrudedTime += dt;
-        if (_fullyExtrudedTime > PieceTime)
-        {
-            CutExtrusion();
-            _fullyExtrudedTime = 0f;
-        }
+        if (_fullyExtrudedTime > PieceTime) CutShape();
         return true;
     }
 
-    /// <summary>Cuts what is extruded (the cut flag).</summary>
+    /// <summary>Cuts what is extruded and starts the wait at full length afresh (the cut flag, the lever let go, half a second at full length).</summary>
     public virtual void CutShape()
     {
         CutExtrusion();

@@ -42,8 +42,7 @@ public partial class ShaperTool
             foodBlueprint = swapped.blueprint;
             return swapped;
         }
-        foodInstance = null;
-        foodBlueprint = null;
+        ForgetFood();
         return null;
     }
 
@@ -114,15 +113,7 @@ public partial class ShaperTool
         }
 
         _pressedShapeTime = 0f;
-        if (released != null)
-        {
-            if (IsAlive(released)) manager.DestroyFoodInstance(released, true);
-            if (released == foodInstance)
-            {
-                foodInstance = null;
-                foodBlueprint = null;
-            }
-        }
+        DestroyUsedUpSource(manager, released);
         audioController?.SpitShape();
     }
 
@@ -278,13 +269,16 @@ public partial class ShaperTool
             PushNeighbours(manager, view, a, forward);
         }
 
-        if (IsAlive(released)) manager.DestroyFoodInstance(released, true);
-        if (released != null && released == foodInstance)
-        {
-            foodInstance = null;
-            foodBlueprint = null;
-        }
+        DestroyUsedUpSource(manager, released);
         audioController?.SpitShape();
+    }
+
+    /// <summary>A source the machine gave up as used up is destroyed, and the tool no longer holds it.</summary>
+    void DestroyUsedUpSource(FoodManager manager, FoodInstance? released)
+    {
+        if (released == null) return;
+        if (IsAlive(released)) manager.DestroyFoodInstance(released, true);
+        if (released == foodInstance) ForgetFood();
     }
 
     /// <summary>The source's filling, then its next inside piece, as solids of the same shape inside the full shape.</summary>

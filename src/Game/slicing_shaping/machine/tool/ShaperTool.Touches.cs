@@ -21,24 +21,15 @@ public partial class ShaperTool
         return false;
     }
 
-    /// <summary>The first part in order that holds no touch and wants this one.</summary>
-    ShapeToolGUI? FreePartFor(STTouch touch)
+    /// <summary>The first part in order that holds no touch and wants the touch where it began.</summary>
+    ShapeToolGUI? FreePartAtStart(STTouch touch)
     {
         for (int i = 0; i < shapeToolGUIs.Length; i++)
         {
             var part = shapeToolGUIs[i];
-            if (part != null && part.touch == null && part.IsInterestedInTouch(touch)) return part;
+            if (part != null && part.touch == null && touch.TestAtStart(part, static (p, t) => p.IsInterestedInTouch(t))) return part;
         }
         return null;
-    }
-
-    /// <summary>The free part that wants the touch where it began.</summary>
-    ShapeToolGUI? FreePartAtStart(STTouch touch)
-    {
-        var now = touch.Position;
-        touch.Position = touch.StartPosition;
-        try { return FreePartFor(touch); }
-        finally { touch.Position = now; }
     }
 
     public override void OnTouchStart(STTouch touch)
@@ -47,16 +38,25 @@ public partial class ShaperTool
         if (_suctionedFoodWantsTouch)
         {
             _suctionedFoodWantsTouch = false;
-            var piece = shapeMachine?.ReleaseSuctionedFood(false);
-            if (piece == null) return;
-            ForgetReleasedFood();
-            RootBehaviour<Game>.Instance?.foodDraggerController?.StartFoodDraggingFromElsewhere(piece, touch);
+            var piece = TakeOutSuctionedFood();
+            if (piece != null) RootBehaviour<Game>.Instance?.foodDraggerController?.StartFoodDraggingFromElsewhere(piece, touch);
             return;
         }
         var part = FreePartAtStart(touch);
         if (part == null) return;
         part.touch = touch;
         part.OnTouchStart(touch);
+    }
+
+    /// <summary>
+    /// A finger takes what is left of the piece out of the box (refused while the visible extrusion grows); the tool
+    /// then no longer holds it either.
+    /// </summary>
+    public FoodInstance? TakeOutSuctionedFood()
+    {
+        var rest = shapeMachine?.ReleaseSuctionedFood(false);
+        if (rest != null) ForgetReleasedFood();
+        return rest;
     }
 
     public override void OnTouchUpdate(STTouch touch)

@@ -28,9 +28,7 @@ public class ShapingStation : Station
     {
         var machine = _shaperTool?.shapeMachine;
         if (machine == null || !machine.HasFood(foodInstance)) return base.TryGettingDraggedFood(foodInstance);
-        var rest = machine.ReleaseSuctionedFood(false);
-        if (rest != null) _shaperTool!.ForgetReleasedFood();
-        return rest;
+        return _shaperTool!.TakeOutSuctionedFood();
     }
 
     /// <summary>A touch on the face's buttons is the machine's, never a food's.</summary>
