@@ -51,6 +51,7 @@ public static class DefaultAnimationCurves
         RiceHoseCurves.Author(hub);
         MachineFaceCurves.Author(hub);
         ShaperCurves.Author(hub);
+        RollingCurves.Author(hub);
         return hub;
     }
 

@@ -42,8 +42,4 @@ internal static class FoodBuilder
     /// <summary>A cucumber lying on the counter's little cutting board.</summary>
     public static GameObject CucumberOnBoard(Transform board)
         => Part("Cucumber", board, MeshKit.Capsule(0.16f, 1.1f, 16, 4), Palette.Green, new Vector3(-0.1f, 0.24f, 0.35f), new Vector3(0f, 0f, 90f));
-
-    /// <summary>The seaweed sheet on the rolling station's mat.</summary>
-    public static GameObject SheetOnRollingMat(Transform mat)
-        => Part("Sheet", mat, MeshKit.Box(new Vector3(3.2f, 0.04f, 2.6f)), Palette.Seaweed, new Vector3(0f, 0.16f, 0f));
 }

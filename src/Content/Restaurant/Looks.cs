@@ -153,19 +153,6 @@ internal static class Looks
             Part("UsedPlate", s, MeshKit.Cylinder(0.65f, 0.08f, 28), Palette.White, new Vector3(4.6f, 2.52f + i * 0.1f, BeltZ));
     }
 
-    public static void RollMat(Transform s)
-    {
-        Part("Table", s, MeshKit.RoundedBox(new Vector3(10f, 2.2f, 6f), 0.4f, 3), Palette.WoodLight, new Vector3(0f, 1.1f, 2.8f));
-        var mat = StationBuilder.Touchable<ToolGUI>(s, "RollingMat", new Vector3(0f, 2.3f, 2.8f), new Vector3(6.5f, 0.6f, 4.8f), ToolType.RollTool).Transform;
-        Part("Mat", mat, MeshKit.RoundedBox(new Vector3(6f, 0.1f, 4.4f), 0.2f, 3), Palette.Green, Vector3.Zero);
-        for (int i = 0; i < 14; i++)
-            Part("Slat", mat, MeshKit.Cylinder(0.1f, 4.3f, 10), Palette.DarkGreen, new Vector3(-2.75f + i * 0.42f, 0.08f, 0f), new Vector3(90f, 0f, 0f));
-        FoodBuilder.SheetOnRollingMat(mat);
-        Part("Dispenser", s, MeshKit.RoundedBox(new Vector3(1.4f, 0.9f, 3f), 0.3f, 3), Palette.Orange, new Vector3(4.1f, 2.7f, 2.8f));
-        Part("RiceButton", s, MeshKit.Cylinder(0.55f, 0.4f, 28), Palette.Red, new Vector3(-4.1f, 2.4f, 2.8f));
-        Part("RiceButtonTop", s, MeshKit.Sphere(0.45f, 20, 10), Palette.White, new Vector3(-4.1f, 2.6f, 2.8f), scale: new Vector3(1f, 0.4f, 1f));
-    }
-
     public static void CuttingBoard(Transform s)
     {
         Part("Table", s, MeshKit.RoundedBox(new Vector3(10f, 2.2f, 6f), 0.4f, 3), Palette.WoodLight, new Vector3(0f, 1.1f, 2.8f));

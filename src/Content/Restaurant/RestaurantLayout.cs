@@ -321,6 +321,7 @@ public static class RestaurantLayout
             tool.type = type;
             if (tool is SlicingTool) tool.toolTrailPrefab = KnifeTrail(toolsGo.Transform);
             if (tool is SlicingTool knife) KnifeBuilder.Wire(knife, built);
+            if (tool is RollingTool roller) RollingBuilder.Wire(roller, built);
             if (tool is ShaperTool shaper)
             {
                 shaper.shapeMachine = built.Stations[StationType.FoodShaping].GetComponentInChildren<ShapeMachine>(true);

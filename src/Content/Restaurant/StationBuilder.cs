@@ -19,6 +19,7 @@ internal static class StationBuilder
             StationType.PlatePresentation => go.AddComponent<PlatingStation>(),
             StationType.Serving => go.AddComponent<ServingStation>(),
             StationType.FoodShaping => go.AddComponent<ShapingStation>(),
+            StationType.RollMat => go.AddComponent<RollingStation>(),
             _ => go.AddComponent<Station>(),
         };
         st.type = t;
@@ -70,7 +71,7 @@ internal static class StationBuilder
             case StationType.FoodPreparation: Looks.Counter(look, built); break;
             case StationType.PlatePresentation: Looks.Plating(look); break;
             case StationType.Serving: Looks.Serving(look); break;
-            case StationType.RollMat: Looks.RollMat(look); break;
+            case StationType.RollMat: RollingBuilder.Build(look, built); break;
             case StationType.Cutting: Looks.CuttingBoard(look); break;
             case StationType.FoodShaping: MachineBuilder.Build(look, built); break;
         }

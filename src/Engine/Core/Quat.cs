@@ -90,8 +90,10 @@ public static class Quat
 
     public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, Vector3.UnitY);
 
+    /// <summary>The shortest rotation turning <paramref name="from"/> into <paramref name="to"/>; identity when either is zero.</summary>
     public static Quaternion FromToRotation(Vector3 from, Vector3 to)
     {
+        if (from.LengthSquared() < 1e-20f || to.LengthSquared() < 1e-20f) return Quaternion.Identity;
         Vector3 a = Vector3.Normalize(from), b = Vector3.Normalize(to);
         float d = Vector3.Dot(a, b);
         if (d >= 1f - 1e-6f) return Quaternion.Identity;
@@ -114,6 +116,17 @@ public static class Quat
     public static Quaternion Slerp(Quaternion a, Quaternion b, float t) => Quaternion.Slerp(a, b, Mathx.Clamp01(t));
     public static Quaternion SlerpUnclamped(Quaternion a, Quaternion b, float t) => Quaternion.Slerp(a, b, t);
     public static Quaternion Lerp(Quaternion a, Quaternion b, float t) => Quaternion.Normalize(Quaternion.Lerp(a, b, Mathx.Clamp01(t)));
+
+    /// <summary>
+    /// The normalised linear blend, not clamped: past 1 it turns on beyond <paramref name="b"/>, below 0 back past
+    /// <paramref name="a"/>. Blends along the shorter way, like <see cref="Lerp"/>.
+    /// </summary>
+    public static Quaternion LerpUnclamped(Quaternion a, Quaternion b, float t)
+    {
+        if (Quaternion.Dot(a, b) < 0f) b = -b;
+        var q = new Quaternion(a.X + (b.X - a.X) * t, a.Y + (b.Y - a.Y) * t, a.Z + (b.Z - a.Z) * t, a.W + (b.W - a.W) * t);
+        return q.LengthSquared() < 1e-20f ? Quaternion.Identity : Quaternion.Normalize(q);
+    }
 
     public static Quaternion RotateTowards(Quaternion from, Quaternion to, float maxDegrees)
     {

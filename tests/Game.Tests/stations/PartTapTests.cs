@@ -20,6 +20,7 @@ public class PartTapTests
         { StationType.PlatePresentation, "Plate" },
         { StationType.Serving, "Guest" },
         { StationType.RollMat, "RollingMat" },
+        { StationType.RollMat, "SheetDispenser" },
         { StationType.Cutting, "Board" },
         { StationType.FoodShaping, "Machine" },
     };
