@@ -1,0 +1,135 @@
+using System.Numerics;
+using Engine;
+
+namespace Restaurant;
+
+/// <summary>
+/// What the layer and ingredient wraps share: the roll's curves, number rules that stay finite for degenerate input
+/// (zero sizes, zero axes), the squeeze and click matrices and the test for an ingredient that is gone.
+/// </summary>
+internal static class RollWrapMath
+{
+    /// <summary>Evaluates to 0 everywhere: used when the scene has no root with curves.</summary>
+    static readonly AnimationCurveHub.RollTool EmptyCurves = new();
+
+    /// <summary>The rolling curves of the running restaurant, or empty ones without a restaurant root.</summary>
+    public static AnimationCurveHub.RollTool Curves
+    {
+        get
+        {
+            var game = RootBehaviour<Game>.Instance;
+            return EngineObject.IsAlive(game) ? game!.animationCurveHub?.rollTool ?? EmptyCurves : EmptyCurves;
+        }
+    }
+
+    /// <summary>Clamped to 0..1; not-a-number gives 0.</summary>
+    public static float Clamp01(float v) => v > 0f ? (v < 1f ? v : 1f) : 0f;
+
+    /// <summary>1 for zero and above, −1 below (and for not-a-number).</summary>
+    public static float Sign(float v) => v >= 0f ? 1f : -1f;
+
+    /// <summary>a / b clamped to 0..1, with a positive value over zero counting as 1 and 0 / 0 as 0.</summary>
+    public static float Clamp01Ratio(float a, float b) => b != 0f ? Clamp01(a / b) : (a > 0f ? 1f : 0f);
+
+    /// <summary>The projection of v onto the line of axis; zero for a zero axis.</summary>
+    public static Vector3 Project(Vector3 v, Vector3 axis)
+    {
+        float sq = axis.LengthSquared();
+        return sq > 1e-18f ? axis * (Vector3.Dot(v, axis) / sq) : Vector3.Zero;
+    }
+
+    /// <summary>v with its component along the unit (or zero) direction removed.</summary>
+    public static Vector3 Without(Vector3 v, Vector3 direction) => v - direction * Vector3.Dot(v, direction);
+
+    /// <summary>v shortened to at most <paramref name="maxLength"/>, keeping its direction.</summary>
+    public static Vector3 ClampMagnitude(Vector3 v, float maxLength)
+    {
+        float len = v.Length();
+        return len > maxLength && len > 0f ? v * (maxLength / len) : v;
+    }
+
+    /// <summary>Scaling by k about point a along the axes of rotation q.</summary>
+    public static Matrix4x4 ScaleAbout(Vector3 a, Quaternion q, Vector3 k)
+        => Mat.Mul(Mat.Mul(Mat.Mul(Mat.Mul(Matrix4x4.CreateTranslation(a), Matrix4x4.CreateFromQuaternion(q)), Matrix4x4.CreateScale(k)),
+            Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(q))), Matrix4x4.CreateTranslation(-a));
+
+    /// <summary>
+    /// The squeeze of the strongest of the first four pressing fingers (the first of equal pressures): the roll
+    /// stretched along its axis and narrowed across it about the finger's point, more the harder the finger presses.
+    /// </summary>
+    public static bool Squeeze(List<RollingPressurePoint>? points, Vector3 squeezeScale, Quaternion q, bool aboutRollLine, out Matrix4x4 squeeze)
+    {
+        squeeze = Matrix4x4.Identity;
+        if (points == null) return false;
+        int count = Math.Min(RollingUtils.PRESSURE_POINT_NUMMER_LIMIT, points.Count);
+        RollingPressurePoint? strongest = null;
+        for (int i = 0; i < count; i++)
+        {
+            var p = points[i];
+            if (p != null && (strongest == null || p.pressure > strongest.pressure)) strongest = p;
+        }
+        if (strongest == null) return false;
+        float t = strongest.pullMod * strongest.timeMod;
+        var a = squeezeScale * Vector3.Lerp(Vector3.One, squeezeScale, t);
+        var k = Vector3.Lerp(Vector3.One, a, strongest.pressure);
+        squeeze = ScaleAbout(aboutRollLine ? strongest.closestPointOnRollPlane : strongest.projectedPos, q, k);
+        return true;
+    }
+
+    /// <summary>The click's squash and twist of the whole roll about its centre; the identity while no click plays.</summary>
+    public static Matrix4x4 Click(float clickTime, Vector3 squeezeScale, Quaternion q, Vector3 up, Vector3 center, AnimationCurveHub.RollTool curves)
+    {
+        float c = Clamp01(curves.rollClickFinnishedScaleCurve.Evaluate(clickTime));
+        if (c == 0f) return Matrix4x4.Identity;
+        float twist = curves.rollClickFinnishedRotationCurve.Evaluate(clickTime);
+        var q2 = Quat.Mul(Quat.AngleAxis(twist, up), q);
+        return ScaleAbout(center, q2, Vector3.Lerp(Vector3.One, squeezeScale, c));
+    }
+
+    /// <summary>
+    /// How deep the deepest of the first four fingers dents the roll at the axis point: up to 0.04 times its
+    /// pressure right at the finger, nothing 0.2 away from it.
+    /// </summary>
+    public static float Dent(List<RollingPressurePoint>? points, Vector3 axisPoint)
+    {
+        if (points == null) return 0f;
+        int count = Math.Min(RollingUtils.PRESSURE_POINT_NUMMER_LIMIT, points.Count);
+        float deepest = 0f;
+        for (int i = 0; i < count; i++)
+        {
+            var p = points[i];
+            if (p == null) continue;
+            float z = Clamp01(RollingUtils.PRESSURE_POINT_DISTANCE - Vector3.Distance(axisPoint, p.projectedPos)) * p.pressure * 0.2f;
+            if (i == 0 || z > deepest) deepest = z;
+        }
+        return deepest;
+    }
+
+    /// <summary>
+    /// Roll root space to the layer's mesh space. For the bake the layer's own scale is left out (the bake resets it to
+    /// one) while its parents' scale stays, so the baked vertices are in the units the reset layer shows them in.
+    /// </summary>
+    public static Matrix4x4 RootToLayer(Transform root, Transform layer, bool bake)
+    {
+        if (!bake) return Mat.Mul(layer.WorldToLocalMatrix, root.LocalToWorldMatrix);
+        var pose = Mat.TRS(layer.LocalPosition, layer.LocalRotation, Vector3.One);
+        if (layer.Parent != null) pose = Mat.Mul(layer.Parent.LocalToWorldMatrix, pose);
+        return Mat.Mul(Mat.Inverse(pose), root.LocalToWorldMatrix);
+    }
+
+    /// <summary>No food, or one whose object has been destroyed.</summary>
+    public static bool IsGone(Food? food) => !EngineObject.IsAlive(food);
+
+    /// <summary>
+    /// The ingredient's half-sizes in roll root units: its mesh's local bounds times the scale it had under the root
+    /// when the roll started; zero without a food, a mesh holder or a mesh.
+    /// </summary>
+    public static Vector3 Extents(RollIngredient ingredient)
+    {
+        var food = ingredient.food;
+        if (IsGone(food) || !EngineObject.IsAlive(food!.meshFilter)) return Vector3.Zero;
+        var mesh = food.meshFilter!.SharedMesh;
+        if (mesh == null) return Vector3.Zero;
+        return Vector3.Abs(mesh.Bounds.Extents * ingredient.origTransform.localScale);
+    }
+}
