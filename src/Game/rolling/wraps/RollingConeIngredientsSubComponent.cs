@@ -43,7 +43,8 @@ public static class RollingConeIngredientsSubComponent
             float align = curves.ingredientAlignCylinderCurve.Evaluate(ingredient.alignAnimationTime);
             var x = GetSuckedInPosition(data, shape, ingredient, e, bigDepth, halfWidth, align);
             var rotation = GetRotation(shape, ingredient, e, up, flatAxis, bigDepth, curves.ingredientAlignConeCurve.Evaluate(ingredient.alignAnimationTime));
-            var fitted = RollingCylinderIngredientsSubComponent.FittedScale(ingredient, e, fitRadius, align, curves.ingredientAlignScaleCurve, false);
+            var factors = RollingCylinderIngredientsSubComponent.FitFactors(ingredient, e, fitRadius, align, curves.ingredientAlignScaleCurve, false);
+            var fitted = factors * ingredient.origTransform.localScale;
 
             var t = ingredient.food!.Transform;
             if (!rollPlane.SameSide(shape.behindRollingPlane, x))
@@ -63,7 +64,7 @@ public static class RollingConeIngredientsSubComponent
             float r = shape.initRadius + distance * shape.radiusGrowth - height;
             var u = Quat.Rotate(wind, -up).NormalizedOrZero();
             var pos = onLine + up * r + u * r;
-            var scale = RollingCylinderIngredientsSubComponent.Press(pressurePoints, axis, behindLine, fitted, curves, ref pos);
+            var scale = RollingCylinderIngredientsSubComponent.Press(pressurePoints, axis, behindLine, fitted, factors, curves, ref pos);
             RollingCylinderIngredientsSubComponent.SetLocalPose(t, pos, Quat.Mul(wind, rotation), scale);
         }
     }

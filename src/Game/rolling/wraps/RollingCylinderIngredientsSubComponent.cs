@@ -39,7 +39,8 @@ public static class RollingCylinderIngredientsSubComponent
             float align = alignCurve.Evaluate(ingredient.alignAnimationTime);
             var x = GetSuckedInPosition(ingredient, e, up, radius, halfWidth, align);
             var rotation = GetRotation(shape, ingredient, e, radius, align);
-            var fitted = GetScale(ingredient, e, radius, align, curves.ingredientAlignScaleCurve);
+            var factors = GetScale(ingredient, e, radius, align, curves.ingredientAlignScaleCurve);
+            var fitted = factors * ingredient.origTransform.localScale;
 
             var t = ingredient.food!.Transform;
             if (!rollPlane.SameSide(shape.behindRollingPlane, x))
@@ -54,17 +55,19 @@ public static class RollingCylinderIngredientsSubComponent
             var wind = Quat.AngleAxis(behindLine * degreesPerUnit, shape.rollingLocalAxis);
             var u = Quat.Rotate(wind, -up).NormalizedOrZero();
             var pos = c + up * r + u * r;
-            var scale = Press(pressurePoints, shape.rollingLocalAxis, behindLine, fitted, curves, ref pos);
+            var scale = Press(pressurePoints, shape.rollingLocalAxis, behindLine, fitted, factors, curves, ref pos);
             SetLocalPose(t, pos, Quat.Mul(wind, rotation), scale);
         }
     }
 
     /// <summary>
     /// The fingers' push along the roll axis, added up over all of them (each at most 0.2 times its pressure, less
-    /// further from the finger and near the roll line), and the size pulse, compounded over them. Without fingers
-    /// there is neither.
+    /// further from the finger and near the roll line), and the size pulse, compounded over them: each finger pulls
+    /// the size once more towards the fit by <paramref name="factors"/> (the fit alone, without the ingredient's own
+    /// scale under the root, which carries the mat's size). Without fingers there is neither.
     /// </summary>
-    internal static Vector3 Press(List<RollingPressurePoint>? pressurePoints, Vector3 axis, float behindLine, Vector3 fitted, AnimationCurveHub.RollTool curves, ref Vector3 position)
+    internal static Vector3 Press(List<RollingPressurePoint>? pressurePoints, Vector3 axis, float behindLine, Vector3 fitted, Vector3 factors,
+        AnimationCurveHub.RollTool curves, ref Vector3 position)
     {
         if (pressurePoints == null || pressurePoints.Count == 0) return fitted;
         float lerpIn = curves.ingredientPressureLerpInCurve.Evaluate((behindLine - RollingUtils.PRESSURE_POINT_DISTANCE) / RollingUtils.PRESSURE_POINT_DISTANCE);
@@ -78,7 +81,7 @@ public static class RollingCylinderIngredientsSubComponent
             float reach = curves.ingredientPressureMoveCurve.Evaluate(along.Length() / RollingUtils.PRESSURE_POINT_DISTANCE) * lerpIn
                 * RollingUtils.PRESSURE_POINT_DISTANCE * p.pressure;
             push += RollWrapMath.ClampMagnitude(along, reach);
-            scale *= Vector3.Lerp(Vector3.One, fitted, RollWrapMath.Clamp01(p.pullMod * p.timeMod));
+            scale *= Vector3.Lerp(Vector3.One, factors, RollWrapMath.Clamp01(p.pullMod * p.timeMod));
         }
         position += push;
         return scale;
@@ -137,14 +140,14 @@ public static class RollingCylinderIngredientsSubComponent
     }
 
     /// <summary>
-    /// A compact ingredient shrinks evenly to fit 0.85 of the roll's radius; a long one stretches along its long side
-    /// by up to 1.2 and narrows across it to fit.
+    /// The fit, as factors on the ingredient's own scale: a compact ingredient shrinks evenly to fit 0.85 of the roll's
+    /// radius; a long one stretches along its long side by up to 1.2 and narrows across it to fit.
     /// </summary>
     static Vector3 GetScale(RollIngredient ingredient, Vector3 e, float radius, float align, Vector2AnimationCurve scaleCurve)
-        => FittedScale(ingredient, e, radius, align, scaleCurve, true);
+        => FitFactors(ingredient, e, radius, align, scaleCurve, true);
 
-    /// <summary>The fitted scale of either roll: the cone asks no size of a compact ingredient.</summary>
-    internal static Vector3 FittedScale(RollIngredient ingredient, Vector3 e, float radius, float align, Vector2AnimationCurve scaleCurve, bool compactMustFit)
+    /// <summary>The fit of either roll as factors on the ingredient's own scale: the cone asks no size of a compact ingredient.</summary>
+    internal static Vector3 FitFactors(RollIngredient ingredient, Vector3 e, float radius, float align, Vector2AnimationCurve scaleCurve, bool compactMustFit)
     {
         float a = MathF.Max(e.X, MathF.Max(e.Y, e.Z));
         float b = MathF.Max(MathF.Min(e.X, e.Y), MathF.Min(MathF.Max(e.X, e.Y), e.Z));
@@ -161,7 +164,7 @@ public static class RollingCylinderIngredientsSubComponent
             float stretch = Mathx.LerpUnclamped(1f, 1.2f, g.X), narrow = Mathx.LerpUnclamped(1f, fit, g.Y);
             factors = e.X >= e.Y ? new Vector3(stretch, narrow, narrow) : new Vector3(narrow, stretch, narrow);
         }
-        return factors * ingredient.origTransform.localScale;
+        return factors;
     }
 
     /// <summary>Every ingredient back to the local pose recorded when the roll started.</summary>
