@@ -65,19 +65,23 @@ public static class CrossSections
     }
 
     /// <summary>
-    /// Girth factors of a cross-section: when shaped, and as a roll filling in a cylinder and in a cone. Outlines
-    /// with corners or points are held a little thinner in rolls so that they stay inside the sheet.
+    /// Girth factors of a cross-section: when shaped, and as a roll filling in a cylinder and in a cone. In a roll
+    /// the fillings' whole cross-section is scaled so that its farthest point stays inside the roll's inside layer
+    /// (about 0.9 of its inner radius for three fillings in a sheet and rice on the mat): outlines reaching further
+    /// from their centre (corners, points, a lopsided heart) are held thinner. A cone's fillings widen towards its
+    /// mouth, where the cone is a little wider than a cylinder roll.
     /// </summary>
     static (float girth, float cylinder, float cone) GirthFactors(FoodExtrusionFoodShapeType type) => type switch
     {
-        FoodExtrusionFoodShapeType.Square => (0.95f, 0.9f, 0.85f),
-        FoodExtrusionFoodShapeType.Long => (1f, 0.85f, 0.8f),
-        FoodExtrusionFoodShapeType.Cross => (1.05f, 0.9f, 0.85f),
-        FoodExtrusionFoodShapeType.Heart => (1f, 0.95f, 0.9f),
-        FoodExtrusionFoodShapeType.Triangle => (1f, 0.9f, 0.85f),
-        FoodExtrusionFoodShapeType.HalfRing => (1f, 0.9f, 0.85f),
-        FoodExtrusionFoodShapeType.Star => (1.1f, 0.95f, 0.9f),
-        _ => (1f, 1f, 1f),
+        FoodExtrusionFoodShapeType.Square => (0.95f, 0.48f, 0.5f),
+        FoodExtrusionFoodShapeType.Long => (1f, 0.63f, 0.66f),
+        FoodExtrusionFoodShapeType.Cross => (1.05f, 0.61f, 0.64f),
+        FoodExtrusionFoodShapeType.Heart => (1f, 0.55f, 0.58f),
+        FoodExtrusionFoodShapeType.Triangle => (1f, 0.5f, 0.52f),
+        FoodExtrusionFoodShapeType.HalfRing => (1f, 0.56f, 0.59f),
+        FoodExtrusionFoodShapeType.Star => (1.1f, 0.56f, 0.58f),
+        FoodExtrusionFoodShapeType.Round => (1f, 0.63f, 0.66f),
+        _ => (1f, 0.56f, 0.59f),
     };
 
     /// <summary>The authored outline of a cross-section: counter-clockwise, centred on its bounds, 1 unit across.</summary>

@@ -6,25 +6,32 @@ namespace Restaurant.Content;
 /// The collider outlines of finished rolls, as seen along z, counter-clockwise in the roll's own space. Both
 /// rolls lie along x: the cylinder as a log with softly rounded ends, the cone (a hand roll) with its tip to the
 /// left and its open mouth to the right, cut on a slant so that the upper edge reaches further out; mirrored in y
-/// it serves a roll wound the other way.
+/// it serves a roll wound the other way. The sizes are those of the rolls the mat bakes, in world units: a sheet
+/// spans the mat, six units, and winds up on a roll of circumference 0.9 of the mat's side; a hand roll winds a
+/// sheet about an apex just off a corner, so it reaches about the mat's diagonal and opens to its widest radius
+/// there.
 /// </summary>
 public static class RollOutlines
 {
-    public const float CylinderLength = 2.4f;
-    public const float CylinderThickness = 0.9f;
-    public const float ConeLength = 1.8f;
+    public const float CylinderLength = 6f;
+    /// <summary>The roll's diameter: a circumference of 0.9 mat units of six world units each.</summary>
+    public const float CylinderThickness = 0.9f * 6f / MathF.PI;
+    public const float ConeLength = 8.4f;
+    /// <summary>The cone's height at its mouth, the filling's bulge included.</summary>
+    public const float ConeThickness = 3.4f;
 
     /// <summary>A rounded rectangle <see cref="CylinderLength"/> by <see cref="CylinderThickness"/>, centred on the origin.</summary>
     public static Vector2[] Cylinder()
     {
         float hx = CylinderLength / 2f, hy = CylinderThickness / 2f;
         var corners = new Vector2[] { new(-hx, -hy), new(hx, -hy), new(hx, hy), new(-hx, hy) };
-        return Outline2D.RoundCorners(corners, 0.22f, 8);
+        return Outline2D.RoundCorners(corners, 0.4f * hy, 8);
     }
 
     /// <summary>
-    /// A cone <see cref="ConeLength"/> long: a rounded tip at the left, straight sides widening to a slanted mouth
-    /// about 0.95 high, with the filling bulging gently out of it; centred on its bounds.
+    /// A cone <see cref="ConeLength"/> long and <see cref="ConeThickness"/> high: a rounded tip at the left, straight
+    /// sides widening to a slanted mouth, with the filling bulging gently out of it; centred on its bounds. It is
+    /// drawn about 1.8 by 1 and then stretched to its size.
     /// </summary>
     public static Vector2[] Cone()
     {
@@ -46,7 +53,9 @@ public static class RollOutlines
         var outline = Outline2D.CounterClockwise(points.ToArray());
         var (min, max) = Polygon2D.Bounds(outline);
         var centre = (min + max) * 0.5f;
-        for (int i = 0; i < outline.Length; i++) outline[i] -= centre;
+        var size = max - min;
+        var stretch = new Vector2(ConeLength / size.X, ConeThickness / size.Y);
+        for (int i = 0; i < outline.Length; i++) outline[i] = (outline[i] - centre) * stretch;
         return outline;
     }
 

@@ -15,9 +15,9 @@ public static class ShaperBuilder
     public const int RollingFaces = 20;
     /// <summary>
     /// Length of the hidden extrusion's splines. A bake is never longer than its spline, so this stays above the
-    /// longest roll filling.
+    /// longest roll filling: a roll across the whole mat (six units) and its fillings.
     /// </summary>
-    public const float RollingLength = 4f;
+    public const float RollingLength = 8f;
     /// <summary>Bones of the visible extrusion: one ring every reach / (bones - 1) along the table.</summary>
     public const int VisibleFaces = 30;
     /// <summary>How far the visible extrusion sinks from the nozzle's height to lie on the table.</summary>

@@ -17,7 +17,14 @@ public partial class FoodManager
     /// A scene view for the piece. The kind gets the default behaviour when it has none; then the current station
     /// hears of the new food, and its area and count limits each send at most one untouched food to the tray.
     /// </summary>
-    public Food? CreateFood(FoodInstance piece)
+    public Food? CreateFood(FoodInstance piece) => CreateFood(piece, true);
+
+    /// <summary>
+    /// A scene view for the piece, as <see cref="CreateFood(FoodInstance)"/>; without <paramref name="applyLimits"/>
+    /// the station hears of the new food but its limits wait for the caller's <see cref="ApplySceneLimits"/> (a food
+    /// made from pieces that are still in the scene applies them once those are gone).
+    /// </summary>
+    public Food? CreateFood(FoodInstance piece, bool applyLimits)
     {
         var view = InstantiateView<Food>(foodPrefab, "Food");
         piece.sceneFood = view;
@@ -33,13 +40,21 @@ public partial class FoodManager
         var station = _stationManager?.station;
         if (station == null) return view;
         station.OnFoodCreate(view);
+        if (applyLimits) ApplySceneLimits();
+        return view;
+    }
+
+    /// <summary>The current station's area and count limits, each sending at most one untouched food to the tray.</summary>
+    public void ApplySceneLimits()
+    {
+        var station = _stationManager?.station;
+        if (station == null) return;
         var limits = RootBehaviour<Game>.Instance?.limitsHub;
         float fullScreen = limits != null ? limits.fullScreenAreaCoverage : 2f;
         if (station.sceneFoodAreaLimit > 0f && foodAreaCoverage > fullScreen * station.sceneFoodAreaLimit)
             ReturnFoodToTrayDueToScreenCoverage();
         if (station.sceneFoodCountLimit > 0 && sceneFoods.Count > station.sceneFoodCountLimit)
             ReturnFoodToTrayDueToFoodCountLimitReached();
-        return view;
     }
 
     /// <summary>A new piece of the kind and its scene view.</summary>

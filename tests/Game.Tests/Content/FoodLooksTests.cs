@@ -68,8 +68,8 @@ public class FoodLooksTests
     }
 
     [Theory]
-    [InlineData(RollingTool.RollShape.Cylinder, 2.4f, 0.9f)]
-    [InlineData(RollingTool.RollShape.Cone, 1.8f, 1.2f)]
+    [InlineData(RollingTool.RollShape.Cylinder, RollOutlines.CylinderLength, RollOutlines.CylinderThickness)]
+    [InlineData(RollingTool.RollShape.Cone, RollOutlines.ConeLength, RollOutlines.ConeThickness)]
     public void RollOutlinesAreCounterClockwiseAndRollSized(RollingTool.RollShape shape, float length, float maxThickness)
     {
         var baked = RollOutlines.Baked().Single(b => b.rollShape == shape);
