@@ -29,7 +29,7 @@ public static class RollingUtils
     /// The four corners of the roll box's bottom face (the one opposite the mat's up), in the roll root's space, each
     /// neighbouring the next and the last the first. They run as a positive turn about the mat's up, whichever way
     /// the mat faces: the box's face is taken across the world axis nearest to the up, and its second axis is flipped
-    /// when the up points down that axis.
+    /// when the up points down that axis. The list starts at the corner of least local x + z, the mat's (−x, −z).
     /// </summary>
     public static Vector3[] GetRollerCorners(RollingArea area, Transform rollRoot)
     {
@@ -50,7 +50,12 @@ public static class RollingUtils
             p[b] += CornerSigns[i].Y * sign * e[b];
             corners[i] = rollRoot.InverseTransformPoint(p);
         }
-        return corners;
+        int first = 0;
+        for (int i = 1; i < 4; i++) if (corners[i].X + corners[i].Z < corners[first].X + corners[first].Z) first = i;
+        if (first == 0) return corners;
+        var ordered = new Vector3[4];
+        for (int i = 0; i < 4; i++) ordered[i] = corners[(first + i) % 4];
+        return ordered;
     }
 
     /// <summary>True when the nearest corner is closer than <see cref="CORNER_DISTANCE"/>; false without corners.</summary>
