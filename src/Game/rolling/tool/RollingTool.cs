@@ -93,6 +93,8 @@ public partial class RollingTool : Tool
     public Vector3 SpringAnchor => _targetSpringPos;
     /// <summary>The finger pulls beyond the click this frame.</summary>
     public bool IsPulling => _isPulling;
+    /// <summary>Seconds the fully pulled roll has rested near the anchor.</summary>
+    public float ClickRestTime => _rollClickTime;
     /// <summary>Seconds into the click animation, −1 when none plays.</summary>
     public float ClickFinnishTime => _rollClickFinnishTime;
     /// <summary>Seconds left of the idle-hint countdown.</summary>
