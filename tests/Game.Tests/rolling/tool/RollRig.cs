@@ -114,6 +114,7 @@ sealed class RollRig : IDisposable
         Audio = audio!;
         R.ClearFood();
         R.GoTo(StationType.RollMat);
+        R.Settle();
         for (int i = 0; i < layers; i++) Mat.Lay();
     }
 
@@ -169,6 +170,7 @@ sealed class RollRig : IDisposable
         var food = R.Built.FoodManager.CreateFood(R.Built.FoodKinds.Get(FoodType.CUCUMBER)!, false)!;
         var at = Mat.rollRoot!.TransformPoint(new Vector3(x, 0f, z));
         food.Transform.Position = new Vector3(at.X, at.Y, food.Transform.Position.Z);
+        Assert.True(R.Host.StepUntil(() => !food.IsLerping() && !food.IsLerpingGraphics(), 300));
         R.Host.Step(2);
         return food;
     }
