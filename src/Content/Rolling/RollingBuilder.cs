@@ -17,11 +17,20 @@ public static class RollingBuilder
         area.riceButton = RiceButtonBuilder.Build(s, area, built);
     }
 
-    /// <summary>The tool's parts: its mat, shapes and sounds.</summary>
+    /// <summary>The tool's parts: its mat, shapes and sounds, its hints and its spring.</summary>
     public static void Wire(RollingTool tool, RestaurantLayout.Built built)
     {
         if (!built.Stations.TryGetValue(StationType.RollMat, out var station)) return;
         tool.rollingArea = station.GetComponentInChildren<RollingArea>(true);
         tool.audioController ??= Node("RollingAudio", tool.Transform).AddComponent<RollingAudioController>();
+        tool.cylinderRollShape ??= new CylinderRollShape();
+        tool.coneRollShape ??= new ConeRollShape();
+        // every finger on the mat presses it: a second one dents and squeezes the roll
+        tool.multiTouchTool = true;
+        tool.doIdleHints = true;
+        tool.doStartHint = true;
+        tool.rollSpeed = 2f;
+        tool.rollSpingStrenght = 50f;
+        tool.rollSpringDrag = 10f;
     }
 }

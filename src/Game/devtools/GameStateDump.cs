@@ -8,7 +8,7 @@ namespace Restaurant;
 /// <summary>
 /// The game state as JSON, for tests and diagnosis: the clock, the current station and whether the row is on its
 /// way, the tray's flags, view, scroll and trash count with its plates and their foods, the fridge's row, door and
-/// box counts, the pan's fire, oil and butter, the radio's station, and every piece of the food manager in id order
+/// box counts, the pan's fire, oil and butter, the radio's station, the rolling mat's roll and layers, and every piece of the food manager in id order
 /// with its view, where that view is, its cross-section and size when shaped, and the piece's cooking, taste and
 /// links. Numbers carry 3 decimals in the invariant culture, so that two runs compare as text. Without a restaurant every key is still
 /// there: the clock, nulls and an empty piece list.
@@ -65,6 +65,7 @@ public static class GameStateDump
         WriteFridge(w, game?.fridge);
         WritePan(w, game?.toolManager?.ToolTypeToTool(ToolType.FryingTool) as FryingTool);
         WriteRadio(w, stations);
+        WriteRolling(w, game?.toolManager?.ToolTypeToTool(ToolType.RollTool) as RollingTool);
 
         w.WriteStartArray("foods");
         var pieces = game?.foodManager?._foodInstances;
@@ -109,6 +110,41 @@ public static class GameStateDump
         w.WritePropertyName("butter");
         WriteNumber(w, pan.butter?.LifeLeft ?? 0f);
         w.WriteEndObject();
+    }
+
+    /// <summary>
+    /// The rolling mat: the roll's status and shape, the layer objects lying on the mat (their kinds bottom first),
+    /// the foods being rolled and the food of the last bake while it still exists.
+    /// </summary>
+    static void WriteRolling(Utf8JsonWriter w, RollingTool? tool)
+    {
+        w.WritePropertyName("rolling");
+        if (!EngineObject.IsAlive(tool)) { w.WriteNullValue(); return; }
+        w.WriteStartObject();
+        w.WriteString("status", tool!.Status.ToString());
+        w.WriteString("shape", tool.CurrentRollShape.ToString());
+        var layers = LyingLayers(tool.rollingArea);
+        w.WriteNumber("layerCount", layers.Count);
+        w.WriteStartArray("layers");
+        foreach (var layer in layers) w.WriteStringValue(layer.rollLayerBlueprint?.foodBlueprint?.Type.ToString() ?? "");
+        w.WriteEndArray();
+        w.WriteNumber("ingredients", tool.RollIngredients.Count);
+        w.WritePropertyName("lastRoll");
+        var roll = tool.LastCompletedRoll;
+        if (EngineObject.IsAlive(roll) && roll!.foodInstance != null) w.WriteNumberValue(roll.foodInstance.instanceID);
+        else w.WriteNullValue();
+        w.WriteEndObject();
+    }
+
+    /// <summary>The mat's shown layer objects, lowest first (read from the scene, leaving the mat's change flag alone).</summary>
+    static List<RollLayerObject> LyingLayers(RollingArea? area)
+    {
+        var root = area?.rollRoot;
+        if (!EngineObject.IsAlive(area) || root == null) return new List<RollLayerObject>();
+        return area!.GetComponentsInChildren<RollLayerObject>()
+            .Where(l => l.status is RollLayerObject.RollLayerStatus.Active or RollLayerObject.RollLayerStatus.Spawning && l.rollLayerBlueprint != null)
+            .OrderBy(l => root.InverseTransformPoint(l.Transform.Position).Y)
+            .ToList();
     }
 
     /// <summary>The radio on the counter: the playlist station it is tuned to.</summary>

@@ -43,6 +43,7 @@ public class GameStateDumpTests
               "fridge": null,
               "pan": null,
               "radio": null,
+              "rolling": null,
               "foods": []
             }
 
