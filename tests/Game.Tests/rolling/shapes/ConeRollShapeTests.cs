@@ -10,11 +10,11 @@ public class ConeRollShapeTests
 {
     const float Frame = 1f / 60f;
 
-    static ConeRollShape Started(RollRig rig, Vector3 start, float share = 0.5f)
+    static ConeRollShape Started(ShapeRig rig, Vector3 start, float share = 0.5f)
     {
-        rig.Data.rollerCorners = RollRig.ExactCorners;
-        var shape = new ConeRollShape { curves = RollRig.Curves(share: share) };
-        shape.RollStart(rig.Data, RollRig.NoIngredients, RollRig.NoPressure, start);
+        rig.Data.rollerCorners = ShapeRig.ExactCorners;
+        var shape = new ConeRollShape { curves = ShapeRig.Curves(share: share) };
+        shape.RollStart(rig.Data, ShapeRig.NoIngredients, ShapeRig.NoPressure, start);
         return shape;
     }
 
@@ -38,11 +38,11 @@ public class ConeRollShapeTests
     [InlineData(0.4f, 0.4f, RollingDirection.Clockwise, -0.5f, 0.5f)]
     public void TheApexLiesBeyondTheNeighbourAlongTheEdgeTheFingerIsCloserTo(float px, float pz, RollingDirection sense, float cx, float cz)
     {
-        using var rig = new RollRig(false);
+        using var rig = new ShapeRig(false);
         var shape = Started(rig, new Vector3(px, 0f, pz));
         Assert.Equal(sense, shape.rollingDirection);
         var corner = new Vector3(cx, 0f, cz);
-        RollRig.Near(corner + Vector3.Normalize(corner) * 0.15f, shape.coneCenterLocalPos);
+        ShapeRig.Near(corner + Vector3.Normalize(corner) * 0.15f, shape.coneCenterLocalPos);
         // it rolls across the mat, away from the touched edge
         Assert.True(Vector3.Dot(shape.rollingLocalDirection, -shape.rollingLocalPos) > 0f);
     }
@@ -57,7 +57,7 @@ public class ConeRollShapeTests
     [InlineData(-0.45f, -0.38f, 135f, 1.5f)]
     public void TheCompletionIsTheSweepsShareOfAQuarterTurn(float px, float pz, float sweep, float completion)
     {
-        using var rig = new RollRig(false);
+        using var rig = new ShapeRig(false);
         var shape = Started(rig, new Vector3(px, 0f, pz));
         Assert.Equal(completion, shape.GetCompletionRate(rig.Data, SweptBy(shape, sweep)), 4);
     }
@@ -67,33 +67,33 @@ public class ConeRollShapeTests
     [InlineData(-0.45f, -0.38f)]
     public void ACompletionTakesOneSecondAndARollbackAThird(float px, float pz)
     {
-        using var rig = new RollRig(true);
+        using var rig = new ShapeRig(true);
         var shape = Started(rig, new Vector3(px, 0f, pz));
         shape.MoveRollingPos(-shape.GetRollAngle(new Vector3(px, 0f, pz)));
-        shape.RollTouchUpdate(rig.Data, RollRig.NoIngredients, RollRig.NoPressure, shape.rollingLocalPos);
+        shape.RollTouchUpdate(rig.Data, ShapeRig.NoIngredients, ShapeRig.NoPressure, shape.rollingLocalPos);
         Assert.Equal(0f, shape.GetCompletionRate(rig.Data), 3);
 
         int frames = 1;
-        while (!shape.RollCompletingUpdate(rig.Data, RollRig.NoIngredients, RollRig.NoPressure, Frame)) frames++;
+        while (!shape.RollCompletingUpdate(rig.Data, ShapeRig.NoIngredients, ShapeRig.NoPressure, Frame)) frames++;
         Assert.InRange(frames, 60, 61);
 
         shape.MoveRollingPos(90f - shape.GetRollAngle());
-        shape.RollTouchUpdate(rig.Data, RollRig.NoIngredients, RollRig.NoPressure, shape.rollingLocalPos);
+        shape.RollTouchUpdate(rig.Data, ShapeRig.NoIngredients, ShapeRig.NoPressure, shape.rollingLocalPos);
         frames = 1;
-        while (!shape.RollRollbackUpdate(rig.Data, RollRig.NoIngredients, RollRig.NoPressure, Frame)) frames++;
+        while (!shape.RollRollbackUpdate(rig.Data, ShapeRig.NoIngredients, ShapeRig.NoPressure, Frame)) frames++;
         Assert.InRange(frames, 20, 21);
     }
 
     [Fact]
     public void AFingerPastTheSweepKeepsTheLastAcceptedPosition()
     {
-        using var rig = new RollRig(false);
+        using var rig = new ShapeRig(false);
         var shape = Started(rig, new Vector3(-0.38f, 0f, -0.45f));
         var accepted = SweptBy(shape, 60f);
-        shape.RollTouchUpdate(rig.Data, RollRig.NoIngredients, RollRig.NoPressure, accepted);
-        shape.RollTouchUpdate(rig.Data, RollRig.NoIngredients, RollRig.NoPressure, SweptBy(shape, 100f));
-        RollRig.Near(accepted, shape.rollingLocalPos);
-        RollRig.Near(accepted, shape.rollingLocalMaxPos);
+        shape.RollTouchUpdate(rig.Data, ShapeRig.NoIngredients, ShapeRig.NoPressure, accepted);
+        shape.RollTouchUpdate(rig.Data, ShapeRig.NoIngredients, ShapeRig.NoPressure, SweptBy(shape, 100f));
+        ShapeRig.Near(accepted, shape.rollingLocalPos);
+        ShapeRig.Near(accepted, shape.rollingLocalMaxPos);
     }
 
     [Theory]
@@ -102,16 +102,16 @@ public class ConeRollShapeTests
     [InlineData(true, -0.45f, -0.38f)]
     public void TheRootTurnsBackAboutTheApexByTheCurvesShare(bool scene, float px, float pz)
     {
-        using var rig = new RollRig(scene);
+        using var rig = new ShapeRig(scene);
         var shape = Started(rig, new Vector3(px, 0f, pz), share: 0.5f);
         var apexWorld = rig.Root.TransformPoint(shape.coneCenterLocalPos);
         var worldUp = rig.Root.Up;
-        shape.RollTouchUpdate(rig.Data, RollRig.NoIngredients, RollRig.NoPressure, SweptBy(shape, 40f));
+        shape.RollTouchUpdate(rig.Data, ShapeRig.NoIngredients, ShapeRig.NoPressure, SweptBy(shape, 40f));
 
         // half of the 40° sweep, against the roll's sense about the mat's up, the apex held in place
         var expected = Quat.Mul(Quat.AngleAxis(-shape.DirectionSign * 20f, worldUp), rig.Data.origPosRot.rotation);
         Assert.True(Quat.Angle(expected, rig.Root.Rotation) < 0.01f);
-        RollRig.Near(apexWorld, rig.Root.TransformPoint(shape.coneCenterLocalPos), 1e-4f * rig.Scale);
+        ShapeRig.Near(apexWorld, rig.Root.TransformPoint(shape.coneCenterLocalPos), 1e-4f * rig.Scale);
     }
 
     [Theory]
@@ -119,16 +119,16 @@ public class ConeRollShapeTests
     [InlineData(true)]
     public void TheBakeLiftsByTheConesRadiusAtTheMatCentre(bool scene)
     {
-        using var rig = new RollRig(scene);
+        using var rig = new ShapeRig(scene);
         var shape = Started(rig, new Vector3(-0.38f, 0f, -0.45f));
         var worldUp = rig.Root.Up;
-        shape.RollTouchUpdate(rig.Data, RollRig.NoIngredients, RollRig.NoPressure, SweptBy(shape, 85f));
+        shape.RollTouchUpdate(rig.Data, ShapeRig.NoIngredients, ShapeRig.NoPressure, SweptBy(shape, 85f));
 
-        var lift = shape.Bake(rig.Data, RollRig.NoIngredients);
+        var lift = shape.Bake(rig.Data, ShapeRig.NoIngredients);
 
         // the apex lies 0.15 beyond a corner: √0.5 + 0.15 from the centre
         float radius = 0.05f + 0.15f * (MathF.Sqrt(0.5f) + 0.15f);
-        RollRig.Near(worldUp * (radius * rig.Scale), lift);
+        ShapeRig.Near(worldUp * (radius * rig.Scale), lift);
         Assert.Equal(0f, shape.GetConeOffset());
         Assert.Equal(7f, MathF.Abs(shape.GetConeRotation()));
     }
@@ -136,10 +136,10 @@ public class ConeRollShapeTests
     [Fact]
     public void AResetForgetsTheRollAndItsSense()
     {
-        using var rig = new RollRig(false);
+        using var rig = new ShapeRig(false);
         var shape = Started(rig, new Vector3(-0.38f, 0f, -0.45f));
-        shape.RollTouchUpdate(rig.Data, RollRig.NoIngredients, RollRig.NoPressure, SweptBy(shape, 30f));
-        shape.Reset(rig.Data, RollRig.NoIngredients);
+        shape.RollTouchUpdate(rig.Data, ShapeRig.NoIngredients, ShapeRig.NoPressure, SweptBy(shape, 30f));
+        shape.Reset(rig.Data, ShapeRig.NoIngredients);
         Assert.Equal(RollingDirection.None, shape.rollingDirection);
         Assert.Equal(Vector3.Zero, shape.coneCenterLocalPos);
         Assert.Equal(Vector3.Zero, shape.rollingLocalPos);

@@ -12,12 +12,12 @@ public class RollerCornerTests
     [InlineData(true)]
     public void TheCornersAreTheBottomFaceOfTheRollBoxInTurnAboutTheUp(bool scene)
     {
-        using var rig = new RollRig(scene);
+        using var rig = new ShapeRig(scene);
         var corners = RollingUtils.GetRollerCorners(rig.Area, rig.Root);
 
         // the box spans ±0.5 across and its bottom lies 0.02 under the mat's top
         Assert.Equal(4, corners.Length);
-        for (int i = 0; i < 4; i++) RollRig.Near(RollRig.ExactCorners[i] - new Vector3(0f, 0.02f, 0f), corners[i]);
+        for (int i = 0; i < 4; i++) ShapeRig.Near(ShapeRig.ExactCorners[i] - new Vector3(0f, 0.02f, 0f), corners[i]);
     }
 
     [Theory]

@@ -11,7 +11,7 @@ namespace Restaurant.Tests.rolling;
 /// look, either plain (scale 1, unturned) or as the restaurant stands it (the look turned up to face the camera, the
 /// root's up world −z, the root scaled by the mat's size), with the roll snapshot the tool would hand the shapes.
 /// </summary>
-sealed class RollRig : IDisposable
+sealed class ShapeRig : IDisposable
 {
     public readonly HeadlessHost Host = new();
     public readonly Transform Root;
@@ -19,7 +19,7 @@ sealed class RollRig : IDisposable
     public readonly RollingDataContainer Data;
     public readonly float Scale;
 
-    public RollRig(bool scene)
+    public ShapeRig(bool scene)
     {
         Scale = scene ? RollingLayout.MatSize : 1f;
         var look = new GameObject("Look").Transform;
