@@ -147,12 +147,23 @@ public class RollToolPhysics2DFoodDragger : Physics2DFoodDragger
         return area.GetFoodMoveBounds(food).ClosestPoint(position);
     }
 
-    /// <summary>Lets the piece down: its drag comes back and it lands with a knock.</summary>
+    /// <summary>
+    /// Lets the piece down: its drag comes back and it lands with a knock. Without the station's fall in depth (the
+    /// standing mat has none) it lands at once, back on its physics plane.
+    /// </summary>
     public override void ReleaseFood(FoodInstance piece, bool isIntentionalReleaseByPlayer)
     {
         _lift = false;
-        var body = _draggedFood?.foodRigidbody;
+        var food = _draggedFood;
+        var body = food?.foodRigidbody;
         if (body != null && EngineObject.IsAlive(body)) body.LinearDrag = _linearDrag;
+        if (food != null && EngineObject.IsAlive(food) && !food.IsDepthFakePhysicsEnabled())
+        {
+            var plane = food.GetPhysicsPlane();
+            var p = food.Transform.Position;
+            var rest = plane.ClosestPointOnPlane(p) + plane.Normal * food.GetPhysicsPlaneOffset();
+            food.Transform.Position = new Vector3(p.X, p.Y, rest.Z);
+        }
         base.ReleaseFood(piece, isIntentionalReleaseByPlayer);
         RootBehaviour<Game>.Instance?.foodAudioController?.PlayCollisionEffect(piece, Time.UnscaledTime, 1f, 0f);
     }

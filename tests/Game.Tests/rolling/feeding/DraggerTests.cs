@@ -100,6 +100,7 @@ public class DraggerTests
         touch.State = STTouchState.Release;
         dragger.ReleaseFood(true);
         Assert.Equal(4f, food.foodRigidbody.LinearDrag);
+        Assert.Equal(0f, food.Transform.Position.Z, 4); // back down on its plane
         Assert.Equal(new[] { food.foodInstance! }, sounds.collisions);
         Assert.False(dragger.IsLifting);
     }
