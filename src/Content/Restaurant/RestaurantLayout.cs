@@ -289,6 +289,7 @@ public static class RestaurantLayout
         foreach (var t in SubStations) stations.Add(StationBuilder.Build(t, world, poses, built));
         sm.stations = stations.ToArray();
         foreach (var st in stations) st.foodDraggerPrefab = built.FoodDraggerController.defaultSceneFoodDraggerPrefab;
+        RiceButtonBuilder.WireDragger(built);
         built.StartingFoods = StationFood.StartingFoods(built.Stations[StationType.FoodPreparation], built);
         FoodCollisions();
         built.Fridge = built.Stations[StationType.Fridge].GetComponentInChildren<Fridge>(true)!;

@@ -157,8 +157,19 @@ public static class RiceHoseBuilder
         target.Frequency = 5f;
         target.DampingRatio = 0.8f;
         target.Enabled = false;
-        var t = endGo.Transform;
+        var end = Character(hose, endGo.Transform);
+        end.rigidbody = rb;
+        end.targetJoint = target;
+        hose.hoseEnd = end;
+        return end;
+    }
 
+    /// <summary>
+    /// The character's looks on <paramref name="t"/>, facing its -z: round body, big eyes and cheeks, the spout under
+    /// the belly with the rice ball that swells into it, two legs and two arms. The hose takes its body pivot and limbs.
+    /// </summary>
+    internal static ShapeMachineHose.HoseEnd Character(ShapeMachineHose hose, Transform t)
+    {
         var bodyPivot = Node("Body", t).Transform;
         Part("Belly", bodyPivot, MeshKit.Sphere(EndRadius, 24, 12), BodyColor, Vector3.Zero);
         Part("Cap", bodyPivot, MeshKit.Cylinder(HoseRadius * 1.4f, 0.16f, 16), HoseColor, new Vector3(0f, EndRadius, 0f));
@@ -177,16 +188,13 @@ public static class RiceHoseBuilder
         hose.bodyPivot = bodyPivot;
         hose.legs = new[] { Limb("Leg", t, -1f, new Vector3(0.16f, -0.2f, 0f), 0.09f, 0.3f), Limb("Leg", t, 1f, new Vector3(0.16f, -0.2f, 0f), 0.09f, 0.3f) };
         hose.arms = new[] { Limb("Arm", t, -1f, new Vector3(EndRadius - 0.02f, 0f, 0f), 0.07f, 0.34f), Limb("Arm", t, 1f, new Vector3(EndRadius - 0.02f, 0f, 0f), 0.07f, 0.34f) };
-        var end = new ShapeMachineHose.HoseEnd
+        return new ShapeMachineHose.HoseEnd
         {
-            rigidbody = rb,
-            targetJoint = target,
+            transform = t,
             chainPivot = Node("ChainPivot", t, EndChainPivot).Transform,
             holePivot = hole.Transform,
             foodPivot = food.Transform,
         };
-        hose.hoseEnd = end;
-        return end;
     }
 
     /// <summary>A limb hanging from its shoulder (or hip) on <paramref name="side"/>, pointing down and out.</summary>

@@ -113,6 +113,10 @@ public class StationFoodContentTests
         var draggers = r.Built.FoodDraggerController;
         Assert.NotNull(draggers.defaultSceneFoodDraggerPrefab!.GetComponent<Physics2DFoodDragger>());
         Assert.NotNull(draggers.trayFoodDraggerPrefab!.GetComponent<TrayFoodDragger>());
-        Assert.All(r.Built.Stations.Values, st => Assert.Same(draggers.defaultSceneFoodDraggerPrefab, st.foodDraggerPrefab));
+        // the mat lifts its foods with its own dragger
+        Assert.All(r.Built.Stations.Values.Where(st => st.type != StationType.RollMat), st => Assert.Same(draggers.defaultSceneFoodDraggerPrefab, st.foodDraggerPrefab));
+        var mat = r.Built.Stations[StationType.RollMat].foodDraggerPrefab!;
+        Assert.False(mat.ActiveSelf);
+        Assert.NotNull(mat.GetComponent<RollToolPhysics2DFoodDragger>());
     }
 }
