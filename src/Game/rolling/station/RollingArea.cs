@@ -369,7 +369,11 @@ public class RollingArea : ToolGUI, IRollReceiver
     }
 
     /// <summary>The first opening's hint: a second later the corner prompt, a second after that the rice button's rattle.</summary>
-    public virtual void TriggerStartHint() => StartRoutine(StartHint());
+    public virtual void TriggerStartHint()
+    {
+        // the mat's objects are switched off while another station is shown; the hint is for the open mat
+        if (IsActiveAndEnabled) StartRoutine(StartHint());
+    }
 
     IEnumerator StartHint()
     {
