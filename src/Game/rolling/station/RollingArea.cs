@@ -207,6 +207,8 @@ public class RollingArea : ToolGUI, IRollReceiver
     /// <summary>The mat's frame step: layers settle and despawn, the hiding quad's timer runs, the jump wave hops.</summary>
     public override void Tick()
     {
+        // the part's queued look (its press, then its selected pose) plays out as on every part
+        base.Tick();
         float dt = Game.deltaTime;
         float s = 0f;
         for (int i = 0; i < _activeRollLayers.Count; i++)
@@ -292,9 +294,9 @@ public class RollingArea : ToolGUI, IRollReceiver
     /// <summary>A food whose middle lies beyond its move bounds is pushed back by the limit force of its distance.</summary>
     protected void PushBackOntoBox(Food food, AnimationCurve? limit)
     {
-        if (food.meshRenderer == null || food.foodRigidbody == null || limit == null) return;
+        if (food.foodRigidbody == null || limit == null) return;
         var m = GetFoodMoveBounds(food);
-        var c = food.meshRenderer.Bounds.Center;
+        var c = FoodBounds(food).Center;
         var p = new Vector3(c.X, c.Y, m.Center.Z);
         if (m.Contains(p)) return;
         var v = m.ClosestPoint(p) - c;
@@ -314,8 +316,18 @@ public class RollingArea : ToolGUI, IRollReceiver
     public virtual Bounds GetFoodMoveBounds(Food food)
     {
         var box = GetRollBounds();
-        var size = food.meshRenderer != null ? food.meshRenderer.Bounds.Size : Vector3.Zero;
-        return new Bounds(box.Center, Vector3.Abs(box.Size - size));
+        return new Bounds(box.Center, Vector3.Abs(box.Size - FoodBounds(food).Size));
+    }
+
+    /// <summary>The food's world bounds: its renderer's, or while that shows no mesh yet, its piece's.</summary>
+    protected static Bounds FoodBounds(Food food)
+    {
+        if (food.meshRenderer != null)
+        {
+            var b = food.meshRenderer.Bounds;
+            if (b.Size != Vector3.Zero) return b;
+        }
+        return food.foodInstance != null ? food.foodInstance.GetCombinedBounds(false) : new Bounds(food.Transform.Position, Vector3.Zero);
     }
 
     /// <summary>The roll root's position raised to the top of the stack.</summary>
