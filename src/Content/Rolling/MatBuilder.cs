@@ -4,20 +4,30 @@ using static Restaurant.Content.Build;
 
 namespace Restaurant.Content;
 
-/// <summary>The table and the mat: the mat's touch area, its roll root with the roll box, the pivots and hiding parts.</summary>
+/// <summary>
+/// The table and the mat: a bamboo mat of slats bound with thread, its touch area, and its roll root (carrying the
+/// mat's scale) with the roll box, the pivots, the hiding quad and roll and the layer template.
+/// </summary>
 public static class MatBuilder
 {
+    /// <summary>Bamboo slats across the mat (along x), side by side from its near to its far edge.</summary>
+    const int Slats = 22;
+
+    static readonly Color Bamboo = Color.FromHex("#E3CF8A");
+    static readonly Color BambooDark = Color.FromHex("#CDB36A");
+    static readonly Color Thread = Color.FromHex("#8A5A3C");
+
     public static RollingArea Build(Transform s, RestaurantLayout.Built built)
     {
         float size = RollingLayout.MatSize;
-        Part("Table", s, MeshKit.RoundedBox(new Vector3(11f, RollingLayout.TableTop, 7.6f), 0.4f, 3), Palette.WoodLight,
-            new Vector3(0f, RollingLayout.TableTop * 0.5f, 2.8f));
+        var table = Part("Table", s, MeshKit.RoundedBox(new Vector3(RollingLayout.TableSize.X, RollingLayout.TableTop, RollingLayout.TableSize.Y), 0.4f, 3),
+            Palette.WoodLight, new Vector3(0f, RollingLayout.TableTop * 0.5f, RollingLayout.MatCenter.Z));
+        // the touch area only: the part's press animation squashes it, not the mat the layers lie on
         var area = StationBuilder.Touchable<RollingArea>(s, "RollingMat", RollingLayout.MatCenter, new Vector3(size + 0.4f, 0.6f, size + 0.4f), ToolType.RollTool);
-        var mat = Part("Mat", area.Transform, MeshKit.RoundedBox(new Vector3(size + 0.3f, RollingLayout.MatThickness, size + 0.3f), 0.2f, 3), Palette.Green,
-            new Vector3(0f, -RollingLayout.MatThickness * 0.5f, 0f));
-        area.rollRenderer = mat.GetComponent<MeshRenderer>();
+        var body = Node("MatBody", s, RollingLayout.MatCenter).Transform;
+        area.rollRenderer = BuildMatLook(body, size);
 
-        var root = Node("RollRoot", area.Transform).Transform;
+        var root = Node("RollRoot", body).Transform;
         root.LocalScale = Vector3.One * size;
         area.rollRoot = root;
         var box = Node("RollBox", root, new Vector3(0f, RollingLayout.RollBoxDepth * 0.5f - 0.02f, 0f));
@@ -27,12 +37,17 @@ public static class MatBuilder
         area.rollEndRotation = Node("RollEndRotation", root, new Vector3(0f, 0f, 0.05f)).Transform;
         area.waveStartPos = Node("WaveStart", root, new Vector3(0.6f, 0f, 0f)).Transform;
         area.waveEndPos = Node("WaveEnd", root, new Vector3(-0.6f, 0f, 0f)).Transform;
-        area.rollHidingFoodQuad = Node("HidingQuad", root).Transform;
-        area.rollHidingFoodQuad.GameObject.SetActive(false);
+
+        // the hiding quad covers what lies on the mat where a roll has wound up; the tool places and scales it
+        var quad = Part("HidingQuad", root, MeshKit.Plane(1f, 1f), Bamboo, Vector3.Zero);
+        area.rollHidingFoodQuad = quad.Transform;
+        quad.SetActive(false);
         var hidingPivot = Node("HidingRollPivot", root).Transform;
         var hidingRoll = Node("HidingRoll", hidingPivot);
         area.rollHidingFoodRoll = hidingRoll.AddComponent<MeshFilter>();
+        area.rollHidingFoodRoll.SharedMesh = MeshKit.Cylinder(0.05f, 1f, 24);
         area.rollHidingFoodRollRenderer = hidingRoll.AddComponent<MeshRenderer>();
+        area.rollHidingFoodRollRenderer.SharedMaterial = RollingShaders.HidingRollMaterial(Color.FromHex("#24452C"));
         area.rollHidingFoodRollRenderer.Enabled = false;
 
         var template = Node("LayerTemplate", root);
@@ -43,6 +58,33 @@ public static class MatBuilder
         area.layerTemplate = layer;
         // the outlines of all the station's foods add up to at most the mat's area
         area.ingredientsAreaLimit = size * size;
+
+        if (s.GameObject.GetComponentInParent<RollingStation>() is { } station)
+        {
+            station.tableRenderers = new Renderer[] { table.GetComponent<MeshRenderer>()! };
+        }
         return area;
+    }
+
+    /// <summary>
+    /// The bamboo mat lying with its top at the body's origin: round slats side by side, alternating two shades,
+    /// over a thin backing, bound by a few threads running across them. Returns the backing's renderer.
+    /// </summary>
+    static Renderer BuildMatLook(Transform body, float size)
+    {
+        float pitch = size / Slats;
+        float radius = pitch * 0.5f;
+        var backing = Part("Mat", body, MeshKit.RoundedBox(new Vector3(size, RollingLayout.MatThickness, size), 0.05f, 2), BambooDark,
+            new Vector3(0f, -radius - RollingLayout.MatThickness * 0.5f, 0f));
+        var slat = MeshKit.Cylinder(radius * 0.96f, size + 0.1f, 12);
+        for (int i = 0; i < Slats; i++)
+        {
+            float z = (i + 0.5f) * pitch - size * 0.5f;
+            Part("Slat" + i, body, slat, i % 2 == 0 ? Bamboo : BambooDark, new Vector3(0f, -radius, z), new Vector3(0f, 0f, 90f));
+        }
+        var thread = MeshKit.Box(new Vector3(0.06f, 0.02f, size + 0.05f));
+        foreach (float x in new[] { -2.4f, -0.8f, 0.8f, 2.4f })
+            Part("Thread", body, thread, Thread, new Vector3(x * size / 6f, -0.02f, 0f));
+        return backing.GetComponent<MeshRenderer>()!;
     }
 }

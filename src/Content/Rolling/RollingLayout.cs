@@ -15,6 +15,8 @@ public static class RollingLayout
     public const float MatSize = 6f;
     /// <summary>The table's top: the mat lies on it.</summary>
     public const float TableTop = 2.25f;
+    /// <summary>The table's size (x across, z from the near edge to the far one).</summary>
+    public static readonly Vector2 TableSize = new(11f, 7.6f);
     /// <summary>The mat's thickness above the table.</summary>
     public const float MatThickness = 0.1f;
     /// <summary>The middle of the mat's top: the roll root.</summary>
