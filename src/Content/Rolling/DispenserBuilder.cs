@@ -23,22 +23,7 @@ public static class DispenserBuilder
     const float PreviewSide = 0.8f;
 
     public static RollingToolSheetDispenser Build(Transform s, RollingArea area, RestaurantLayout.Built built)
-        => Build(s, SheetKinds(built));
-
-    /// <summary>The sheet kinds in the order a tap cycles through them.</summary>
-    static RollLayerBlueprint[] SheetKinds(RestaurantLayout.Built built)
-    {
-        var kinds = new List<RollLayerBlueprint>();
-        foreach (var kind in LayerKinds.Kinds)
-        {
-            if (kind == FoodType.RICE) continue;
-            var blueprint = LayerKinds.Create(kind, built);
-            // a kind without its own layer material shows its colour on the previews
-            blueprint.layerMaterial ??= Mat(SheetColours(kind).main);
-            kinds.Add(blueprint);
-        }
-        return kinds.ToArray();
-    }
+        => Build(s, LayerKinds.Sheets(built));
 
     public static RollingToolSheetDispenser Build(Transform s, RollLayerBlueprint[] kinds)
     {

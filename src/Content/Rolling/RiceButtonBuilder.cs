@@ -25,7 +25,7 @@ public static class RiceButtonBuilder
     public static RollingToolRiceButton Build(Transform s, RollingArea area, RestaurantLayout.Built built)
     {
         var button = ButtonBox(s);
-        button.riceBlueprint = LayerKinds.Create(FoodType.RICE, built);
+        button.riceBlueprint = LayerKinds.Rice(built);
         button.hose = Hose(s);
         button.riceSplash = Splash(area.Transform);
         return button;

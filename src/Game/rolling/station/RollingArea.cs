@@ -96,7 +96,7 @@ public class RollingArea : ToolGUI, IRollReceiver
             m.RenderQueue = MAT_RENDER_QUEUE;
             rollRenderer.SharedMaterial = m;
         }
-        _jumpWave = new RollToolIngredientsJumpWave();
+        _jumpWave = new RollToolIngredientsJumpWave(rollRoot);
         _physicaPlaneTransform = _rollingStation?.physicsPlaneTransform;
         _physics = PhysicsProxy.GetPhysics();
     }
