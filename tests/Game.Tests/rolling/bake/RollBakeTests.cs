@@ -24,6 +24,8 @@ public class RollBakeTests
         foreach (var kind in Kinds(layers)) rig.AddLayer(kind);
         for (int i = 0; i < ingredients; i++) rig.AddIngredient(Fillings[i % 3], 0.3f + 0.1f * i);
         var rolled = rig.Ingredients.Select(i => i.food!.foodInstance!).ToList();
+        // the stack's thickness as the bake sees it: the bake clears the stack
+        float sum = rig.Layers.Sum(l => 2f * l.GetLayerHeight());
         var root = rig.Bake(shape).foodInstance!;
 
         Assert.Equal(shape, root.rollShape);
@@ -42,7 +44,7 @@ public class RollBakeTests
         }
 
         float length = root.displayMesh!.Bounds.Size.X;
-        Assert.Equal(6.06f, length, 0.05f);
+        Assert.Equal(Restaurant.Content.RollingLayout.MatSize, length, 0.05f);
         if (cores == 1)
         {
             var core = attached[further];
@@ -63,7 +65,6 @@ public class RollBakeTests
             Assert.False(filling.offsetSliceHoles);
             Assert.True(filling.isExtrusion);
             // widened across the roll by 1/k, k = 0.5 + 0.5 clamp01(girth - 0.5)
-            float sum = rig.Layers.Sum(l => 2f * l.GetLayerHeight());
             float girth = (1f - sum) * 2f * Mathx.Lerp(0.5f, 1f, MathF.Min(1f, fillings / 3f));
             float k = 0.5f + 0.5f * Math.Clamp(girth - 0.5f, 0f, 1f);
             Assert.Equal(union.Size.Y / k, filling.shapeBounds.Size.Y, 1e-3f);
