@@ -109,6 +109,19 @@ public class RollingArea : ToolGUI, IRollReceiver
         _smokeParticles?.Transform.SetParent(Transform, true);
     }
 
+    /// <summary>
+    /// A press on a mat with layers is the start of a roll, which the tool sounds itself; only a press on the bare
+    /// mat plays the part's own press sound.
+    /// </summary>
+    protected override void AnswerPress(STTouch touch)
+    {
+        if (!HaveLayers()) { base.AnswerPress(touch); return; }
+        var sound = pressSound;
+        pressSound = null;
+        try { base.AnswerPress(touch); }
+        finally { pressSound = sound; }
+    }
+
     // ---- layer stack ----
 
     public virtual void AddRollLayer(RollLayerBlueprint blueprint, bool animate)
