@@ -71,7 +71,10 @@ public class MatFoodKeepingTests
         if (holder == Holder.NoPhysics) food.DisablePhysics(false);
         Assert.Equal(holder != Holder.NoPhysics, food.HasPhysics());
 
+        int rollbacks = m.Tool.Rollbacks;
         m.R.Host.Step(2);
+        // a food leaving the mat rolls a roll in progress back
+        Assert.Equal(toTray ? 1 : 0, m.Tool.Rollbacks - rollbacks);
         if (toTray)
         {
             Assert.Null(piece.sceneFood);
