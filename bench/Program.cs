@@ -21,6 +21,7 @@ public static class Program
     /// <c>-- --quick food</c> traces a 2,000-triangle mesh, splats a 2,000-vertex piece and flies 100 thrown pieces: time and bytes against their targets;
     /// <c>-- --quick scenefood</c> runs a hundred foods with concave outlines and trash parts on the counter and 10,000 touch picks: time and bytes against their targets;
     /// <c>-- --quick tray</c> runs a hundred tray foods on twelve plates with the tray open and one re-layout of a 20-food plate: time and bytes against their targets;
+    /// <c>-- --quick rolling</c> rolls five layers of about 1,000 vertices and three ingredients on the mat, cylinder and cone, and bakes them: time and bytes per frame against their targets, and the bake's time;
     /// <c>-- --quick startup [PATH]</c> launches the program's Release build: time to its first frame, and its working set headless.
     /// </summary>
     public static int Main(string[] args)
@@ -46,8 +47,9 @@ public static class Program
             if (which == "frying") return FryingBench.Quick();
             if (which == "slicer") return SlicerBench.Quick();
             if (which == "shaping") return ShapingBench.Quick();
+            if (which == "rolling") return RollingBench.Quick();
             if (which == "startup") return StartupBench.Quick(args.Length >= 3 ? args[2] : null);
-            Console.Error.WriteLine($"unknown quick benchmark '{which}' (known: core, framework, render, audio, animation, physics2d, raycast3d, sound, inputscript, restaurant, restaurant-window, music, food, scenefood, tray, frying, slicer, shaping, startup)");
+            Console.Error.WriteLine($"unknown quick benchmark '{which}' (known: core, framework, render, audio, animation, physics2d, raycast3d, sound, inputscript, restaurant, restaurant-window, music, food, scenefood, tray, frying, slicer, shaping, rolling, startup)");
             return 2;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

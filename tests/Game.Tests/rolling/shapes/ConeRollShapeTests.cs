@@ -133,6 +133,28 @@ public class ConeRollShapeTests
         Assert.Equal(7f, MathF.Abs(shape.GetConeRotation()));
     }
 
+    [Theory]
+    [InlineData(false, -0.38f, -0.45f)]
+    [InlineData(false, -0.45f, -0.38f)]
+    [InlineData(true, -0.38f, -0.45f)]
+    [InlineData(true, -0.45f, -0.38f)]
+    [InlineData(true, 0.45f, 0.38f)]
+    public void TheBakedConesNarrowEndLiesAlongItsRootsMinusXSoTheFillingsTurnBySevenDegrees(bool scene, float px, float pz)
+    {
+        using var rig = new ShapeRig(scene);
+        var shape = Started(rig, new Vector3(px, 0f, pz));
+        shape.RollTouchUpdate(rig.Data, ShapeRig.NoIngredients, ShapeRig.NoPressure, SweptBy(shape, 85f));
+        var apex = rig.Root.TransformPoint(shape.coneCenterLocalPos);
+        var line = rig.Root.TransformDirection(shape.rollingLocalPos - shape.coneCenterLocalPos);
+
+        shape.Bake(rig.Data, ShapeRig.NoIngredients);
+
+        // the baked root's x runs from the apex along the roll line, whichever way the cone swept
+        Assert.True(Vector3.Dot(rig.Root.Right, line) > 0.9f * line.Length());
+        Assert.True(rig.Root.InverseTransformPoint(apex).X < 0f);
+        Assert.Equal(7f, shape.GetConeRotation());
+    }
+
     [Fact]
     public void AResetForgetsTheRollAndItsSense()
     {
