@@ -1,0 +1,87 @@
+using System.Numerics;
+using Engine;
+using Restaurant;
+
+namespace Restaurant.Tests.rolling;
+
+[Collection("engine")]
+public class WholeRollTests
+{
+    static readonly Vector3 Up = Vector3.UnitY;
+
+    [Fact]
+    public void ADragAcrossTheMatBakesACylinderThatJumpsIntoPlaceAndLiesWithItsPhysicsOn()
+    {
+        using var rig = new WholeRollRig();
+        rig.Lay(FoodType.NORI_SHEET);
+        rig.Lay(FoodType.RICE);
+        rig.Drag(WholeRollRig.Line(new Vector3(-0.42f, 0f, 0f), new Vector3(0.9f, 0f, 0f), 40), 60);
+        Assert.True(rig.StepUntil(() => rig.Tool.Status == RollingTool.RollStatus.Completed, 300), $"status {rig.Tool.Status}");
+
+        // a touch during the jump starts nothing
+        rig.R.Host.TouchDown(rig.Screen(Vector3.Zero));
+        rig.R.Host.Step();
+        Assert.NotEqual(RollingTool.RollStatus.Rolling, rig.Tool.Status);
+        rig.R.Host.TouchUp(rig.Screen(Vector3.Zero));
+
+        Assert.True(rig.StepUntil(() => rig.Tool.Status == RollingTool.RollStatus.None, 300));
+        var roll = rig.Tool.LastCompletedRoll;
+        Assert.True(EngineObject.IsAlive(roll));
+        Assert.Equal(RollingTool.RollShape.Cylinder, roll!.foodInstance!.rollShape);
+        Assert.True(roll.HasPhysics());
+        Assert.False(rig.Area.HaveLayers());
+        Assert.Equal(1, rig.Audio["RollingTouchStart"]);
+        Assert.Equal(0, rig.Audio["Unroll"]);
+    }
+
+    [Fact]
+    public void ADragRoundACornerBakesACone()
+    {
+        using var rig = new WholeRollRig();
+        rig.Lay(FoodType.NORI_SHEET);
+        var start = new Vector3(-0.4f, 0f, 0.45f);
+        rig.R.Host.TouchDown(rig.Screen(start));
+        // the touch reaches the tool within a couple of frames
+        rig.R.Host.Step(3);
+        Assert.Equal(RollingTool.RollShape.Cone, rig.Tool.CurrentRollShape);
+
+        // the finger sweeps on round the apex the way the cone rolls
+        var cone = rig.Tool.coneRollShape;
+        var apex = cone.coneCenterLocalPos;
+        float sign = cone.DirectionSign;
+        for (int i = 1; i <= 50; i++)
+        {
+            var at = apex + Quat.Rotate(Quat.AngleAxis(sign * 120f * i / 50f, Up), start - apex);
+            rig.R.Host.TouchMove(rig.Screen(at));
+            rig.R.Host.Step();
+        }
+        var last = apex + Quat.Rotate(Quat.AngleAxis(sign * 120f, Up), start - apex);
+        rig.R.Host.TouchUp(rig.Screen(last));
+        rig.R.Host.Step();
+
+        Assert.True(rig.StepUntil(() => rig.Tool.Status == RollingTool.RollStatus.None, 300), $"status {rig.Tool.Status}");
+        var roll = rig.Tool.LastCompletedRoll;
+        Assert.True(EngineObject.IsAlive(roll));
+        Assert.Equal(RollingTool.RollShape.Cone, roll!.foodInstance!.rollShape);
+        Assert.True(roll.HasPhysics());
+    }
+
+    [Fact]
+    public void AnEarlyReleaseUnrollsWithItsSoundAndLeavesTheSheetFlat()
+    {
+        using var rig = new WholeRollRig();
+        rig.Lay(FoodType.NORI_SHEET);
+        var sheet = rig.Area.GetRollLayers()[0];
+        var flat = sheet.GetMesh()!.Vertices.ToArray();
+        rig.Drag(WholeRollRig.Line(new Vector3(-0.42f, 0f, 0f), new Vector3(0.05f, 0f, 0f), 20), 30);
+        Assert.Equal(RollingTool.RollStatus.Rollback, rig.Tool.Status);
+        Assert.Equal(1, rig.Audio["Unroll"]);
+        Assert.Equal(1, rig.Audio["RollingTouchEnd"]);
+
+        Assert.True(rig.StepUntil(() => rig.Tool.Status == RollingTool.RollStatus.None, 300));
+        Assert.Null(rig.Tool.LastCompletedRoll);
+        Assert.Same(sheet, Assert.Single(rig.Area.GetRollLayers()));
+        Assert.Equal(flat, sheet.GetMesh()!.Vertices.ToArray());
+        Assert.True(Vector3.Distance(rig.Rest.position, rig.Root.Position) < 1e-4f);
+    }
+}
