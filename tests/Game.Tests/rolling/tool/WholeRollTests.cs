@@ -84,4 +84,58 @@ public class WholeRollTests
         Assert.Equal(flat, sheet.GetMesh()!.Vertices.ToArray());
         Assert.True(Vector3.Distance(rig.Rest.position, rig.Root.Position) < 1e-4f);
     }
+
+    [Fact]
+    public void ASecondFingerGetsItsOwnPressurePointAndTheSqueezeFollowsTheStronger()
+    {
+        using var rig = new WholeRollRig();
+        rig.Lay(FoodType.NORI_SHEET);
+        var host = rig.R.Host;
+        var from = new Vector3(-0.42f, 0f, 0f);
+        var to = new Vector3(-0.1f, 0f, 0f);
+        host.TouchDown(rig.Screen(from));
+        host.Step(3);
+        for (int i = 1; i <= 20; i++)
+        {
+            host.TouchMove(rig.Screen(Vector3.Lerp(from, to, i / 20f)));
+            host.Step();
+        }
+        var rolling = rig.Tool.RollTouch;
+        Assert.NotNull(rolling);
+
+        var second = new Vector3(0.3f, 0f, 0.25f);
+        host.TouchDown(rig.Screen(second), 1);
+        host.Step(3);
+        Assert.Same(rolling, rig.Tool.RollTouch);
+        var points = rig.Tool.PressurePoints;
+        Assert.Equal(2, points.Count);
+        Assert.True(Vector3.Distance(to, points[0].localPressurePoint) < 0.02f, $"first finger at {points[0].localPressurePoint}");
+        Assert.True(Vector3.Distance(second, points[1].localPressurePoint) < 0.02f, $"second finger at {points[1].localPressurePoint}");
+        // the second finger is still pressing in: the squeeze is about the first
+        Assert.True(points[1].pressure < points[0].pressure);
+        AssertSqueezedAbout(points, points[0]);
+
+        // the first finger lets go and its pressure fades; the second, pressed in fully, takes the squeeze
+        host.Step(15);
+        host.TouchUp(rig.Screen(to));
+        host.Step(10);
+        Assert.Equal(RollingTool.RollStatus.Rollback, rig.Tool.Status);
+        Assert.Equal(2, points.Count);
+        Assert.True(points[0].pressure < points[1].pressure);
+        AssertSqueezedAbout(points, points[1]);
+        host.TouchUp(rig.Screen(second), 1);
+        host.Step(2);
+    }
+
+    /// <summary>The squeeze the layer wraps make of these points leaves the given point's place, and no other's, where it is.</summary>
+    static void AssertSqueezedAbout(IReadOnlyList<RollingPressurePoint> points, RollingPressurePoint stronger)
+    {
+        Assert.True(RollWrapMath.Squeeze(points.ToList(), RollingConeMeshSubComponent.SQUEEZE_SCALE, Quaternion.Identity, false, out var squeeze));
+        foreach (var p in points)
+        {
+            float moved = Vector3.Distance(p.projectedPos, Vector3.Transform(p.projectedPos, squeeze));
+            if (p == stronger) Assert.True(moved < 1e-5f, $"the stronger finger's point moved by {moved}");
+            else Assert.True(moved > 1e-4f, "the squeeze should be about the stronger finger");
+        }
+    }
 }
