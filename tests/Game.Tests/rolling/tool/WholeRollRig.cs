@@ -81,6 +81,17 @@ sealed class WholeRollRig : IDisposable
     public static List<Vector3> Line(Vector3 from, Vector3 to, int steps)
         => Enumerable.Range(0, steps + 1).Select(i => Vector3.Lerp(from, to, i / (float)steps)).ToList();
 
+    /// <summary>A food of the kind lying on the mat at a point in mat units, its physics synced.</summary>
+    public Food PutFood(FoodType kind, float x, float z)
+    {
+        var food = R.Built.FoodManager.CreateFood(R.Built.FoodKinds.Get(kind)!, false)!;
+        var at = Root.TransformPoint(new Vector3(x, 0f, z));
+        food.Transform.Position = new Vector3(at.X, at.Y, food.Transform.Position.Z);
+        Assert.True(R.Host.StepUntil(() => !food.IsLerping() && !food.IsLerpingGraphics(), 300));
+        R.Host.Step(2);
+        return food;
+    }
+
     /// <summary>Lets frames run until the condition holds (at most the given number).</summary>
     public bool StepUntil(Func<bool> condition, int frames) => R.Host.StepUntil(condition, frames);
 

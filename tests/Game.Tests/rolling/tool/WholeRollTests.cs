@@ -15,6 +15,9 @@ public class WholeRollTests
         using var rig = new WholeRollRig();
         rig.Lay(FoodType.NORI_SHEET);
         rig.Lay(FoodType.RICE);
+        rig.PutFood(FoodType.CUCUMBER, -0.1f, -0.1f);
+        rig.PutFood(FoodType.TUNA, 0.05f, 0f);
+        rig.PutFood(FoodType.SALMON, 0.2f, 0.1f);
         rig.Drag(WholeRollRig.Line(new Vector3(-0.42f, 0f, 0f), new Vector3(0.9f, 0f, 0f), 40), 60);
         Assert.True(rig.StepUntil(() => rig.Tool.Status == RollingTool.RollStatus.Completed, 300), $"status {rig.Tool.Status}");
 
@@ -27,12 +30,30 @@ public class WholeRollTests
         Assert.True(rig.StepUntil(() => rig.Tool.Status == RollingTool.RollStatus.None, 300));
         var roll = rig.Tool.LastCompletedRoll;
         Assert.True(EngineObject.IsAlive(roll));
-        Assert.Equal(RollingTool.RollShape.Cylinder, roll!.foodInstance!.rollShape);
+        var root = roll!.foodInstance!;
+        Assert.Equal(RollingTool.RollShape.Cylinder, root.rollShape);
         Assert.True(roll.HasPhysics());
+
+        // the core and the three fillings lie inside the wound rice, the fillings filling most of it
+        var pieces = BakeRig.Attached(root);
+        var rice = pieces.Single(p => p.blueprint.Type == FoodType.RICE && !p.destroyOnCut);
+        float half = 0.5f * 0.01f * rig.Root.LossyScale.Y;
+        float inner = Radii(rice).Min() - half;
+        var core = pieces.Single(p => p.destroyOnCut);
+        var fillings = pieces.Where(p => p.isExtrusion && !p.destroyOnCut).ToList();
+        Assert.Equal(3, fillings.Count);
+        Assert.InRange(Radii(core).Max(), 0.5f * inner, inner + 1e-4f);
+        Assert.InRange(fillings.SelectMany(Radii).Max(), 0.8f * inner, inner);
+        // a fresh roll carries no paint: the food shader mixes the vertex colour in by its alpha
+        Assert.All(pieces.Prepend(root), p => Assert.All(p.displayMesh!.Colors, c => Assert.Equal(0f, c.A)));
         Assert.False(rig.Area.HaveLayers());
         Assert.Equal(1, rig.Audio["RollingTouchStart"]);
         Assert.Equal(0, rig.Audio["Unroll"]);
     }
+
+    /// <summary>The distances of a piece's vertices from the roll's axis (the root's x).</summary>
+    static IEnumerable<float> Radii(FoodInstance piece)
+        => piece.displayMesh!.Vertices.Select(v => Vector3.Transform(v, piece.objectToRootLocalMatrix)).Select(v => new Vector2(v.Y, v.Z).Length());
 
     [Fact]
     public void ADragRoundACornerBakesACone()
@@ -62,8 +83,17 @@ public class WholeRollTests
         Assert.True(rig.StepUntil(() => rig.Tool.Status == RollingTool.RollStatus.None, 300), $"status {rig.Tool.Status}");
         var roll = rig.Tool.LastCompletedRoll;
         Assert.True(EngineObject.IsAlive(roll));
-        Assert.Equal(RollingTool.RollShape.Cone, roll!.foodInstance!.rollShape);
+        var root = roll!.foodInstance!;
+        Assert.Equal(RollingTool.RollShape.Cone, root.rollShape);
         Assert.True(roll.HasPhysics());
+
+        // its collider outline is the baked cone's, and covers the wound sheet as seen along the roll's z
+        var outline = Assert.Single(root.hullPaths!);
+        var seen = root.displayMesh!.Vertices;
+        Assert.InRange(outline.Min(p => p.X), seen.Min(v => v.X) - 0.15f, seen.Min(v => v.X) + 0.15f);
+        Assert.InRange(outline.Max(p => p.X), seen.Max(v => v.X) - 0.15f, seen.Max(v => v.X) + 0.15f);
+        Assert.InRange(outline.Min(p => p.Y), seen.Min(v => v.Y) - 0.15f, seen.Min(v => v.Y) + 0.15f);
+        Assert.InRange(outline.Max(p => p.Y), seen.Max(v => v.Y) - 0.15f, seen.Max(v => v.Y) + 0.15f);
     }
 
     [Fact]
