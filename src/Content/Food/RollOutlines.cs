@@ -8,17 +8,22 @@ namespace Restaurant.Content;
 /// left and its open mouth to the right, cut on a slant so that the upper edge reaches further out; mirrored in y
 /// it serves a roll wound the other way. The sizes are those of the rolls the mat bakes, in world units: a sheet
 /// spans the mat, six units, and winds up on a roll of circumference 0.9 of the mat's side; a hand roll winds a
-/// sheet about an apex just off a corner, so it reaches about the mat's diagonal and opens to its widest radius
-/// there.
+/// sheet about an apex just off a corner, so it reaches nearly the mat's diagonal and opens to its widest radius
+/// there; the sizes are those of a baked sheet and rice.
 /// </summary>
 public static class RollOutlines
 {
     public const float CylinderLength = 6f;
     /// <summary>The roll's diameter: a circumference of 0.9 mat units of six world units each.</summary>
     public const float CylinderThickness = 0.9f * 6f / MathF.PI;
-    public const float ConeLength = 8.4f;
+    public const float ConeLength = 8.2f;
     /// <summary>The cone's height at its mouth, the filling's bulge included.</summary>
-    public const float ConeThickness = 3.4f;
+    public const float ConeThickness = 2.9f;
+    /// <summary>
+    /// Where the cone's outline is centred in the roll's space: a baked hand roll's pivot lies on its axis a little
+    /// towards the mouth and below the mouth's slanted upper edge, not at the middle of its bounds.
+    /// </summary>
+    public static readonly Vector2 ConeCentre = new(-0.26f, 0.11f);
 
     /// <summary>A rounded rectangle <see cref="CylinderLength"/> by <see cref="CylinderThickness"/>, centred on the origin.</summary>
     public static Vector2[] Cylinder()
@@ -30,8 +35,8 @@ public static class RollOutlines
 
     /// <summary>
     /// A cone <see cref="ConeLength"/> long and <see cref="ConeThickness"/> high: a rounded tip at the left, straight
-    /// sides widening to a slanted mouth, with the filling bulging gently out of it; centred on its bounds. It is
-    /// drawn about 1.8 by 1 and then stretched to its size.
+    /// sides widening to a slanted mouth, with the filling bulging gently out of it; its bounds centred on
+    /// <see cref="ConeCentre"/>. It is drawn about 1.8 by 1 and then stretched to its size.
     /// </summary>
     public static Vector2[] Cone()
     {
@@ -55,7 +60,7 @@ public static class RollOutlines
         var centre = (min + max) * 0.5f;
         var size = max - min;
         var stretch = new Vector2(ConeLength / size.X, ConeThickness / size.Y);
-        for (int i = 0; i < outline.Length; i++) outline[i] = (outline[i] - centre) * stretch;
+        for (int i = 0; i < outline.Length; i++) outline[i] = (outline[i] - centre) * stretch + ConeCentre;
         return outline;
     }
 

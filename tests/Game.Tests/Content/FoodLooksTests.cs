@@ -78,7 +78,8 @@ public class FoodLooksTests
         var (min, max) = Polygon2D.Bounds(path);
         Assert.InRange(max.X - min.X, length - 0.06f, length + 0.06f);
         Assert.InRange(max.Y - min.Y, 0.5f, maxThickness);
-        Assert.Equal(Vector2.Zero, (min + max) * 0.5f);
+        var centre = shape == RollingTool.RollShape.Cone ? RollOutlines.ConeCentre : Vector2.Zero;
+        Assert.True(Vector2.Distance(centre, (min + max) * 0.5f) < 1e-4f);
     }
 
     [Fact]

@@ -296,6 +296,14 @@ public partial class RollingTool
             var mesh = coreShape != null
                 ? shaper.CreateExtrudedShape(f.blueprint, f, coreShape, length * CORE_LENGTH, frame, coreGirth, 0f, coreGirth, true, false, true)
                 : null;
+            // at the mat's size a full-girth core reaches out through the layers; it is made thinner until it fits
+            float reach = mesh != null ? FarthestFromRollAxis(mesh) : 0f;
+            float inner = InnermostLayerRadius(root, layers);
+            if (coreShape != null && reach > inner && inner > 0f)
+            {
+                coreGirth *= inner / reach;
+                mesh = shaper.CreateExtrudedShape(f.blueprint, f, coreShape, length * CORE_LENGTH, frame, coreGirth, 0f, coreGirth, true, false, true);
+            }
             if (mesh != null)
             {
                 var core = CreateFoodInstance(f, mesh);
@@ -360,6 +368,40 @@ public partial class RollingTool
         bounds.Size = b;
         if (n >= 1)
             for (int j = 0; j < fillings.Count; j++) fillings[j].SetExtrusionInfo(bounds);
+    }
+
+    /// <summary>
+    /// The inner radius of the roll's innermost layer about the roll's axis (the root's x), in the roll's units: the
+    /// top layer's piece (the last one attached, or the root alone) at its nearest vertex, less half its thickness.
+    /// Infinite when there is nothing to measure.
+    /// </summary>
+    protected float InnermostLayerRadius(FoodInstance root, List<RollLayerObject> layers)
+    {
+        var inside = root;
+        for (int i = root.foodAttachments.Count - 1; i >= 0; i--)
+            if (root.LinkedPiece(i) is { } piece) { inside = piece; break; }
+        var mesh = inside.displayMesh;
+        if (mesh == null || mesh.VertexCount == 0) return float.PositiveInfinity;
+        var toRoot = inside == root ? Matrix4x4.Identity : inside.objectToRootLocalMatrix;
+        float nearest = float.PositiveInfinity;
+        var vertices = mesh.VertexSpan;
+        for (int i = 0; i < vertices.Length; i++)
+        {
+            var v = Vector3.Transform(vertices[i], toRoot);
+            nearest = MathF.Min(nearest, MathF.Sqrt(v.Y * v.Y + v.Z * v.Z));
+        }
+        float scale = rollingArea?.rollRoot != null ? rollingArea.rollRoot.LossyScale.Y : 1f;
+        float half = layers.Count > 0 ? 0.5f * layers[^1].GetLayerHeight() * scale : 0f;
+        return nearest - half;
+    }
+
+    /// <summary>The farthest reach of a mesh, in the roll's units, from the roll's axis (its x).</summary>
+    protected static float FarthestFromRollAxis(Mesh mesh)
+    {
+        float farthest = 0f;
+        var vertices = mesh.VertexSpan;
+        for (int i = 0; i < vertices.Length; i++) farthest = MathF.Max(farthest, MathF.Sqrt(vertices[i].Y * vertices[i].Y + vertices[i].Z * vertices[i].Z));
+        return farthest;
     }
 
     /// <summary>

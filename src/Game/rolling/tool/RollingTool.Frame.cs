@@ -36,7 +36,8 @@ public partial class RollingTool
         switch (_rollStatus)
         {
             case RollStatus.None:
-                if (!doIdleHints) break;
+                // the countdown starts with the station's first opening: no hints at the title or the other stations before
+                if (!doIdleHints || _firstTimeOpen) break;
                 _rollAnimationCountDown -= Game.deltaTime;
                 if (_rollAnimationCountDown < 0f)
                 {

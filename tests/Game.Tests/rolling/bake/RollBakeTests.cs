@@ -284,4 +284,42 @@ public class RollBakeTests
         var across = BakeRig.Attached(root).Where(p => p.isExtrusion).SelectMany(p => p.displayMesh!.Vertices).Select(v => new Vector2(v.Y, v.Z).Length()).Max();
         Assert.InRange(across, 0.8f * inner, inner);
     }
+
+    [Theory]
+    // a roll as the mat winds it, whose full-girth core would reach through the layers; and a roll twice as wide
+    [InlineData(1f, true)]
+    [InlineData(2f, false)]
+    public void TheCoreKeepsItsGirthWhereItFitsAndIsMadeThinnerWhereItWouldStickOut(float widen, bool capped)
+    {
+        using var rig = new BakeRig();
+        var nori = rig.AddLayer(FoodType.NORI_SHEET);
+        var rice = rig.AddLayer(FoodType.RICE);
+        float half = 0.5f * rice.rollLayerBlueprint!.layerHeight;
+        nori.layerFilter!.SharedMesh = BakeRig.Tube(widen * BakeRig.Radius - half);
+        rice.layerFilter!.SharedMesh = BakeRig.Tube(widen * BakeRig.Radius - 3f * half);
+        rig.AddIngredient(FoodType.TUNA);
+        var scale = rig.RollRoot.LossyScale;
+        float inner = rice.layerFilter.SharedMesh.Vertices.Min(v => new Vector2(v.Y * scale.Y, v.Z * scale.Z).Length() * (1f - half / v.Length()));
+        float sum = rig.Layers.Sum(l => 2f * l.GetLayerHeight());
+        var root = rig.Bake().foodInstance!;
+
+        var core = Assert.Single(BakeRig.Attached(root), p => p.destroyOnCut);
+        float reach = core.displayMesh!.Vertices.Select(v => Vector3.Transform(v, core.objectToRootLocalMatrix)).Max(v => new Vector2(v.Y, v.Z).Length());
+        // the core at the girth of its thickness rule, (1 - sum) * 2 - 0.15
+        var shape = rig.Shaper.insideShapesInfoHub!.GetShape(FoodExtrusionFoodShapeType.Default)!.GetInsideShape(rig.Shaper.shapeCreator!, 1, 0)!;
+        float girth = (1f - sum) * 2f - RollingTool.CORE_GIRTH_INSET;
+        var full = rig.Shaper.CreateExtrudedShape(core.blueprint, core, shape, RollingTool.CORE_LENGTH * root.displayMesh!.Bounds.Size.X, Matrix4x4.Identity, girth, 0f, girth, true, false, true)!;
+        float fullReach = full.Vertices.Max(v => new Vector2(v.Y, v.Z).Length());
+
+        if (capped)
+        {
+            Assert.True(fullReach > inner, "the full-girth core should reach through the layers at the mat's size");
+            Assert.InRange(reach, 0.95f * inner, inner);
+        }
+        else
+        {
+            Assert.True(fullReach < inner);
+            Assert.Equal(fullReach, reach, 1e-3f);
+        }
+    }
 }

@@ -62,6 +62,18 @@ class LineRoll : CylinderRollShape
     public override bool RollRollbackUpdate(RollingDataContainer data, List<RollIngredient> ingredients, List<RollingPressurePoint> pressurePoints, float dt) => rollsBack;
 }
 
+/// <summary>The mat's tool, noting every food it hands to the food dragger, with the touch and its state then.</summary>
+class HandingRollingTool : RollingTool
+{
+    public readonly List<(Food food, STTouch touch, STTouchState state)> handed = new();
+
+    protected override void StartDraggingFood(Food food, STTouch touch)
+    {
+        handed.Add((food, touch, touch.State));
+        base.StartDraggingFood(food, touch);
+    }
+}
+
 /// <summary>Counts the rolling sounds by name.</summary>
 class CountingRollAudio : RollingAudioController
 {
@@ -92,13 +104,17 @@ sealed class RollRig : IDisposable
     public readonly CountingRollAudio Audio;
     public const float ClickDuration = 0.3f;
 
-    public RollRig(int layers = 1)
+    /// <param name="layers">Sheets laid on the mat.</param>
+    /// <param name="openMat">Whether the row goes to the mat's station (else it stays at the entrance).</param>
+    /// <param name="handing">Whether the tool is one that notes the foods it hands to the food dragger.</param>
+    public RollRig(int layers = 1, bool openMat = true, bool handing = false)
     {
         StandInMat? mat = null;
         CountingRollAudio? audio = null;
         RollingTool? tool = null;
         R = new RestaurantHarness(b =>
         {
+            if (handing) RollingBuilder.Wire(RestaurantHarness.AddTool<HandingRollingTool>(b, ToolType.RollTool), b);
             tool = (RollingTool)b.ToolManager.tools.First(t => t.type == ToolType.RollTool);
             mat = new GameObject("StandInMat").AddComponent<StandInMat>();
             mat.CopyParts(tool.rollingArea!);
@@ -113,8 +129,11 @@ sealed class RollRig : IDisposable
         Mat = mat!;
         Audio = audio!;
         R.ClearFood();
-        R.GoTo(StationType.RollMat);
-        R.Settle();
+        if (openMat)
+        {
+            R.GoTo(StationType.RollMat);
+            R.Settle();
+        }
         for (int i = 0; i < layers; i++) Mat.Lay();
     }
 

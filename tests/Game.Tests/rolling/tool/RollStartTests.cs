@@ -77,4 +77,20 @@ public class RollStartTests
         Assert.Equal(3, hints.Count);
         for (int i = 0; i < hints.Count; i++) Assert.InRange(hints[i], 10f + 5f * i, 10f + 5f * i + 0.05f);
     }
+
+    [Fact]
+    public void NoIdleHintFallsDueBeforeTheStationFirstOpens()
+    {
+        using var rig = new RollRig(layers: 0, openMat: false);
+        rig.R.Host.Step(60 * 16);
+        Assert.Equal(0, rig.Mat.layerHints);
+        Assert.Equal(0, rig.Mat.startHints);
+
+        rig.R.Manager.Select(StationType.RollMat, false);
+        Assert.True(rig.R.Host.StepUntil(() => rig.R.Manager.station!.stationStarted, 60));
+        float opened = Game.time;
+        Assert.Equal(1, rig.Mat.startHints);
+        Assert.True(rig.R.Host.StepUntil(() => rig.Mat.layerHints > 0, 60 * 12));
+        Assert.InRange(Game.time - opened, 10f - 0.05f, 10f + 0.05f);
+    }
 }
