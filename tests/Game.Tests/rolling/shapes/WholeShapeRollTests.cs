@@ -9,7 +9,7 @@ namespace Restaurant.Tests.rolling;
 /// shapes and wraps, up to the bake.
 /// </summary>
 [Collection("engine")]
-public class WholeRollTests
+public class WholeShapeRollTests
 {
     static void AssertFinite(MatRollRig rig, Food food)
     {
