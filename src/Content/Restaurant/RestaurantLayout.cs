@@ -136,8 +136,9 @@ public static class RestaurantLayout
             StationType.PlatePresentation => (new Vector3(-3.5f, 2.3f, 1.7f), new Vector3(3.5f, 3.7f, 4.9f)),
             // the conveyor along the counter, the used plates and the guest behind it
             StationType.Serving => (new Vector3(-5.65f, 2.1f, 1.3f), new Vector3(5.65f, 5.7f, 5.1f)),
-            // the mat, the rice button and the sheet dispenser
-            StationType.RollMat => (new Vector3(-4.8f, 2.2f, 0.5f), new Vector3(4.9f, 3.2f, 5.1f)),
+            // the whole mat, the rice button left of it, the sheet dispenser with its next kinds right of it, and the
+            // table before the mat, which keeps the mat above the tray's swipe band at the screen's bottom
+            StationType.RollMat => (new Vector3(-5.3f, 2.2f, -1.3f), new Vector3(5.5f, 3.2f, 5.9f)),
             // the board, the knife before it and the tomato on it
             StationType.Cutting => (new Vector3(-3.5f, 2.2f, -0.3f), new Vector3(3.5f, 3.6f, 4.6f)),
             // the control panel, the machine with its box and hose, and the table its pieces come out onto
@@ -151,7 +152,9 @@ public static class RestaurantLayout
 
     /// <summary>
     /// How far down a station's camera looks (degrees): onto the plate from a child's height, at the door and the
-    /// fridge from the front; the standing stove top, mat and board are looked at straight on.
+    /// fridge from the front; the standing stove top and board are looked at straight on. The camera looks up at the
+    /// standing mat, whose near edge is nearest to it: the mat reads as a table seen from a child's seat, and the rice
+    /// hose coming towards the mat reads as coming down onto it.
     /// </summary>
     public static float CameraPitch(StationType t) => t switch
     {
@@ -161,7 +164,7 @@ public static class RestaurantLayout
         StationType.FoodPreparation => 30f,
         StationType.PlatePresentation => 45f,
         StationType.Serving => 24f,
-        StationType.RollMat => 0f,
+        StationType.RollMat => -25f,
         StationType.Cutting => 0f,
         StationType.FoodShaping => 12f,
         _ => 20f,

@@ -34,7 +34,8 @@ internal static class StationFood
         StationType.HotPlate => RestaurantLayout.LookToStation(t, new Vector3(0f, 2.5f, 0f)).Y,
         StationType.FoodPreparation or StationType.PlatePresentation => 2.37f,
         StationType.Serving => 2.26f,
-        StationType.RollMat => RestaurantLayout.LookToStation(t, new Vector3(0f, 2.35f, 0.6f)).Y,
+        // the mat's near edge
+        StationType.RollMat => RestaurantLayout.LookToStation(t, new Vector3(0f, 2.35f, RollingLayout.MatCenter.Z - RollingLayout.MatSize * 0.5f)).Y,
         StationType.Cutting => RestaurantLayout.LookToStation(t, new Vector3(0f, 2.5f, 0.7f)).Y,
         StationType.FoodShaping => 1.6f,
         _ => 0f,
@@ -42,7 +43,8 @@ internal static class StationFood
 
     static float TopEdge(StationType t) => t switch
     {
-        StationType.RollMat => RestaurantLayout.LookToStation(t, new Vector3(0f, 2.35f, 5.0f)).Y,
+        // the mat's far edge
+        StationType.RollMat => RestaurantLayout.LookToStation(t, new Vector3(0f, 2.35f, RollingLayout.MatCenter.Z + RollingLayout.MatSize * 0.5f)).Y,
         StationType.Cutting => RestaurantLayout.LookToStation(t, new Vector3(0f, 2.5f, 4.5f)).Y,
         _ => float.NaN,
     };

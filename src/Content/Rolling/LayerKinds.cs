@@ -30,20 +30,30 @@ public static class LayerKinds
     }
 
     /// <summary>A new blueprint of the kind (<see cref="Sheets"/> and <see cref="Rice"/> give the restaurant's own).</summary>
-    public static RollLayerBlueprint Create(FoodType kind, RestaurantLayout.Built built) => new()
+    public static RollLayerBlueprint Create(FoodType kind, RestaurantLayout.Built built)
     {
-        foodBlueprint = built.FoodKinds.Get(kind),
-        origMesh = LayerMesh(kind.ToString()),
-        layerMaterial = Material(kind),
-        layerHeight = 0.01f,
-        spawnAnimation = Uniform(Curve.Smooth((0f, 0f), (0.12f, 1.12f), (0.2f, 1f))),
-        deSpawnAnimation = Uniform(Curve.Smooth((0f, 1f), (0.08f, 1.06f), (0.25f, 0f))),
-    };
+        var food = built.FoodKinds.Get(kind);
+        return new RollLayerBlueprint
+        {
+            foodBlueprint = food,
+            origMesh = LayerMesh(kind.ToString(), TopRegion(food)),
+            layerMaterial = Material(kind, Atlas(food, built.FoodKinds.Atlases)),
+            layerHeight = 0.01f,
+            spawnAnimation = Uniform(Curve.Smooth((0f, 0f), (0.12f, 1.12f), (0.2f, 1f))),
+            deSpawnAnimation = Uniform(Curve.Smooth((0f, 1f), (0.08f, 1.06f), (0.25f, 0f))),
+        };
+    }
 
-    /// <summary>A flat square within ±0.5 in x and z, facing +y, with texture coordinates and one tangent per vertex.</summary>
-    public static Mesh LayerMesh(string name)
+    /// <summary>A flat square within ±0.5 in x and z, facing +y, its texture spanning 0..1, with one tangent per vertex.</summary>
+    public static Mesh LayerMesh(string name) => LayerMesh(name, new Rect(0f, 0f, 1f, 1f));
+
+    /// <summary>
+    /// A flat square within ±0.5 in x and z, facing +y, with one tangent per vertex; its texture coordinates span
+    /// <paramref name="region"/> (the near edge at its bottom), so that the layer shows the picture its food has.
+    /// </summary>
+    public static Mesh LayerMesh(string name, Rect region)
     {
-        var mesh = MeshKit.Plane(1f, 1f, Subdivisions, Subdivisions);
+        var mesh = MeshKit.RemapUv(MeshKit.Plane(1f, 1f, Subdivisions, Subdivisions), region);
         mesh.Name = name + "Layer";
         var tangents = new Vector4[mesh.VertexCount];
         Array.Fill(tangents, new Vector4(1f, 0f, 0f, 1f));
@@ -51,70 +61,47 @@ public static class LayerKinds
         return mesh;
     }
 
-    static Material Material(FoodType kind) => kind switch
+    /// <summary>
+    /// The part of its atlas the food's own whole-item mesh is painted from (the sheet's faces, the rice mound's top):
+    /// the bounds of that mesh's texture coordinates; the whole texture for a kind without a mesh.
+    /// </summary>
+    public static Rect TopRegion(FoodBlueprint? food)
     {
-        FoodType.NORI_SHEET => RollingShaders.LayerMaterial("NoriSheet", Color.FromHex("#24452C"), 0.22f, Grain(7, 0.12f, 0.05f)),
-        FoodType.LEAF_SHEET => RollingShaders.LayerMaterial("LeafSheet", Color.FromHex("#6FD24E"), 0.08f, Veins()),
-        FoodType.BREAD_SHEET => RollingShaders.LayerMaterial("BreadSheet", Color.FromHex("#EDB85C"), 0.03f, Grain(11, 0.18f, 0.03f)),
-        FoodType.TOFU_SHEETS => RollingShaders.LayerMaterial("TofuSheet", Color.FromHex("#F7EDB4"), 0.05f, Grain(13, 0.08f, 0.02f)),
-        _ => RollingShaders.LayerMaterial("Rice", Color.FromHex("#FFFDF5"), 0.1f, RiceGrains()),
-    };
+        var mesh = food?.DisplayMesh;
+        var uv = mesh != null ? mesh.UvSpan : default;
+        if (uv.IsEmpty) return new Rect(0f, 0f, 1f, 1f);
+        Vector2 min = uv[0], max = uv[0];
+        foreach (var p in uv) { min = Vector2.Min(min, p); max = Vector2.Max(max, p); }
+        return Rect.MinMax(min.X, min.Y, max.X, max.Y);
+    }
+
+    /// <summary>The atlas that holds the food's texture (the one its food material draws with), if any.</summary>
+    public static Texture2D? Atlas(FoodBlueprint? food, IReadOnlyList<Texture2D> atlases)
+    {
+        var name = food?.Texture?.defaultResTexture;
+        if (string.IsNullOrEmpty(name)) return null;
+        foreach (var t in atlases) if (t.Name.Contains(name, StringComparison.Ordinal)) return t;
+        return null;
+    }
+
+    /// <summary>
+    /// A kind's layer material: the food's atlas, untinted, so that a layer on the mat and the same layer in the baked
+    /// roll (drawn with the food's own material) look alike; the kind's colour alone without an atlas.
+    /// </summary>
+    static Material Material(FoodType kind, Texture2D? atlas)
+    {
+        var (name, colour, gloss) = kind switch
+        {
+            FoodType.NORI_SHEET => ("NoriSheet", "#24452C", 0.22f),
+            FoodType.LEAF_SHEET => ("LeafSheet", "#6FD24E", 0.08f),
+            FoodType.BREAD_SHEET => ("BreadSheet", "#EDB85C", 0.03f),
+            FoodType.TOFU_SHEETS => ("TofuSheet", "#F7EDB4", 0.05f),
+            _ => ("Rice", "#FFFDF5", 0.1f),
+        };
+        return atlas != null
+            ? RollingShaders.LayerMaterial(name, Color.White, gloss, atlas)
+            : RollingShaders.LayerMaterial(name, Color.FromHex(colour), gloss);
+    }
 
     static Vector3AnimationCurve Uniform(AnimationCurve c) => new(c, c.Clone(), c.Clone());
-
-    static readonly object Gate = new();
-    static readonly Dictionary<string, Texture2D> Textures = new();
-
-    /// <summary>A speckled texture: white with soft darker flecks.</summary>
-    static Texture2D Grain(int seed, float amount, float fine) => Texture("Grain" + seed, 64, (x, y) =>
-    {
-        float n = MeshKit.Hash(seed, x, y, 0) * 0.5f + 0.5f;
-        float coarse = MeshKit.Hash(seed, x / 4, y / 4, 1) * 0.5f + 0.5f;
-        float v = 1f - amount * coarse - fine * n;
-        return new Color(v, v, v, 1f);
-    });
-
-    /// <summary>A leaf's light veins running from its middle.</summary>
-    static Texture2D Veins() => Texture("Veins", 64, (x, y) =>
-    {
-        float u = x / 63f - 0.5f, w = y / 63f;
-        float mid = MathF.Abs(u) < 0.02f ? 0.25f : 0f;
-        float side = MathF.Abs(MathF.Sin((w * 10f + MathF.Abs(u) * 8f) * MathF.PI)) < 0.08f ? 0.12f : 0f;
-        float v = 0.92f + mid + side;
-        return new Color(MathF.Min(1f, v), MathF.Min(1f, v), MathF.Min(1f, v), 1f);
-    });
-
-    /// <summary>Rice: small oval grains with grey gaps between them.</summary>
-    static Texture2D RiceGrains() => Texture("RiceGrains", 64, (x, y) =>
-    {
-        // grains on a jittered grid, each an ellipse at its own angle
-        float best = 1f;
-        int cx = x / 8, cy = y / 8;
-        for (int j = -1; j <= 1; j++)
-            for (int i = -1; i <= 1; i++)
-            {
-                int gx = cx + i, gy = cy + j;
-                float ox = gx * 8 + 4 + MeshKit.Hash(3, gx, gy, 0) * 2.5f;
-                float oy = gy * 8 + 4 + MeshKit.Hash(3, gx, gy, 1) * 2.5f;
-                float a = MeshKit.Hash(3, gx, gy, 2) * MathF.PI;
-                float dx = x - ox, dy = y - oy;
-                float along = dx * MathF.Cos(a) + dy * MathF.Sin(a), across = -dx * MathF.Sin(a) + dy * MathF.Cos(a);
-                best = MathF.Min(best, (along * along) / 16f + (across * across) / 5f);
-            }
-        float v = best < 1f ? 1f - 0.06f * best : 0.78f;
-        return new Color(v, v, v * 0.98f, 1f);
-    });
-
-    static Texture2D Texture(string name, int size, Func<int, int, Color> pixel)
-    {
-        lock (Gate)
-        {
-            if (Textures.TryGetValue(name, out var t)) return t;
-            t = new Texture2D(size, size) { Name = name };
-            for (int y = 0; y < size; y++)
-                for (int x = 0; x < size; x++) t.SetPixel(x, y, pixel(x, y));
-            t.Apply();
-            return Textures[name] = t;
-        }
-    }
 }

@@ -38,10 +38,12 @@ public static class MatBuilder
         area.waveStartPos = Node("WaveStart", root, new Vector3(0.6f, 0f, 0f)).Transform;
         area.waveEndPos = Node("WaveEnd", root, new Vector3(-0.6f, 0f, 0f)).Transform;
 
-        // the hiding quad covers what lies on the mat where a roll has wound up; the tool places and scales it
-        var quad = Part("HidingQuad", root, MeshKit.Plane(1f, 1f), Bamboo, Vector3.Zero);
+        // the hiding quad: the tool lays it along the roll and grows it ahead of the roll, past the mat's far edge and
+        // off the table, so it draws nothing (a patch of mat there would hang in the air); it is only the pose
+        var quad = Node("HidingQuad", root);
         area.rollHidingFoodQuad = quad.Transform;
         quad.SetActive(false);
+        // the hiding roll stays off: stretched twenty times along the roll's axis it would reach far past the mat's sides
         var hidingPivot = Node("HidingRollPivot", root).Transform;
         var hidingRoll = Node("HidingRoll", hidingPivot);
         area.rollHidingFoodRoll = hidingRoll.AddComponent<MeshFilter>();

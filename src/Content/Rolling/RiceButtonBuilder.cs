@@ -6,9 +6,9 @@ namespace Restaurant.Content;
 
 /// <summary>
 /// The mat's rice button: a big red button on a yellow box beside the mat, with the pivots its press tilts and
-/// rattles and its shadow; the mat's rice hose, the little character of the shaping machine's hose hanging over the
-/// mat's middle on a short tube, which comes down towards the mat while the button is held; and the splash the
-/// rice makes on the stack.
+/// rattles and its shadow; the mat's rice hose, the little character of the shaping machine's hose on a short tube,
+/// which waits out of view and comes down onto the mat's middle while the button is held; and the splash the rice
+/// makes on the stack.
 /// </summary>
 public static class RiceButtonBuilder
 {
@@ -83,8 +83,9 @@ public static class RiceButtonBuilder
     }
 
     /// <summary>
-    /// The mat's hose: the character hangs over the mat's middle, its spout over the centre, high enough that its way
-    /// down (the hose curves' depth) brings its back just clear of the highest stack. A short tube runs from its cap
+    /// The mat's hose: the character waits out of view by the camera, over the mat's middle, and comes towards the mat
+    /// (down onto it, as the camera looking up at the mat sees it) while rice is pressed. The hose curves' depth
+    /// brings its back just clear of the highest stack with its spout over the centre. A short tube runs from its cap
     /// up out of the picture. Its legs show: it hangs a little below the hose's object.
     /// </summary>
     static ShapeMachineHose Hose(Transform s)
@@ -92,7 +93,7 @@ public static class RiceButtonBuilder
         var mat = RollingLayout.MatCenter;
         float radius = RiceHoseBuilder.EndRadius * CharacterScale;
         float spout = (RiceHoseBuilder.EndRadius + 0.24f) * CharacterScale;
-        // how far the hose curves take it down
+        // how far the hose curves take it towards the mat
         var curves = new AnimationCurveHub();
         RiceHoseCurves.Author(curves);
         float down = curves.rollTool.ricePooperGoDownCurve.EndValue();

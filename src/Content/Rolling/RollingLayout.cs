@@ -23,8 +23,8 @@ public static class RollingLayout
     public static readonly Vector3 MatCenter = new(0f, TableTop + MatThickness, 2.8f);
     /// <summary>Depth of the roll box (mat units), from just under the mat's top to above the highest stack and the food on it.</summary>
     public const float RollBoxDepth = 0.2f;
-    /// <summary>The rice button's middle, left of the mat.</summary>
-    public static readonly Vector3 RiceButtonCenter = new(-4.35f, TableTop, 4.6f);
+    /// <summary>The rice button's middle, left of the mat halfway up: clear of the screen's corners.</summary>
+    public static readonly Vector3 RiceButtonCenter = new(-4.35f, TableTop, 2.6f);
     /// <summary>The sheet dispenser's middle, right of the mat.</summary>
     public static readonly Vector3 DispenserCenter = new(4.35f, TableTop, 2.8f);
 

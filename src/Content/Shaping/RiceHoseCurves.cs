@@ -31,10 +31,11 @@ public static class RiceHoseCurves
         m.ricePooperBodyDisappearRotationCurve = Curve.EaseInOut(0f, 1f, 0.4f, 0f);
         m.hoseSuctionBulgeCurve = Curve.EaseInOut(0f, 0f, 0.5f, 1f);
 
-        // the rolling mat's hose: down onto the mat, a little bob per portion, and back up
+        // the rolling mat's hose: in from where it waits by the camera, out of view, down onto the middle of the mat,
+        // a little bob back up per portion, and back out of view
         var r = hub.rollTool;
-        r.ricePooperGoDownCurve = Curve.EaseInOut(0f, 0f, 0.35f, 0.8f);
-        r.ricePooperDownLoopCurve = Curve.Smooth((0f, 0f), (0.2f, -0.12f), (0.4f, 0f));
-        r.ricePooperGoUpCurve = Curve.EaseInOut(0f, 0.8f, 0.35f, 0f);
+        r.ricePooperGoDownCurve = Curve.EaseInOut(0f, 0f, 0.5f, 7.9f);
+        r.ricePooperDownLoopCurve = Curve.Smooth((0f, 0f), (0.2f, -0.15f), (0.4f, 0f));
+        r.ricePooperGoUpCurve = Curve.EaseInOut(0f, 7.9f, 0.45f, 0f);
     }
 }

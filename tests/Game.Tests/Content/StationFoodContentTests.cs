@@ -32,7 +32,9 @@ public class StationFoodContentTests
         using var r = new RestaurantHarness();
         var top = r[t].ToolGUIs.Single(p => p.GameObject.Name == surface).Transform.Up;
         var camera = r[t].GetTargetTransform().Forward;
-        Assert.True(Vector3.Dot(top, camera) < -0.999f, $"{t}: the surface's top {top}, the camera looks along {camera}");
+        // square on, or at the station's pitch (the mat's camera looks up at it)
+        float facing = -MathF.Cos(RestaurantLayout.CameraPitch(t) * Mathx.Deg2Rad);
+        Assert.True(MathF.Abs(Vector3.Dot(top, camera) - facing) < 0.001f, $"{t}: the surface's top {top}, the camera looks along {camera}");
         Assert.Equal(Vector3.Zero, r[t].gravity);
     }
 
