@@ -77,6 +77,9 @@ public sealed class RollingPlayRunTests : IDisposable
             .Where(f => f.GetProperty("kind").GetString() == "LEAF_SHEET" && f.GetProperty("attached").GetArrayLength() > 0).ToList();
         Assert.Equal("tray", Assert.Single(rolls).GetProperty("view").GetString());
         Assert.True(state.GetProperty("tray").GetProperty("open").GetBoolean());
+        // the new sheet lies on the mat alone
+        var layers = state.GetProperty("rolling").GetProperty("layers").EnumerateArray().Select(l => l.GetString()).ToList();
+        Assert.Equal(["LEAF_SHEET"], layers);
     }
 
     [Theory]

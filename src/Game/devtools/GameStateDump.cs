@@ -141,7 +141,7 @@ public static class GameStateDump
     {
         var root = area?.rollRoot;
         if (!EngineObject.IsAlive(area) || root == null) return new List<RollLayerObject>();
-        return area!.GetComponentsInChildren<RollLayerObject>()
+        return root.GameObject.GetComponentsInChildren<RollLayerObject>()
             .Where(l => l.status is RollLayerObject.RollLayerStatus.Active or RollLayerObject.RollLayerStatus.Spawning && l.rollLayerBlueprint != null)
             .OrderBy(l => root.InverseTransformPoint(l.Transform.Position).Y)
             .ToList();
