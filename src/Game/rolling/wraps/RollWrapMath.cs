@@ -117,6 +117,91 @@ internal static class RollWrapMath
         return Mat.Mul(Mat.Inverse(pose), root.LocalToWorldMatrix);
     }
 
+    /// <summary>
+    /// Bends every layer from its kind's flat arrays into the kind's scratch buffers, which its own mesh then copies
+    /// (so layers of one kind may share the buffers): a vertex behind the roll line is wound by the shape, dented by
+    /// the fingers, squeezed and clicked about the roll; one in front stays flat. Every vertex is moved back by the
+    /// offset. With <paramref name="bake"/> the vertices are also turned so that the rolling direction
+    /// <paramref name="m"/> becomes <paramref name="f"/> (directions exactly opposite taking a further half turn about
+    /// y when <paramref name="halfTurnWhenOpposite"/>), placed at the layer's starting position, and the layer's
+    /// transform is reset.
+    /// </summary>
+    public static void WindLayers<TWinding>(RollingDataContainer data, in TWinding winding, RollPlane rollPlane, Vector3 behind,
+        List<RollingPressurePoint>? pressurePoints, bool squeezeOn, Matrix4x4 squeeze, Matrix4x4 click, AnimationCurve falloff,
+        Vector3 offset, bool bake, Vector3 m, Vector3 f, bool halfTurnWhenOpposite)
+        where TWinding : struct, IRollWinding
+    {
+        var root = data.rollingRoot;
+        int layers = Math.Min(Math.Min(data.meshFilters.Length, data.meshes.Length), data.meshesOrigValues.Length);
+        for (int i = 0; i < layers; i++)
+        {
+            var filter = data.meshFilters[i];
+            var mesh = data.meshes[i];
+            var values = data.meshesOrigValues[i];
+            if (!EngineObject.IsAlive(filter) || mesh == null || values == null) continue;
+            var layer = filter.Transform;
+
+            var o = root.ConvertDirectionFrom(offset, layer);
+            var toRoot = Mat.Mul(root.WorldToLocalMatrix, layer.LocalToWorldMatrix);
+            var toLayer = RootToLayer(root, layer, bake);
+            var turn = Quaternion.Identity;
+            var origPosition = Vector3.Zero;
+            if (bake)
+            {
+                var mLayer = layer.InverseTransformDirection(m);
+                var fLayer = layer.InverseTransformDirection(f);
+                turn = Quat.Mul(Quat.FromToRotation(Vector3.UnitY, layer.Up), Quat.FromToRotation(mLayer, fLayer));
+                if (halfTurnWhenOpposite && Utils.Angle(mLayer, fLayer) >= 179.999f) turn = Quat.Mul(Quat.AngleAxis(180f, Vector3.UnitY), turn);
+                origPosition = i < data.meshesOrigPosRot.Length ? data.meshesOrigPosRot[i].position : layer.LocalPosition;
+            }
+
+            var vertices = values.vertices;
+            var normals = values.normals;
+            var vertexBuffer = values.verteciesBuffer;
+            var normalBuffer = values.normalsBuffer;
+            int count = Math.Min(vertices.Length, vertexBuffer.Length);
+            int normalCount = Math.Min(Math.Min(normals.Length, normalBuffer.Length), count);
+            for (int j = 0; j < count; j++)
+            {
+                var v = vertices[j];
+                var n0 = j < normalCount ? normals[j] : Vector3.Zero;
+                var p = Vector3.Transform(v, toRoot);
+                Vector3 result, normal;
+                if (!rollPlane.SameSide(behind, p))
+                {
+                    result = v;
+                    normal = n0;
+                }
+                else
+                {
+                    var w = winding.Wind(p);
+                    var pos = w.position;
+                    var outward = (pos - w.axisPoint).NormalizedOrZero();
+                    pos -= outward * w.depth * Dent(pressurePoints, w.axisPoint);
+                    if (squeezeOn)
+                        pos = Vector3.Lerp(pos, Vector3.Transform(pos, squeeze), Clamp01(falloff.Evaluate(w.behindLine)));
+                    pos = Vector3.Transform(pos, click);
+
+                    normal = Quat.Rotate(w.turn, n0);
+                    result = Vector3.Transform(pos, toLayer);
+                }
+                result -= o;
+                if (bake) result = Quat.Rotate(turn, origPosition + result);
+                vertexBuffer[j] = result;
+                if (j < normalCount) normalBuffer[j] = normal;
+            }
+            mesh.SetVertices(vertexBuffer.AsSpan(0, count));
+            mesh.SetNormals(normalBuffer.AsSpan(0, normalCount));
+
+            if (bake)
+            {
+                layer.LocalPosition = Vector3.Zero;
+                layer.LocalScale = Vector3.One;
+                winding.ResetBakedRotation(layer);
+            }
+        }
+    }
+
     /// <summary>No food, or one whose object has been destroyed.</summary>
     public static bool IsGone(Food? food) => !EngineObject.IsAlive(food);
 

@@ -22,13 +22,10 @@ public static class RollingConeIngredientsSubComponent
     public static void RollIngredients(RollingDataContainer data, ConeRollShapeData shape, List<RollIngredient> ingredients, List<RollingPressurePoint>? pressurePoints,
         AnimationCurveHub.RollTool curves)
     {
-        var surface = data.surfaceLocalPlane;
-        var up = surface.normal;
+        var up = data.surfaceLocalPlane.normal;
         var rollPlane = shape.rollingLocalPlane;
-        var axis = shape.rollingLocalAxis;
-        var apex = shape.coneCenterLocalPos;
-        var flatAxis = RollWrapMath.Without(axis, up);
-        float sweepToTurn = shape.coneAngleSpeed * -shape.DirectionSign;
+        var winding = new ConeWinding(data, shape);
+        var flatAxis = winding.FlatAxis;
         float halfWidth = data.RollBoundsLocalHalfWidthX;
         float bigDepth = shape.initRadius + BIG_SIZE * shape.radiusGrowth;
         float fitRadius = shape.initRadius + shape.radiusGrowth;
@@ -53,19 +50,10 @@ public static class RollingConeIngredientsSubComponent
                 continue;
             }
 
-            float behindLine = MathF.Abs(rollPlane.GetDistanceToPoint(x));
-            float height = surface.GetDistanceToPoint(x);
-            var foot = apex + up * height;
-            var fromApex = x - foot;
-            float distance = fromApex.Length();
-            float side = RollWrapMath.Sign(Vector3.Dot(flatAxis, RollWrapMath.Without(fromApex, up)));
-            var onLine = foot + RollWrapMath.Without(fromApex, rollPlane.normal).NormalizedOrZero() * (side * distance);
-            var wind = Quat.AngleAxis(Utils.Angle(fromApex, flatAxis) * sweepToTurn, axis);
-            float r = shape.initRadius + distance * shape.radiusGrowth - height;
-            var u = Quat.Rotate(wind, -up).NormalizedOrZero();
-            var pos = onLine + up * r + u * r;
-            var scale = RollingCylinderIngredientsSubComponent.Press(pressurePoints, axis, behindLine, fitted, factors, curves, ref pos);
-            RollingCylinderIngredientsSubComponent.SetLocalPose(t, pos, Quat.Mul(wind, rotation), scale);
+            var w = winding.Wind(x);
+            var pos = w.position;
+            var scale = RollingCylinderIngredientsSubComponent.Press(pressurePoints, shape.rollingLocalAxis, w.behindLine, fitted, factors, curves, ref pos);
+            RollingCylinderIngredientsSubComponent.SetLocalPose(t, pos, Quat.Mul(w.turn, rotation), scale);
         }
     }
 

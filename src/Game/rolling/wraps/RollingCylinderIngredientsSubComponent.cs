@@ -20,12 +20,10 @@ public static class RollingCylinderIngredientsSubComponent
     public static void RollIngredients(RollingDataContainer data, CylinderRollShapeData shape, List<RollIngredient> ingredients, List<RollingPressurePoint>? pressurePoints,
         AnimationCurveHub.RollTool curves, float deltaTime)
     {
-        var surface = data.surfaceLocalPlane;
-        var up = surface.normal;
+        var up = data.surfaceLocalPlane.normal;
         var rollPlane = shape.rollingLocalPlane;
         float radius = shape.rollingLocalRadius;
-        float circumference = shape.rollingLocalCircumference;
-        float degreesPerUnit = circumference > 0f ? RollingUtils.TOTAL_REVOLUTION / circumference : 0f;
+        var winding = new CylinderWinding(data, shape, null);
         float halfWidth = data.RollBoundsLocalHalfWidthX;
         var alignCurve = curves.ingredientAlignCylinderCurve;
 
@@ -49,14 +47,10 @@ public static class RollingCylinderIngredientsSubComponent
                 continue;
             }
 
-            float behindLine = MathF.Abs(rollPlane.GetDistanceToPoint(x));
-            var c = rollPlane.ClosestPointOnPlane(x);
-            float r = radius - MathF.Abs(surface.GetDistanceToPoint(x));
-            var wind = Quat.AngleAxis(behindLine * degreesPerUnit, shape.rollingLocalAxis);
-            var u = Quat.Rotate(wind, -up).NormalizedOrZero();
-            var pos = c + up * r + u * r;
-            var scale = Press(pressurePoints, shape.rollingLocalAxis, behindLine, fitted, factors, curves, ref pos);
-            SetLocalPose(t, pos, Quat.Mul(wind, rotation), scale);
+            var w = winding.Wind(x);
+            var pos = w.position;
+            var scale = Press(pressurePoints, shape.rollingLocalAxis, w.behindLine, fitted, factors, curves, ref pos);
+            SetLocalPose(t, pos, Quat.Mul(w.turn, rotation), scale);
         }
     }
 
