@@ -23,7 +23,7 @@ public class RollToolIngredientsJumpWave
     public RollToolIngredientsJumpWave(Transform? rollRoot = null, AnimationCurveHub? curves = null)
     {
         this.rollRoot = rollRoot;
-        var r = (curves ?? RootBehaviour<Game>.Instance?.animationCurveHub ?? new AnimationCurveHub()).rollTool;
+        var r = (curves ?? RollingUtils.CurveHub).rollTool;
         _waveHeightCurve = r.waveHeightCurve;
         _waveRotationtCurve = r.waveRotationCurve;
         _waveStrenghtCurve = r.waveStrenghtCurve;

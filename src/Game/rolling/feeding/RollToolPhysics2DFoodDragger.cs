@@ -32,13 +32,12 @@ public class RollToolPhysics2DFoodDragger : Physics2DFoodDragger
     /// <summary>The mat's tool: its mat gives the move bounds and the roll root. Found in the game when not handed one.</summary>
     public RollingTool? RollingTool
     {
-        get => _rollingTool ??= RootBehaviour<Game>.Instance?.toolManager?.ToolTypeToTool(ToolType.RollTool) as RollingTool;
+        get => _rollingTool ??= RollingUtils.FindRollingTool();
         set => _rollingTool = value;
     }
 
     Transform? RollRoot => RollingTool?.rollingArea?.rollRoot;
-    AnimationCurveHub.RollTool Curves => (RootBehaviour<Game>.Instance?.animationCurveHub ?? _fallbackCurves).rollTool;
-    static readonly AnimationCurveHub _fallbackCurves = new();
+    static AnimationCurveHub.RollTool Curves => RollingUtils.CurveHub.rollTool;
 
     /// <summary>The piece is held up off the mat.</summary>
     public bool IsLifting => _lift;

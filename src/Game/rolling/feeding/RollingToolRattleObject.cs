@@ -31,7 +31,7 @@ public class RollingToolRattleObject : SubComponent
     public override void Setup()
     {
         base.Setup();
-        curves ??= RootBehaviour<Game>.Instance?.animationCurveHub ?? new AnimationCurveHub();
+        curves ??= RollingUtils.CurveHub;
         _rattleInstensityCurve = curves.rollTool.rattleIntensityCurve;
         _rattleInstensityDuration = AnimationCurveExtensions.Duration(_rattleInstensityCurve);
     }

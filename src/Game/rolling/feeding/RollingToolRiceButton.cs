@@ -37,7 +37,7 @@ public class RollingToolRiceButton : ShapePanelControlButton
     public override void Setup()
     {
         base.Setup();
-        if (RootBehaviour<Game>.Instance?.toolManager?.ToolTypeToTool(ToolType.RollTool) is RollingTool tool) RollingTool = tool;
+        if (RollingUtils.FindRollingTool() is RollingTool tool) RollingTool = tool;
     }
 
     /// <summary>A press rolls a roll in progress back, sends the last roll to the tray and brings the hose down.</summary>

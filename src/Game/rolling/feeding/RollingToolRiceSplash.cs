@@ -28,9 +28,9 @@ public class RollingToolRiceSplash : MasterBehaviour
     public override void Setup()
     {
         base.Setup();
-        if (RootBehaviour<Game>.Instance?.toolManager?.ToolTypeToTool(ToolType.RollTool) is RollingTool tool) _rollingTool = tool;
+        if (RollingUtils.FindRollingTool() is RollingTool tool) _rollingTool = tool;
         if (_rollingTool?.rollingArea != null) _rollingArea = _rollingTool.rollingArea;
-        curves ??= RootBehaviour<Game>.Instance?.animationCurveHub ?? new AnimationCurveHub();
+        curves ??= RollingUtils.CurveHub;
         var r = curves.rollTool;
         _animationCurve = r.riceSplashAnimationCurve;
         _topPivotScaleCurve = r.riceSplashTopScaleCurve;

@@ -19,6 +19,22 @@ public static class RollingUtils
     public const float INGREDIENT_SCALE_DOWN_TIME = 0.6f;
     public const float INGREDIENT_SCALE_DOWN_DISTANCE = 0.2f;
 
+    /// <summary>Every curve evaluates to 0: used where the scene has no restaurant root with curves.</summary>
+    static readonly AnimationCurveHub EmptyCurveHub = new();
+
+    /// <summary>The running restaurant's curve hub, or an empty one without a restaurant root.</summary>
+    public static AnimationCurveHub CurveHub
+    {
+        get
+        {
+            var game = RootBehaviour<Game>.Instance;
+            return EngineObject.IsAlive(game) ? game!.animationCurveHub ?? EmptyCurveHub : EmptyCurveHub;
+        }
+    }
+
+    /// <summary>The running restaurant's rolling tool, if it has one.</summary>
+    public static RollingTool? FindRollingTool() => RootBehaviour<Game>.Instance?.toolManager?.ToolTypeToTool(ToolType.RollTool) as RollingTool;
+
     /// <summary>The mat's up in the roll root's space.</summary>
     public static readonly Vector3 Up = Vector3.UnitY;
 

@@ -34,7 +34,7 @@ public class RollingStation : Station
     public override void Setup()
     {
         base.Setup();
-        _rollingTool = RootBehaviour<Game>.Instance?.toolManager?.ToolTypeToTool(ToolType.RollTool) as RollingTool;
+        _rollingTool = RollingUtils.FindRollingTool();
         _origRollToolGUI = selectedToolGUI;
         _rollingArea = GameObject.GetComponentInChildren<RollingArea>(true);
         if (physicsPlaneTransform != null) _physicsPivotOrigPos = physicsPlaneTransform.Position;

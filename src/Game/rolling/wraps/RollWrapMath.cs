@@ -9,18 +9,8 @@ namespace Restaurant;
 /// </summary>
 internal static class RollWrapMath
 {
-    /// <summary>Evaluates to 0 everywhere: used when the scene has no root with curves.</summary>
-    static readonly AnimationCurveHub.RollTool EmptyCurves = new();
-
     /// <summary>The rolling curves of the running restaurant, or empty ones without a restaurant root.</summary>
-    public static AnimationCurveHub.RollTool Curves
-    {
-        get
-        {
-            var game = RootBehaviour<Game>.Instance;
-            return EngineObject.IsAlive(game) ? game!.animationCurveHub?.rollTool ?? EmptyCurves : EmptyCurves;
-        }
-    }
+    public static AnimationCurveHub.RollTool Curves => RollingUtils.CurveHub.rollTool;
 
     /// <summary>Clamped to 0..1; not-a-number gives 0.</summary>
     public static float Clamp01(float v) => v > 0f ? (v < 1f ? v : 1f) : 0f;
