@@ -85,29 +85,19 @@ sealed class LookedAtCone : ConeRollShape
 /// the restaurant's kinds laid on the real roll root, a food lying on them, and a finger driven into the tool's hooks
 /// by mat units, mapped to the screen as the mat lay before the roll moved it.
 /// </summary>
-sealed class MatRollRig : IDisposable
+sealed class MatRollRig : MatSceneRig
 {
-    public readonly RestaurantHarness R;
-    public readonly RollingTool Tool;
     public readonly LookedAtCylinder Cylinder = new();
     public readonly LookedAtCone Cone = new();
     Matrix4x4 _mat;
 
     public MatRollRig()
     {
-        RollingTool? tool = null;
-        R = new RestaurantHarness(b => tool = (RollingTool)b.ToolManager.tools.First(t => t.type == ToolType.RollTool));
-        Tool = tool!;
         Tool.cylinderRollShape = Cylinder;
         Tool.coneRollShape = Cone;
-        R.ClearFood();
-        R.GoTo(StationType.RollMat);
-        R.Settle();
+        OpenMat();
         _mat = Root.LocalToWorldMatrix;
     }
-
-    public RollingArea Area => Tool.rollingArea!;
-    public Transform Root => Area.rollRoot!;
 
     /// <summary>A sheet, rice and another sheet, settled after their pop-in.</summary>
     public void LayStack()
@@ -118,47 +108,16 @@ sealed class MatRollRig : IDisposable
         _mat = Root.LocalToWorldMatrix;
     }
 
-    /// <summary>A food lying on the mat at a point in mat units, its physics synced.</summary>
-    public Food PutFood(FoodType type, float x, float z)
-    {
-        var food = R.Built.FoodManager.CreateFood(R.Built.FoodKinds.Get(type)!, false)!;
-        var at = Root.TransformPoint(new Vector3(x, 0f, z));
-        food.Transform.Position = new Vector3(at.X, at.Y, food.Transform.Position.Z);
-        Assert.True(R.Host.StepUntil(() => !food.IsLerping() && !food.IsLerpingGraphics(), 300));
-        R.Host.Step(2);
-        return food;
-    }
+    Vector2 Screen(Vector3 local) => MatTouch.Screen(Vector3.Transform(local, _mat));
 
-    Vector2 Screen(Vector3 local)
-    {
-        var cam = SimplyTouch.Instance?.MainCamera ?? Camera.Main!;
-        var p = cam.WorldToScreenPoint(Vector3.Transform(local, _mat));
-        return new Vector2(p.X, p.Y);
-    }
-
-    public STTouch Press(Vector3 local)
-    {
-        var at = Screen(local);
-        var t = new STTouch { State = STTouchState.Press, Position = at, StartPosition = at, PrevPosition = at, StartTime = Engine.Time.CurrentTime };
-        Tool._OnTouchStart(t, Game.clampedDeltaTime);
-        return t;
-    }
+    public STTouch Press(Vector3 local) => MatTouch.Press(Tool, Screen(local));
 
     /// <summary>Moves the finger and lets a frame run.</summary>
     public void Move(STTouch t, Vector3 local)
     {
-        t.PrevPosition = t.Position;
-        t.Position = Screen(local);
-        t.State = STTouchState.Hold;
-        Tool.OnTouchUpdate(t);
+        MatTouch.Hold(Tool, t, Screen(local));
         R.Host.Step();
     }
 
-    public void Release(STTouch t)
-    {
-        t.State = STTouchState.Release;
-        Tool._OnTouchEnd(t, Game.clampedDeltaTime);
-    }
-
-    public void Dispose() => R.Dispose();
+    public void Release(STTouch t) => MatTouch.Release(Tool, t);
 }

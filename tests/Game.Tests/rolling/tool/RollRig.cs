@@ -137,27 +137,12 @@ sealed class RollRig : IDisposable
         for (int i = 0; i < layers; i++) Mat.Lay();
     }
 
-    static Camera Cam => SimplyTouch.Instance?.MainCamera ?? Camera.Main!;
-
     /// <summary>The screen point of a point on the mat's top, in mat units (x across, z up the mat).</summary>
-    public Vector2 Screen(float x, float z)
-    {
-        var p = Cam.WorldToScreenPoint(Mat.rollRoot!.TransformPoint(new Vector3(x, 0f, z)));
-        return new Vector2(p.X, p.Y);
-    }
+    public Vector2 Screen(float x, float z) => MatTouch.Screen(Mat.rollRoot!.TransformPoint(new Vector3(x, 0f, z)));
 
-    public Vector2 ScreenOf(Vector3 world)
-    {
-        var p = Cam.WorldToScreenPoint(world);
-        return new Vector2(p.X, p.Y);
-    }
+    public Vector2 ScreenOf(Vector3 world) => MatTouch.Screen(world);
 
-    public STTouch Press(Vector2 at)
-    {
-        var t = new STTouch { State = STTouchState.Press, Position = at, StartPosition = at, PrevPosition = at, StartTime = Engine.Time.CurrentTime };
-        Tool._OnTouchStart(t, Game.clampedDeltaTime);
-        return t;
-    }
+    public STTouch Press(Vector2 at) => MatTouch.Press(Tool, at);
 
     public STTouch Press(float x, float z) => Press(Screen(x, z));
 
@@ -166,33 +151,18 @@ sealed class RollRig : IDisposable
     {
         for (int i = 0; i < frames; i++)
         {
-            t.PrevPosition = t.Position;
-            t.Position = Screen(x, z);
-            t.State = STTouchState.Hold;
-            Tool.OnTouchUpdate(t);
+            MatTouch.Hold(Tool, t, Screen(x, z));
             R.Host.Step();
         }
     }
 
-    public void Release(STTouch t)
-    {
-        t.State = STTouchState.Release;
-        Tool._OnTouchEnd(t, Game.clampedDeltaTime);
-    }
+    public void Release(STTouch t) => MatTouch.Release(Tool, t);
 
     /// <summary>Lets the stand-in roll be as long as needed for the roll's current place to be at <paramref name="completion"/>.</summary>
     public void SetCompletionAtRoll(float completion) => Roll.length = (Tool.RollPosition.X - Roll.start.X) / completion;
 
-    /// <summary>A food lying on the mat at a point in mat units, its physics synced.</summary>
-    public Food PutFood(float x, float z)
-    {
-        var food = R.Built.FoodManager.CreateFood(R.Built.FoodKinds.Get(FoodType.CUCUMBER)!, false)!;
-        var at = Mat.rollRoot!.TransformPoint(new Vector3(x, 0f, z));
-        food.Transform.Position = new Vector3(at.X, at.Y, food.Transform.Position.Z);
-        Assert.True(R.Host.StepUntil(() => !food.IsLerping() && !food.IsLerpingGraphics(), 300));
-        R.Host.Step(2);
-        return food;
-    }
+    /// <summary>A cucumber lying on the mat at a point in mat units, its physics synced.</summary>
+    public Food PutFood(float x, float z) => MatTouch.PutFood(R, Mat.rollRoot!, FoodType.CUCUMBER, x, z);
 
     public void Dispose() => R.Dispose();
 }

@@ -10,35 +10,25 @@ namespace Restaurant.Tests.rolling;
 /// The restaurant at the rolling mat with everything of its own: the mat, its layer kinds, the tool with both real
 /// shapes and wraps. Only the sounds are counted. Fingers go through the engine's input, placed by mat units.
 /// </summary>
-sealed class WholeRollRig : IDisposable
+sealed class WholeRollRig : MatSceneRig
 {
-    public readonly RestaurantHarness R;
-    public readonly RollingTool Tool;
     public readonly CountingRollAudio Audio;
 
-    public WholeRollRig()
+    public WholeRollRig() : this(new CountingRollAudio[1]) { }
+
+    WholeRollRig(CountingRollAudio[] audio) : base(tool =>
     {
-        RollingTool? tool = null;
-        CountingRollAudio? audio = null;
-        R = new RestaurantHarness(b =>
-        {
-            tool = (RollingTool)b.ToolManager.tools.First(t => t.type == ToolType.RollTool);
-            audio = new GameObject("CountingRollAudio").AddComponent<CountingRollAudio>();
-            tool.audioController = audio;
-        });
-        Tool = tool!;
-        Audio = audio!;
-        R.ClearFood();
-        R.GoTo(StationType.RollMat);
-        R.Settle();
+        audio[0] = new GameObject("CountingRollAudio").AddComponent<CountingRollAudio>();
+        tool.audioController = audio[0];
+    })
+    {
+        Audio = audio[0];
+        OpenMat();
         Rest = new TransformState(Root.Position, Root.Rotation, Root.LossyScale);
     }
 
     /// <summary>The roll root's pose before any roll moved it.</summary>
     public readonly TransformState Rest;
-
-    public RollingArea Area => Tool.rollingArea!;
-    public Transform Root => Area.rollRoot!;
 
     /// <summary>Lays a layer of the kind on the mat, as the dispenser or the rice button lands one.</summary>
     public void Lay(FoodType kind)
@@ -48,14 +38,8 @@ sealed class WholeRollRig : IDisposable
         R.Host.Step();
     }
 
-    static Camera Cam => SimplyTouch.Instance?.MainCamera ?? Camera.Main!;
-
     /// <summary>The screen point of a point of the mat's top (mat units: x across, z up the mat) as the mat lay at rest.</summary>
-    public Vector2 Screen(Vector3 local)
-    {
-        var p = Cam.WorldToScreenPoint(Rest.position + Quat.Rotate(Rest.rotation, local * Rest.localScale));
-        return new Vector2(p.X, p.Y);
-    }
+    public Vector2 Screen(Vector3 local) => MatTouch.Screen(Rest.position + Quat.Rotate(Rest.rotation, local * Rest.localScale));
 
     /// <summary>A finger put down at the first point, moved through the others a frame each, held still, then lifted.</summary>
     public void Drag(IReadOnlyList<Vector3> path, int holdFrames, int finger = 0)
@@ -81,19 +65,6 @@ sealed class WholeRollRig : IDisposable
     public static List<Vector3> Line(Vector3 from, Vector3 to, int steps)
         => Enumerable.Range(0, steps + 1).Select(i => Vector3.Lerp(from, to, i / (float)steps)).ToList();
 
-    /// <summary>A food of the kind lying on the mat at a point in mat units, its physics synced.</summary>
-    public Food PutFood(FoodType kind, float x, float z)
-    {
-        var food = R.Built.FoodManager.CreateFood(R.Built.FoodKinds.Get(kind)!, false)!;
-        var at = Root.TransformPoint(new Vector3(x, 0f, z));
-        food.Transform.Position = new Vector3(at.X, at.Y, food.Transform.Position.Z);
-        Assert.True(R.Host.StepUntil(() => !food.IsLerping() && !food.IsLerpingGraphics(), 300));
-        R.Host.Step(2);
-        return food;
-    }
-
     /// <summary>Lets frames run until the condition holds (at most the given number).</summary>
     public bool StepUntil(Func<bool> condition, int frames) => R.Host.StepUntil(condition, frames);
-
-    public void Dispose() => R.Dispose();
 }
