@@ -110,17 +110,25 @@ internal static class RollWrapMath
     /// <summary>
     /// Bends every layer from its kind's flat arrays into the kind's scratch buffers, which its own mesh then copies
     /// (so layers of one kind may share the buffers): a vertex behind the roll line is wound by the shape, dented by
-    /// the fingers, squeezed and clicked about the roll; one in front stays flat. Every vertex is moved back by the
+    /// the fingers, squeezed by <paramref name="squeezeScale"/> (about the strongest finger's point on the roll line
+    /// when <paramref name="aboutRollLine"/>, else about its projected point) in the rolling direction's frame, and
+    /// clicked about <paramref name="center"/>; one in front stays flat. Every vertex is moved back by the
     /// offset. With <paramref name="bake"/> the vertices are also turned so that the rolling direction
     /// <paramref name="m"/> becomes <paramref name="f"/> (directions exactly opposite taking a further half turn about
     /// y when <paramref name="halfTurnWhenOpposite"/>), placed at the layer's starting position, and the layer's
     /// transform is reset.
     /// </summary>
     public static void WindLayers<TWinding>(RollingDataContainer data, in TWinding winding, RollPlane rollPlane, Vector3 behind,
-        List<RollingPressurePoint>? pressurePoints, bool squeezeOn, Matrix4x4 squeeze, Matrix4x4 click, AnimationCurve falloff,
-        Vector3 offset, bool bake, Vector3 m, Vector3 f, bool halfTurnWhenOpposite)
+        Vector3 rollingDirection, Vector3 center, Vector3 squeezeScale, bool aboutRollLine, List<RollingPressurePoint>? pressurePoints,
+        AnimationCurveHub.RollTool curves, Vector3 offset, bool bake, Vector3 m, Vector3 f, bool halfTurnWhenOpposite)
         where TWinding : struct, IRollWinding
     {
+        var up = data.surfaceLocalPlane.normal;
+        var q = Quat.LookRotation(rollingDirection, up);
+        bool squeezeOn = Squeeze(pressurePoints, squeezeScale, q, aboutRollLine, out var squeeze);
+        var click = Click(data.clickFinnishTime, squeezeScale, q, up, center, curves);
+        var falloff = curves.pressureScaleFalloff;
+
         var root = data.rollingRoot;
         int layers = Math.Min(Math.Min(data.meshFilters.Length, data.meshes.Length), data.meshesOrigValues.Length);
         for (int i = 0; i < layers; i++)

@@ -19,16 +19,10 @@ public static class RollingConeMeshSubComponent
     public static void RollMeshes(RollingDataContainer data, ConeRollShapeData shape, List<RollingPressurePoint>? pressurePoints, Vector3 offset, bool bake,
         AnimationCurveHub.RollTool curves)
     {
-        var up = data.surfaceLocalPlane.normal;
         var root = data.rollingRoot;
         var m = root.TransformDirection(shape.rollingLocalPlane.normal);
         var f = -shape.DirectionSign * root.Forward;
-
-        var q = Quat.LookRotation(shape.rollingLocalDirection, up);
-        bool squeezeOn = RollWrapMath.Squeeze(pressurePoints, SQUEEZE_SCALE, q, true, out var squeeze);
-        var click = RollWrapMath.Click(data.clickFinnishTime, SQUEEZE_SCALE, q, up, shape.centerLocalPos, curves);
-
-        RollWrapMath.WindLayers(data, new ConeWinding(data, shape), shape.rollingLocalPlane, shape.behindRollingPlane, pressurePoints,
-            squeezeOn, squeeze, click, curves.pressureScaleFalloff, offset, bake, m, f, true);
+        RollWrapMath.WindLayers(data, new ConeWinding(data, shape), shape.rollingLocalPlane, shape.behindRollingPlane, shape.rollingLocalDirection,
+            shape.centerLocalPos, SQUEEZE_SCALE, true, pressurePoints, curves, offset, bake, m, f, true);
     }
 }

@@ -20,19 +20,13 @@ public static class RollingCylinderMeshSubComponent
     public static void RollMeshes(RollingDataContainer data, CylinderRollShapeData shape, List<RollingPressurePoint>? pressurePoints, Vector3 offset, bool bake,
         AnimationCurveHub.RollTool curves)
     {
-        var up = data.surfaceLocalPlane.normal;
         var root = data.rollingRoot;
 
         // the bake turns the rolling direction onto whichever of the root's forward and back is nearer
         var m = root.TransformDirection(shape.rollingLocalPlane.normal);
         var forward = root.Forward;
         var f = Utils.Angle(forward, m) <= Utils.Angle(-forward, m) ? forward : -forward;
-
-        var q = Quat.LookRotation(shape.rollingLocalDirection, up);
-        bool squeezeOn = RollWrapMath.Squeeze(pressurePoints, SQUEEZE_SCALE, q, false, out var squeeze);
-        var click = RollWrapMath.Click(data.clickFinnishTime, SQUEEZE_SCALE, q, up, shape.centerLocalPos, curves);
-
         RollWrapMath.WindLayers(data, new CylinderWinding(data, shape, curves.cylinderRollRadiusModifier), shape.rollingLocalPlane, shape.behindRollingPlane,
-            pressurePoints, squeezeOn, squeeze, click, curves.pressureScaleFalloff, offset, bake, m, f, false);
+            shape.rollingLocalDirection, shape.centerLocalPos, SQUEEZE_SCALE, false, pressurePoints, curves, offset, bake, m, f, false);
     }
 }
