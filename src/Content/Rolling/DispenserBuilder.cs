@@ -22,8 +22,7 @@ public static class DispenserBuilder
     const int BottomSheets = 2;
     const float PreviewSide = 0.8f;
 
-    public static RollingToolSheetDispenser Build(Transform s, RollingArea area, RestaurantLayout.Built built)
-        => Build(s, LayerKinds.Sheets(built));
+    public static RollingToolSheetDispenser Build(Transform s, RestaurantLayout.Built built) => Build(s, LayerKinds.Sheets(built));
 
     public static RollingToolSheetDispenser Build(Transform s, RollLayerBlueprint[] kinds)
     {
@@ -60,7 +59,7 @@ public static class DispenserBuilder
 
         // the next kinds, nearest first, on little stands above the tray
         var stacks = new RollingToolSheetDispenserStack[2];
-        for (int i = 0; i < stacks.Length; i++) stacks[i] = Preview("Next" + i, root, new Vector3(-0.55f + 1.1f * i, 0f, 1.75f), kinds.Length > 0 ? kinds[(i + 1) % kinds.Length] : null);
+        for (int i = 0; i < stacks.Length; i++) stacks[i] = Preview("Next" + i, root, new Vector3(-0.55f + 1.1f * i, 0f, 1.75f), kinds[(i + 1) % kinds.Length].foodBlueprint!.Type);
         d.stacks = stacks;
         return d;
     }
@@ -120,14 +119,14 @@ public static class DispenserBuilder
     }
 
     /// <summary>A preview: a little stand with a pile of three sheets of the kind.</summary>
-    static RollingToolSheetDispenserStack Preview(string name, Transform parent, Vector3 at, RollLayerBlueprint? kind)
+    static RollingToolSheetDispenserStack Preview(string name, Transform parent, Vector3 at, FoodType kind)
     {
         var go = Node(name, parent, at);
         Part("Stand", go.Transform, MeshKit.RoundedBox(new Vector3(PreviewSide + 0.2f, 0.2f, PreviewSide + 0.2f), 0.08f, 2), Palette.Yellow, new Vector3(0f, 0.1f, 0f));
         var pile = go.AddComponent<RollingToolSheetDispenserStack>();
         var filters = new MeshFilter[3];
         var renders = new MeshRenderer[3];
-        var colour = SheetColours(kind?.foodBlueprint?.Type ?? FoodType.NORI_SHEET).main;
+        var colour = SheetColours(kind).main;
         for (int i = 0; i < filters.Length; i++)
         {
             // the kinds' meshes span one roll root unit across and one layer high

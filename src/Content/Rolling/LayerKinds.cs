@@ -24,13 +24,16 @@ public static class LayerKinds
 
     public static RollLayerBlueprint Rice(RestaurantLayout.Built built) => All(built)[4];
 
+    /// <summary>The restaurant's own blueprint of the kind (one of <see cref="Kinds"/>).</summary>
+    public static RollLayerBlueprint Of(FoodType kind, RestaurantLayout.Built built) => All(built)[Array.IndexOf(Kinds, kind)];
+
     static RollLayerBlueprint[] All(RestaurantLayout.Built built)
     {
         lock (PerRestaurant) return PerRestaurant.GetValue(built, b => Kinds.Select(k => Create(k, b)).ToArray());
     }
 
-    /// <summary>A new blueprint of the kind (<see cref="Sheets"/> and <see cref="Rice"/> give the restaurant's own).</summary>
-    public static RollLayerBlueprint Create(FoodType kind, RestaurantLayout.Built built)
+    /// <summary>A new blueprint of the kind.</summary>
+    static RollLayerBlueprint Create(FoodType kind, RestaurantLayout.Built built)
     {
         var food = built.FoodKinds.Get(kind);
         return new RollLayerBlueprint
@@ -43,9 +46,6 @@ public static class LayerKinds
             deSpawnAnimation = Uniform(Curve.Smooth((0f, 1f), (0.08f, 1.06f), (0.25f, 0f))),
         };
     }
-
-    /// <summary>A flat square within ±0.5 in x and z, facing +y, its texture spanning 0..1, with one tangent per vertex.</summary>
-    public static Mesh LayerMesh(string name) => LayerMesh(name, new Rect(0f, 0f, 1f, 1f));
 
     /// <summary>
     /// A flat square within ±0.5 in x and z, facing +y, with one tangent per vertex; its texture coordinates span

@@ -13,7 +13,7 @@ public static class RollingBuilder
     public static void Build(Transform s, RestaurantLayout.Built built)
     {
         var area = MatBuilder.Build(s, built);
-        area.sheetDispenser = DispenserBuilder.Build(s, area, built);
+        area.sheetDispenser = DispenserBuilder.Build(s, built);
         area.riceButton = RiceButtonBuilder.Build(s, area, built);
     }
 

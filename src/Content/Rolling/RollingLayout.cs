@@ -27,7 +27,4 @@ public static class RollingLayout
     public static readonly Vector3 RiceButtonCenter = new(-4.35f, TableTop, 2.6f);
     /// <summary>The sheet dispenser's middle, right of the mat.</summary>
     public static readonly Vector3 DispenserCenter = new(4.35f, TableTop, 2.8f);
-
-    /// <summary>A point given in mat units (roll root space) in the look's space.</summary>
-    public static Vector3 MatPoint(Vector3 mat) => MatCenter + mat * MatSize;
 }

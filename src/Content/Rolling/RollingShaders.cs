@@ -121,31 +121,25 @@ public static class RollingShaders
     /// <summary>The layer shader: opaque, both faces drawn (a rolled sheet shows its back).</summary>
     public static Shader LayerShader()
     {
-        lock (Gate)
-        {
-            var state = RenderState.Opaque;
-            state.Cull = CullMode.Off;
-            return _layer ??= Shader.Register(new ShaderSource(LayerShaderName, LayerVertex, LayerFragment)
-            {
-                DefaultState = state,
-                Keywords = new[] { "PUSH_Z", "PUSH_Z_OFF", "SHEET_ON" },
-                StateBindings = StencilBindings,
-            });
-        }
+        lock (Gate) return _layer ??= Register(LayerShaderName, LayerVertex, LayerFragment, new[] { "PUSH_Z", "PUSH_Z_OFF", "SHEET_ON" });
     }
 
     public static Shader HidingRollShader()
     {
-        lock (Gate)
+        lock (Gate) return _hidingRoll ??= Register(HidingRollShaderName, HidingRollVertex, HidingRollFragment, null);
+    }
+
+    /// <summary>An opaque shader drawing both faces, with the stencil bindings.</summary>
+    static Shader Register(string name, string vertex, string fragment, string[]? keywords)
+    {
+        var state = RenderState.Opaque;
+        state.Cull = CullMode.Off;
+        return Shader.Register(new ShaderSource(name, vertex, fragment)
         {
-            var state = RenderState.Opaque;
-            state.Cull = CullMode.Off;
-            return _hidingRoll ??= Shader.Register(new ShaderSource(HidingRollShaderName, HidingRollVertex, HidingRollFragment)
-            {
-                DefaultState = state,
-                StateBindings = StencilBindings,
-            });
-        }
+            DefaultState = state,
+            Keywords = keywords ?? Array.Empty<string>(),
+            StateBindings = StencilBindings,
+        });
     }
 
     /// <summary>A layer kind's material: its colour (and texture), with the sheen.</summary>

@@ -36,8 +36,6 @@ public class RollToolIngredientsJumpWave
     /// <summary>The mat's up (towards the camera); without a roll root, the restaurant's mat faces a camera looking along +z.</summary>
     public Vector3 Up => rollRoot != null ? rollRoot.Up : -Vector3.UnitZ;
 
-    /// <summary>The wave's front now.</summary>
-    public RollPlane WavePlane => _wavePlane;
     public RollPlane WaveStartPlane => _waveStartPlane;
 
     public virtual void StartWave(Vector3 startPosition, Vector3 targetPosition)

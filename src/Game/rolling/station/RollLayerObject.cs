@@ -25,8 +25,6 @@ public class RollLayerObject : ScriptBehaviour
 
     public int numberOfLayers { get; protected set; }
     public RollLayerStatus status { get; protected set; }
-    /// <summary>The local scale the object grows or shrinks towards: one layer height per shown layer.</summary>
-    public Vector3 TargetScale => _targetScale;
 
     public virtual void Activate(RollLayerBlueprint blueprint, bool animate)
     {

@@ -72,8 +72,6 @@ public class RollingArea : ToolGUI, IRollReceiver
     public float FoodHiderTimer => _activateFoodHiderTimer;
     public IReadOnlyList<RollLayerObject> DeSpawningLayers => _deSpawningRollLayers;
     public IReadOnlyList<RollLayerObject> PooledLayers => _availableRollLayers;
-    public ParticleSystem? SmokeParticles => _smokeParticles;
-    public RollToolIngredientsJumpWave? JumpWave => _jumpWave;
 
     public override void Setup()
     {

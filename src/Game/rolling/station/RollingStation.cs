@@ -28,9 +28,6 @@ public class RollingStation : Station
     /// <summary>A food leaving the station rolls a roll in progress back.</summary>
     public bool ChecksFoodRemoved => _checkFoodRemoved;
 
-    /// <summary>The table's own material copies.</summary>
-    public MaterialCache TableMaterials => _tableMaterials;
-
     public override void Setup()
     {
         base.Setup();

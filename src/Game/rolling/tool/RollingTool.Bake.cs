@@ -32,8 +32,6 @@ public partial class RollingTool
 
     /// <summary>The blueprints of the last bake's fillings.</summary>
     public IReadOnlyList<FoodBlueprint?> FoodsInRoll => _foodsInRoll;
-    /// <summary>The collider outline of the last bake.</summary>
-    public IReadOnlyList<Vector2[]>? ColliderPaths => _colliderPaths;
 
     static Game? Root => RootBehaviour<Game>.Instance;
     static FoodManager? BakeFoodManager => Root?.foodManager;

@@ -97,8 +97,6 @@ public partial class RollingTool : Tool
     public float ClickRestTime => _rollClickTime;
     /// <summary>Seconds into the click animation, −1 when none plays.</summary>
     public float ClickFinnishTime => _rollClickFinnishTime;
-    /// <summary>Seconds left of the idle-hint countdown.</summary>
-    public float IdleCountdown => _rollAnimationCountDown;
 
     public override void Init()
     {

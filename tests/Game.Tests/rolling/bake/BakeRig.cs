@@ -54,7 +54,6 @@ sealed class BakeRig : IDisposable
     public readonly FixedBakeCone Cone = new();
     public readonly List<RollLayerObject> Layers = new();
     public readonly List<RollIngredient> Ingredients = new();
-    readonly Dictionary<FoodType, RollLayerBlueprint> _kinds = new();
 
     public BakeRig()
     {
@@ -81,7 +80,7 @@ sealed class BakeRig : IDisposable
     /// <summary>A layer object of the kind on top of the stack, wound into a tube inside the ones below it.</summary>
     public RollLayerObject AddLayer(FoodType kind)
     {
-        if (!_kinds.TryGetValue(kind, out var blueprint)) _kinds[kind] = blueprint = LayerKinds.Create(kind, R.Built);
+        var blueprint = LayerKinds.Of(kind, R.Built);
         var go = new GameObject("Layer" + kind);
         go.Transform.SetParent(RollRoot, false);
         var layer = go.AddComponent<RollLayerObject>();

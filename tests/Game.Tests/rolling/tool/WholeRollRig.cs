@@ -33,8 +33,7 @@ sealed class WholeRollRig : MatSceneRig
     /// <summary>Lays a layer of the kind on the mat, as the dispenser or the rice button lands one.</summary>
     public void Lay(FoodType kind)
     {
-        var blueprint = kind == FoodType.RICE ? LayerKinds.Rice(R.Built) : LayerKinds.Sheets(R.Built).First(b => b.foodBlueprint!.Type == kind);
-        Area.AddRollLayer(blueprint, false);
+        Area.AddRollLayer(LayerKinds.Of(kind, R.Built), false);
         R.Host.Step();
     }
 
