@@ -5,7 +5,8 @@ namespace Restaurant;
 
 /// <summary>
 /// What the layer and ingredient wraps share: the roll's curves, number rules that stay finite for degenerate input
-/// (zero sizes, zero axes), the squeeze and click matrices and the test for an ingredient that is gone.
+/// (zero sizes, zero axes), the squeeze and click matrices, the loop that bends the layers by a shape's winding, and
+/// the test for an ingredient that is gone.
 /// </summary>
 internal static class RollWrapMath
 {

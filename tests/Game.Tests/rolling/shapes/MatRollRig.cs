@@ -29,6 +29,15 @@ sealed class BakeLook
             foreach (var v in f.SharedMesh!.Vertices) vertices.Add(f.Transform.TransformPoint(v));
     }
 
+    /// <summary>Takes the looks just before and just after the bake, and hands back what the bake returns.</summary>
+    public Vector3 Around(RollingDataContainer data, List<RollIngredient> ingredients, Func<Vector3> bake)
+    {
+        Take(data, ingredients, true);
+        var lift = bake();
+        Take(data, ingredients, false);
+        return lift;
+    }
+
     /// <summary>Distance of p from the line through a along d.</summary>
     public static float FromLine(Vector3 p, Vector3 a, Vector3 d)
     {
@@ -48,10 +57,7 @@ sealed class LookedAtCylinder : CylinderRollShape
         RollCompletingUpdate(data, ingredients, new List<RollingPressurePoint>(), 0f);
         foreach (var i in ingredients)
             Look.Inside.Add((BakeLook.FromLine(i.food!.Transform.LocalPosition, centerLocalPos, rollingLocalAxis), rollingLocalRadius));
-        Look.Take(data, ingredients, true);
-        var lift = base.Bake(data, ingredients);
-        Look.Take(data, ingredients, false);
-        return lift;
+        return Look.Around(data, ingredients, () => base.Bake(data, ingredients));
     }
 }
 
@@ -73,10 +79,7 @@ sealed class LookedAtCone : ConeRollShape
             float distance = (flat - up * Vector3.Dot(flat, up)).Length();
             Look.Inside.Add((BakeLook.FromLine(p, coneCenterLocalPos + up * initRadius, along + up * radiusGrowth), initRadius + distance * radiusGrowth));
         }
-        Look.Take(data, ingredients, true);
-        var lift = base.Bake(data, ingredients);
-        Look.Take(data, ingredients, false);
-        return lift;
+        return Look.Around(data, ingredients, () => base.Bake(data, ingredients));
     }
 }
 
