@@ -76,6 +76,8 @@ public partial class FoodManager
         DestroyAll(_shapeMachineMaterials);
         DestroyAll(_rollsBackSideMaterials);
         DestroyAll(_fryingPanMaterials);
+        foreach (var pushed in _rollsBackSidePresentationMaterials.Values) EngineObject.Destroy(pushed);
+        _rollsBackSidePresentationMaterials.Clear();
         normalMaterials = Array.Empty<Material?>();
     }
 
@@ -91,6 +93,26 @@ public partial class FoodManager
     /// <summary>The piece's material of the variant; none without a piece or kind.</summary>
     public Material? GetMaterial(FoodInstance? foodInstance, MaterialType type)
         => foodInstance?.blueprint == null ? null : GetMaterial(foodInstance.blueprint, type);
+
+    readonly Dictionary<Material, Material> _rollsBackSidePresentationMaterials = new();
+
+    /// <summary>
+    /// The back side of a roll's sheet drawn beside a view of <paramref name="type"/>: the back-side variant, pushed
+    /// toward the camera as the presentation view pushes the rest of the roll (else the roll's own fillings, pushed,
+    /// would show through its outer sheet). Made once per back-side material.
+    /// </summary>
+    public Material? GetRollBackSideMaterial(FoodInstance? foodInstance, MaterialType type)
+    {
+        var backSide = GetMaterial(foodInstance, MaterialType.RollBackSide);
+        if (backSide == null || type != MaterialType.PresentationView) return backSide;
+        if (_rollsBackSidePresentationMaterials.TryGetValue(backSide, out var pushed)) return pushed;
+        pushed = new Material(backSide);
+        pushed.DisableKeyword("PRESENTATIONVIEW_OFF");
+        pushed.EnableKeyword("PRESENTATIONVIEW_ON");
+        pushed.SetFloat(presentationViewRenderOffsetID, PlatingTool.FoodAndStickerRenderOffset);
+        _rollsBackSidePresentationMaterials[backSide] = pushed;
+        return pushed;
+    }
 
     /// <summary>
     /// The kind's material of the variant: cached per kind, else the variant of the first normal material whose main

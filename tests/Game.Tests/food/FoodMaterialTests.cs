@@ -78,4 +78,26 @@ public class FoodMaterialTests
             Assert.Null(m.GetMaterial(tuna, FoodManager.MaterialType.Normal));
         }
     }
+
+    [Fact]
+    public void ARollsBackSideBesideAPresentationViewIsPushedLikeIt()
+    {
+        var (kit, _) = KitWithAtlases();
+        using (kit)
+        {
+            var m = kit.Manager;
+            var piece = m.CreateFoodInstance(FoodKit.Kind(texture: "tuna"), false);
+            var plain = m.GetMaterial(piece, FoodManager.MaterialType.RollBackSide)!;
+            Assert.Same(plain, m.GetRollBackSideMaterial(piece, FoodManager.MaterialType.Normal));
+            var pushed = m.GetRollBackSideMaterial(piece, FoodManager.MaterialType.PresentationView)!;
+            Assert.NotSame(plain, pushed);
+            Assert.Same(pushed, m.GetRollBackSideMaterial(piece, FoodManager.MaterialType.PresentationView));
+            // still the back side, now with the presentation view's push toward the camera
+            Assert.Equal((1f, 2f), (pushed.GetFloat("_CullMode"), pushed.GetFloat("_ZTestOp")));
+            Assert.True(pushed.IsKeywordEnabled("PRESENTATIONVIEW_ON"));
+            Assert.Equal(PlatingTool.FoodAndStickerRenderOffset, pushed.GetFloat("_PresentationViewRenderOffset"));
+            m.Unsetup();
+            Assert.False(EngineObject.IsAlive(pushed));
+        }
+    }
 }

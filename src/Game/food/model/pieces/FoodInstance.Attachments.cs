@@ -180,7 +180,7 @@ public partial class FoodInstance
         if (!fillSliceHoles && !offsetSliceHoles && type != FoodManager.MaterialType.ShapeMachine)
         {
             localToWorldMatrix = Mat.Mul(renderTransform.LocalToWorldMatrix, objectToRootLocalMatrix);
-            RenderObject(Manager?.GetMaterial(this, FoodManager.MaterialType.RollBackSide), renderTransform.GameObject.Layer);
+            RenderObject(Manager?.GetRollBackSideMaterial(this, type), renderTransform.GameObject.Layer);
         }
     }
 
