@@ -10,8 +10,9 @@ public static class RollToolCurves
 
     public static void Author(AnimationCurveHub.RollTool r)
     {
-        // the drag maps about one to one onto the roll, with a soft start so a resting finger does not twitch it
-        r.rollingProgressCurve = Curve.Keys((0f, 0f, 0.4f, 0.4f), (0.2f, 0.16f, 1f, 1f), (3f, 2.96f, 1f, 1f));
+        // the roll runs a little ahead of the drag, with a soft start so a resting finger does not twitch it: a small
+        // hand that drags three quarters of the way across the mat has rolled far enough for the roll to finish itself
+        r.rollingProgressCurve = Curve.Keys((0f, 0f, 0.5f, 0.5f), (0.2f, 0.2f, 1.5f, 1.5f), (3f, 4.4f, 1.5f, 1.5f));
         // near the end of a roll the same drag rolls a little less: the last turn wants a firm pull
         r.rollingProgressionCompletionCurve = Curve.Smooth((0f, 1f), (0.6f, 1f), (1f, 0.8f));
         // how far the anchor leans past the end of the roll for a finger that far beyond it (mat units)
