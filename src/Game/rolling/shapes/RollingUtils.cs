@@ -94,6 +94,13 @@ public static class RollingUtils
     /// <summary>v without its component along the unit (or zero) vector n.</summary>
     public static Vector3 Flatten(Vector3 v, Vector3 n) => v - n * Vector3.Dot(v, n);
 
+    /// <summary>v shortened to at most <paramref name="maxLength"/>, keeping its direction.</summary>
+    public static Vector3 ClampMagnitude(Vector3 v, float maxLength)
+    {
+        float len = v.Length();
+        return len > maxLength && len > 0f ? v * (maxLength / len) : v;
+    }
+
     /// <summary>
     /// Where a finger's press meets the roll line: the pressure point clamped into the roll box (a world box) and
     /// projected onto the rolling plane; also how far the finger pulls away from the line and the pulse that beats

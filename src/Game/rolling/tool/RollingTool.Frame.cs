@@ -74,7 +74,7 @@ public partial class RollingTool
         var d = _targetRollPos - _targetSpringPos;
         var dir = d.NormalizedOrZero();
         float dl = d.Length();
-        var candidate = _targetSpringPos + ClampMagnitude(dir * rollSpeed * dt, dl);
+        var candidate = _targetSpringPos + RollingUtils.ClampMagnitude(dir * rollSpeed * dt, dl);
         float r1 = shape.GetCompletionRate(data, candidate);
         float r2 = shape.GetCompletionRate(data, _targetRollPos);
         _isPulling = false;
@@ -89,7 +89,7 @@ public partial class RollingTool
                 if (_rollClickTime > ROLL_CLICK_WAIT)
                 {
                     click = true;
-                    _targetSpringPos += ClampMagnitude(dir * rollSpeed * dt * 5f, dl);
+                    _targetSpringPos += RollingUtils.ClampMagnitude(dir * rollSpeed * dt * 5f, dl);
                     if (_rollClickFinnishTime < 0f && !_rollClickFinnishReset) _rollClickFinnishTime = 0f;
                 }
             }
@@ -128,7 +128,7 @@ public partial class RollingTool
             v += x * dt * rollSpingStrenght;
         }
         _rollSpringVelocity = v;
-        _rollPos += ClampMagnitude(v * dt, 50f);
+        _rollPos += RollingUtils.ClampMagnitude(v * dt, 50f);
 
         shape.RollTouchUpdate(data, _rollIngredients, _pressurePoints, _rollPos);
         if (r3 > 0f) audioController?.RollingTouchUpdate(v.Length());

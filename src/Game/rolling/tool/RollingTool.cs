@@ -291,11 +291,4 @@ public partial class RollingTool : Tool
         var s = _origPosRot.localScale;
         return new Vector3(s.X != 0f ? local.X / s.X : local.X, s.Y != 0f ? local.Y / s.Y : local.Y, s.Z != 0f ? local.Z / s.Z : local.Z);
     }
-
-    /// <summary>The vector shortened to at most <paramref name="max"/>.</summary>
-    protected static Vector3 ClampMagnitude(Vector3 v, float max)
-    {
-        float l = v.Length();
-        return l > max && l > 0f ? v * (max / l) : v;
-    }
 }

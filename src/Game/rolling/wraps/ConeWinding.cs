@@ -21,7 +21,7 @@ internal readonly struct ConeWinding : IRollWinding
         _rollPlane = shape.rollingLocalPlane;
         _axis = shape.rollingLocalAxis;
         _apex = shape.coneCenterLocalPos;
-        _flatAxis = RollWrapMath.Without(_axis, _up);
+        _flatAxis = RollingUtils.Flatten(_axis, _up);
         _sweepToTurn = shape.coneAngleSpeed * -shape.DirectionSign;
         _initRadius = shape.initRadius;
         _growth = shape.radiusGrowth;
@@ -40,8 +40,8 @@ internal readonly struct ConeWinding : IRollWinding
         float distance = fromApex.Length();
 
         // the point of the roll line at the point's distance from the apex
-        float side = RollWrapMath.Sign(Vector3.Dot(_flatAxis, RollWrapMath.Without(fromApex, _up)));
-        var onLine = foot + RollWrapMath.Without(fromApex, _rollPlane.normal).NormalizedOrZero() * (side * distance);
+        float side = RollingUtils.Sign(Vector3.Dot(_flatAxis, RollingUtils.Flatten(fromApex, _up)));
+        var onLine = foot + RollingUtils.Flatten(fromApex, _rollPlane.normal).NormalizedOrZero() * (side * distance);
 
         var wind = Quat.AngleAxis(Utils.Angle(fromApex, _flatAxis) * _sweepToTurn, _axis);
         var u = Quat.Rotate(wind, -_up).NormalizedOrZero();

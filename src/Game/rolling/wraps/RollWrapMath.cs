@@ -16,9 +16,6 @@ internal static class RollWrapMath
     /// <summary>Clamped to 0..1; not-a-number gives 0.</summary>
     public static float Clamp01(float v) => v > 0f ? (v < 1f ? v : 1f) : 0f;
 
-    /// <summary>1 for zero and above, −1 below (and for not-a-number).</summary>
-    public static float Sign(float v) => v >= 0f ? 1f : -1f;
-
     /// <summary>a / b clamped to 0..1, with a positive value over zero counting as 1 and 0 / 0 as 0.</summary>
     public static float Clamp01Ratio(float a, float b) => b != 0f ? Clamp01(a / b) : (a > 0f ? 1f : 0f);
 
@@ -27,16 +24,6 @@ internal static class RollWrapMath
     {
         float sq = axis.LengthSquared();
         return sq > 1e-18f ? axis * (Vector3.Dot(v, axis) / sq) : Vector3.Zero;
-    }
-
-    /// <summary>v with its component along the unit (or zero) direction removed.</summary>
-    public static Vector3 Without(Vector3 v, Vector3 direction) => v - direction * Vector3.Dot(v, direction);
-
-    /// <summary>v shortened to at most <paramref name="maxLength"/>, keeping its direction.</summary>
-    public static Vector3 ClampMagnitude(Vector3 v, float maxLength)
-    {
-        float len = v.Length();
-        return len > maxLength && len > 0f ? v * (maxLength / len) : v;
     }
 
     /// <summary>Scaling by k about point a along the axes of rotation q.</summary>

@@ -110,7 +110,7 @@ public static class RollingConeIngredientsSubComponent
         bool big = IsBig(e, longest, bigDepth);
         if (longest / shortest < RollingUtils.ROTATE_BEFORE_ROLLING_PROPORTION && !big) return rho;
         var longSide = Quat.Rotate(rho, e.X > e.Y ? Vector3.UnitX : Vector3.UnitY);
-        var startAxis = RollWrapMath.Without(shape.startRollingLocalAxis, up);
+        var startAxis = RollingUtils.Flatten(shape.startRollingLocalAxis, up);
         var from = Utils.Angle(longSide, startAxis) <= Utils.Angle(-longSide, startAxis) ? longSide : -longSide;
         var aligned = Quat.Mul(Quat.FromToRotation(from, flatAxis), rho);
         if (big) aligned = Quat.Mul(Quat.FromToRotation(flatAxis, shape.rollingLocalAxis), aligned);

@@ -74,7 +74,7 @@ public static class RollingCylinderIngredientsSubComponent
             var along = RollWrapMath.Project(position - p.closestPointOnRollPlane, axis);
             float reach = curves.ingredientPressureMoveCurve.Evaluate(along.Length() / RollingUtils.PRESSURE_POINT_DISTANCE) * lerpIn
                 * RollingUtils.PRESSURE_POINT_DISTANCE * p.pressure;
-            push += RollWrapMath.ClampMagnitude(along, reach);
+            push += RollingUtils.ClampMagnitude(along, reach);
             scale *= Vector3.Lerp(Vector3.One, factors, RollWrapMath.Clamp01(p.pullMod * p.timeMod));
         }
         position += push;
