@@ -123,7 +123,8 @@ public static class GameStateDump
         w.WriteStartObject();
         w.WriteString("status", tool!.Status.ToString());
         w.WriteString("shape", tool.CurrentRollShape.ToString());
-        var layers = LyingLayers(tool.rollingArea);
+        var area = tool.rollingArea;
+        IReadOnlyList<RollLayerObject> layers = EngineObject.IsAlive(area) ? area!.ActiveLayers : Array.Empty<RollLayerObject>();
         w.WriteNumber("layerCount", layers.Count);
         w.WriteStartArray("layers");
         foreach (var layer in layers) w.WriteStringValue(layer.rollLayerBlueprint?.foodBlueprint?.Type.ToString() ?? "");
@@ -134,17 +135,6 @@ public static class GameStateDump
         if (EngineObject.IsAlive(roll) && roll!.foodInstance != null) w.WriteNumberValue(roll.foodInstance.instanceID);
         else w.WriteNullValue();
         w.WriteEndObject();
-    }
-
-    /// <summary>The mat's shown layer objects, lowest first (read from the scene, leaving the mat's change flag alone).</summary>
-    static List<RollLayerObject> LyingLayers(RollingArea? area)
-    {
-        var root = area?.rollRoot;
-        if (!EngineObject.IsAlive(area) || root == null) return new List<RollLayerObject>();
-        return root.GameObject.GetComponentsInChildren<RollLayerObject>()
-            .Where(l => l.status is RollLayerObject.RollLayerStatus.Active or RollLayerObject.RollLayerStatus.Spawning && l.rollLayerBlueprint != null)
-            .OrderBy(l => root.InverseTransformPoint(l.Transform.Position).Y)
-            .ToList();
     }
 
     /// <summary>The radio on the counter: the playlist station it is tuned to.</summary>

@@ -70,6 +70,8 @@ public class RollingArea : ToolGUI, IRollReceiver
     public float CurrentPhysicsHeight => _currentFakePhysicsHeight;
     /// <summary>Seconds until the hiding quad switches on, −1 when none is due.</summary>
     public float FoodHiderTimer => _activateFoodHiderTimer;
+    /// <summary>The stack, bottom first, read without marking the tool's snapshot as seen (see <see cref="GetRollLayers"/>).</summary>
+    public IReadOnlyList<RollLayerObject> ActiveLayers => _activeRollLayers;
     public IReadOnlyList<RollLayerObject> DeSpawningLayers => _deSpawningRollLayers;
     public IReadOnlyList<RollLayerObject> PooledLayers => _availableRollLayers;
 
