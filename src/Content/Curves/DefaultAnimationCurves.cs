@@ -52,6 +52,7 @@ public static class DefaultAnimationCurves
         MachineFaceCurves.Author(hub);
         ShaperCurves.Author(hub);
         RollingCurves.Author(hub);
+        PlatingCurves.Author(hub);
         return hub;
     }
 

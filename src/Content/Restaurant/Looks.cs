@@ -100,30 +100,6 @@ internal static class Looks
         return sel.Transform;
     }
 
-    public static void Plating(Transform s)
-    {
-        Part("Table", s, MeshKit.RoundedBox(new Vector3(7.5f, 2.2f, 2.6f), 0.4f, 3), Palette.Purple, new Vector3(0f, 1.1f, 3.4f));
-        Part("TableTop", s, MeshKit.RoundedBox(new Vector3(7.8f, 0.18f, 2.9f), 0.08f, 2), Palette.Yellow, new Vector3(0f, 2.28f, 3.4f));
-        var plate = StationBuilder.Touchable<ToolGUI>(s, "Plate", new Vector3(0f, 2.45f, 3.3f), new Vector3(3.4f, 0.8f, 2.4f), ToolType.Plating).Transform;
-        Part("Turntable", plate, MeshKit.Cylinder(1.6f, 0.22f, 40), Palette.Gold, Vector3.Zero);
-        Part("Plate", plate, MeshKit.Cylinder(1.35f, 0.08f, 40), Palette.White, new Vector3(0f, 0.15f, 0f));
-        Part("PlateRim", plate, MeshKit.Torus(1.3f, 0.08f, 40, 8), Palette.Pink, new Vector3(0f, 0.2f, 0f));
-        Color[] jars = { Palette.Red, Palette.Yellow, Palette.Green };
-        for (int i = 0; i < 3; i++)
-        {
-            var p = new Vector3(-3.0f + (i == 2 ? 6.0f : i * 0.9f), 2.85f, 3.9f);
-            Part("Jar", s, MeshKit.Cylinder(0.38f, 0.9f, 24), Palette.Glass, p);
-            Part("JarLid", s, MeshKit.Cylinder(0.42f, 0.14f, 24), jars[i], p + new Vector3(0f, 0.5f, 0f));
-            for (int k = 0; k < 3; k++)
-                Part("Sticker", s, MeshKit.Sphere(0.14f, 12, 6), jars[(i + k) % 3], p + new Vector3(-0.2f + k * 0.2f, 0.68f + (k % 2) * 0.1f, 0f));
-        }
-        AmbientDecor.PlacePlant(s, new Vector3(-5.6f, 0f, 4.9f), 2.2f);
-        // a picture frame on the wall: a happy plate
-        Part("Frame", s, MeshKit.RoundedBox(new Vector3(2.4f, 2f, 0.15f), 0.2f, 3), Palette.Gold, new Vector3(3.8f, 4.8f, Wall - 0.1f));
-        Part("Canvas", s, MeshKit.RoundedBox(new Vector3(2f, 1.6f, 0.1f), 0.15f, 3), Palette.White, new Vector3(3.8f, 4.8f, Wall - 0.2f));
-        Smiley(s, new Vector3(3.8f, 4.8f, Wall - 0.3f), 0.5f, Palette.Pink);
-    }
-
     public static void Serving(Transform s)
     {
         // the guests' stools behind the counter
@@ -181,7 +157,7 @@ internal static class Looks
         Part("Foot", m, MeshKit.RoundedBox(new Vector3(3.6f, 0.3f, 2.6f) * k, 0.12f * k, 2), Palette.Purple, new Vector3(0f, 0.15f * k, 0f));
     }
 
-    static void Smiley(Transform s, Vector3 at, float r, Color colour)
+    public static void Smiley(Transform s, Vector3 at, float r, Color colour)
     {
         Part("Face", s, MeshKit.Disc(r, 28), colour, at, new Vector3(-90f, 0f, 0f));
         Part("Eye", s, MeshKit.Disc(r * 0.14f, 12), Palette.Dark, at + new Vector3(-r * 0.35f, r * 0.25f, -0.01f), new Vector3(-90f, 0f, 0f));

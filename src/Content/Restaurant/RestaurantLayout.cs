@@ -320,12 +320,14 @@ public static class RestaurantLayout
                 ToolType.ShaperTool => tg.AddComponent<ShaperTool>(),
                 ToolType.FryingTool => tg.AddComponent<FryingTool>(),
                 ToolType.Radio => tg.AddComponent<ToolRadio>(),
+                ToolType.Plating => tg.AddComponent<PlatingTool>(),
                 _ => tg.AddComponent<ToolEmpty>(),
             };
             tool.type = type;
             if (tool is SlicingTool) tool.toolTrailPrefab = KnifeTrail(toolsGo.Transform);
             if (tool is SlicingTool knife) KnifeBuilder.Wire(knife, built);
             if (tool is RollingTool roller) RollingBuilder.Wire(roller, built);
+            if (tool is PlatingTool plating) PlatingBuilder.Wire(plating, built);
             if (tool is ShaperTool shaper)
             {
                 shaper.shapeMachine = built.Stations[StationType.FoodShaping].GetComponentInChildren<ShapeMachine>(true);

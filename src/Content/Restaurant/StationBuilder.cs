@@ -69,7 +69,7 @@ internal static class StationBuilder
             case StationType.Fridge: built.Fridge = FridgeBuilder.Build(look, built); break;
             case StationType.HotPlate: FryingBuilder.Build(look, built); break;
             case StationType.FoodPreparation: Looks.Counter(look, built); break;
-            case StationType.PlatePresentation: Looks.Plating(look); break;
+            case StationType.PlatePresentation: PlatingBuilder.Build(look, built); break;
             case StationType.Serving: Looks.Serving(look); break;
             case StationType.RollMat: RollingBuilder.Build(look, built); break;
             case StationType.Cutting: Looks.CuttingBoard(look); break;

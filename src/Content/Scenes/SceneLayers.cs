@@ -16,6 +16,10 @@ public static class SceneLayers
     public const int Plate = 14;
     public const int PlatingFood = 15;
     public const int TrayBackground = 16;
+    public const int DraggedPlatingFood = 17;
+    public const int Accessory = 18;
+    public const int DoNotShowOnPhoto = 19;
+    public const int PlateShadow = 20;
 
     /// <summary>Names the layers for lookups by name ("ToolGUI", "Food", ...).</summary>
     public static void RegisterNames()
@@ -30,6 +34,10 @@ public static class SceneLayers
         Layers.Register(Plate, "Plate");
         Layers.Register(PlatingFood, "PlatingFood");
         Layers.Register(TrayBackground, "TrayBackground");
+        Layers.Register(DraggedPlatingFood, "DraggedPlatingFood");
+        Layers.Register(Accessory, "Accessory");
+        Layers.Register(DoNotShowOnPhoto, "DoNotShowOnPhoto");
+        Layers.Register(PlateShadow, "PlateShadow");
     }
 
     public static int Mask(params int[] layers)
