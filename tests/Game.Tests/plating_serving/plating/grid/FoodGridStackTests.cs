@@ -142,4 +142,34 @@ public class FoodGridStackTests
         Assert.Equal(new[] { 8, 7 }, to.placementOrder);
         Assert.True(Vector3.Distance(new Vector3(2f, 1.1f, 0f), to.gridCells[4].position) < 1e-5f);
     }
+
+    [Fact]
+    public void The_hand_over_hangs_the_bottom_foods_of_the_turntable_under_the_receiving_grid()
+    {
+        using var f = new GridFixture();
+        var holder = new GameObject("Station");
+        holder.SetActive(false);
+        var station = holder.AddComponent<PlatingStation>();
+        station.spinningPlate = holder.AddComponent<SpinningPlate>();
+        var foodParent = station.spinningPlate.foodParent = new GameObject("FoodParent").Transform;
+        var source = f.Grid(3, 1, 3, Flat3);
+        var receiver = f.Grid(3, 1, 3, Flat3);
+        var onTurntable = f.Food(Vector3.Zero);
+        onTurntable.Transform.SetParent(foodParent, true);
+        var above = f.Food(Vector3.Zero);
+        above.Transform.SetParent(onTurntable.Transform, true);
+        var elsewhere = f.Food(Vector3.Zero);
+        source.AddToCellStack(onTurntable, 0);
+        source.AddToCellStack(above, 0);
+        source.AddToCellStack(elsewhere, 1);
+        f.Step();
+        receiver.platingStation = station;
+
+        receiver.TransferFoodFromGrid(source);
+
+        Assert.Same(receiver.gridTransform, onTurntable.realParent);
+        Assert.Null(above.realParent);
+        Assert.Null(elsewhere.realParent);
+        Assert.Same(onTurntable.Transform, above.Transform.Parent);
+    }
 }

@@ -153,4 +153,51 @@ public class FoodGridTests
         for (int i = 0; i < countUnder; i++) grid.AddToCellStack(f.Food(under), 1);
         Assert.Same(grid.gridCells[expected], grid.EvaluateClosestFreeCell(f.Food(under)));
     }
+
+    /// <summary>A grid on a table root of scale 3 whose top is at world height 1, its station never started.</summary>
+    static T ScaledGrid<T>(GridFixture f) where T : FoodGrid, new()
+    {
+        var root = new GameObject("TableRoot").Transform;
+        root.Position = new Vector3(0f, 1f, 0f);
+        root.LocalScale = new Vector3(3f);
+        var holder = new GameObject("Station");
+        holder.SetActive(false);
+        var station = holder.AddComponent<PlatingStation>();
+        station.space.root = root;
+        station.platingFoodMask = 1 << GridFixture.PlatingFoodLayer;
+        var grid = f.Grid<T>(3, 1, 3, Flat3);
+        grid.Transform.SetParent(root, false);
+        f.Step();
+        grid.platingStation = station;
+        grid.UpdateField();
+        return grid;
+    }
+
+    [Theory]
+    [InlineData(0.3f, true)]
+    [InlineData(0.6f, false)]
+    public void Stack_heights_are_measured_in_plate_units_above_the_plate(float top, bool canStack)
+    {
+        using var f = new GridFixture();
+        var grid = ScaledGrid<FoodGrid>(f);
+        var cell = grid.gridCells[4];
+        cell.UpdatePositionData(true);
+        // a 0.6-unit box (world) whose top is at the plate height
+        grid.AddToCellStack(f.Food(new Vector3(0f, 1f + 3f * top - 0.3f, 0f), 0.6f, collider: GridFixture.PlatingFoodLayer), 4);
+        f.Step();
+        Assert.Equal(canStack, grid.CanStackByBounds(4));
+        Assert.Equal(canStack, grid.CanStackByRay(4));
+    }
+
+    [Theory]
+    [InlineData(0.9f, false)] // 0.52 plate units long
+    [InlineData(1.2f, true)] // 0.69 plate units long
+    public void The_size_override_measures_the_food_in_plate_units(float worldSize, bool random)
+    {
+        using var f = new GridFixture();
+        var grid = ScaledGrid<RecordingGrid>(f);
+        grid.canStack = _ => true;
+        grid.EvaluatePlacementCell(f.Food(new Vector3(0f, 1f, 0f), worldSize), FoodGrid.PlacementOrderType.PlacementArray);
+        Assert.Equal(random ? new[] { false } : Array.Empty<bool>(), grid.randomCalls);
+    }
 }
