@@ -66,6 +66,7 @@ public static class GameStateDump
         WritePan(w, game?.toolManager?.ToolTypeToTool(ToolType.FryingTool) as FryingTool);
         WriteRadio(w, stations);
         WriteRolling(w, game?.toolManager?.ToolTypeToTool(ToolType.RollTool) as RollingTool);
+        WritePlating(w, game?.toolManager?.ToolTypeToTool(ToolType.Plating) as PlatingTool);
 
         w.WriteStartArray("foods");
         var pieces = game?.foodManager?._foodInstances;
@@ -134,6 +135,69 @@ public static class GameStateDump
         var roll = tool.LastCompletedRoll;
         if (EngineObject.IsAlive(roll) && roll!.foodInstance != null) w.WriteNumberValue(roll.foodInstance.instanceID);
         else w.WriteNullValue();
+        w.WriteEndObject();
+    }
+
+    /// <summary>
+    /// The plating table: the turntable's spin angle, the foods on the plate (oldest first), the main grid's cells
+    /// that hold food with their stacks bottom first, the stickers in the scene with the food each sits on, and
+    /// whether each sticker box is open.
+    /// </summary>
+    static void WritePlating(Utf8JsonWriter w, PlatingTool? tool)
+    {
+        w.WritePropertyName("plating");
+        var station = EngineObject.IsAlive(tool) ? tool!.Station : null;
+        if (station == null) { w.WriteNullValue(); return; }
+        w.WriteStartObject();
+        w.WritePropertyName("spin");
+        WriteNumber(w, EngineObject.IsAlive(station.spinningPlate) ? station.spinningPlate!.SpinAngle : 0f);
+        w.WriteStartArray("onPlate");
+        foreach (var food in tool!.GetPlatingFoods())
+            if (EngineObject.IsAlive(food) && food.foodInstance != null) w.WriteNumberValue(food.foodInstance.instanceID);
+        w.WriteEndArray();
+        w.WriteStartArray("cells");
+        var grid = tool.GetMainFoodGrid();
+        if (EngineObject.IsAlive(grid))
+        {
+            foreach (var cell in grid!.gridCells)
+            {
+                if (cell == null || cell.platingFoodStack.Count == 0) continue;
+                w.WriteStartObject();
+                w.WriteNumber("index", cell.index);
+                w.WriteNumber("size", cell.platingFoodStack.Count);
+                w.WriteStartArray("stack");
+                foreach (var food in cell.platingFoodStack)
+                {
+                    if (EngineObject.IsAlive(food) && food.foodInstance != null) w.WriteNumberValue(food.foodInstance.instanceID);
+                    else w.WriteNullValue();
+                }
+                w.WriteEndArray();
+                w.WriteEndObject();
+            }
+        }
+        w.WriteEndArray();
+        w.WriteStartArray("stickers");
+        var stickers = station.accessoryManager;
+        if (EngineObject.IsAlive(stickers))
+        {
+            foreach (var sticker in stickers!.AccessoriesInScene)
+            {
+                if (!EngineObject.IsAlive(sticker)) continue;
+                w.WriteStartObject();
+                w.WriteString("kind", sticker.GameObject.Name.Replace("(Clone)", ""));
+                w.WriteString("state", sticker.State.ToString());
+                w.WritePropertyName("onFood");
+                var food = sticker.attachedToFood;
+                if (EngineObject.IsAlive(food) && food!.foodInstance != null) w.WriteNumberValue(food.foodInstance.instanceID);
+                else w.WriteNullValue();
+                w.WriteEndObject();
+            }
+        }
+        w.WriteEndArray();
+        w.WriteStartArray("boxesOpen");
+        if (EngineObject.IsAlive(stickers))
+            foreach (var box in stickers!.accessoryBoxes) w.WriteBooleanValue(EngineObject.IsAlive(box) && box.IsOpen);
+        w.WriteEndArray();
         w.WriteEndObject();
     }
 
