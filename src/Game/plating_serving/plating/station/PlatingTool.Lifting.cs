@@ -15,14 +15,14 @@ public partial class PlatingTool
     /// </summary>
     public virtual void LiftPlatingFood(PlatingFood platingFood, bool checkForStackConnections)
     {
-        _draggedParentTransform = platingFood.GetParent();
+        _draggedParentTransform = platingFood.Transform.Parent;
         platingFood.RemoveParent();
         var cell = platingFood.foodGridCell;
         if (cell != null)
         {
             if (checkForStackConnections)
             {
-                _draggedConnected = platingFood.GetConnectedFoodsClone();
+                _draggedConnected = ConnectedCopy(platingFood);
                 var stack = cell.grid?.GetChildCellStack(platingFood, cell.index);
                 if (stack == null || stack.Length < 2) _draggedChildStack = null;
                 else
@@ -58,7 +58,7 @@ public partial class PlatingTool
     {
         var stack = _draggedChildStack;
         if (stack == null || stack.Length < 2) return;
-        _draggedConnected = platingFood.GetConnectedFoodsClone();
+        _draggedConnected = ConnectedCopy(platingFood);
         var node = platingFood.parentingTransform != null ? platingFood.parentingTransform : platingFood.Transform;
         _scratchFoods.Clear();
         for (int i = 0; i < stack.Length; i++)
@@ -153,6 +153,10 @@ public partial class PlatingTool
             if (!EngineObject.IsAlive(_hierarchy[i])) _hierarchy.RemoveAt(i);
         return _hierarchy;
     }
+
+    /// <summary>A copy of the foods lying directly on the food, or none when nothing lies on it.</summary>
+    static List<PlatingFood>? ConnectedCopy(PlatingFood food)
+        => food.connectedFoods != null && food.connectedFoods.Count > 0 ? new List<PlatingFood>(food.connectedFoods) : null;
 
     /// <summary>The food of the lifted stack lowest in the world (the first of equals), or none.</summary>
     public virtual PlatingFood? GetLowestPlatingFoodInDraggedStack()

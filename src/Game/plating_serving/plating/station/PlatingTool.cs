@@ -202,7 +202,7 @@ public partial class PlatingTool : Tool
         else
         {
             for (int i = 0; i < platingFoodsInStation.Count; i++)
-                if (platingFoodsInStation[i].HasDragger()) Union(ref bounds, ref any, platingFoodsInStation[i]);
+                if (platingFoodsInStation[i].dragger != null) Union(ref bounds, ref any, platingFoodsInStation[i]);
         }
         return any ? bounds : new Bounds(Vector3.Zero, Vector3.Zero);
     }
