@@ -42,10 +42,34 @@ public class PlatingStation : Station
     protected TrayManager? _trayManager;
     protected FoodManager? _foodManager;
 
+    /// <summary>Builds the pools of rings and landing colliders from their templates, as the station's children.</summary>
     public override void Init()
     {
         base.Init();
-        // pools of rings and landing colliders are built here
+        if (selectionGuiTemplate != null)
+        {
+            selectionGuiPool = new SelectionGUI[PoolSize];
+            for (int i = 0; i < PoolSize; i++) selectionGuiPool[i] = Copy(selectionGuiTemplate);
+        }
+        if (prePlacementColliderTemplate != null)
+        {
+            prePlacementColliders = new PrePlacementCollider[PoolSize];
+            for (int i = 0; i < PoolSize; i++)
+            {
+                var c = Copy(prePlacementColliderTemplate);
+                c.Init();
+                c.Disable();
+                prePlacementColliders[i] = c;
+            }
+        }
+    }
+
+    /// <summary>A copy of the template at the template's pose, under the station.</summary>
+    T Copy<T>(T template) where T : Component
+    {
+        var t = template.Transform;
+        var go = EngineObject.Instantiate(template.GameObject, t.Position, t.Rotation, Transform);
+        return go.GetComponent<T>() ?? throw new InvalidOperationException($"the copy of {template.GameObject.Name} has no {typeof(T).Name}");
     }
 
     public override void Setup()
@@ -72,14 +96,50 @@ public class PlatingStation : Station
         if (wanted != gui.IsPhotoButtonEnabled()) gui.SetPhotoButtonEnabled(wanted, PhotoButtonDelay);
     }
 
-    public override void OnStationStart() => base.OnStationStart();
-    public override void OnStationEnd() => base.OnStationEnd();
+    /// <summary>Entering with an empty plate opens the tray, so that the child sees what can go on it.</summary>
+    public override void OnStationStart()
+    {
+        base.OnStationStart();
+        bool empty = platingTool == null || platingTool.GetPlatingFoodsCount() == 0;
+        if (empty && _trayManager != null && !_trayManager.isOpen) _trayManager.Open(true, false);
+    }
+
+    /// <summary>Leaving lands every held plated food on the plate and hides the rotation overlay.</summary>
+    public override void OnStationEnd()
+    {
+        base.OnStationEnd();
+        var foods = platingTool?.platingFoodsInStation;
+        if (foods != null)
+        {
+            for (int i = foods.Count - 1; i >= 0; i--)
+            {
+                if (i >= foods.Count) continue;
+                var f = foods[i];
+                if (EngineObject.IsAlive(f) && f.dragger is PlatingFoodDragger d) d.ReleaseFood(true);
+            }
+        }
+        rotationGui?.Disappear(false);
+    }
 
     /// <summary>Whether the plate can take food now: more than 3 frames after it last changed.</summary>
     public virtual bool CanAddFoodToPlate() => platingTool == null || platingTool.CanAddFoodToPlate();
 
     // ---- photo ----
-    public virtual void SetForPhoto() { }
-    public virtual void UnsetForPhoto() { }
+    /// <summary>Every plated view draws its attachments now and holds still while the photo is taken.</summary>
+    public virtual void SetForPhoto()
+    {
+        var foods = _foodManager?.platingFoods;
+        if (foods == null) return;
+        for (int i = 0; i < foods.Count; i++)
+            if (EngineObject.IsAlive(foods[i])) foods[i].SetForPhoto();
+    }
+
+    public virtual void UnsetForPhoto()
+    {
+        var foods = _foodManager?.platingFoods;
+        if (foods == null) return;
+        for (int i = 0; i < foods.Count; i++)
+            if (EngineObject.IsAlive(foods[i])) foods[i].UnsetForPhoto();
+    }
     public virtual Bounds GetFoodBoundsForCamera() => platingTool?.GetFoodBoundsForCamera() ?? default;
 }
