@@ -44,6 +44,7 @@ public class GameStateDumpTests
               "pan": null,
               "radio": null,
               "rolling": null,
+              "plating": null,
               "foods": []
             }
 
