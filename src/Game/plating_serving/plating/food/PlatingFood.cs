@@ -44,79 +44,374 @@ public partial class PlatingFood : SceneFood
     protected float _platingWeight = 1f;
     protected float _platingTime = 0.4f;
     protected bool _freeze;
+    protected bool _hasFinishedLerpingIntoScene;
+    protected Vector3 _renderInitScale = Vector3.One;
+    protected AnimationCurveHub.Plating? _curves;
+    protected Camera? _mainCamera;
+
+    // ---- grid animation ----
+    protected bool _isAnimatingTargetPosition;
+    protected float _animateTargetPositionT;
+    protected float _animateTargetPositionTime = 0.4f;
+    protected Vector3 _targetPositionOnStartAnimating, _animatedTargetPosition;
+
+    // ---- jump and tilt-bounce ----
+    protected bool _isJumping;
+    protected float _jumpUpT, _jumpUpAmount, _jumpUpCurveEval;
+    protected float _bounceImpactT, _bounceImpactCurveEval;
+    protected Vector3 _bounceImpactLookDir = Vector3.UnitZ;
+
+    // ---- highlights ----
+    protected Material? _sharedMat;
+    protected float _highlightAmount, _highlightT, _highlightCurveDuration, _highlightStartTime;
+    protected bool _isHighlighting;
+    protected float _stackRemovalAmount, _stackRemovalT, _stackRemovalStartTime, _stackRemovalWeight;
+    protected bool _isStackRemovalHighlighting;
+    protected Vector3 _stackRemovalShakePosition;
+    protected bool _isRendering;
 
     // ---- turning ----
     /// <summary>A two-finger rotation of the plated food runs.</summary>
     public bool _isRotating;
+    protected Quaternion _initRotationOnLift = Quaternion.Identity;
+    protected float _currentTouchAngle, _prevTouchAngle, _initTouchAngle, _rotationAmount;
+    protected Vector2 _touchDeltaSmooth;
+
+    // ---- hovering ----
+    protected bool _isHovering, _hasDetectedSurfaceOfParent;
+    protected Vector3 _hoverStartPos, _hoverStartLocalPos, _hoverStartDir, _hoverStartDirInverse;
+    protected Vector3 _hoverParentHitPoint, _hoverParentNormal, _hoverMoveDir;
+
+
+    /// <summary>Seconds a highlight stays on after its last (re)start.</summary>
+    const float HighlightHoldTime = 0.1f;
+    const string Yes = "Yes";
 
     /// <summary>The cell the food lies in; a change of cell counts as the player moving an ingredient.</summary>
     public FoodGridCell? foodGridCell
     {
         get => _gridCell;
-        set => _gridCell = value;
+        set
+        {
+            if (_gridCell != null && value != null && value != _gridCell)
+                Tracking.TrackedPlayerActions[Tracking.PlayerActions.IngredientPosition] = Yes;
+            _gridCell = value;
+        }
     }
 
-    public override FoodManager.MaterialType GetMaterialType() => FoodManager.MaterialType.PresentationView;
+    /// <summary>The table's units (world units without a tool or station).</summary>
+    public PlatingSpace Space => platingTool != null ? platingTool.Space : s_noSpace;
+    static readonly PlatingSpace s_noSpace = new();
+
+    public float HighlightAmount => _highlightAmount;
+    public float StackRemovalAmount => _stackRemovalAmount;
+    public bool IsHighlighting => _isHighlighting;
+    public bool IsStackRemovalHighlighting => _isStackRemovalHighlighting;
+    public bool IsHovering => _isHovering;
+    public bool IsRendering => _isRendering;
+    public bool HasFinishedLerpingIntoScene => _hasFinishedLerpingIntoScene;
+
+    // ---- the piece ----
+
+    /// <summary>
+    /// Takes the piece: the drawn part shows its display mesh with the presentation material, the collider (off
+    /// until the food settles) its collision mesh; the food registers with the plating tool, lands at once when it
+    /// was tapped in from the tray, and its shadow follows the turntable's food parent with the full turn.
+    /// </summary>
+    public override void SetFoodInstance(FoodInstance piece)
+    {
+        EnsureParts();
+        base.SetFoodInstance(piece);
+        timeCreated = Game.time;
+        if (meshFilter != null) meshFilter.SharedMesh = piece.displayMesh;
+        if (meshCollider != null)
+        {
+            meshCollider.SharedMesh = piece.GetCollisionMesh();
+            meshCollider.Enabled = false;
+        }
+        platingScale = Transform.LocalScale;
+        var root = Root;
+        platingTool = root?.toolManager?.ToolTypeToTool(ToolType.Plating) as PlatingTool;
+        _curves = root?.animationCurveHub?.plating;
+        _mainCamera = Game.MainCamera;
+        SetMaterialType(FoodManager.MaterialType.PresentationView);
+        _sharedMat = meshRenderer?.SharedMaterial;
+        _highlightCurveDuration = _curves?.platingFoodHighlightCurve.Duration ?? 0f;
+        _initRotationOnLift = Transform.Rotation;
+        _renderInitScale = GetEndScale();
+        _hasFinishedLerpingIntoScene = false;
+        _isAnimatingTargetPosition = false;
+        SetPlatingLayer(false);
+        if (platingTool != null && !platingTool.platingFoodsInStation.Contains(this)) platingTool.platingFoodsInStation.Add(this);
+        if (createdOnTrayTap) platingTool?.SetThrownInPosition(this);
+        SetShadowDynamicPlane(platingTool?.GetShadowPlane());
+    }
+
+    /// <summary>The shadow lies on the plane (the turntable's food parent) and turns with the food's full yaw.</summary>
+    public void SetShadowDynamicPlane(Transform? plane)
+    {
+        if (_shadow == null || plane == null) return;
+        _shadow.SetDynamicShadowPlane(plane);
+        _shadow.yRotationFactor = 1f;
+    }
+
+    /// <summary>A bare view (no template) gets a drawn part with a jiggle bone, a mesh collider and a parenting node.</summary>
+    void EnsureParts()
+    {
+        if (renderTransform == null)
+        {
+            if (meshRenderer != null) renderTransform = meshRenderer.Transform;
+            else if (meshFilter != null) renderTransform = meshFilter.Transform;
+            else
+            {
+                var drawn = new GameObject("Graphics");
+                drawn.Transform.SetParent(Transform, false);
+                renderTransform = drawn.Transform;
+            }
+        }
+        var go = renderTransform.GameObject;
+        meshFilter ??= go.GetComponent<MeshFilter>() ?? go.AddComponent<MeshFilter>();
+        meshRenderer ??= go.GetComponent<MeshRenderer>() ?? go.AddComponent<MeshRenderer>();
+        jiggleBone ??= go.GetComponent<JiggleBone>() ?? go.AddComponent<JiggleBone>();
+        meshCollider ??= GameObject.GetComponent<MeshCollider3D>() ?? GameObject.AddComponent<MeshCollider3D>();
+        if (parentingTransform == null)
+        {
+            var node = new GameObject("Parenting");
+            node.Transform.SetParent(Transform, false);
+            parentingTransform = node.Transform;
+        }
+    }
+
+    /// <summary>The food leaves the plate: off the tool's lists, plating rendering ended, its stickers fly off.</summary>
+    public override void OnRemoveFoodInstance()
+    {
+        base.OnRemoveFoodInstance();
+        if (platingTool != null)
+        {
+            platingTool.platingFoodsInStation.Remove(this);
+            platingTool.platingFoodsOnPlate.Remove(this);
+        }
+        EndRendering();
+        RemoveAllAccessories();
+    }
+
+    public override void OnLerpGraphics()
+    {
+        base.OnLerpGraphics();
+        _movingPosition = Transform.LocalPosition;
+    }
+
+    public override void SetRendererEnabled(bool enabled)
+    {
+        base.SetRendererEnabled(enabled);
+        if (enabled) StartRendering();
+    }
 
     // ---- rendering ----
-    public virtual void StartRendering() { }
-    public virtual void EndRendering() { }
+
+    /// <summary>Presentation material and the plating property block with the highlight amounts and the render offset; stickers drawn too.</summary>
+    public virtual void StartRendering()
+    {
+        _isRendering = true;
+        if (meshRenderer != null && _sharedMat != null) meshRenderer.SharedMaterial = _sharedMat;
+        foodInstance?.StartPlatingPropertyBlock();
+        WritePropertyBlock();
+        if (_accessories != null)
+            for (int i = 0; i < _accessories.Count; i++) if (EngineObject.IsAlive(_accessories[i])) _accessories[i].StartRendering();
+    }
+
+    /// <summary>Amounts and render offset written as 0, stickers off, the piece's plating block ended.</summary>
+    public virtual void EndRendering()
+    {
+        _isRendering = false;
+        var piece = foodInstance;
+        if (piece != null)
+        {
+            piece.SetPlatingPropertyBlock(0f, 0f, 0f);
+            if (meshRenderer != null) piece.SetMaterialPropertyBlock(meshRenderer);
+            piece.EndPlatingPropertyBlock();
+        }
+        if (_accessories != null)
+            for (int i = 0; i < _accessories.Count; i++) if (EngineObject.IsAlive(_accessories[i])) _accessories[i].EndRendering();
+    }
+
+    /// <summary>Writes the two highlight amounts and the render offset into the piece's block and onto the renderer.</summary>
+    protected void WritePropertyBlock()
+    {
+        var piece = foodInstance;
+        if (!_isRendering || piece == null) return;
+        piece.SetPlatingPropertyBlock(_highlightAmount, _stackRemovalAmount, PlatingTool.FoodAndStickerRenderOffset);
+        if (meshRenderer != null) piece.SetMaterialPropertyBlock(meshRenderer);
+    }
 
     // ---- parenting and stacking ----
-    public virtual void SetRealParent(Transform? parent) { }
-    public virtual void RemoveParent() { }
-    public bool HasParent(Transform t) => Transform.Parent == t;
-    public Transform? GetParent() => Transform.Parent;
-    public bool HasParentTransform() => Transform.Parent != null;
-    public bool HasDragger() => dragger != null;
-    public virtual void AddFoodConnection(PlatingFood other) { }
-    public virtual void RemoveFoodConnection(PlatingFood other) { }
-    public bool HasConnectedFoods() => connectedFoods != null && connectedFoods.Count > 0;
-    public bool ContainsInConnectedFoods(PlatingFood food) => connectedFoods != null && connectedFoods.Contains(food);
-    public List<PlatingFood>? GetConnectedFoodsClone() => HasConnectedFoods() ? new List<PlatingFood>(connectedFoods!) : null;
+
+    /// <summary>Parents the food (world pose kept) and puts it back on the plated food layer.</summary>
+    public virtual void SetRealParent(Transform? parent)
+    {
+        Transform.SetParent(parent, true);
+        _parentTransform = parent;
+        _movingPosition = Transform.LocalPosition;
+        SetPlatingLayer(false);
+    }
+
+    /// <summary>Lifts the food off its parent onto the dragged food layer; its glide restarts when it lands.</summary>
+    public virtual void RemoveParent()
+    {
+        _initRotationOnLift = Transform.Rotation;
+        Transform.SetParent(null, true);
+        _platingWeight = 0f;
+        SetPlatingLayer(true);
+    }
+
+    /// <summary>Puts the food's own object, its drawn part and its collider on "PlatingFood" or "DraggedPlatingFood".</summary>
+    public void SetPlatingLayer(bool dragged)
+    {
+        int layer = Layers.NameToLayer(dragged ? PlatingTool.DraggedPlatingFoodLayerName : PlatingTool.PlatingFoodLayerName);
+        if (layer < 0) return;
+        GameObject.Layer = layer;
+        if (renderTransform != null) renderTransform.GameObject.Layer = layer;
+        if (meshCollider != null) meshCollider.GameObject.Layer = layer;
+    }
+
+    public virtual void AddFoodConnection(PlatingFood other)
+    {
+        connectedFoods ??= new List<PlatingFood>();
+        other.stackIndex = connectedFoods.Count;
+        connectedFoods.Add(other);
+    }
+
+    public virtual void RemoveFoodConnection(PlatingFood other) => connectedFoods?.Remove(other);
 
     // ---- placement ----
+
     public virtual void SetTargetPosition(Vector3 p) => _targetPosition = p;
     public Vector3 GetTargetPosition() => _targetPosition;
     public virtual Vector3 GetGlobalTargetPosition() => Transform.Parent != null ? Transform.Parent.TransformPoint(_targetPosition) : Transform.Position;
-    public virtual void StartAnimateTargetPosition(Vector3 p) { }
-    public virtual void BounceImpact(float density, float timeStart, bool inverse) { }
-    public virtual void JumpUp(float amount, float timeStart) { }
-    public virtual void HighlightStacking() { }
-    public virtual void HighlightRemoval() { }
 
-    // ---- turning and hovering ----
-    public virtual void TouchRotateStart(STTouch touch) { }
-    public virtual void TouchRotateUpdate(STTouch touch) { }
-    public virtual void TouchRotateEnd(STTouch touch) { }
-    public virtual void HoverStart(PlatingFood turned) { }
-    public virtual void HoverUpdate(PlatingFood turned) { }
-    public virtual bool HoverEnd(PlatingFood turned) => false;
+    /// <summary>Moves the target from where it is to p along the grid-switch curve.</summary>
+    public virtual void StartAnimateTargetPosition(Vector3 p)
+    {
+        _targetPositionOnStartAnimating = _targetPosition;
+        _animatedTargetPosition = p;
+        _targetPosition = p;
+        _animateTargetPositionT = 0f;
+        _isAnimatingTargetPosition = true;
+    }
 
-    /// <summary>The world position of the mesh vertex nearest to p; zero for a mesh without vertices.</summary>
-    public virtual Vector3 FindClosestVertexPositionFromPosition(Vector3 p) => Vector3.Zero;
+    /// <summary>Restarts the tilt-bounce at the given time; it tilts about forward when inverse, else about backward.</summary>
+    public virtual void BounceImpact(float density, float timeStart, bool inverse)
+    {
+        _bounceImpactT = timeStart;
+        _bounceImpactLookDir = inverse ? Vector3.UnitZ : -Vector3.UnitZ;
+    }
+
+    /// <summary>Starts a jump of the given height (plate units) from the given point of its curve.</summary>
+    public virtual void JumpUp(float amount, float timeStart)
+    {
+        _isJumping = true;
+        _jumpUpT = timeStart;
+        _jumpUpAmount = amount;
+    }
+
+    public virtual void HighlightStacking()
+    {
+        if (!_isHighlighting) _highlightT = 0f;
+        _isHighlighting = true;
+        _highlightStartTime = Game.time;
+    }
+
+    public virtual void HighlightRemoval()
+    {
+        if (!_isStackRemovalHighlighting) _stackRemovalT = 0f;
+        _isStackRemovalHighlighting = true;
+        _stackRemovalStartTime = Game.time;
+    }
+
+    /// <summary>The world position of the mesh vertex nearest to p (the first of equals); zero for a mesh without vertices.</summary>
+    public virtual Vector3 FindClosestVertexPositionFromPosition(Vector3 p)
+    {
+        var mesh = meshFilter?.SharedMesh ?? foodInstance?.displayMesh;
+        if (mesh == null || mesh.VertexCount == 0) return Vector3.Zero;
+        var m = (renderTransform ?? Transform).LocalToWorldMatrix;
+        var vertices = mesh.VertexSpan;
+        var best = Vector3.Transform(vertices[0], m);
+        float bestD = Vector3.DistanceSquared(best, p);
+        for (int i = 1; i < vertices.Length; i++)
+        {
+            var w = Vector3.Transform(vertices[i], m);
+            float d = Vector3.DistanceSquared(w, p);
+            if (d < bestD) { bestD = d; best = w; }
+        }
+        return best;
+    }
 
     // ---- stickers ----
-    public virtual void AddAccessory(PlatingFoodAccessory sticker) { }
-    public virtual void RemoveAccessory(PlatingFoodAccessory sticker) { }
-    public virtual void RemoveAllAccessories() { }
-    public virtual void RemoveBottomAccessory() { }
-    public virtual PlatingFoodAccessory? TryGetAccessoryWithCollider(Collider3D c) => null;
-    public virtual PlatingFoodAccessory? TryGetBottomAccessory() => null;
+
+    public virtual void AddAccessory(PlatingFoodAccessory sticker)
+    {
+        sticker.stackIndex = GetAccessoriesCount() + 1;
+        _accessories ??= new List<PlatingFoodAccessory>();
+        if (!_accessories.Contains(sticker)) _accessories.Add(sticker);
+        if (parentingTransform != null) sticker.Transform.SetParent(parentingTransform, true);
+    }
+
+    public virtual void RemoveAccessory(PlatingFoodAccessory sticker) => _accessories?.Remove(sticker);
+
+    /// <summary>Every sticker flies off without sound, the last first, and the list goes.</summary>
+    public virtual void RemoveAllAccessories()
+    {
+        var list = _accessories;
+        if (list == null) return;
+        _accessories = null;
+        for (int i = list.Count - 1; i >= 0; i--)
+            if (EngineObject.IsAlive(list[i])) list[i].Disappear(false);
+    }
+
+    /// <summary>The first sticker flies off without sound and leaves the scene's list and this food.</summary>
+    public virtual void RemoveBottomAccessory()
+    {
+        if (_accessories == null || _accessories.Count == 0) return;
+        var bottom = _accessories[0];
+        _accessories.RemoveAt(0);
+        if (!EngineObject.IsAlive(bottom)) return;
+        bottom.Disappear(false);
+        platingTool?.Station?.accessoryManager?.RemoveAccessoryFromScene(bottom);
+    }
+
+    public virtual PlatingFoodAccessory? TryGetAccessoryWithCollider(Collider3D c)
+    {
+        if (_accessories == null) return null;
+        for (int i = 0; i < _accessories.Count; i++)
+            if (_accessories[i].colliderRef == c) return _accessories[i];
+        return null;
+    }
+
+    public virtual PlatingFoodAccessory? TryGetBottomAccessory() => GetBottomAccessory();
     public PlatingFoodAccessory? GetBottomAccessory() => _accessories != null && _accessories.Count > 0 ? _accessories[0] : null;
     public int GetAccessoriesCount() => _accessories?.Count ?? 0;
     public IReadOnlyList<PlatingFoodAccessory> Accessories => (IReadOnlyList<PlatingFoodAccessory>?)_accessories ?? Array.Empty<PlatingFoodAccessory>();
 
     // ---- photo ----
-    public virtual void SetForPhoto() { }
-    public virtual void UnsetForPhoto() { }
+
+    public virtual void SetForPhoto()
+    {
+        RenderAttachments();
+        ForceRender();
+        _freeze = true;
+    }
+
+    public virtual void UnsetForPhoto() => _freeze = false;
 
     // ---- queries ----
+
     public bool IsRotating() => _isRotating;
-    public virtual bool IsJumping() => false;
-    public virtual bool IsAnimatingTargetPosition() => false;
+    public virtual bool IsJumping() => _isJumping;
+    public virtual bool IsAnimatingTargetPosition() => _isAnimatingTargetPosition;
     public bool IsBeingPlated() => _platingWeight < 1f;
     public float PlatingWeight => _platingWeight;
     public bool IsFrozen => _freeze;
+    public float GetRotationAmount() => _rotationAmount / 360f;
+    public float GetInitTouchAngle() => _initTouchAngle;
     public static float PositionAngle(Vector2 p1, Vector2 p2) => MathF.Atan2(p1.Y - p2.Y, p1.X - p2.X) * -180f / MathF.PI;
 }
