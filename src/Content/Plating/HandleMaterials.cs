@@ -2,22 +2,11 @@ using Engine;
 
 namespace Restaurant.Content;
 
-/// <summary>
-/// The plating handles' materials: see-through, unlit, drawn from both sides. The ring, dot, line and button
-/// draw their textures from <see cref="HandleTextures"/> where it offers them; these are the plain colours under them.
-/// </summary>
+/// <summary>The plating handles' materials, drawn with the handles' textures and shader (<see cref="HandleTextures"/>).</summary>
 internal static class HandleMaterials
 {
-    public static Material Ring() => Plain("PlatingRing", new Color(1f, 1f, 1f, 0.85f));
-    public static Material Dot() => Plain("PlatingDot", new Color(1f, 1f, 1f, 0.9f));
-    public static Material Line() => Plain("PlatingLine", new Color(1f, 1f, 1f, 0.7f));
-    public static Material Button() => Plain("PlatingRotationButton", Color.White);
-    public static Material Arrow() => Plain("PlatingRotationArrow", Palette.Icon);
-
-    static Material Plain(string name, Color colour)
-    {
-        var m = new Material("Transparent") { Name = name, Color = colour };
-        m.Cull = CullMode.Off;
-        return m;
-    }
+    public static Material Ring() => HandleTextures.RingMaterial();
+    public static Material Dot() => HandleTextures.DotMaterial();
+    public static Material Line() => HandleTextures.LineMaterial();
+    public static (Material button, Material arrow, Material back, Material touchDisc) Rotation() => HandleTextures.RotationButtonMaterials();
 }

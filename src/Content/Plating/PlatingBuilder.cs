@@ -67,7 +67,7 @@ public static class PlatingBuilder
         float top = PlatingLayout.TableTop;
         Part("Table", s, MeshKit.RoundedBox(new Vector3(TableWidth - 0.5f, top - 0.55f, TableDepth - 0.6f), 0.45f, 3), Palette.Purple,
             new Vector3(0f, 0.35f + (top - 0.55f) * 0.5f, TableZ + 0.1f));
-        Part("TableTop", s, MeshKit.RoundedBox(new Vector3(TableWidth, 0.26f, TableDepth), 0.13f, 3), Color.FromHex("#FFC9D6"),
+        Part("TableTop", s, MeshKit.RoundedBox(new Vector3(TableWidth, 0.26f, TableDepth), 0.13f, 3), Color.FromHex("#7FD3BE"),
             new Vector3(0f, top - 0.13f, TableZ));
         Part("TableEdge", s, MeshKit.RoundedBox(new Vector3(TableWidth + 0.08f, 0.12f, TableDepth + 0.08f), 0.06f, 2), Palette.White,
             new Vector3(0f, top - 0.3f, TableZ));

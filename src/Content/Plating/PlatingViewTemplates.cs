@@ -89,19 +89,20 @@ public static class PlatingViewTemplates
         go.Layer = SceneLayers.DoNotShowOnPhoto;
         var gui = go.AddComponent<RotationGUI>();
         gui.space = space;
-        gui.backMesh = Disc(go.Transform, "Back", 0.55f, new Color(1f, 1f, 1f, 0.35f), 0.02f);
-        gui.touchPositionDiscMesh = Disc(go.Transform, "TouchDisc", 0.42f, new Color(1f, 1f, 1f, 0.6f), 0f);
-        gui.rotationButtonMesh = Disc(go.Transform, "RotationButton", 0.3f, Palette.White, -0.01f);
+        var (button, arrowMaterial, back, touchDisc) = HandleMaterials.Rotation();
+        gui.backMesh = Disc(go.Transform, "Back", 0.55f, back, 0.02f);
+        gui.touchPositionDiscMesh = Disc(go.Transform, "TouchDisc", 0.42f, touchDisc, 0f);
+        gui.rotationButtonMesh = Disc(go.Transform, "RotationButton", 0.3f, button, -0.01f);
         var arrow = Node("Arrow", gui.rotationButtonMesh.Transform, new Vector3(0f, 0f, -0.005f));
         arrow.AddComponent<MeshFilter>().SharedMesh = MeshKit.Plane(0.42f, 0.42f);
         arrow.Transform.LocalRotation = Quat.Euler(-90f, 0f, 0f);
         var arrowRenderer = arrow.AddComponent<MeshRenderer>();
-        arrowRenderer.SharedMaterial = HandleMaterials.Arrow();
+        arrowRenderer.SharedMaterial = arrowMaterial;
         gui.rotationButtonArrowRenderer = arrowRenderer;
         return gui;
     }
 
-    static CircularMesh Disc(Transform parent, string name, float radius, Color colour, float z)
+    static CircularMesh Disc(Transform parent, string name, float radius, Material material, float z)
     {
         var go = Node(name, parent, new Vector3(0f, 0f, z));
         go.AddComponent<MeshFilter>();
@@ -111,8 +112,7 @@ public static class PlatingViewTemplates
         mesh.circleSize = radius;
         mesh.circleWidth = radius;
         mesh.detail = 40;
-        mesh.vertexSolidColor = colour;
-        mesh.material = HandleMaterials.Button();
+        mesh.material = material;
         return mesh;
     }
 }

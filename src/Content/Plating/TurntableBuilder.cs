@@ -30,9 +30,9 @@ public static class TurntableBuilder
 
         var tilt = Node("Tilt", go.Transform);
         var disc = Node("Disc", tilt.Transform);
-        Part("Top", disc.Transform, MeshKit.Cylinder(PlatingLayout.TurntableRadius, DiscThickness, 64), Palette.Mint,
+        Part("Top", disc.Transform, MeshKit.Cylinder(PlatingLayout.TurntableRadius, DiscThickness, 64), Palette.Yellow,
             new Vector3(0f, DiscTop - DiscThickness * 0.5f, 0f));
-        Part("Rim", disc.Transform, MeshKit.Torus(PlatingLayout.TurntableRadius, 0.03f, 64, 10), Palette.DarkGreen,
+        Part("Rim", disc.Transform, MeshKit.Torus(PlatingLayout.TurntableRadius, 0.03f, 64, 10), Palette.Orange,
             new Vector3(0f, DiscTop - DiscThickness * 0.5f, 0f));
         // dots around the rim show the spin
         for (int i = 0; i < 12; i++)

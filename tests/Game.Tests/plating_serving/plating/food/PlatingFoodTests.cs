@@ -4,6 +4,7 @@ using Restaurant;
 
 namespace Restaurant.Tests.plating_serving.plating.food;
 
+[Collection("engine")]
 public class PlatingFoodTests
 {
     [Fact]
