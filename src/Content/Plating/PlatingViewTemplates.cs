@@ -60,6 +60,7 @@ public static class PlatingViewTemplates
         ring.AddComponent<MeshRenderer>();
         var mesh = ring.AddComponent<CircularMesh>();
         mesh.circleType = CircularMesh.CircularMeshType.Ring;
+        mesh.circleAmount = 0f;
         mesh.circleSize = RingRadius;
         mesh.circleWidth = RingWidth;
         mesh.detail = 48;
@@ -98,6 +99,7 @@ public static class PlatingViewTemplates
         arrow.Transform.LocalRotation = Quat.Euler(-90f, 0f, 0f);
         var arrowRenderer = arrow.AddComponent<MeshRenderer>();
         arrowRenderer.SharedMaterial = arrowMaterial;
+        arrowRenderer.Enabled = false;
         gui.rotationButtonArrowRenderer = arrowRenderer;
         return gui;
     }
@@ -109,6 +111,8 @@ public static class PlatingViewTemplates
         go.AddComponent<MeshRenderer>();
         var mesh = go.AddComponent<CircularMesh>();
         mesh.circleType = CircularMesh.CircularMeshType.Disc;
+        // hidden until the overlay grows it in
+        mesh.circleAmount = 0f;
         mesh.circleSize = radius;
         mesh.circleWidth = radius;
         mesh.detail = 40;
