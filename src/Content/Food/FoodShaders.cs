@@ -5,7 +5,7 @@ namespace Restaurant.Content;
 /// <summary>
 /// The food shader and its materials. The shader draws a piece's atlas texture with the condiment paint of its
 /// vertex colours (colour in RGB, amount in alpha) under soft lighting, browns it as it fries, shades it for the
-/// fake shadows, highlights or fades it on the plate and pushes it toward the camera; its stencil, cull and depth
+/// fake shadows, highlights it warm or pulses it red on the plate and pushes it toward the camera; its stencil, cull and depth
 /// state come from material properties.
 /// </summary>
 public static class FoodShaders
@@ -139,10 +139,12 @@ public static class FoodShaders
             float shade = smoothstep(_ShadowStrength - 0.12, _ShadowStrength, along);
             c *= mix(1.0, 0.58, shade);
 
-            // plating: a warm brightening for the highlighted stack, a pale, greyed fade for food being removed
+            // plating: a warm brightening for the highlighted stack; food about to leave the plate glows red, its
+            // amount pulsing with the removal curve, keeping its lightness so the piece stays readable
             float luma2 = dot(c, vec3(0.3, 0.59, 0.11));
             c = mix(c, c * 1.2 + vec3(0.12, 0.1, 0.03), clamp(_StackHighlightAmount, 0.0, 1.0));
-            c = mix(c, mix(vec3(luma2), vec3(0.95, 0.95, 0.97), 0.55), clamp(_StackRemovalAmount, 0.0, 1.0) * 0.85);
+            vec3 red = vec3(1.0, 0.22, 0.18) * (0.55 + 0.6 * luma2);
+            c = mix(c, red, clamp(_StackRemovalAmount, 0.0, 1.0) * 0.75);
 
             finalColor = vec4(clamp(c, 0.0, 1.0), 1.0);
         }
@@ -181,6 +183,19 @@ public static class FoodShaders
     {
         var m = NewMaterial(atlas ?? Texture2D.White, "Food double-sided");
         m.SetFloat(CullMode, (float)Engine.CullMode.Off);
+        return m;
+    }
+
+    /// <summary>
+    /// A food material with the presentation push on (the plate's food and its stickers): drawn a little toward the
+    /// camera by <see cref="PresentationViewRenderOffset"/>, with the stack highlights at rest.
+    /// </summary>
+    public static Material PresentationMaterial(Texture? atlas, string name, float renderOffset)
+    {
+        var m = NewMaterial(atlas ?? Texture2D.White, name);
+        m.DisableKeyword(PresentationViewOff);
+        m.EnableKeyword(PresentationViewOn);
+        m.SetFloat(PresentationViewRenderOffset, renderOffset);
         return m;
     }
 

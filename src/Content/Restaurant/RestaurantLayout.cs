@@ -132,8 +132,8 @@ public static class RestaurantLayout
             StationType.HotPlate => (new Vector3(-3.3f, 2.2f, 0.0f), new Vector3(4.6f, 3.2f, 5.6f)),
             // the mat, the board and the shaping machine on the counter
             StationType.FoodPreparation => (new Vector3(-5.5f, 2.2f, 1.7f), new Vector3(5.4f, 5.8f, 4.9f)),
-            // the plate on its turntable and the sticker jars
-            StationType.PlatePresentation => (new Vector3(-3.5f, 2.3f, 1.7f), new Vector3(3.5f, 3.7f, 4.9f)),
+            // the plate on its turntable and the sticker boxes beside it
+            StationType.PlatePresentation => (new Vector3(-5f, 2.3f, -0.4f), new Vector3(5f, 3.6f, 6.1f)),
             // the conveyor along the counter, the used plates and the guest behind it
             StationType.Serving => (new Vector3(-5.65f, 2.1f, 1.3f), new Vector3(5.65f, 5.7f, 5.1f)),
             // the whole mat, the rice button left of it, the sheet dispenser with its next kinds right of it, and the
@@ -293,6 +293,7 @@ public static class RestaurantLayout
         sm.stations = stations.ToArray();
         foreach (var st in stations) st.foodDraggerPrefab = built.FoodDraggerController.defaultSceneFoodDraggerPrefab;
         RiceButtonBuilder.WireDragger(built);
+        PlatingBuilder.WireDragger(built);
         built.StartingFoods = StationFood.StartingFoods(built.Stations[StationType.FoodPreparation], built);
         FoodCollisions();
         built.Fridge = built.Stations[StationType.Fridge].GetComponentInChildren<Fridge>(true)!;

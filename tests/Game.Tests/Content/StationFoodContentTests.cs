@@ -115,8 +115,10 @@ public class StationFoodContentTests
         var draggers = r.Built.FoodDraggerController;
         Assert.NotNull(draggers.defaultSceneFoodDraggerPrefab!.GetComponent<Physics2DFoodDragger>());
         Assert.NotNull(draggers.trayFoodDraggerPrefab!.GetComponent<TrayFoodDragger>());
-        // the mat lifts its foods with its own dragger
-        Assert.All(r.Built.Stations.Values.Where(st => st.type != StationType.RollMat), st => Assert.Same(draggers.defaultSceneFoodDraggerPrefab, st.foodDraggerPrefab));
+        // the mat lifts its foods with its own dragger, the plating table with the plated food's
+        Assert.All(r.Built.Stations.Values.Where(st => st.type is not (StationType.RollMat or StationType.PlatePresentation)),
+            st => Assert.Same(draggers.defaultSceneFoodDraggerPrefab, st.foodDraggerPrefab));
+        Assert.NotNull(r.Built.Stations[StationType.PlatePresentation].foodDraggerPrefab!.GetComponent<PlatingFoodDragger>());
         var mat = r.Built.Stations[StationType.RollMat].foodDraggerPrefab!;
         Assert.False(mat.ActiveSelf);
         Assert.NotNull(mat.GetComponent<RollToolPhysics2DFoodDragger>());

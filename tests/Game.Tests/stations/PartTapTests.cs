@@ -17,7 +17,6 @@ public class PartTapTests
         { StationType.FoodPreparation, "Select Cutting" },
         { StationType.FoodPreparation, "Select FoodShaping" },
         { StationType.FoodPreparation, "Radio" },
-        { StationType.PlatePresentation, "Plate" },
         { StationType.Serving, "Guest" },
         { StationType.RollMat, "RollingMat" },
         { StationType.RollMat, "SheetDispenser" },
@@ -29,7 +28,8 @@ public class PartTapTests
     public void TheTableHoldsEveryPartOfTheRestaurant()
     {
         using var r = new RestaurantHarness();
-        var built = r.Built.Stations.SelectMany(s => s.Value.GetComponentsInChildren<ToolGUI>(true).Select(p => (s.Key, p.GameObject.Name)));
+        // a part without a touch area only picks its station's tool on entry (the plating table's)
+        var built = r.Built.Stations.SelectMany(s => s.Value.GetComponentsInChildren<ToolGUI>(true).Where(p => p.touchCollider != null).Select(p => (s.Key, p.GameObject.Name)));
         var table = Parts.Select(row => row.Data);
         Assert.Equal(table.Order(), built.Order());
     }

@@ -68,21 +68,21 @@ public class StationSlideTests
     public void PartThatSlowsTheSlideStopsItAfterTenFrames(bool decreaseSensitivity, bool slides)
     {
         using var r = new RestaurantHarness();
-        r.GoTo(StationType.PlatePresentation);
-        var plate = r[StationType.PlatePresentation].ToolGUIs.First(p => p.tool == ToolType.Plating);
-        plate.decreaseSensitivityToStartDrag = decreaseSensitivity;
-        var at = r.OnScreen(plate.touchCollider!.Transform);
+        r.GoTo(StationType.Serving);
+        var guest = r[StationType.Serving].ToolGUIs.Single(p => p.GameObject.Name == "Guest");
+        guest.decreaseSensitivityToStartDrag = decreaseSensitivity;
+        var at = r.OnScreen(guest.touchCollider!.Transform);
         r.Host.FrameTime = 1f / 120f; // the whole gesture stays well within the quick-slide window
         r.Host.TouchDown(at);
         r.Host.Step(11); // the press and ten frames held still
         Assert.NotNull(r.Manager.HeldTouch);
-        r.Host.TouchMove(at + new Vector2(-150f, 0f));
+        r.Host.TouchMove(at + new Vector2(150f, 0f));
         r.Host.Step();
         Assert.Equal(slides, r.Dragging.IsDragging());
-        r.Host.TouchUp(at + new Vector2(-150f, 0f));
+        r.Host.TouchUp(at + new Vector2(150f, 0f));
         r.Host.Step();
         // released as a quick fling: it steps only when the touch was allowed to slide
-        Assert.Equal(slides ? StationType.Serving : StationType.PlatePresentation, r.Manager.type);
+        Assert.Equal(slides ? StationType.PlatePresentation : StationType.Serving, r.Manager.type);
     }
 
     [Fact]
