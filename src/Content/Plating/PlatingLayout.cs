@@ -20,7 +20,7 @@ public static class PlatingLayout
     /// <summary>The plate's rim radius (plate units).</summary>
     public const float PlateRadius = 1f;
     /// <summary>The grid's side (plate units): 5 by 5 cells over the plate's flat.</summary>
-    public const float GridSide = 1.7f;
+    public const float GridSide = 1.45f;
     /// <summary>The grid's height (plate units): one layer of cells.</summary>
     public const float GridHeight = 0.3f;
     /// <summary>Cells of the plate's grid along x, y and z.</summary>

@@ -172,9 +172,7 @@ public class PlatingFoodDragger : SceneFoodDragger
     {
         var station = (Station?)_platingStation ?? _stationManager?.station;
         var plane = station != null ? station.GetFoodSpawnPlane(0f) : new PlaneF(Vector3.UnitY, Vector3.Zero);
-        var anchor = -plane.Normal * plane.Distance;
-        var upright = new PlaneF(Quat.Rotate(Quat.AngleAxis(90f, Vector3.UnitX), plane.Normal), anchor);
-        var p = upright.IntersectLine(touch.ToRay(_initTouchToFoodDelta));
+        var p = Space.DragPlane(plane).IntersectLine(touch.ToRay(_initTouchToFoodDelta));
         p += Space.ToWorldVector(new Vector3(0f, 0f, _startDragFoodY * DepthPerHeight));
         if (_stationManager != null)
         {

@@ -46,4 +46,16 @@ public sealed class PlatingSpace
         p.Y = height;
         return ToWorldPoint(p);
     }
+
+    /// <summary>
+    /// The plane a finger drags food and stickers in: the station's food spawn plane turned a quarter turn about
+    /// the world's x axis (standing plane → lying plane), through its point nearest to the plate's middle (the
+    /// world's origin without a root), so that it lies level with the plate wherever the table stands.
+    /// </summary>
+    public PlaneF DragPlane(PlaneF spawnPlane)
+    {
+        var middle = EngineObject.IsAlive(root) ? root!.Position : Vector3.Zero;
+        var anchor = spawnPlane.ClosestPointOnPlane(middle);
+        return new PlaneF(Quat.Rotate(Quat.AngleAxis(90f, Vector3.UnitX), spawnPlane.Normal), anchor);
+    }
 }

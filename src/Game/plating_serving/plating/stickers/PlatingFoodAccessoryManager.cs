@@ -229,8 +229,7 @@ public class PlatingFoodAccessoryManager : ScriptBehaviour
     public virtual Vector3 TouchToPos(STTouch touch)
     {
         var spawn = Station != null ? Station.GetFoodSpawnPlane(0f) : new PlaneF(Vector3.UnitZ, Vector3.Zero);
-        var anchor = spawn.ClosestPointOnPlane(Vector3.Zero);
-        var plane = new PlaneF(Quat.Rotate(Quat.AngleAxis(90f, Vector3.UnitX), spawn.Normal), anchor);
+        var plane = Space.DragPlane(spawn);
         var up = cameraTransform != null ? cameraTransform.Up : Vector3.UnitY;
         return plane.IntersectLine(touch.ToRay(_initTouchToStickerDelta)) + up * Space.ToWorld(DepthCameraUpOffset);
     }
