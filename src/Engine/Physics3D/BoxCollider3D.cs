@@ -11,6 +11,9 @@ public sealed class BoxCollider3D : Collider3D
     public Vector3 Center { get => _center; set { _center = value; MarkShapeChanged(); } }
     public Vector3 Size { get => _size; set { _size = Vector3.Abs(value); MarkShapeChanged(); } }
 
+    // the six faces by their corners (bit 0 = +x, bit 1 = +y, bit 2 = +z), each split into two triangles 0-1-2 and 0-2-3
+    static ReadOnlySpan<byte> FaceCorners => [0, 1, 3, 2, 4, 6, 7, 5, 0, 4, 5, 1, 2, 3, 7, 6, 0, 2, 6, 4, 1, 5, 7, 3];
+
     internal override void UpdateWorldShape()
     {
         WorldBox = Obb.From(Transform.LocalToWorldMatrix, _center, _size * 0.5f);
@@ -31,7 +34,7 @@ public sealed class BoxCollider3D : Collider3D
         if (Vector3.DistanceSquared(WorldBox.ClosestPoint(o), o) <= r * r) return false; // touching at the start
         // the box's faces as triangles: the swept sphere meets their union exactly
         float best = maxT; bool found = false;
-        Span<int> f = stackalloc int[] { 0, 1, 3, 2, 4, 6, 7, 5, 0, 4, 5, 1, 2, 3, 7, 6, 0, 2, 6, 4, 1, 5, 7, 3 };
+        var f = FaceCorners;
         for (int q = 0; q < 6; q++)
         {
             var a = WorldBox.Corner(f[q * 4]); var b = WorldBox.Corner(f[q * 4 + 1]); var c = WorldBox.Corner(f[q * 4 + 2]); var e = WorldBox.Corner(f[q * 4 + 3]);

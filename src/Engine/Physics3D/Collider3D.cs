@@ -27,8 +27,8 @@ public abstract class Collider3D : Behaviour
         int v = Transform.Version;
         if (v == _cacheVersion && !ShapeDirty && !ShapeOutdated) return;
         _cacheVersion = v;
-        ShapeDirty = false;
         UpdateWorldShape();
+        ShapeDirty = false; // after the update: a mesh collider rebuilding its hierarchy there marks itself dirty
     }
 
     internal bool ShapeDirty = true;

@@ -222,16 +222,17 @@ internal static class Geometry3D
         if (nl > 1e-12f)
         {
             n /= nl;
+            // the face is met from the side the sphere starts on; the inside test keeps the winding's normal
             float dist0 = Vector3.Dot(o - a, n);
-            if (dist0 < 0f) { n = -n; dist0 = -dist0; }
-            float dn = Vector3.Dot(d, n);
+            var facing = dist0 < 0f ? -n : n;
+            float dn = Vector3.Dot(d, facing);
             if (dn < -1e-9f)
             {
-                float tf = (dist0 - r) / -dn;
+                float tf = (MathF.Abs(dist0) - r) / -dn;
                 if (tf >= 0f && tf <= maxT)
                 {
-                    var q = o + d * tf - n * r;
-                    if (InTriangle(q, a, b, c, n)) { t = tf; hit = true; }
+                    var q = o + d * tf - facing * r;
+                    if (InTriangle(q, a, b, c, n, -1e-6f * nl)) { t = tf; hit = true; }
                 }
             }
         }
@@ -244,10 +245,11 @@ internal static class Geometry3D
         return hit;
     }
 
-    static bool InTriangle(Vector3 q, Vector3 a, Vector3 b, Vector3 c, Vector3 n)
-        => Vector3.Dot(Vector3.Cross(b - a, q - a), n) >= -1e-7f
-        && Vector3.Dot(Vector3.Cross(c - b, q - b), n) >= -1e-7f
-        && Vector3.Dot(Vector3.Cross(a - c, q - c), n) >= -1e-7f;
+    /// <summary>Whether q (in the triangle's plane) lies inside it; n is the unit normal of the winding a-b-c, slack scales with the triangle's size.</summary>
+    static bool InTriangle(Vector3 q, Vector3 a, Vector3 b, Vector3 c, Vector3 n, float slack)
+        => Vector3.Dot(Vector3.Cross(b - a, q - a), n) >= slack
+        && Vector3.Dot(Vector3.Cross(c - b, q - b), n) >= slack
+        && Vector3.Dot(Vector3.Cross(a - c, q - c), n) >= slack;
 
     /// <summary>Separating-axis test of an oriented box and a triangle.</summary>
     public static bool ObbTriangle(in Obb box, Vector3 a, Vector3 b, Vector3 c)

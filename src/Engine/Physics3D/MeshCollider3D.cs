@@ -91,11 +91,11 @@ public sealed class MeshCollider3D : Collider3D
 
     struct SweepVisitor : ITriangleVisitor
     {
-        public MeshBvh Bvh; public Matrix4x4 L2W; public Vector3 O, D; public float R; public int Best;
+        public MeshBvh Bvh; public Matrix4x4 L2W; public Vector3 O, D; public float R; public int Best; public float BestT;
         public float Visit(int i, float limit)
         {
             var a = Vector3.Transform(Bvh.A[i], L2W); var b = Vector3.Transform(Bvh.B[i], L2W); var c = Vector3.Transform(Bvh.C[i], L2W);
-            if (Geometry3D.SphereCastTriangle(O, D, R, limit, a, b, c, out float t) && t < limit) { Best = i; return t; }
+            if (Geometry3D.SphereCastTriangle(O, D, R, limit, a, b, c, out float t) && t < limit) { Best = i; BestT = t; return t; }
             return limit;
         }
     }
@@ -111,13 +111,12 @@ public sealed class MeshCollider3D : Collider3D
         float limit = MathF.Min(maxT, 1e7f);
         var lo = Vector3.Transform(o, W2L);
         var ld = Vector3.TransformNormal(d, W2L);
-        float best = limit;
         // walk with a limit that shrinks as hits are found
         bvh.VisitRay(lo, ld, limit, new Vector3(r * LocalInflate), ref vis);
         if (vis.Best < 0) return false;
         int s = vis.Best;
+        float t = vis.BestT;
         var a = Vector3.Transform(bvh.A[s], L2W); var b = Vector3.Transform(bvh.B[s], L2W); var c = Vector3.Transform(bvh.C[s], L2W);
-        Geometry3D.SphereCastTriangle(o, d, r, best, a, b, c, out float t);
         var center = o + d * t;
         var p = Geometry3D.ClosestOnTriangle(center, a, b, c);
         var n = center - p;

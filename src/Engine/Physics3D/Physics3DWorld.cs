@@ -149,7 +149,12 @@ public sealed class Physics3DWorld : EngineSystem
     }
 
     // ---- sphere casts ----
-    /// <summary>A sphere swept from origin along direction; colliders it touches at the start are not reported.</summary>
+    /// <summary>
+    /// A sphere swept from origin along direction: the nearest collider it meets, with the distance its centre
+    /// travelled, the contact point on the surface and the surface normal there. Colliders the sphere already touches
+    /// or lies inside at the start are not reported (the cast goes on to what lies beyond them); a mesh is a surface, so
+    /// a sphere inside a closed mesh that touches none of its triangles meets them from within.
+    /// </summary>
     public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = -1)
     {
         hit = default;
