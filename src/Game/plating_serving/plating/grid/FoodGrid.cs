@@ -234,11 +234,12 @@ public class FoodGrid : MasterBehaviour
             case PlacementOrderType.PlacementArray:
             case PlacementOrderType.PlacementArrayReverse:
             {
+                // the walk reads the order's first entries up to the cell count, forwards or backwards
                 int n = Math.Min(placementOrder.Length, gridCells.Length);
                 bool reverse = order == PlacementOrderType.PlacementArrayReverse;
                 for (int k = 0; k < n; k++)
                 {
-                    int c = placementOrder[reverse ? placementOrder.Length - 1 - k : k];
+                    int c = placementOrder[reverse ? n - 1 - k : k];
                     if (c < 0 || c >= gridCells.Length) continue;
                     if (CanStackByBounds(c) && CanStackByRay(c)) return gridCells[c];
                 }

@@ -93,6 +93,7 @@ public partial class PlatingTool
         EnableCollider(food, true);
         JumpUpCellStack(landedCell);
         MarkPlateChanged();
+        StampPlateSpawnTime();
         return true;
     }
 

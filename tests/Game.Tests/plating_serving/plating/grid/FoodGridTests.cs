@@ -68,25 +68,34 @@ public class FoodGridTests
         Assert.Empty(grid.randomCalls);
     }
 
-    public static TheoryData<int, int, int, int[], int[]> ShortOrders => new()
+    const FoodGrid.PlacementOrderType Forward = FoodGrid.PlacementOrderType.PlacementArray, Backward = FoodGrid.PlacementOrderType.PlacementArrayReverse;
+
+    public static TheoryData<int, int, int, int[], FoodGrid.PlacementOrderType, int[]> ShortOrders => new()
     {
         // the class defaults: 27 cells, 25 entries
-        { 3, 3, 3, new[] { 4, 3, 2, 1, 0, 5, 10, 15, 20, 21, 22, 23, 24, 19, 14, 9, 8, 7, 6, 11, 16, 17, 18, 13, 12 },
+        { 3, 3, 3, new[] { 4, 3, 2, 1, 0, 5, 10, 15, 20, 21, 22, 23, 24, 19, 14, 9, 8, 7, 6, 11, 16, 17, 18, 13, 12 }, Forward,
           new[] { 4, 3, 2, 1, 0, 5, 10, 15, 20, 21, 22, 23, 24, 19, 14, 9, 8, 7, 6, 11, 16, 17, 18, 13, 12 } },
+        { 3, 3, 3, new[] { 4, 3, 2, 1, 0, 5, 10, 15, 20, 21, 22, 23, 24, 19, 14, 9, 8, 7, 6, 11, 16, 17, 18, 13, 12 }, Backward,
+          new[] { 12, 13, 18, 17, 16, 11, 6, 7, 8, 9, 14, 19, 24, 23, 22, 21, 20, 15, 10, 5, 0, 1, 2, 3, 4 } },
         // entries outside the grid are skipped
-        { 3, 1, 3, new[] { 30, -1, 2, 9, 7 }, new[] { 2, 7 } },
-        // a longer order than the grid is read up to the cell count
-        { 2, 1, 1, new[] { 1, 0, 1, 0 }, new[] { 1, 0 } },
+        { 3, 1, 3, new[] { 30, -1, 2, 9, 7 }, Forward, new[] { 2, 7 } },
+        { 3, 1, 3, new[] { 30, -1, 2, 9, 7 }, Backward, new[] { 7, 2 } },
+        // a longer order than the grid is read up to the cell count, either way
+        { 2, 1, 1, new[] { 1, 0, 1, 0 }, Forward, new[] { 1, 0 } },
+        { 2, 1, 1, new[] { 1, 0, 7, 7 }, Backward, new[] { 0, 1 } },
+        // the default order on a 3 x 1 x 3 grid: its first nine entries, from the ninth back
+        { 3, 1, 3, new[] { 4, 3, 2, 1, 0, 5, 10, 15, 20, 21, 22, 23, 24, 19, 14, 9, 8, 7, 6, 11, 16, 17, 18, 13, 12 }, Backward,
+          new[] { 5, 0, 1, 2, 3, 4 } },
     };
 
     [Theory]
     [MemberData(nameof(ShortOrders))]
-    public void An_order_that_does_not_match_the_grid_is_walked_safely(int x, int y, int z, int[] order, int[] expectedTried)
+    public void An_order_that_does_not_match_the_grid_is_walked_safely(int x, int y, int z, int[] order, FoodGrid.PlacementOrderType walk, int[] expectedTried)
     {
         using var f = new GridFixture();
         var grid = f.Grid<RecordingGrid>(x, y, z, new Vector3(x, y, z), order);
 
-        var cell = grid.EvaluatePlacementCell(f.Food(Vector3.Zero), FoodGrid.PlacementOrderType.PlacementArray);
+        var cell = grid.EvaluatePlacementCell(f.Food(Vector3.Zero), walk);
 
         Assert.Equal(expectedTried, grid.tried);
         Assert.NotNull(cell);
