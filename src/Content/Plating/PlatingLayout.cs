@@ -29,8 +29,11 @@ public static class PlatingLayout
     public const float GridMaxY = 0.6f;
     /// <summary>The turntable disc's radius (plate units): a little wider than the plate.</summary>
     public const float TurntableRadius = 1.08f;
-    /// <summary>The height band of a held plated food above the grid (plate units).</summary>
-    public const float DragMinHeight = 0.5f, DragMaxHeight = 1f;
+    /// <summary>
+    /// The height band of a held plated food above the grid (plate units). Its floor sits low enough that a food
+    /// held over the bare plate hovers just above it, close under the finger, while over a stack the grounding lifts it.
+    /// </summary>
+    public const float DragMinHeight = 0.25f, DragMaxHeight = 1f;
 
     /// <summary>The sticker boxes on the table (world, the look's space): two left of the plate, one right.</summary>
     public static readonly Vector3[] StickerBoxes =

@@ -156,7 +156,7 @@ public partial class FoodManager
         }
         var q = tray.TrayPosToScenePos(p, layer, 0f);
         view.Transform.SetPositionAndRotation(q, Quaternion.Identity);
-        view.Transform.LocalScale = new Vector3(0.1f);
+        SetWorldScale(view.Transform, new Vector3(0.1f));
 
         SceneFoodDragger? sceneDragger = null;
         if (dragger != null)
@@ -187,7 +187,7 @@ public partial class FoodManager
             var startRot = tray.TrayRotToSceneRot(trayFood.Transform.Rotation, layer);
             var startScale = Vector3.One * trayFood.rescaleFactor * (forceSpawn ? 0.5f : 0.1f);
             view.Transform.Position = target;
-            view.Transform.LocalScale = Vector3.One * trayFood.rescaleFactor;
+            SetWorldScale(view.Transform, Vector3.One * trayFood.rescaleFactor);
             var curves = RootBehaviour<Game>.Instance?.animationCurveHub?.food;
             var curve = sceneDragger != null ? curves?.lerpGraphicsToSceneFromTrayWithTouchTRSCurve : curves?.lerpGraphicsToSceneFromTrayTRSCurve;
             view.LerpGraphicsIntoScene(startPos, startRot, startScale, curve);
@@ -201,6 +201,18 @@ public partial class FoodManager
         trayFood.LerpIntoScene(view, duration, sceneDragger == null);
         Tracking.RegisterFoodTypeUsage(piece.blueprint.Type);
         return view as Food;
+    }
+
+    /// <summary>Gives a view a world scale; a plated view tapped in already hangs under the scaled plating table.</summary>
+    static void SetWorldScale(Transform t, Vector3 scale)
+    {
+        var parent = t.Parent;
+        if (parent != null)
+        {
+            var lossy = parent.LossyScale;
+            scale = new Vector3(scale.X / lossy.X, scale.Y / lossy.Y, scale.Z / lossy.Z);
+        }
+        t.LocalScale = scale;
     }
 
     /// <summary>
