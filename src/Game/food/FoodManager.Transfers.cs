@@ -167,7 +167,10 @@ public partial class FoodManager
 
         if (sceneDragger != null || animateTransition)
         {
-            var target = forceSpawn ? q : GetSpawnPosition(view, q, view.Transform.Rotation, true, null, sceneDragger != null);
+            // a food tapped onto the plate has already found its place there: the tray food flies straight to it
+            var target = forceSpawn ? q
+                : view is PlatingFood { createdOnTrayTap: true } plated && plated.HasParentTransform() ? plated.GetGlobalTargetPosition()
+                : GetSpawnPosition(view, q, view.Transform.Rotation, true, null, sceneDragger != null);
             if (station.type == StationType.FoodShaping && station.GetFoodSpawnTransform() is { } spawn)
             {
                 var b = piece.GetCombinedBounds(false);

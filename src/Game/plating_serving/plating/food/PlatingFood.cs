@@ -282,6 +282,14 @@ public partial class PlatingFood : SceneFood
     }
 
     public virtual void RemoveFoodConnection(PlatingFood other) => connectedFoods?.Remove(other);
+    public bool HasConnectedFoods() => connectedFoods != null && connectedFoods.Count > 0;
+    public bool ContainsInConnectedFoods(PlatingFood food) => connectedFoods != null && connectedFoods.Contains(food);
+    /// <summary>A copy of the foods lying on this one; none when none lie on it.</summary>
+    public List<PlatingFood>? GetConnectedFoodsClone() => HasConnectedFoods() ? new List<PlatingFood>(connectedFoods!) : null;
+    public bool HasParent(Transform t) => Transform.Parent == t;
+    public Transform? GetParent() => Transform.Parent;
+    public bool HasParentTransform() => Transform.Parent != null;
+    public bool HasDragger() => dragger != null;
 
     // ---- placement ----
 
