@@ -144,12 +144,12 @@ public partial class PlatingFood
 
     /// <summary>
     /// After the frame's updates: the drawn part takes the jiggle bone's turn, a food below the plate is pushed
-    /// back up, and the piece's attachments are drawn. Skipped while nothing is drawn.
+    /// back up, and the piece's attachments are drawn. Skipped while nothing is drawn, unless a render is pending.
     /// </summary>
     protected override void LateUpdate()
     {
         base.LateUpdate();
-        if (meshRenderer == null || !meshRenderer.Enabled || (!meshRenderer.IsVisible && !_isPendingToRender)) return;
+        if (meshRenderer == null || ((!meshRenderer.Enabled || !meshRenderer.IsVisible) && !_isPendingToRender)) return;
         if (renderTransform != null && jiggleBone != null && jiggleBone.Transform != renderTransform)
             renderTransform.Rotation = jiggleBone.Transform.Rotation;
         if (!isDeliveredToServing)

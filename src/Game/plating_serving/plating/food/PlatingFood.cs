@@ -201,6 +201,9 @@ public partial class PlatingFood : SceneFood
         _movingPosition = Transform.LocalPosition;
     }
 
+    /// <summary>A plated food always draws with the presentation variant.</summary>
+    public override FoodManager.MaterialType GetMaterialType() => FoodManager.MaterialType.PresentationView;
+
     public override void SetRendererEnabled(bool enabled)
     {
         base.SetRendererEnabled(enabled);

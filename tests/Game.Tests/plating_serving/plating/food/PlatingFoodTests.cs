@@ -147,6 +147,20 @@ public class PlatingFoodTests
         Assert.Null(food.dragger);
     }
 
+    [Theory]
+    [InlineData(true, false, true)]
+    [InlineData(false, true, true)]   // a pending render (a photo) still runs the late step of a hidden food
+    [InlineData(false, false, false)]
+    public void AFoodBelowThePlateIsPushedUpWhenDrawnOrPendingToRender(bool rendererOn, bool pending, bool pushedUp)
+    {
+        using var rig = new PlatingFoodRig();
+        var food = rig.Plated(new Vector3(0f, -0.5f, 0f));
+        food.meshRenderer!.Enabled = rendererOn;
+        if (pending) food.ForceRender();
+        rig.Host.Step();
+        Assert.Equal(pushedUp ? PlatingTool.MinVertical : -0.5f, food.Transform.Position.Y, 4);
+    }
+
     [Fact]
     public void TheJiggleBoneStaysFiniteAfterItsReset()
     {
