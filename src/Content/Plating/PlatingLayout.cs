@@ -35,12 +35,16 @@ public static class PlatingLayout
     /// </summary>
     public const float DragMinHeight = 0.25f, DragMaxHeight = 1f;
 
-    /// <summary>The sticker boxes on the table (world, the look's space): two left of the plate, one right.</summary>
+    /// <summary>
+    /// The sticker boxes on the table (world, the look's space): two left of the plate, one front and one further
+    /// back and in, so that the front box's open lid does not hide the other, and one front right, below the photo
+    /// button and above the arrows.
+    /// </summary>
     public static readonly Vector3[] StickerBoxes =
     {
-        new(-4.3f, TableTop + 0.09f, 2.75f),
-        new(-4.2f, TableTop + 0.09f, 4.35f),
-        new(4.3f, TableTop + 0.09f, 3.4f),
+        new(-4.35f, TableTop + 0.09f, 1.1f),
+        new(-4.0f, TableTop + 0.09f, 4.0f),
+        new(4.35f, TableTop + 0.09f, 1.6f),
     };
     /// <summary>A sticker box's body (world): width, height and depth.</summary>
     public static readonly Vector3 StickerBoxSize = new(1.25f, 0.55f, 1.1f);

@@ -51,7 +51,8 @@ public static class StickerKinds
 
     /// <summary>
     /// A sticker template: the root on the "Accessory" layer with a thin box collider, and the drawn part (a white
-    /// edge behind the coloured face, facing -z) as its child.
+    /// edge behind the coloured face, facing +z) as its child. The sticker's +z is what turns to the camera in its
+    /// box and along the surface's normal on a food, so the face is what shows.
     /// </summary>
     public static PlatingFoodAccessory Template(Transform parent, Kind kind, Material material)
     {
@@ -66,13 +67,14 @@ public static class StickerKinds
         var b = mesh.Bounds;
         sticker.colliderRef = Box(go, new Vector3(b.Size.X, b.Size.Y, 0.12f), b.Center with { Z = 0f });
         sticker.graphicTransform = graphic.Transform;
-        // the box's sample idles just above its box (plate units), a little smaller than a placed sticker
-        sticker.boxOffset = new Vector3(0f, 0.12f, 0f);
-        sticker.boxGraphicScale = 0.9f;
+        // the box's sample idles clear above its box's top (plate units), shown a little larger than a placed
+        // sticker so that it reads from afar and is easy to take
+        sticker.boxOffset = new Vector3(0f, 0.16f, 0f);
+        sticker.boxGraphicScale = 1.15f;
         return sticker;
     }
 
-    /// <summary>The sticker's mesh, <paramref name="size"/> across: the white edge, the face in front of it, and its details.</summary>
+    /// <summary>The sticker's mesh, <paramref name="size"/> across: the white edge, the face in front of it (+z), and its details.</summary>
     public static Mesh Mesh(Kind kind, float size)
     {
         var outline = Fit(kind.Outline(), size - 2f * EdgeWidth);
@@ -83,11 +85,11 @@ public static class StickerKinds
         var parts = new List<(Mesh, Color)>
         {
             (Slab(edge, Thickness, 0f), Palette.White),
-            (Slab(outline, Thickness, -Thickness * 0.5f), kind.Colour),
+            (Slab(outline, Thickness, Thickness * 0.5f), kind.Colour),
         };
         if (kind.Details != null)
             foreach (var (m, c) in kind.Details(Extent(outline)))
-                parts.Add((MeshKit.Transformed(m, Matrix4x4.CreateTranslation(0f, 0f, -Thickness * 1.1f)), c));
+                parts.Add((MeshKit.Transformed(m, Matrix4x4.CreateTranslation(0f, 0f, Thickness * 1.1f)), c));
         var mesh = Join("Sticker " + kind.Name, parts);
         // the bevels of a sharp tip may still reach a little past the edge's outline
         float across = MathF.Max(mesh.Bounds.Size.X, mesh.Bounds.Size.Y);
@@ -150,22 +152,30 @@ public static class StickerKinds
 
     static Vector2[] Moon()
     {
-        // the outer arc of a circle, back along the arc of a smaller circle set off to the right
+        // a chunky crescent: the unit circle less a smaller circle set off to the upper right, the outer arc
+        // from one horn round the back to the other, then the inner arc back between them
+        var c = new Vector2(0.42f, 0.22f);
+        const float r = 0.82f;
+        float d = c.Length(), towards = MathF.Atan2(c.Y, c.X);
+        float horn = MathF.Acos((1f + d * d - r * r) / (2f * d));
         var p = new List<Vector2>();
-        for (int i = 0; i <= 20; i++)
+        const int outer = 28, inner = 18;
+        for (int i = 0; i <= outer; i++)
         {
-            float a = MathF.PI * (0.2f + 1.6f * i / 20f);
-            p.Add(new Vector2(-MathF.Sin(a), MathF.Cos(a)));
+            float a = towards + horn + (MathF.Tau - 2f * horn) * i / outer;
+            p.Add(new Vector2(MathF.Cos(a), MathF.Sin(a)));
         }
-        var c = new Vector2(0.42f, 0.12f);
-        var start = p[^1]; var end = p[0];
-        float a0 = MathF.Atan2(start.Y - c.Y, start.X - c.X), a1 = MathF.Atan2(end.Y - c.Y, end.X - c.X);
-        if (a1 < a0) a1 += MathF.Tau;
-        float rIn = Vector2.Distance(start, c);
-        for (int i = 1; i < 14; i++)
+        // the inner arc runs through the side of the small circle that faces the middle
+        var start = p[0]; var end = p[^1];
+        float b0 = MathF.Atan2(end.Y - c.Y, end.X - c.X), b1 = MathF.Atan2(start.Y - c.Y, start.X - c.X);
+        float back = towards + MathF.PI;
+        float sweep = Mathx.DeltaAngle(b0 * 180f / MathF.PI, b1 * 180f / MathF.PI) * MathF.PI / 180f;
+        if (MathF.Abs(Mathx.DeltaAngle((b0 + sweep * 0.5f) * 180f / MathF.PI, back * 180f / MathF.PI)) > 90f)
+            sweep -= MathF.Sign(sweep) * MathF.Tau;
+        for (int i = 1; i < inner; i++)
         {
-            float a = a0 + (a1 - a0) * i / 14f;
-            p.Add(c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * rIn);
+            float a = b0 + sweep * i / inner;
+            p.Add(c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r);
         }
         return CounterClockwise(p.ToArray());
     }

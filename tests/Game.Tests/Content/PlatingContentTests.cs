@@ -114,6 +114,9 @@ public class PlatingContentTests
         var kind = StickerKinds.All.Single(k => k.Name == name);
         Assert.Contains(kind.Colour with { A = 1f }, mesh.Colors);
         Assert.Contains(Palette.White, mesh.Colors);
+        // the face stands in front of the white edge on the sticker's +z, the side turned to the camera
+        float Front(Color c) => Enumerable.Range(0, mesh.VertexCount).Where(i => mesh.Colors[i] == c).Max(i => mesh.Vertices[i].Z);
+        Assert.True(Front(kind.Colour with { A = 1f }) > Front(Palette.White), "the coloured face is in front of the edge");
         float across = MathF.Max(mesh.Bounds.Size.X, mesh.Bounds.Size.Y);
         Assert.InRange(across, 0.5f, 0.6f);
         Assert.True(sticker.boxOffset.Y > 0f, "the sample idles above its box");

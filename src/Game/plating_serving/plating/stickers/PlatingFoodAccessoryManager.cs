@@ -117,8 +117,10 @@ public class PlatingFoodAccessoryManager : ScriptBehaviour
             touch.Used = true;
             return true;
         }
-        if (IsTouchingFood(touch)) return false;
-        var sticker = TouchToAccessory(touch);
+        // a sticker sits on the surface of its food, so the touch's ray meets the food just behind it: the food takes
+        // the touch only when it lies in front of every sticker under the finger
+        var sticker = TouchToAccessory(touch, out float stickerDistance);
+        if (FoodDistance(touch) is float food && (sticker == null || food < stickerDistance)) return false;
         if (sticker == null || sticker.dragger != null) return false;
         var dragger = AddDragger(touch, sticker);
         if (dragger == null) return false;
@@ -215,10 +217,20 @@ public class PlatingFoodAccessoryManager : ScriptBehaviour
     public virtual bool IsTouchingFood(STTouch touch)
         => Physics3D.Raycast(touch.ToRay(), out _, Space.ToWorld(TouchCastLength), platingFoodMask);
 
-    public virtual PlatingFoodAccessory? TouchToAccessory(STTouch touch)
-        => Physics3D.Raycast(touch.ToRay(), out var hit, Space.ToWorld(TouchCastLength), accessoryMask)
-            ? hit.Collider!.GameObject.GetComponentInParent<PlatingFoodAccessory>()
-            : null;
+    public virtual PlatingFoodAccessory? TouchToAccessory(STTouch touch) => TouchToAccessory(touch, out _);
+
+    /// <summary>The sticker under the touch and how far along the touch's ray it was met.</summary>
+    PlatingFoodAccessory? TouchToAccessory(STTouch touch, out float distance)
+    {
+        distance = float.PositiveInfinity;
+        if (!Physics3D.Raycast(touch.ToRay(), out var hit, Space.ToWorld(TouchCastLength), accessoryMask)) return null;
+        distance = hit.Distance;
+        return hit.Collider!.GameObject.GetComponentInParent<PlatingFoodAccessory>();
+    }
+
+    /// <summary>How far along the touch's ray the nearest plated food is met; none when it meets no food.</summary>
+    float? FoodDistance(STTouch touch)
+        => Physics3D.Raycast(touch.ToRay(), out var hit, Space.ToWorld(TouchCastLength), platingFoodMask) ? hit.Distance : null;
 
     public bool IsTouchingAccessory(STTouch touch) => TouchToAccessory(touch) != null;
 

@@ -172,4 +172,23 @@ public class StickerTests
         Assert.True(rig.Box.IsOpen);
         Assert.Equal(errors + 1, Log.ErrorCount);
     }
+
+    [Theory]
+    [InlineData(true, true)]    // a touch on the sticker takes it, though the food lies just behind it
+    [InlineData(false, false)]  // a touch on the food beside the sticker is left to the food
+    public void A_touch_on_a_placed_sticker_takes_it_even_in_front_of_its_food(bool onSticker, bool taken)
+    {
+        using var rig = new StickerRig();
+        var food = rig.Food(0f, 0f);
+        rig.OpenBox();
+        var sticker = rig.DragFromBox(food.Transform.Position, 0.5f);
+        Assert.True(rig.Kit.Host.StepUntil(() => sticker.State == PlatingFoodAccessory.LifeState.Placed
+            && Vector3.Distance(sticker.Transform.LocalPosition, sticker.GetTargetLocalPosition()) < 1e-3f, 120));
+
+        var at = onSticker ? sticker.Transform.Position : food.Transform.Position + new Vector3(0.42f, 0f, 0f);
+        var touch = StickerRig.Press(rig.Screen(at));
+
+        Assert.Equal(taken, rig.Manager.TryStartDragTouch(touch));
+        Assert.Equal(taken ? sticker : null, rig.Manager.CurrentDragger?.accessory);
+    }
 }
