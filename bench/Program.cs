@@ -22,6 +22,7 @@ public static class Program
     /// <c>-- --quick scenefood</c> runs a hundred foods with concave outlines and trash parts on the counter and 10,000 touch picks: time and bytes against their targets;
     /// <c>-- --quick tray</c> runs a hundred tray foods on twelve plates with the tray open and one re-layout of a 20-food plate: time and bytes against their targets;
     /// <c>-- --quick rolling</c> rolls five layers of about 1,000 vertices and three ingredients on the mat, cylinder and cone, and bakes them: time and bytes per frame against their targets, and the bake's time;
+    /// <c>-- --quick plating</c> drags a food over a plate of fifty plated foods in ten stacks with fifty stickers, and lands a food on it: time and bytes per frame and time per landing against their targets;
     /// <c>-- --quick startup [PATH]</c> launches the program's Release build: time to its first frame, and its working set headless.
     /// </summary>
     public static int Main(string[] args)
@@ -48,8 +49,9 @@ public static class Program
             if (which == "slicer") return SlicerBench.Quick();
             if (which == "shaping") return ShapingBench.Quick();
             if (which == "rolling") return RollingBench.Quick();
+            if (which == "plating") return PlatingBench.Quick();
             if (which == "startup") return StartupBench.Quick(args.Length >= 3 ? args[2] : null);
-            Console.Error.WriteLine($"unknown quick benchmark '{which}' (known: core, framework, render, audio, animation, physics2d, raycast3d, sound, inputscript, restaurant, restaurant-window, music, food, scenefood, tray, frying, slicer, shaping, rolling, startup)");
+            Console.Error.WriteLine($"unknown quick benchmark '{which}' (known: core, framework, render, audio, animation, physics2d, raycast3d, sound, inputscript, restaurant, restaurant-window, music, food, scenefood, tray, frying, slicer, shaping, rolling, plating, startup)");
             return 2;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
