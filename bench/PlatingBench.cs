@@ -69,7 +69,7 @@ public static class PlatingBench
         var held = grid.gridCells[NearestCell(grid)].GetStackTop()!;
         var space = tool.Space;
         var centre = space.ToWorldPoint(Vector3.Zero);
-        var start = Screen(held.Transform.Position);
+        var start = PressPoint(held, tool.Station!, stickers);
         host.TouchDown(start);
         // the press reaches the tool a frame after it is fed
         host.StepUntil(() => tool.IsDraggingFoodOnPlate, 10);
@@ -210,6 +210,30 @@ public static class PlatingBench
     }
 
     /// <summary>The stacked cell nearest to the camera: nothing stands between it and the viewer.</summary>
+    /// <summary>
+    /// A screen point on the food that meets the food before any sticker: a finger on a sticker takes the sticker,
+    /// so the press goes beside the sticker in the food's middle. Searched over the food's on-screen box.
+    /// </summary>
+    static Vector2 PressPoint(PlatingFood food, PlatingStation station, PlatingFoodAccessoryManager stickers)
+    {
+        var centre = Screen(food.Transform.Position);
+        var b = food.meshRenderer != null ? food.meshRenderer.Bounds : new Bounds(food.Transform.Position, Vector3.One);
+        float reach = Vector2.Distance(Screen(b.Min), Screen(b.Max)) * 0.5f;
+        for (int ring = 1; ring <= 6; ring++)
+        {
+            for (int k = 0; k < 12; k++)
+            {
+                float a = k * MathF.Tau / 12f;
+                var p = centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * reach * ring / 6f;
+                var ray = Cam.ScreenPointToRay(p);
+                if (!Physics3D.Raycast(ray, out var onFood, 1000f, station.platingFoodMask) || onFood.Collider != food.meshCollider) continue;
+                if (Physics3D.Raycast(ray, out var onSticker, 1000f, stickers.accessoryMask) && onSticker.Distance <= onFood.Distance) continue;
+                return p;
+            }
+        }
+        return centre;
+    }
+
     static int NearestCell(FoodGrid grid)
     {
         var cam = Cam.Transform.Position;
