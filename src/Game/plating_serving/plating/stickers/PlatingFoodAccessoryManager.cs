@@ -117,8 +117,7 @@ public class PlatingFoodAccessoryManager : ScriptBehaviour
             touch.Used = true;
             return true;
         }
-        if (IsTouchingFood(touch)) return false;
-        var sticker = TouchToAccessory(touch);
+        var sticker = StickerInFrontOfFood(touch);
         if (sticker == null || sticker.dragger != null) return false;
         var dragger = AddDragger(touch, sticker);
         if (dragger == null) return false;
@@ -221,6 +220,20 @@ public class PlatingFoodAccessoryManager : ScriptBehaviour
             : null;
 
     public bool IsTouchingAccessory(STTouch touch) => TouchToAccessory(touch) != null;
+
+    /// <summary>
+    /// The sticker under the touch unless a plated food lies nearer along the ray: a placed sticker lies on its food,
+    /// so the food is always hit behind it, and the food only takes the touch when it is in front.
+    /// </summary>
+    PlatingFoodAccessory? StickerInFrontOfFood(STTouch touch)
+    {
+        var ray = touch.ToRay();
+        float length = Space.ToWorld(TouchCastLength);
+        bool onFood = Physics3D.Raycast(ray, out var foodHit, length, platingFoodMask);
+        if (!Physics3D.Raycast(ray, out var stickerHit, length, accessoryMask)) return null;
+        if (onFood && foodHit.Distance < stickerHit.Distance) return null;
+        return stickerHit.Collider!.GameObject.GetComponentInParent<PlatingFoodAccessory>();
+    }
 
     /// <summary>
     /// Where the finger points into the table: the station's food plane turned flat (about the world x axis)

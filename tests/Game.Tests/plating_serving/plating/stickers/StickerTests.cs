@@ -172,4 +172,27 @@ public class StickerTests
         Assert.True(rig.Box.IsOpen);
         Assert.Equal(errors + 1, Log.ErrorCount);
     }
+    [Theory]
+    [InlineData(true, true)]    // the finger on the sticker lying on the food takes the sticker
+    [InlineData(false, false)]  // the finger on the food beside the sticker leaves it to the food
+    public void A_touch_goes_to_the_sticker_in_front_of_the_food_and_to_the_food_beside_it(bool onSticker, bool taken)
+    {
+        using var rig = new StickerRig(topDown: true);
+        var food = rig.Food(0f, 0f);
+        rig.OpenBox();
+        var sticker = rig.DragFromBox(food.Transform.Position, 0.5f);
+        Assert.Equal(PlatingFoodAccessory.LifeState.Placed, sticker.State);
+        rig.Kit.Host.Step(30);
+
+        var at = onSticker ? sticker.Transform.Position : food.Transform.Position + new Vector3(0.35f, 0f, 0f);
+        var touch = StickerRig.Press(rig.Screen(at));
+        Assert.Equal(taken, rig.Manager.TryStartDragTouch(touch));
+        Assert.Equal(taken, sticker.dragger != null);
+        if (!taken) return;
+
+        touch.State = STTouchState.Release;
+        rig.Manager.TryEndDragTouch(touch);
+        Assert.Equal(PlatingFoodAccessory.LifeState.Disappearing, sticker.State);
+        Assert.Empty(food.Accessories);
+    }
 }
