@@ -268,6 +268,8 @@ public partial class PlatingFoodAccessory : ScriptBehaviour
         }
         if (playSound) AudioManager.PlayEffect(_audio?.stickerFlyingAway, graphicTransform ?? Transform, -1f, -1f);
         _lifeState = LifeState.Disappearing;
+        // a flying sticker can neither be caught again nor carry a sticker dropped on it
+        if (colliderRef != null) colliderRef.Enabled = false;
         _disappearT = 0f;
         initDisappearPosition = Transform.Position;
         initDisappearScale = graphicTransform != null ? graphicTransform.LocalScale : Vector3.One;

@@ -195,4 +195,20 @@ public class StickerTests
         Assert.Equal(PlatingFoodAccessory.LifeState.Disappearing, sticker.State);
         Assert.Empty(food.Accessories);
     }
+    [Fact]
+    public void A_sticker_flying_away_can_no_longer_be_caught_by_a_finger()
+    {
+        using var rig = new StickerRig(topDown: true);
+        var food = rig.Food(0f, 0f);
+        rig.OpenBox();
+        var sticker = rig.DragFromBox(food.Transform.Position, 0.5f);
+        rig.Kit.Host.Step(30);
+
+        sticker.Disappear(true);
+        var touch = StickerRig.Press(rig.Screen(sticker.Transform.Position));
+
+        Assert.False(rig.Manager.TryStartDragTouch(touch));
+        Assert.Null(sticker.dragger);
+        Assert.Equal(PlatingFoodAccessory.LifeState.Disappearing, sticker.State);
+    }
 }
