@@ -211,4 +211,34 @@ public class StickerTests
         Assert.Null(sticker.dragger);
         Assert.Equal(PlatingFoodAccessory.LifeState.Disappearing, sticker.State);
     }
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(3f)]
+    public void A_placed_sticker_about_to_leave_shakes_a_hundredth_of_a_plate_unit(float tableScale)
+    {
+        using var rig = new StickerRig();
+        var food = rig.Food(0f, 0f);
+        rig.OpenBox();
+        var sticker = rig.DragFromBox(food.Transform.Position, 0.5f);
+        Assert.Equal(PlatingFoodAccessory.LifeState.Placed, sticker.State);
+        // the table's root (at the world's origin) scales the plate units from here on
+        var tableRoot = new GameObject("TableRoot");
+        tableRoot.Transform.LocalScale = Vector3.One * tableScale;
+        var stationGo = new GameObject("Station");
+        stationGo.SetActive(false);
+        var station = stationGo.AddComponent<PlatingStation>();
+        station.space.root = tableRoot.Transform;
+        rig.Manager.platingStation = station;
+        rig.Kit.Host.Step(60);
+        var graphic = sticker.graphicTransform!;
+        var rest = graphic.Position;
+        float widest = 0f;
+        for (int i = 0; i < 120; i++)
+        {
+            sticker.HighlightRemoval();
+            rig.Kit.Host.Step(1);
+            widest = MathF.Max(widest, MathF.Abs(graphic.Position.X - rest.X));
+        }
+        Assert.InRange(widest, 0.009f * tableScale, 0.01f * tableScale + 1e-4f);
+    }
 }
