@@ -241,4 +241,31 @@ public class StickerTests
         }
         Assert.InRange(widest, 0.009f * tableScale, 0.01f * tableScale + 1e-4f);
     }
+    [Fact]
+    public void A_sticker_held_off_its_food_outlives_the_food_and_lands_on_another()
+    {
+        using var rig = new StickerRig(topDown: true);
+        var first = rig.Food(-1f, 0f);
+        var second = rig.Food(1f, 0f);
+        rig.OpenBox();
+        var sticker = rig.DragFromBox(first.Transform.Position, 0.5f);
+        rig.Kit.Host.Step(30);
+
+        var touch = StickerRig.Press(rig.Screen(sticker.Transform.Position));
+        Assert.True(rig.Manager.TryStartDragTouch(touch));
+        rig.Tool.platingFoodsOnPlate.Remove(first);
+        EngineObject.Destroy(first.GameObject);
+        for (int i = 0; i < 30; i++)
+        {
+            StickerRig.MoveTo(touch, rig.Screen(second.Transform.Position));
+            rig.Manager.TryUpdateDragTouch(touch);
+            rig.Kit.Host.Step(1);
+        }
+        touch.State = STTouchState.Release;
+        rig.Manager.TryEndDragTouch(touch);
+
+        Assert.True(EngineObject.IsAlive(sticker));
+        Assert.Equal(PlatingFoodAccessory.LifeState.Placed, sticker.State);
+        Assert.Same(second, sticker.attachedToFood);
+    }
 }
