@@ -86,6 +86,8 @@ public partial class PlatingFoodAccessory
         if (colliderRef != null) colliderRef.Enabled = false;
         AudioManager.PlayEffect(_audio?.stickerTouchDown, touch, -1f, -1f);
         LeaveCarriers();
+        // held by the finger it no longer hangs under the food or sticker it sat on, which may go while it is held
+        if (isInstance && Transform.Parent != null) Transform.SetParent(null, true);
         _draggedAccessoryChildren.Clear();
         if (_attachedAccessories.Count > 0)
         {

@@ -198,7 +198,10 @@ public partial class PlatingFoodAccessory : ScriptBehaviour
         if (graphicTransform != null)
         {
             graphicTransform.LocalScale = initGraphicScale + Vector3.One * (_bounceHintCurveEval * _bounceHintMultiplier);
-            graphicTransform.LocalPosition = _initGraphicLocalPosition + _stackRemovalShakePosition;
+            // the shake is in plate units, along the plate's x
+            var shake = Space.ToWorldVector(_stackRemovalShakePosition);
+            var graphicParent = graphicTransform.Parent;
+            graphicTransform.LocalPosition = _initGraphicLocalPosition + (graphicParent != null ? graphicParent.InverseTransformVector(shake) : shake);
         }
         Transform.LocalPosition = Vector3.Lerp(Transform.LocalPosition, _targetLocalPosition, Mathx.Clamp01(12f * dt));
         if (Space.Height(Transform.Position) < PlatingTool.MinVertical)
@@ -238,7 +241,7 @@ public partial class PlatingFoodAccessory : ScriptBehaviour
                 _stackRemovalHighlightAmount = MathF.Max(0f, _stackRemovalHighlightAmount - dt);
                 changed = true;
             }
-            _stackRemovalWeight = Mathx.Lerp(_stackRemovalWeight, 0f, 8f * dt);
+            _stackRemovalWeight = Mathx.MoveTowards(_stackRemovalWeight, 0f, 8f * dt);
             _stackRemovalShakePosition.X *= _stackRemovalWeight;
         }
         if (changed) SetPropertyBlock();
@@ -268,6 +271,8 @@ public partial class PlatingFoodAccessory : ScriptBehaviour
         }
         if (playSound) AudioManager.PlayEffect(_audio?.stickerFlyingAway, graphicTransform ?? Transform, -1f, -1f);
         _lifeState = LifeState.Disappearing;
+        // a flying sticker can neither be caught again nor carry a sticker dropped on it
+        if (colliderRef != null) colliderRef.Enabled = false;
         _disappearT = 0f;
         initDisappearPosition = Transform.Position;
         initDisappearScale = graphicTransform != null ? graphicTransform.LocalScale : Vector3.One;

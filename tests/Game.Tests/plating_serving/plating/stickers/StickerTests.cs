@@ -191,4 +191,101 @@ public class StickerTests
         Assert.Equal(taken, rig.Manager.TryStartDragTouch(touch));
         Assert.Equal(taken ? sticker : null, rig.Manager.CurrentDragger?.accessory);
     }
+
+    [Theory]
+    [InlineData(true, true)]    // the finger on the sticker lying on the food takes the sticker
+    [InlineData(false, false)]  // the finger on the food beside the sticker leaves it to the food
+    public void A_touch_goes_to_the_sticker_in_front_of_the_food_and_to_the_food_beside_it(bool onSticker, bool taken)
+    {
+        using var rig = new StickerRig(topDown: true);
+        var food = rig.Food(0f, 0f);
+        rig.OpenBox();
+        var sticker = rig.DragFromBox(food.Transform.Position, 0.5f);
+        Assert.Equal(PlatingFoodAccessory.LifeState.Placed, sticker.State);
+        rig.Kit.Host.Step(30);
+
+        var at = onSticker ? sticker.Transform.Position : food.Transform.Position + new Vector3(0.35f, 0f, 0f);
+        var touch = StickerRig.Press(rig.Screen(at));
+        Assert.Equal(taken, rig.Manager.TryStartDragTouch(touch));
+        Assert.Equal(taken, sticker.dragger != null);
+        if (!taken) return;
+
+        touch.State = STTouchState.Release;
+        rig.Manager.TryEndDragTouch(touch);
+        Assert.Equal(PlatingFoodAccessory.LifeState.Disappearing, sticker.State);
+        Assert.Empty(food.Accessories);
+    }
+    [Fact]
+    public void A_sticker_flying_away_can_no_longer_be_caught_by_a_finger()
+    {
+        using var rig = new StickerRig(topDown: true);
+        var food = rig.Food(0f, 0f);
+        rig.OpenBox();
+        var sticker = rig.DragFromBox(food.Transform.Position, 0.5f);
+        rig.Kit.Host.Step(30);
+
+        sticker.Disappear(true);
+        var touch = StickerRig.Press(rig.Screen(sticker.Transform.Position));
+
+        Assert.False(rig.Manager.TryStartDragTouch(touch));
+        Assert.Null(sticker.dragger);
+        Assert.Equal(PlatingFoodAccessory.LifeState.Disappearing, sticker.State);
+    }
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(3f)]
+    public void A_placed_sticker_about_to_leave_shakes_a_hundredth_of_a_plate_unit(float tableScale)
+    {
+        using var rig = new StickerRig();
+        var food = rig.Food(0f, 0f);
+        rig.OpenBox();
+        var sticker = rig.DragFromBox(food.Transform.Position, 0.5f);
+        Assert.Equal(PlatingFoodAccessory.LifeState.Placed, sticker.State);
+        // the table's root (at the world's origin) scales the plate units from here on
+        var tableRoot = new GameObject("TableRoot");
+        tableRoot.Transform.LocalScale = Vector3.One * tableScale;
+        var stationGo = new GameObject("Station");
+        stationGo.SetActive(false);
+        var station = stationGo.AddComponent<PlatingStation>();
+        station.space.root = tableRoot.Transform;
+        rig.Manager.platingStation = station;
+        rig.Kit.Host.Step(60);
+        var graphic = sticker.graphicTransform!;
+        var rest = graphic.Position;
+        float widest = 0f;
+        for (int i = 0; i < 120; i++)
+        {
+            sticker.HighlightRemoval();
+            rig.Kit.Host.Step(1);
+            widest = MathF.Max(widest, MathF.Abs(graphic.Position.X - rest.X));
+        }
+        Assert.InRange(widest, 0.009f * tableScale, 0.01f * tableScale + 1e-4f);
+    }
+    [Fact]
+    public void A_sticker_held_off_its_food_outlives_the_food_and_lands_on_another()
+    {
+        using var rig = new StickerRig(topDown: true);
+        var first = rig.Food(-1f, 0f);
+        var second = rig.Food(1f, 0f);
+        rig.OpenBox();
+        var sticker = rig.DragFromBox(first.Transform.Position, 0.5f);
+        rig.Kit.Host.Step(30);
+
+        var touch = StickerRig.Press(rig.Screen(sticker.Transform.Position));
+        Assert.True(rig.Manager.TryStartDragTouch(touch));
+        rig.Tool.platingFoodsOnPlate.Remove(first);
+        EngineObject.Destroy(first.GameObject);
+        for (int i = 0; i < 30; i++)
+        {
+            StickerRig.MoveTo(touch, rig.Screen(second.Transform.Position));
+            rig.Manager.TryUpdateDragTouch(touch);
+            rig.Kit.Host.Step(1);
+        }
+        touch.State = STTouchState.Release;
+        rig.Manager.TryEndDragTouch(touch);
+
+        Assert.True(EngineObject.IsAlive(sticker));
+        Assert.Equal(PlatingFoodAccessory.LifeState.Placed, sticker.State);
+        Assert.Same(second, sticker.attachedToFood);
+    }
 }
