@@ -66,6 +66,7 @@ public static class PlatingViewTemplates
         mesh.detail = 48;
         mesh.material = HandleMaterials.Ring();
         gui.circularMesh = mesh;
+        HandleCurves.Author(gui);
         return gui;
     }
 
@@ -101,6 +102,7 @@ public static class PlatingViewTemplates
         arrowRenderer.SharedMaterial = arrowMaterial;
         arrowRenderer.Enabled = false;
         gui.rotationButtonArrowRenderer = arrowRenderer;
+        HandleCurves.Author(gui);
         return gui;
     }
 
@@ -111,8 +113,8 @@ public static class PlatingViewTemplates
         go.AddComponent<MeshRenderer>();
         var mesh = go.AddComponent<CircularMesh>();
         mesh.circleType = CircularMesh.CircularMeshType.Disc;
-        // hidden until the overlay grows it in
-        mesh.circleAmount = 0f;
+        // a whole disc; the overlay hides its renderer and grows it in by its scale
+        mesh.circleAmount = 1f;
         mesh.circleSize = radius;
         mesh.circleWidth = radius;
         mesh.detail = 40;
