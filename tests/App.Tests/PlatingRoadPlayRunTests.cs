@@ -20,7 +20,7 @@ public sealed class PlatingRoadPlayRunTests : IDisposable
     static readonly (int x, int y) RightEdge = (1210, 482);
     // the tray's tuna, cucumber and avocado at the plating table, and the cucumber's place on the plate
     static readonly (int x, int y) TrayTuna = (325, 630), TrayCucumber = (720, 630), TrayAvocado = (850, 630);
-    static readonly (int x, int y) PlateMiddle = (640, 185);
+    static readonly (int x, int y) PlateMiddle = (640, 255);
 
     static string Script()
     {
@@ -36,9 +36,9 @@ public sealed class PlatingRoadPlayRunTests : IDisposable
         s.AppendLine(Inv($"1540 down {TrayAvocado.x} {TrayAvocado.y}"));
         for (int i = 1; i <= 60; i++)
             s.AppendLine(Inv($"{1540 + i} move {TrayAvocado.x + (PlateMiddle.x - TrayAvocado.x) * i / 60} {TrayAvocado.y + (PlateMiddle.y - TrayAvocado.y) * i / 60}"));
-        s.AppendLine("1610 down 760 260 1");
-        for (int i = 1; i <= 30; i++) s.AppendLine(Inv($"{1610 + i} move {760 + 3 * i} {260 - 2 * i} 1"));
-        s.AppendLine("1645 up 850 200 1");
+        s.AppendLine("1610 down 760 335 1");
+        for (int i = 1; i <= 30; i++) s.AppendLine(Inv($"{1610 + i} move {760 + 3 * i} {335 - 2 * i} 1"));
+        s.AppendLine("1645 up 850 275 1");
         s.AppendLine(Inv($"1660 up {PlateMiddle.x} {PlateMiddle.y}"));
         return s.ToString();
     }

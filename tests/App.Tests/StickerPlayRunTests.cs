@@ -16,7 +16,7 @@ public sealed class StickerPlayRunTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     // the front left sticker box's body and the sample idling above it; the tuna lies at the plate's back
-    static readonly (int x, int y) FrontLeftBox = (215, 330), FrontLeftSample = (198, 245), Tuna = (780, 110);
+    static readonly (int x, int y) FrontLeftBox = (235, 385), FrontLeftSample = (215, 340), Tuna = (780, 175);
 
     static StringBuilder ToThePlate()
     {
@@ -63,7 +63,7 @@ public sealed class StickerPlayRunTests : IDisposable
     {
         AsReturningPlayer(_dir);
         var s = AStarOnTheTuna();
-        Drag(s, 1900, (420, 385), (860, 385), 12);
+        Drag(s, 1900, (420, 465), (860, 465), 12);
         var state = await Play(_dir, s.ToString(), 2000);
 
         var plating = Plating(state);

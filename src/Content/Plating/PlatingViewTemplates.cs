@@ -93,7 +93,7 @@ public static class PlatingViewTemplates
         gui.space = space;
         var (button, arrowMaterial, back, touchDisc) = HandleMaterials.Rotation();
         gui.backMesh = Disc(go.Transform, "Back", 0.55f, back, 0.02f);
-        gui.touchPositionDiscMesh = Disc(go.Transform, "TouchDisc", 0.42f, touchDisc, 0f);
+        gui.touchPositionDiscMesh = Disc(go.Transform, "TouchDisc", 0.2f, touchDisc, 0f);
         gui.rotationButtonMesh = Disc(go.Transform, "RotationButton", 0.3f, button, -0.01f);
         var arrow = Node("Arrow", gui.rotationButtonMesh.Transform, new Vector3(0f, 0f, -0.005f));
         arrow.AddComponent<MeshFilter>().SharedMesh = MeshKit.Plane(0.42f, 0.42f);

@@ -133,7 +133,7 @@ public static class RestaurantLayout
             // the mat, the board and the shaping machine on the counter
             StationType.FoodPreparation => (new Vector3(-5.5f, 2.2f, 1.7f), new Vector3(5.4f, 5.8f, 4.9f)),
             // the plate on its turntable and the sticker boxes beside it
-            StationType.PlatePresentation => (new Vector3(-5f, 2.3f, -0.4f), new Vector3(5f, 3.6f, 6.1f)),
+            StationType.PlatePresentation => (new Vector3(-5f, 2.3f, 0.2f), new Vector3(5f, 4.8f, 6.1f)),
             // the conveyor along the counter, the used plates and the guest behind it
             StationType.Serving => (new Vector3(-5.65f, 2.1f, 1.3f), new Vector3(5.65f, 5.7f, 5.1f)),
             // the whole mat, the rice button left of it, the sheet dispenser with its next kinds right of it, and the
