@@ -89,6 +89,8 @@ public static class PlatingViewTemplates
     {
         var go = Node("RotationGUI", parent, Vector3.Zero, new Vector3(RestaurantLayout.CameraPitch(StationType.PlatePresentation), 0f, 0f));
         go.Layer = SceneLayers.DoNotShowOnPhoto;
+        // built switched off: the overlay takes its discs, curves and line material when it wakes
+        go.SetActive(false);
         var gui = go.AddComponent<RotationGUI>();
         gui.space = space;
         var (button, arrowMaterial, back, touchDisc) = HandleMaterials.Rotation();
@@ -103,6 +105,7 @@ public static class PlatingViewTemplates
         arrowRenderer.Enabled = false;
         gui.rotationButtonArrowRenderer = arrowRenderer;
         HandleCurves.Author(gui);
+        go.SetActive(true);
         return gui;
     }
 

@@ -42,6 +42,8 @@ public class PlatingContentTests
         var rotation = st.rotationGui;
         Assert.All(new[] { rotation.rotationButtonMesh, rotation.backMesh, rotation.touchPositionDiscMesh }, d => Assert.NotNull(d?.material));
         Assert.NotNull(rotation.rotationButtonArrowRenderer?.SharedMaterial);
+        // the overlay woke with its parts in place: the finger's line draws with the disc's material
+        Assert.Same(rotation.touchPositionDiscMesh!.material, rotation.TouchLine?.Renderer?.SharedMaterial);
     }
 
     [Fact]
