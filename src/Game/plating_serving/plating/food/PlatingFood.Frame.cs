@@ -35,8 +35,7 @@ public partial class PlatingFood
 
         if (_gridCell != null) UpdateCellPosition(parent, blend, dt);
 
-        UpdateStackingHighlight(dt);
-        UpdateRemovalHighlight(dt);
+        if (_highlights.Update(dt, Game.time, _curves?.platingFoodHighlightCurve, _highlightCurveDuration, 1f, stackIndex)) WritePropertyBlock();
         UpdateBounce(dt);
 
         if (!isDeliveredToServing)
@@ -47,7 +46,7 @@ public partial class PlatingFood
 
         if (renderTransform != null && renderTransform != Transform && !IsLerpingGraphics())
         {
-            var goal = Transform.Position + Space.ToWorldVector(_stackRemovalShakePosition);
+            var goal = Transform.Position + Space.ToWorldVector(_highlights.shake);
             renderTransform.Position = Vector3.Lerp(renderTransform.Position, goal, Mathx.Clamp01(12f * dt));
         }
 
@@ -89,49 +88,6 @@ public partial class PlatingFood
         else if (!_isHovering)
             Transform.Position = parent.TransformPoint(_movingPosition);
     }
-
-    void UpdateStackingHighlight(float dt)
-    {
-        if (_isHighlighting && Game.time - _highlightStartTime > HighlightHoldTime) _isHighlighting = false;
-        if (_isHighlighting)
-        {
-            _highlightT = AdvanceOnCurve(_highlightT, dt);
-            _highlightAmount = _curves != null ? _curves.platingFoodHighlightCurve.Evaluate(_highlightT) : 1f;
-            WritePropertyBlock();
-        }
-        else if (_highlightAmount > 0f)
-        {
-            _highlightAmount = MathF.Max(_highlightAmount - dt, 0f);
-            WritePropertyBlock();
-        }
-    }
-
-    void UpdateRemovalHighlight(float dt)
-    {
-        if (_isStackRemovalHighlighting && Game.time - _stackRemovalStartTime > HighlightHoldTime) _isStackRemovalHighlighting = false;
-        if (_isStackRemovalHighlighting)
-        {
-            _stackRemovalT = AdvanceOnCurve(_stackRemovalT, dt);
-            _stackRemovalAmount = _curves != null ? _curves.platingFoodHighlightCurve.Evaluate(_stackRemovalT) : 1f;
-            _stackRemovalWeight = MathF.Min(_stackRemovalWeight + dt, 1f);
-            _stackRemovalShakePosition.X = MathF.Sin(12f * Game.time + stackIndex) * 0.01f * _stackRemovalWeight;
-            WritePropertyBlock();
-            return;
-        }
-        bool changed = false;
-        if (_stackRemovalAmount > 0f)
-        {
-            _stackRemovalAmount = MathF.Max(_stackRemovalAmount - dt, 0f);
-            changed = true;
-        }
-        _stackRemovalWeight = Mathx.MoveTowards(_stackRemovalWeight, 0f, 8f * dt);
-        _stackRemovalShakePosition.X *= _stackRemovalWeight;
-        if (changed) WritePropertyBlock();
-    }
-
-    /// <summary>A highlight's time on the highlight curve, looping over the curve's length.</summary>
-    float AdvanceOnCurve(float t, float dt)
-        => _highlightCurveDuration > 0f ? (t + dt) % _highlightCurveDuration : 0f;
 
     void UpdateBounce(float dt)
     {

@@ -63,11 +63,8 @@ public partial class PlatingFood : SceneFood
 
     // ---- highlights ----
     protected Material? _sharedMat;
-    protected float _highlightAmount, _highlightT, _highlightCurveDuration, _highlightStartTime;
-    protected bool _isHighlighting;
-    protected float _stackRemovalAmount, _stackRemovalT, _stackRemovalStartTime, _stackRemovalWeight;
-    protected bool _isStackRemovalHighlighting;
-    protected Vector3 _stackRemovalShakePosition;
+    protected PlatingHighlights _highlights;
+    protected float _highlightCurveDuration;
     protected bool _isRendering;
 
     // ---- turning ----
@@ -84,7 +81,6 @@ public partial class PlatingFood : SceneFood
 
 
     /// <summary>Seconds a highlight stays on after its last (re)start.</summary>
-    const float HighlightHoldTime = 0.1f;
     const string Yes = "Yes";
 
     /// <summary>The cell the food lies in; a change of cell counts as the player moving an ingredient.</summary>
@@ -100,13 +96,12 @@ public partial class PlatingFood : SceneFood
     }
 
     /// <summary>The table's units (world units without a tool or station).</summary>
-    public PlatingSpace Space => platingTool != null ? platingTool.Space : s_noSpace;
-    static readonly PlatingSpace s_noSpace = new();
+    public PlatingSpace Space => platingTool != null ? platingTool.Space : PlatingSpace.World;
 
-    public float HighlightAmount => _highlightAmount;
-    public float StackRemovalAmount => _stackRemovalAmount;
-    public bool IsHighlighting => _isHighlighting;
-    public bool IsStackRemovalHighlighting => _isStackRemovalHighlighting;
+    public float HighlightAmount => _highlights.amount;
+    public float StackRemovalAmount => _highlights.removalAmount;
+    public bool IsHighlighting => _highlights.on;
+    public bool IsStackRemovalHighlighting => _highlights.removalOn;
     public bool IsHovering => _isHovering;
     public bool IsRendering => _isRendering;
     public bool HasFinishedLerpingIntoScene => _hasFinishedLerpingIntoScene;
@@ -243,7 +238,7 @@ public partial class PlatingFood : SceneFood
     {
         var piece = foodInstance;
         if (!_isRendering || piece == null) return;
-        piece.SetPlatingPropertyBlock(_highlightAmount, _stackRemovalAmount, PlatingTool.FoodAndStickerRenderOffset);
+        piece.SetPlatingPropertyBlock(_highlights.amount, _highlights.removalAmount, PlatingTool.FoodAndStickerRenderOffset);
         if (meshRenderer != null) piece.SetMaterialPropertyBlock(meshRenderer);
     }
 
@@ -325,19 +320,9 @@ public partial class PlatingFood : SceneFood
         _jumpUpAmount = amount;
     }
 
-    public virtual void HighlightStacking()
-    {
-        if (!_isHighlighting) _highlightT = 0f;
-        _isHighlighting = true;
-        _highlightStartTime = Game.time;
-    }
+    public virtual void HighlightStacking() => _highlights.StartStacking(Game.time);
 
-    public virtual void HighlightRemoval()
-    {
-        if (!_isStackRemovalHighlighting) _stackRemovalT = 0f;
-        _isStackRemovalHighlighting = true;
-        _stackRemovalStartTime = Game.time;
-    }
+    public virtual void HighlightRemoval() => _highlights.StartRemoval(Game.time);
 
     /// <summary>The world position of the mesh vertex nearest to p (the first of equals); zero for a mesh without vertices.</summary>
     public virtual Vector3 FindClosestVertexPositionFromPosition(Vector3 p)

@@ -59,8 +59,7 @@ public class PlatingFoodDragger : SceneFoodDragger
     public float GroundingOffsetNow => _groundingOffset;
 
     /// <summary>The table's units (world units without a tool or station).</summary>
-    public PlatingSpace Space => _platingTool != null ? _platingTool.Space : s_noSpace;
-    static readonly PlatingSpace s_noSpace = new();
+    public PlatingSpace Space => _platingTool != null ? _platingTool.Space : PlatingSpace.World;
 
     // ---- engine hooks ----
 

@@ -56,8 +56,7 @@ public class FoodGrid : MasterBehaviour
     protected IndexCountDistance[] _indexCountDistance = Array.Empty<IndexCountDistance>();
 
     /// <summary>The table's units (world units without a station).</summary>
-    public PlatingSpace Space => platingStation?.space ?? s_noSpace;
-    static readonly PlatingSpace s_noSpace = new();
+    public PlatingSpace Space => platingStation?.space ?? PlatingSpace.World;
 
     static System.Random Rng => EngineContext.HasCurrent ? EngineContext.Current.Random : System.Random.Shared;
 

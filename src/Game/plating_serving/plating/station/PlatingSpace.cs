@@ -12,6 +12,9 @@ namespace Restaurant;
 /// </summary>
 public sealed class PlatingSpace
 {
+    /// <summary>Plate units that are world units: what the plating parts use when no station gives them a table.</summary>
+    public static readonly PlatingSpace World = new();
+
     /// <summary>The table's root: its origin is the middle of the plate's top, its up the plate's normal.</summary>
     public Transform? root;
 

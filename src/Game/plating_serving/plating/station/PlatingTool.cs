@@ -83,8 +83,7 @@ public partial class PlatingTool : Tool
     /// <summary>The station this tool plates on (set in <see cref="LateSetup"/>).</summary>
     public PlatingStation? Station => _platingStation;
     /// <summary>The table's units (world units without a station).</summary>
-    public PlatingSpace Space => _platingStation?.space ?? s_noSpace;
-    static readonly PlatingSpace s_noSpace = new();
+    public PlatingSpace Space => _platingStation?.space ?? PlatingSpace.World;
 
     public bool IsDraggingFoodOnPlate => _isDraggingFoodOnPlate;
     public bool IsRotatingFood => _isRotatingFood;

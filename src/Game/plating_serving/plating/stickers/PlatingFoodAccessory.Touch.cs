@@ -96,8 +96,7 @@ public partial class PlatingFoodAccessory
                 if (_draggedAccessoryChildren[i].colliderRef is { } c) c.Enabled = false;
         }
         selectionGui = _platingTool?.GetSelectionGui();
-        _isHighlighting = _isStackRemovalHighlighting = false;
-        _highlightAmount = _stackRemovalHighlightAmount = 0f;
+        _highlights.Clear();
         SetPropertyBlock();
     }
 

@@ -13,7 +13,6 @@ public partial class PlatingFoodAccessory : ScriptBehaviour
     public enum InteractionState { None = 0, Moving = 1, RotatingScaling = 2 }
 
     /// <summary>How long a stacking or removal highlight stays on after its last restart.</summary>
-    const float HighlightHoldTime = 0.1f;
 
     // ---- authored ----
     public Collider3D? colliderRef;
@@ -79,26 +78,20 @@ public partial class PlatingFoodAccessory : ScriptBehaviour
     // ---- hints and highlights ----
     protected bool _isBounceHinting;
     protected float _bounceHintT, _bounceHintCurveEval, _bounceHintMultiplier = 1f;
-    protected float _highlightAmount, _highlightT, _highlightStartTime;
-    protected bool _isHighlighting;
-    protected float _stackRemovalHighlightAmount, _stackRemovalHighlightT, _stackRemovalHighlightStartTime;
-    protected bool _isStackRemovalHighlighting;
-    protected Vector3 _stackRemovalShakePosition;
-    protected float _stackRemovalWeight;
+    protected PlatingHighlights _highlights;
     protected PlatingFood? _lastBouncedFood;
     protected PlatingFoodAccessory? _lastBouncedSticker;
 
     public LifeState State => _lifeState;
     public InteractionState Interaction => _interactionState;
     public float ScaleMultiplier => _scaleMultiplier;
-    public float HighlightAmount => _highlightAmount;
-    public float StackRemovalHighlightAmount => _stackRemovalHighlightAmount;
+    public float HighlightAmount => _highlights.amount;
+    public float StackRemovalHighlightAmount => _highlights.removalAmount;
     public bool IsBounceHinting => _isBounceHinting;
     public Transform? PlacedTransform => _placedTransform;
     public PlatingFoodAccessoryBox? Box => _accessoryBox;
 
-    PlatingSpace Space => _accessoryManager != null ? _accessoryManager.Space : s_noSpace;
-    static readonly PlatingSpace s_noSpace = new();
+    PlatingSpace Space => _accessoryManager != null ? _accessoryManager.Space : PlatingSpace.World;
 
     // ---- set-up ----
 
@@ -187,7 +180,7 @@ public partial class PlatingFoodAccessory : ScriptBehaviour
 
     void UpdatePlaced(float dt)
     {
-        UpdateHighlights(dt);
+        if (_highlights.Update(dt, Game.time, _curves?.highlightCurve, _highlightCurveDuration, 0f, stackIndex)) SetPropertyBlock();
         if (_isBounceHinting)
         {
             _bounceHintT += 2f * dt;
@@ -199,7 +192,7 @@ public partial class PlatingFoodAccessory : ScriptBehaviour
         {
             graphicTransform.LocalScale = initGraphicScale + Vector3.One * (_bounceHintCurveEval * _bounceHintMultiplier);
             // the shake is in plate units, along the plate's x
-            var shake = Space.ToWorldVector(_stackRemovalShakePosition);
+            var shake = Space.ToWorldVector(_highlights.shake);
             var graphicParent = graphicTransform.Parent;
             graphicTransform.LocalPosition = _initGraphicLocalPosition + (graphicParent != null ? graphicParent.InverseTransformVector(shake) : shake);
         }
@@ -207,47 +200,6 @@ public partial class PlatingFoodAccessory : ScriptBehaviour
         if (Space.Height(Transform.Position) < PlatingTool.MinVertical)
             Transform.Position = Space.AtHeight(Transform.Position, PlatingTool.MinVertical);
     }
-
-    void UpdateHighlights(float dt)
-    {
-        float now = Game.time;
-        if (_isHighlighting && now - _highlightStartTime > HighlightHoldTime) _isHighlighting = false;
-        bool changed = false;
-        if (_isHighlighting)
-        {
-            _highlightT = AdvanceOnCurve(_highlightT, dt);
-            _highlightAmount = Eval(_curves?.highlightCurve, _highlightT, 0f);
-            changed = true;
-        }
-        else if (_highlightAmount > 0f)
-        {
-            _highlightAmount = MathF.Max(0f, _highlightAmount - dt);
-            changed = true;
-        }
-
-        if (_isStackRemovalHighlighting && now - _stackRemovalHighlightStartTime > HighlightHoldTime) _isStackRemovalHighlighting = false;
-        if (_isStackRemovalHighlighting)
-        {
-            _stackRemovalHighlightT = AdvanceOnCurve(_stackRemovalHighlightT, dt);
-            _stackRemovalHighlightAmount = Eval(_curves?.highlightCurve, _stackRemovalHighlightT, 0f);
-            _stackRemovalWeight = MathF.Min(1f, _stackRemovalWeight + dt);
-            _stackRemovalShakePosition.X = MathF.Sin(12f * now + stackIndex) * 0.01f * _stackRemovalWeight;
-            changed = true;
-        }
-        else
-        {
-            if (_stackRemovalHighlightAmount > 0f)
-            {
-                _stackRemovalHighlightAmount = MathF.Max(0f, _stackRemovalHighlightAmount - dt);
-                changed = true;
-            }
-            _stackRemovalWeight = Mathx.MoveTowards(_stackRemovalWeight, 0f, 8f * dt);
-            _stackRemovalShakePosition.X *= _stackRemovalWeight;
-        }
-        if (changed) SetPropertyBlock();
-    }
-
-    float AdvanceOnCurve(float t, float dt) => _highlightCurveDuration > 0f ? (t + dt) % _highlightCurveDuration : t + dt;
 
     void UpdateDisappearing(float dt)
     {
@@ -339,8 +291,8 @@ public partial class PlatingFoodAccessory : ScriptBehaviour
     public virtual void SetPropertyBlock()
     {
         if (_propBlock == null) return;
-        _propBlock.SetFloat(FoodManager.stackHighlightAmountID, _highlightAmount);
-        _propBlock.SetFloat(FoodManager.stackRemovalHighlightAmountID, _stackRemovalHighlightAmount);
+        _propBlock.SetFloat(FoodManager.stackHighlightAmountID, _highlights.amount);
+        _propBlock.SetFloat(FoodManager.stackRemovalHighlightAmountID, _highlights.removalAmount);
         _renderer?.SetPropertyBlock(_propBlock);
     }
 
@@ -353,19 +305,9 @@ public partial class PlatingFoodAccessory : ScriptBehaviour
 
     // ---- hints ----
 
-    public virtual void HighlightStacking()
-    {
-        if (!_isHighlighting) _highlightT = 0f;
-        _isHighlighting = true;
-        _highlightStartTime = Game.time;
-    }
+    public virtual void HighlightStacking() => _highlights.StartStacking(Game.time);
 
-    public virtual void HighlightRemoval()
-    {
-        if (!_isStackRemovalHighlighting) _stackRemovalHighlightT = 0f;
-        _isStackRemovalHighlighting = true;
-        _stackRemovalHighlightStartTime = Game.time;
-    }
+    public virtual void HighlightRemoval() => _highlights.StartRemoval(Game.time);
 
     public virtual void BounceHint()
     {

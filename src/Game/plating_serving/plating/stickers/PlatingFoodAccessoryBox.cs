@@ -42,8 +42,7 @@ public class PlatingFoodAccessoryBox : ScriptBehaviour
     public int CurrentAccessoryIndex => _currentAccessoryIndex;
     public IReadOnlyList<PlatingFoodAccessory> Samples => _accessories;
 
-    PlatingSpace Space => accessoryManager != null ? accessoryManager.Space : s_noSpace;
-    static readonly PlatingSpace s_noSpace = new();
+    PlatingSpace Space => accessoryManager != null ? accessoryManager.Space : PlatingSpace.World;
 
     /// <summary>Makes one inactive sample of every sticker kind of the list, parented to the box.</summary>
     protected override void Start()

@@ -39,8 +39,7 @@ public class PlatingFoodAccessoryManager : ScriptBehaviour
     public IReadOnlyList<PlatingFoodAccessory> AccessoriesInScene => _accessoriesInScene;
     public IReadOnlyList<AccessoryDragger> Draggers => _draggers;
     public AccessoryDragger? CurrentDragger => _currentDragger;
-    public PlatingSpace Space => Station?.space ?? s_noSpace;
-    static readonly PlatingSpace s_noSpace = new();
+    public PlatingSpace Space => Station?.space ?? PlatingSpace.World;
 
     /// <summary>The plate station: the one set, else the restaurant's plate-presentation station.</summary>
     public PlatingStation? Station
