@@ -4,22 +4,98 @@ using static Restaurant.Content.Build;
 
 namespace Restaurant.Content;
 
-/// <summary>The guests' part of the restaurant: the stand-in guest who waits at the serving counter to be served.</summary>
+/// <summary>
+/// The guests' part of the restaurant: the rotation of three guests, each with its model, taste, sounds and
+/// controller, their routes and the back door, and the chair they share at the counter.
+/// </summary>
 internal static class GuestBuilder
 {
-    /// <summary>A round, smiling guest in a hat on the serving station's middle stool; touching it serves it.</summary>
-    public static ToolGUI WaitingGuest(Transform station)
+    public static readonly Character.CharacterID[] Ids =
+        { Character.CharacterID.Character_A, Character.CharacterID.Character_B, Character.CharacterID.Character_C };
+
+    /// <summary>Builds the guests under the restaurant's world node and hands the rotation and routes to the root.</summary>
+    public static CharacterManager Build(Transform world, Transform managers, RestaurantLayout.Built built)
     {
-        var part = StationBuilder.Touchable<ToolGUI>(station, "Guest", new Vector3(0f, 2.1f, 4.4f), new Vector3(2f, 3.5f, 1.5f), ToolType.Serve);
-        var guest = part.Transform;
-        Part("Body", guest, MeshKit.Capsule(0.75f, 2.0f, 24, 6), Palette.Yellow, new Vector3(0f, 0.9f, 0f));
-        Part("Head", guest, MeshKit.Sphere(0.75f, 28, 14), Palette.FloorTile, new Vector3(0f, 2.5f, 0f));
-        Part("EyeL", guest, MeshKit.Sphere(0.12f, 12, 6), Palette.Dark, new Vector3(-0.25f, 2.65f, -0.68f));
-        Part("EyeR", guest, MeshKit.Sphere(0.12f, 12, 6), Palette.Dark, new Vector3(0.25f, 2.65f, -0.68f));
-        Part("Cheek", guest, MeshKit.Sphere(0.12f, 12, 6), Palette.Pink, new Vector3(-0.45f, 2.35f, -0.6f));
-        Part("Cheek", guest, MeshKit.Sphere(0.12f, 12, 6), Palette.Pink, new Vector3(0.45f, 2.35f, -0.6f));
-        Part("Smile", guest, MeshKit.Torus(0.2f, 0.04f, 16, 6), Palette.Red, new Vector3(0f, 2.3f, -0.7f), new Vector3(-80f, 0f, 0f), new Vector3(1f, 1f, 0.5f));
-        Part("Hat", guest, MeshKit.Cylinder(0.55f, 0.5f, 24), Palette.DoorBlue, new Vector3(0f, 3.3f, 0f));
-        return part;
+        var manager = Node("CharacterManager", managers).AddComponent<CharacterManager>();
+        var paths = GuestRoutes.Build(world, built);
+        manager.backgroundDoor = GuestRoutes.Door(built);
+        manager.servingChair = Chair(built);
+
+        var guestController = GuestControllers.Guest();
+        var chairController = GuestControllers.ChairRig();
+        var guests = Node("Guests", world).Transform;
+        var characters = new List<Character>();
+        foreach (var id in Ids)
+        {
+            var c = Guest(guests, id, guestController);
+            var rig = manager.servingChair?.GetAnimator(c);
+            if (rig != null) rig.Controller = chairController;
+            characters.Add(c);
+        }
+        manager.characters = characters.ToArray();
+        built.Game.characterManager = manager;
+        built.Game.pathManager = paths;
+        return manager;
+    }
+
+    static Character Guest(Transform parent, Character.CharacterID id, AnimatorController controller)
+    {
+        var go = Node(id.ToString(), parent);
+        var c = go.AddComponent<Character>();
+        c.characterID = id;
+        var model = GuestModels.Build(go.Transform, id);
+        model.Animator.Controller = controller;
+        model.Model.GameObject.AddComponent<CharacterAnimationEvents>();
+        model.Model.GameObject.AddComponent<CharacterAudioAnimationEvents>();
+
+        c.characterTasteReactions = new CharacterTasteReactions { characterTastePreference = GuestTastes.For(id) };
+        c.characterAnimator = new CharacterAnimator
+        {
+            animator = model.Animator,
+            characterPivot = model.CharacterPivot,
+            mouthPivot = model.MouthPivot,
+            foodPivot = model.FoodPivot,
+            platePivot = model.PlatePivot,
+            phoneFlashPivot = model.PhoneFlashPivot,
+        };
+        c.characterAnimator.earSmokePivots.AddRange(model.EarSmokePivots);
+        c.characterAnimator.sweatPivots.AddRange(model.SweatPivots);
+        c.characterLocoMotion = new CharacterLocoMotion();
+        c.characterBehavior = new CharacterBehavior();
+        c.characterAudio = new CharacterAudio { audioPack = GuestSounds.Pack(id) };
+        c.characterRenderer = new CharacterRenderer
+        {
+            eyeLimit = model.EyeLimit,
+            mouthLimit = model.MouthLimit,
+            cullingRenderers = model.Culling.ToArray(),
+            chopsticksRenderer = model.HandChopsticks.ToArray(),
+            breastpocketChopsticksRenderers = model.PocketChopsticks.ToArray(),
+            watchTemplate = model.WatchTemplate,
+            watchPivot = model.WatchPivot,
+            phoneHalo = model.PhoneHalo,
+            phoneHaloLocator = model.PhoneHaloLocator,
+        };
+
+        // the touch target on the seated guest: a poke
+        var poke = Node("Poke", model.Model, new Vector3(0f, 1.8f, 0f));
+        var area = Node("TouchArea", poke.Transform);
+        area.Layer = SceneLayers.ToolGUI;
+        var tool = poke.AddComponent<CharacterPokeTool>();
+        tool.tool = ToolType.Serve;
+        tool.touchCollider = Box(area, new Vector3(1.8f, 3.2f, 1.6f));
+        return c;
+    }
+
+    /// <summary>The chair at the serving counter and one rig per guest beside it.</summary>
+    static ServingChair? Chair(RestaurantLayout.Built built)
+    {
+        if (!built.Stations.TryGetValue(StationType.Serving, out var serving)) return null;
+        var go = Node("ServingChair", serving.Transform);
+        var chair = go.AddComponent<ServingChair>();
+        chair.renderedChair = GuestModels.Chair(go.Transform);
+        chair.chairCharachter_a = GuestModels.ChairRig(go.Transform, Character.CharacterID.Character_A);
+        chair.chairCharachter_b = GuestModels.ChairRig(go.Transform, Character.CharacterID.Character_B);
+        chair.chairCharachter_c = GuestModels.ChairRig(go.Transform, Character.CharacterID.Character_C);
+        return chair;
     }
 }

@@ -17,8 +17,7 @@ public static class PlateBuilder
     public static PresentationPlate Build(Transform disc)
     {
         var go = Node("PresentationPlate", disc);
-        var plate = go.AddComponent<PresentationPlate>();
-        plate.plateType = PresentationPlate.PlateType.Porcelain;
+        var plate = new PresentationPlate { plateType = PresentationPlate.PlateType.Porcelain, instanceObject = go, instanceTransform = go.Transform };
         const float foot = 0.045f;
         float r = PlatingLayout.PlateRadius;
         Part("Flat", go.Transform, MeshKit.Cylinder(r * 0.93f, foot, 64), Porcelain, new Vector3(0f, -foot * 0.5f, 0f));

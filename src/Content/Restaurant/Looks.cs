@@ -120,8 +120,6 @@ internal static class Looks
         var rollerSteel = Color.Lerp(Palette.Steel, Palette.Dark, 0.3f);
         for (int i = 0; i < 26; i++)
             Part("Roller", s, MeshKit.Cylinder(0.1f, BeltWidth - 0.04f, 14), rollerSteel, new Vector3(-5f + i * 0.4f, 2.36f, BeltZ), new Vector3(90f, 0f, 0f));
-        // a guest waiting on the middle stool
-        GuestBuilder.WaitingGuest(s);
         AmbientDecor.PlaceWindStreaks(s, new Vector3(-4.6f, 4.2f, Wall - 0.4f), new Vector2(0.95f, 0.8f), 2);
         AmbientDecor.PlacePlant(s, new Vector3(5.8f, 0f, 4.9f), 2.0f);
         // used plates pile at the end of the counter

@@ -294,6 +294,7 @@ public static class RestaurantLayout
         foreach (var st in stations) st.foodDraggerPrefab = built.FoodDraggerController.defaultSceneFoodDraggerPrefab;
         RiceButtonBuilder.WireDragger(built);
         PlatingBuilder.WireDragger(built);
+        ServingBuilder.Wire(built);
         built.StartingFoods = StationFood.StartingFoods(built.Stations[StationType.FoodPreparation], built);
         FoodCollisions();
         built.Fridge = built.Stations[StationType.Fridge].GetComponentInChildren<Fridge>(true)!;
@@ -322,6 +323,7 @@ public static class RestaurantLayout
                 ToolType.FryingTool => tg.AddComponent<FryingTool>(),
                 ToolType.Radio => tg.AddComponent<ToolRadio>(),
                 ToolType.Plating => tg.AddComponent<PlatingTool>(),
+                ToolType.Serve => tg.AddComponent<ServingTool>(),
                 _ => tg.AddComponent<ToolEmpty>(),
             };
             tool.type = type;
@@ -346,6 +348,8 @@ public static class RestaurantLayout
         built.GuiManager = OverlayBuilder.Build(rig);
 
         var wall = RoomGeometry.BackdropWall(world, new Vector3(RowX(StationType.FoodPreparation), 0f, 0f));
+        game.magicBackgroundWall = wall;
+        GuestBuilder.Build(world, managers, built);
 
         game.cameraManager = rig.CameraManager;
         game.aspectManager = rig.AspectManager;

@@ -70,7 +70,7 @@ internal static class StationBuilder
             case StationType.HotPlate: FryingBuilder.Build(look, built); break;
             case StationType.FoodPreparation: Looks.Counter(look, built); break;
             case StationType.PlatePresentation: PlatingBuilder.Build(look, built); break;
-            case StationType.Serving: Looks.Serving(look); break;
+            case StationType.Serving: ServingBuilder.Build(look, built); break;
             case StationType.RollMat: RollingBuilder.Build(look, built); break;
             case StationType.Cutting: Looks.CuttingBoard(look); break;
             case StationType.FoodShaping: MachineBuilder.Build(look, built); break;

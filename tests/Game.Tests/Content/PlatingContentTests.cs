@@ -81,7 +81,7 @@ public class PlatingContentTests
         Assert.True(Quat.Angle(food.Rotation, gridTransform.Rotation) < 0.01f);
         Assert.True(root.InverseTransformPoint(food.Position).Length() < 1e-4f, "at rest the food parent is the root's origin");
         // the plate, the food parent and the disc all turn with the disc
-        Assert.Same(st.spinningPlate.plateTransform, st.presentationPlate.Transform.Parent);
+        Assert.Same(st.spinningPlate.plateTransform, st.presentationPlate.instanceTransform!.Parent);
         Assert.Same(st.spinningPlate.plateTransform, food.Parent);
     }
 

@@ -17,7 +17,6 @@ public class PartTapTests
         { StationType.FoodPreparation, "Select Cutting" },
         { StationType.FoodPreparation, "Select FoodShaping" },
         { StationType.FoodPreparation, "Radio" },
-        { StationType.Serving, "Guest" },
         { StationType.RollMat, "RollingMat" },
         { StationType.RollMat, "SheetDispenser" },
         { StationType.Cutting, "Board" },

@@ -68,10 +68,11 @@ public class StationSlideTests
     public void PartThatSlowsTheSlideStopsItAfterTenFrames(bool decreaseSensitivity, bool slides)
     {
         using var r = new RestaurantHarness();
-        r.GoTo(StationType.Serving);
-        var guest = r[StationType.Serving].ToolGUIs.Single(p => p.GameObject.Name == "Guest");
-        guest.decreaseSensitivityToStartDrag = decreaseSensitivity;
-        var at = r.OnScreen(guest.touchCollider!.Transform);
+        r.ClearFood(); // the counter's starting foods lie over its selectors
+        r.GoTo(StationType.FoodPreparation);
+        var part = r[StationType.FoodPreparation].ToolGUIs.Single(p => p.GameObject.Name == "Select Cutting");
+        part.decreaseSensitivityToStartDrag = decreaseSensitivity;
+        var at = r.OnScreen(part.touchCollider!.Transform);
         r.Host.FrameTime = 1f / 120f; // the whole gesture stays well within the quick-slide window
         r.Host.TouchDown(at);
         r.Host.Step(11); // the press and ten frames held still
@@ -82,7 +83,7 @@ public class StationSlideTests
         r.Host.TouchUp(at + new Vector2(150f, 0f));
         r.Host.Step();
         // released as a quick fling: it steps only when the touch was allowed to slide
-        Assert.Equal(slides ? StationType.PlatePresentation : StationType.Serving, r.Manager.type);
+        Assert.Equal(slides ? StationType.HotPlate : StationType.FoodPreparation, r.Manager.type);
     }
 
     [Fact]

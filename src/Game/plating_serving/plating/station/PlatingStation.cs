@@ -16,8 +16,10 @@ public class PlatingStation : Station
     // ---- editor references ----
     public PlatingFoodAccessoryManager? accessoryManager;
     public SpinningPlate? spinningPlate;
-    /// <summary>The plate picker; none until the serving counter brings one.</summary>
+    /// <summary>The plate picker beside the turntable.</summary>
     public PlateSwitching? plateSwitching;
+    /// <summary>The finished plate on its way to the guest.</summary>
+    public Meal? meal;
     public FoodGrid? mainFoodGrid;
     /// <summary>The presentation plate standing on the turntable (its grid is the one the main grid copies).</summary>
     public PresentationPlate? presentationPlate;

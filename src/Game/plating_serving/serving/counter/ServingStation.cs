@@ -1,12 +1,16 @@
 namespace Restaurant;
 
 /// <summary>
-/// Stand-in for the serving counter: for now only the change-customer button. Until the guests arrive it shows
-/// whenever the counter is current; the serving work replaces this file.
+/// The serving counter where the guest sits: the belt from the plating table, the pile of used plates, the
+/// chopstick holder, and the change-customer button while the guest sits.
 /// </summary>
 public class ServingStation : Station
 {
-    bool _characterButtonShown;
+    public ConveyorBelt? conveyorBelt;
+    public PlateStack? plateStack;
+    public ChopStickHolder? chopStickHolder;
+
+    protected bool _characterButtonShown;
 
     public bool CharacterButtonShown => _characterButtonShown;
 
