@@ -37,6 +37,31 @@ public static class GuestSkeleton
         throw new ArgumentException("no guest bone " + bone);
     }
 
-    /// <summary>The chair's joints that the visible chair copies from the active guest's chair rig.</summary>
+    // the model's other nodes, by name; a node under a bone is addressed by the bone's path, "/", the name
+    /// <summary>The skinned body, the eyes and the mouth: children of the model node.</summary>
+    public const string Body = "Body", Eyes = "Eyes", Mouth = "Mouth";
+    /// <summary>Blend shapes: "blink" on the eyes; "smile", "frown", "mouthOpen" and "chew" on the mouth.</summary>
+    public const string Blink = "blink", Smile = "smile", Frown = "frown", MouthOpen = "mouthOpen", Chew = "chew";
+    /// <summary>Under the hips.</summary>
+    public const string CharacterPivot = "CharacterPivot";
+    /// <summary>Under the head.</summary>
+    public const string MouthPivot = "MouthPivot", EarSmokeL = "EarSmoke_L", EarSmokeR = "EarSmoke_R", SweatL = "Sweat_L", SweatR = "Sweat_R";
+    /// <summary>Under the right hand: the chopsticks in the hand, and the bite's pivot at their tips (its scale is animated).</summary>
+    public const string HandChopsticks = "HandChopsticks", FoodPivot = "FoodPivot";
+    /// <summary>Under the left hand: where a carried plate sits, the watch's pivot, and the phone (shown by the clips).</summary>
+    public const string PlatePivot = "PlatePivot", WatchPivot = "WatchPivot", Phone = "Phone";
+    /// <summary>Under the phone: its halo, the halo's locator (whose local x scale the clips animate) and the flash's pivot.</summary>
+    public const string PhoneHalo = "PhoneHalo", PhoneHaloLocator = "PhoneHaloLocator", PhoneFlashPivot = "PhoneFlashPivot";
+    /// <summary>Under the chest: the chopsticks in the breast pocket.</summary>
+    public const string PocketChopsticks = "PocketChopsticks";
+
+    /// <summary>The path of a node under a bone, as the clips bind it.</summary>
+    public static string PathOf(string bone, string node) => PathOf(bone) + "/" + node;
+
+    /// <summary>
+    /// The chair's joints that the visible chair copies from the active guest's chair rig: the seat hangs under the
+    /// base and the back's control under the seat, in the rendered chair and in every rig alike
+    /// ("chairBase_JNT/chairSeat_JNT/chairTop_CTR" from the chair's or rig's node).
+    /// </summary>
     public const string ChairBase = "chairBase_JNT", ChairSeat = "chairSeat_JNT", ChairTop = "chairTop_CTR";
 }
