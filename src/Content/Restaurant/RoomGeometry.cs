@@ -7,7 +7,7 @@ namespace Restaurant.Content;
 /// <summary>The room around the stations: floor, walls in a colour per station, pillars, lamps and windows.</summary>
 internal static class RoomGeometry
 {
-    public const float WallZ = 6.3f;
+    public const float WallZ = 7.8f;
     public const float WallHeight = 12f;
     /// <summary>Height of the ceiling lamps' shades: well above every station's view, even on the squarest screens.</summary>
     public const float LampHeight = 10f;
@@ -42,7 +42,7 @@ internal static class RoomGeometry
         float width = last - first + 20f;
         float cx = (first + last) * 0.5f;
         // floor with a checker of warm tiles
-        Part("Floor", room, MeshKit.Plane(width, 22f), Palette.Floor, new Vector3(cx, 0f, -4f));
+        Part("Floor", room, MeshKit.Plane(width, 24f), Palette.Floor, new Vector3(cx, 0f, -3.5f));
         for (int i = 0; i < (int)(width / 2f); i++)
             for (int j = 0; j < 5; j++)
                 if ((i + j) % 2 == 0)
