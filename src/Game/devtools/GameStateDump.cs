@@ -13,7 +13,7 @@ namespace Restaurant;
 /// links. Numbers carry 3 decimals in the invariant culture, so that two runs compare as text. Without a restaurant every key is still
 /// there: the clock, nulls and an empty piece list.
 /// </summary>
-public static class GameStateDump
+public static partial class GameStateDump
 {
     /// <summary>The dump of the current state, read from the restaurant root.</summary>
     public static string ToJson(EngineTime clock)
@@ -67,6 +67,8 @@ public static class GameStateDump
         WriteRadio(w, stations);
         WriteRolling(w, game?.toolManager?.ToolTypeToTool(ToolType.RollTool) as RollingTool);
         WritePlating(w, game?.toolManager?.ToolTypeToTool(ToolType.Plating) as PlatingTool);
+        WritePlates(w, stations);
+        WriteGuests(w, game?.characterManager);
 
         w.WriteStartArray("foods");
         var pieces = game?.foodManager?._foodInstances;

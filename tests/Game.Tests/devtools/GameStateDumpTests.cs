@@ -45,6 +45,8 @@ public class GameStateDumpTests
               "radio": null,
               "rolling": null,
               "plating": null,
+              "plates": null,
+              "guests": [],
               "foods": []
             }
 

@@ -40,6 +40,8 @@ public class PlateSwitching : ScriptBehaviour
     public virtual PresentationPlate? GetPresentationPlateInstance() => _selectedMainPlate?.Clone();
     public virtual FoodGrid? GetCurrentFoodGrid() => _selectedMainPlate?.foodGrid;
     public virtual FoodGrid? GetNextFoodGrid() => null;
+    /// <summary>The slots of the plates standing in the picker, the top plate first.</summary>
+    public virtual IEnumerable<int> StackIndices() => Array.Empty<int>();
     /// <summary>The slot of the plate on the turntable, -1 with none.</summary>
     public int SelectedIndex => _selectedPresentationPlateIndex;
 }
