@@ -31,6 +31,13 @@ public sealed class AudioClip : EngineObject
 
     public bool LoadInBackground { get; set; }
 
+    /// <summary>
+    /// For a produced clip whose work makes the same samples every time it runs: <see cref="UnloadAudioData"/>
+    /// releases them and the next <see cref="LoadAudioData"/> runs the work again. Off by default (produced samples
+    /// are kept for good).
+    /// </summary>
+    public bool Reproducible { get; set; }
+
     /// <summary>Channels of the data (1 or 2 play as mono and stereo; more are reduced to the first two on load).</summary>
     public int Channels => _channels;
     public int Frequency => _frequency;
@@ -83,7 +90,7 @@ public sealed class AudioClip : EngineObject
     /// <summary>
     /// A clip whose interleaved samples come from work that <paramref name="produce"/> starts (typically on the
     /// thread pool): it reads <see cref="AudioDataLoadState.Loading"/> until the work is done and then keeps the
-    /// samples for good (like a clip made from samples; unloading does not drop them). The work starts at once, or
+    /// samples for good (like a clip made from samples; unloading does not drop them unless it is <see cref="Reproducible"/>). The work starts at once, or
     /// on the first <see cref="LoadAudioData"/> when <paramref name="startNow"/> is false. With
     /// <paramref name="lengthSamples"/> the length is known before the data (and the data must match it);
     /// otherwise the length reads 0 until the data is in.
@@ -182,10 +189,13 @@ public sealed class AudioClip : EngineObject
         return LoadState == AudioDataLoadState.Loading ? _loading ?? Task.CompletedTask : Task.CompletedTask;
     }
 
-    /// <summary>Releases decoded data of file and byte clips (clips made from samples, or produced, keep theirs).</summary>
+    /// <summary>
+    /// Releases decoded data of file and byte clips and produced samples of a <see cref="Reproducible"/> clip
+    /// (clips made from samples, and other produced ones, keep theirs). Sources already playing the data play on.
+    /// </summary>
     public bool UnloadAudioData()
     {
-        if (_kind is SourceKind.Samples or SourceKind.Produced) return false;
+        if (_kind == SourceKind.Samples || (_kind == SourceKind.Produced && !Reproducible)) return false;
         if (LoadState == AudioDataLoadState.Loading) _loading?.Wait();
         _data = null;
         _pcm = null;

@@ -46,4 +46,28 @@ public class ProducedClipTests
         }
         finally { Log.ConsoleLevel = level; }
     }
+
+    [Fact]
+    public async Task AReproducibleClipReleasesItsSamplesAndRunsItsWorkAgainOnTheNextLoad()
+    {
+        int runs = 0;
+        var clip = AudioClip.FromTask("made again", 1, 48000, () =>
+        {
+            runs++;
+            return Task.FromResult(new float[] { 0.25f, 0.5f });
+        }, startNow: true);
+        clip.Reproducible = true;
+        Assert.Equal(AudioDataLoadState.Loaded, clip.LoadState);
+
+        Assert.True(clip.UnloadAudioData());
+        Assert.Equal(AudioDataLoadState.Unloaded, clip.LoadState);
+        Assert.False(clip.GetData(new float[2], 0));
+        Assert.Equal(2, clip.Samples); // the length stays known
+
+        await clip.LoadAudioDataAsync();
+        var data = new float[2];
+        Assert.True(clip.GetData(data, 0));
+        Assert.Equal(new[] { 0.25f, 0.5f }, data);
+        Assert.Equal(2, runs);
+    }
 }

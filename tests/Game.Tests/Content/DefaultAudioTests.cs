@@ -33,7 +33,8 @@ public class DefaultAudioTests
     static IEnumerable<(string path, SABase? sound)> AllSlots(DefaultAudio a) =>
         Slots(a.Sounds.Restaurant, "restaurant").Concat(Slots(a.Sounds.Food, "food")).Concat(Slots(a.Sounds.Start, "start"))
             .Append(("knife swoosh", a.Sounds.KnifeSwoosh)).Append(("cutting board", a.Sounds.CuttingBoardHit))
-            .Concat(a.Sounds.Voices.SelectMany(v => v.All.Select(m => ($"{v.Name}.{m.Key}", (SABase?)m.Value))));
+            .Concat(a.Sounds.Voices.SelectMany(v => v.All.Select(m => ($"{v.Name}.{m.Key}", (SABase?)m.Value))))
+            .Concat(a.Sounds.Noises.SelectMany(n => n.All.Select(m => ($"{n.Name}.{m.Key}", (SABase?)m.Value))));
 
     static float[] Data(AudioClip c)
     {
@@ -47,9 +48,9 @@ public class DefaultAudioTests
     {
         var a = Shared.Value;
         var slots = AllSlots(a).ToList();
-        // the tables, with the eight trash notes and four gas levels, the knife's two sounds, three voices of nine
-        // moods and the shaping machine's six mood sounds
-        Assert.Equal(170 + 27 + 6, slots.Count);
+        // the tables, with the eight trash notes and four gas levels, the knife's two sounds, three voices of all
+        // their moods, three guests' twenty noises and the shaping machine's six mood sounds
+        Assert.Equal(170 + 3 * Restaurant.Content.Audio.SoundSet.GuestVoice.Moods.Length + 3 * 20 + 6, slots.Count);
         var seen = new HashSet<AudioClip>();
         foreach (var (path, sound) in slots)
         {

@@ -145,6 +145,7 @@ public class MusicMixTests
     {
         foreach (var s in Sounds(set.Restaurant).Concat(Sounds(set.Food)).Concat(Sounds(set.Start))
                      .Concat(set.Voices.SelectMany(v => v.All.Values))
+                     .Concat(set.Noises.SelectMany(n => n.All.Values))
                      .Concat(new SABase[] { set.KnifeSwoosh, set.CuttingBoardHit, stations.ButtonIn, stations.ButtonOut, stations.ButtonPress, stations.ButtonAppear,
                          stations.ArrowIn, stations.ArrowOut, stations.ArrowPress, stations.ArrowAppear, stations.SelectorChosen, stations.SelectorSparkle,
                          stations.SelectorClose, stations.ToolSelect }))

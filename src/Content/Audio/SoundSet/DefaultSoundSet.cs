@@ -19,6 +19,8 @@ public sealed class DefaultSoundSet
     public SAEffect CuttingBoardHit { get; private set; } = null!;
     /// <summary>Three guest voices (high, middle, low), each with its moods.</summary>
     public GuestVoice[] Voices { get; private set; } = Array.Empty<GuestVoice>();
+    /// <summary>The three guests' noises, each tuned to the voice of the same place.</summary>
+    public GuestNoises[] Noises { get; private set; } = Array.Empty<GuestNoises>();
     /// <summary>Every clip made, for tests and tools.</summary>
     public IReadOnlyList<AudioClip> Clips => _clips;
 
@@ -34,13 +36,15 @@ public sealed class DefaultSoundSet
     /// (the default), the areas are synthesised side by side on the thread pool (each into its own buffers and
     /// table fields) and joined before this returns; otherwise the tables are filled at once and every clip is
     /// synthesised by its own task (<see cref="LoadAsync"/> tells when all are in). In the background, the title
-    /// screen's table and the guest voices, which the restaurant does not play, wait for their first load.
+    /// screen's table and the guests' voices and noises, which the restaurant does not play before a guest's visit
+    /// loads them, wait for their first load.
     /// </summary>
     public static DefaultSoundSet Build(AudioMixerGroup? effects = null, AudioMixerGroup? outdoorAmbience = null, SynthesisMode mode = SynthesisMode.AtOnce)
     {
         var set = new DefaultSoundSet();
         var r = set.Restaurant;
         var voices = new GuestVoice[3];
+        var noises = new GuestNoises[3];
         // each area, and whether the restaurant plays it
         var parts = new (Action<SoundBuilder, SoundBuilder> build, bool restaurant)[]
         {
@@ -52,9 +56,13 @@ public sealed class DefaultSoundSet
             ((b, _) => set.BuildPresentation(b, r.presentation), true),
             ((b, _) => set.BuildFood(b), true),
             (set.BuildStart, false),
-            ((b, _) => voices[0] = new GuestVoice("voice A", 390f, b), false),
-            ((b, _) => voices[1] = new GuestVoice("voice B", 310f, b), false),
-            ((b, _) => voices[2] = new GuestVoice("voice C", 245f, b), false),
+            // the guests' sounds load and unload as their visits go on
+            ((b, _) => voices[0] = new GuestVoice("voice A", 390f, b.Releasable()), false),
+            ((b, _) => voices[1] = new GuestVoice("voice B", 310f, b.Releasable()), false),
+            ((b, _) => voices[2] = new GuestVoice("voice C", 245f, b.Releasable()), false),
+            ((b, _) => noises[0] = new GuestNoises("guest A", 390f / 310f, b.Releasable()), false),
+            ((b, _) => noises[1] = new GuestNoises("guest B", 1f, b.Releasable()), false),
+            ((b, _) => noises[2] = new GuestNoises("guest C", 245f / 310f, b.Releasable()), false),
         };
         var clips = new List<AudioClip>[parts.Length];
         void BuildPart(int i)
@@ -71,6 +79,7 @@ public sealed class DefaultSoundSet
             if (parts[i].restaurant) set._restaurantClips.AddRange(clips[i]);
         }
         set.Voices = voices;
+        set.Noises = noises;
         return set;
     }
 

@@ -14,6 +14,7 @@ internal sealed class SoundBuilder
     readonly AudioMixerGroup? _group;
     readonly List<AudioClip> _clips;
     readonly SynthesisMode _mode;
+    bool _releasable;
 
     public SoundBuilder(AudioMixerGroup? group, List<AudioClip> clips, SynthesisMode mode = SynthesisMode.AtOnce)
     {
@@ -22,8 +23,24 @@ internal sealed class SoundBuilder
         _mode = mode;
     }
 
+    /// <summary>
+    /// A builder into the same list whose clips can release their samples and make them again (the synthesis is
+    /// seeded, so it makes the same samples each time): for sounds loaded and unloaded as a scene goes on.
+    /// </summary>
+    public SoundBuilder Releasable() => new(_group, _clips, _mode) { _releasable = true };
+
     AudioClip Clip(string name, Func<float[]> make, float peak)
     {
+        if (_releasable)
+        {
+            // at once, the work runs before this returns; otherwise as for any produced clip
+            var r = AudioClip.FromTask(name, 1, Dsp.SampleRate,
+                _mode == SynthesisMode.AtOnce ? () => Task.FromResult(Make(make, peak)) : () => Task.Run(() => Make(make, peak)),
+                startNow: _mode != SynthesisMode.WhenFirstLoaded);
+            r.Reproducible = true;
+            _clips.Add(r);
+            return r;
+        }
         var c = _mode == SynthesisMode.AtOnce
             ? AudioClip.Create(name, Make(make, peak), 1, Dsp.SampleRate)
             : AudioClip.FromTask(name, 1, Dsp.SampleRate, () => Task.Run(() => Make(make, peak)), startNow: _mode == SynthesisMode.InBackground);
