@@ -34,9 +34,32 @@ public class Character : MasterBehaviour
         DeactivateCharacter();
     }
 
-    public virtual void EnterRestaurant() { }
-    public virtual void ActivateCharacter() { }
-    public virtual void DeactivateCharacter() { }
+    /// <summary>Shows the guest fresh for a new visit (belly empty, animator reset) and starts its walk in.</summary>
+    public virtual void EnterRestaurant()
+    {
+        ActivateCharacter();
+        characterAudio?.SetWalkLoop(false);
+        characterAnimator?.ResetAnimator();
+        characterTasteReactions?.ResetBelly();
+        characterBehavior?.EnterRestaurant();
+    }
+
+    public virtual void ActivateCharacter()
+    {
+        GameObject.SetActive(true);
+        characterAudio?.Activte();
+    }
+
+    /// <summary>Silences and resets the guest and hides it; a door it opened is shut at once.</summary>
+    public virtual void DeactivateCharacter()
+    {
+        characterAudio?.StopAllAudio();
+        characterAudio?.OnCharacterDeactivate();
+        characterAnimator?.CloseDoorIfOpen();
+        characterBehavior?.ResetCharacter();
+        GameObject.SetActive(false);
+    }
+
     public virtual void Eat(Meal meal) => characterBehavior?.Eat(meal);
     public virtual void StopEating() => characterBehavior?.StopEating();
     public virtual void PokeAtServingStation() => characterBehavior?.PokeAtServingStation();

@@ -7,8 +7,15 @@ public class CharacterPokeTool : ToolGUI
 {
     protected CharacterManager? _characterManager;
 
+    public override void Setup()
+    {
+        base.Setup();
+        _characterManager = RootBehaviour<Game>.Instance?.characterManager;
+    }
+
     public override void PressOnToolGUI(STTouch? touch)
     {
         base.PressOnToolGUI(touch);
+        _characterManager?.GetActiveCharacter()?.characterBehavior?.PokeAtServingStation();
     }
 }
