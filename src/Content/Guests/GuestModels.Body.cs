@@ -42,7 +42,7 @@ public static partial class GuestModels
             Mat.TRS(new Vector3(0f, (neckBottom + neckTop) * 0.5f, 0f), Quaternion.Identity, Vector3.One), (_, _) => s.Skin, p => neck(p.Y));
 
         // head, ears and nose; the chin follows the jaw
-        sb.Add(MeshKit.Sphere(1f, 30, 20), Mat.TRS(c, Quaternion.Identity, r), (p, n) => HeadColour(s, c, p, n), p => HeadWeight(s, at, p));
+        sb.Add(MeshKit.Sphere(1f, 28, 18), Mat.TRS(c, Quaternion.Identity, r), (p, n) => HeadColour(s, c, p, n), p => HeadWeight(s, at, p));
         for (int side = -1; side <= 1; side += 2)
             sb.Add(MeshKit.Sphere(1f, 12, 8), Mat.TRS(c + new Vector3(side * r.X * 0.97f, 0f, -0.05f), Quaternion.Identity, new Vector3(0.14f, 0.24f, 0.18f)), s.Skin * 0.96f + Blush * 0.04f, head);
         sb.Add(MeshKit.Sphere(1f, 14, 10), Mat.TRS(OnFace(s, at, 0f, -0.1f * r.Y, 0.04f, out _), Quaternion.Identity, new Vector3(0.17f, 0.14f, 0.13f)),
@@ -60,14 +60,14 @@ public static partial class GuestModels
             var dir = ArmDirection(s, side);
             var hc = HandCentre(s, at, side);
             float hr = HandRadius(s);
-            sb.Add(MeshKit.Sphere(1f, 16, 12), Mat.TRS(hc, Quaternion.Identity, new Vector3(hr, hr * 1.1f, hr * 0.9f)), mitten, BoneIndex(hand));
+            sb.Add(MeshKit.Sphere(1f, 14, 10), Mat.TRS(hc, Quaternion.Identity, new Vector3(hr, hr * 1.1f, hr * 0.9f)), mitten, BoneIndex(hand));
             sb.Add(MeshKit.Sphere(1f, 10, 6), Mat.TRS(hc + new Vector3(-side * hr * 0.35f, -dir.Y * hr * 0.1f, hr * 0.75f), Quaternion.Identity, new Vector3(hr * 0.42f)), mitten, BoneIndex(hand));
 
             string hip = GuestSkeleton.Hips, thigh = left ? GuestSkeleton.ThighL : GuestSkeleton.ThighR;
             string shin = left ? GuestSkeleton.ShinL : GuestSkeleton.ShinR, foot = left ? GuestSkeleton.FootL : GuestSkeleton.FootR;
             Limb(sb, at, hip, thigh, shin, foot, s.LegRadius, 8, (_, _) => s.Legs);
             var f = at[foot];
-            sb.Add(MeshKit.Sphere(1f, 16, 10), Mat.TRS(new Vector3(f.X, 0.17f, 0.16f), Quaternion.Identity, new Vector3(s.LegRadius + 0.1f, 0.18f, 0.45f)),
+            sb.Add(MeshKit.Sphere(1f, 14, 8), Mat.TRS(new Vector3(f.X, 0.17f, 0.16f), Quaternion.Identity, new Vector3(s.LegRadius + 0.1f, 0.18f, 0.45f)),
                 (p, _) => p.Y < 0.07f ? Color.Lerp(s.Shoes, Palette.White, 0.7f) : s.Shoes, BoneIndex(foot));
         }
         return sb.Build("GuestBody");
@@ -186,12 +186,12 @@ public static partial class GuestModels
                 var band = new Vector3(0.9f * r.X, bandHeight, 0.9f * r.Z);
                 sb.Add(MeshKit.Cylinder(1f, 1f, 28), Mat.TRS(new Vector3(c.X, bandBottom + bandHeight * 0.5f, c.Z), Quaternion.Identity, band), s.Trim, head);
                 sb.Add(MeshKit.Torus(1f, 0.06f, 28, 6), Mat.TRS(new Vector3(c.X, bandBottom + 0.1f, c.Z), Quaternion.Identity, new Vector3(band.X + 0.02f, 1f, band.Z + 0.02f)), s.Main, head);
-                sb.Add(MeshKit.Lumpy(MeshKit.Sphere(1f, 24, 14), 3, 0.08f, 2.2f),
+                sb.Add(MeshKit.Lumpy(MeshKit.Sphere(1f, 20, 12), 3, 0.08f, 2.2f),
                     Mat.TRS(new Vector3(c.X, bandBottom + bandHeight + 0.18f, c.Z), Quaternion.Identity, new Vector3(r.X * 1.1f, 0.5f, r.Z * 1.1f)), s.Trim, head);
                 break;
             }
             case Headwear.BigHair:
-                sb.Add(MeshKit.Lumpy(MeshKit.Sphere(1f, 26, 16), 7, 0.07f, 3f),
+                sb.Add(MeshKit.Lumpy(MeshKit.Sphere(1f, 24, 14), 7, 0.07f, 3f),
                     Mat.TRS(c + new Vector3(0f, 0.25f, -0.16f), Quaternion.Identity, new Vector3(1.14f * r.X, 0.95f * r.Y, 1.05f * r.Z)), s.Hair, head);
                 break;
             default:

@@ -21,10 +21,10 @@ public static partial class GuestModels
             var eye = OnFace(s, at, side * EyeX(s), EyeY(s), -0.02f, out var n);
             centres[k] = eye;
             var turn = Quat.FromToRotation(Vector3.UnitZ, n);
-            sb.Add(MeshKit.Sphere(1f, 18, 12), Mat.TRS(eye, turn, new Vector3(size.X, size.Y, 0.1f)), Palette.White, head);
+            sb.Add(MeshKit.Sphere(1f, 16, 10), Mat.TRS(eye, turn, new Vector3(size.X, size.Y, 0.1f)), Palette.White, head);
             var pupil = eye + n * 0.075f + new Vector3(-side * 0.015f, -0.01f, 0f);
-            sb.Add(MeshKit.Sphere(1f, 14, 10), Mat.TRS(pupil, turn, new Vector3(size.X * 0.6f, size.Y * 0.62f, 0.05f)), Ink, head);
-            sb.Add(MeshKit.Sphere(1f, 8, 6), Mat.TRS(pupil + n * 0.04f + new Vector3(0.035f, 0.05f, 0f) * (size.Y / 0.2f), Quaternion.Identity, new Vector3(0.035f)), Palette.White, head);
+            sb.Add(MeshKit.Sphere(1f, 12, 8), Mat.TRS(pupil, turn, new Vector3(size.X * 0.6f, size.Y * 0.62f, 0.05f)), Ink, head);
+            sb.Add(MeshKit.Sphere(1f, 6, 4), Mat.TRS(pupil + n * 0.04f + new Vector3(0.035f, 0.05f, 0f) * (size.Y / 0.2f), Quaternion.Identity, new Vector3(0.035f)), Palette.White, head);
         }
         var mesh = sb.Build("GuestEyes");
         var v = mesh.Vertices;
