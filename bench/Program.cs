@@ -13,7 +13,7 @@ public static class Program
     /// <c>-- --quick audio</c> renders 20 s of the mixer (15 voices, two filtered groups, reverb) and prints the real-time factor;
     /// <c>-- --quick animation</c> runs the animation phase of 50 animators for 5,000 frames;
     /// <c>-- --quick sound</c> plays 15 sources through the sound pools for 10,000 frames;
-    /// <c>-- --quick render [scene|dynamic]</c> draws the render scenes under a GL context (both without an argument);
+    /// <c>-- --quick render [scene|dynamic|skinning]</c> draws the render scenes under a GL context (both without an argument), or skins one guest on the CPU (no display needed);
     /// <c>-- --quick inputscript</c> replays input scripts of a thousand and a million frames and prints their memory;
     /// <c>-- --quick restaurant</c> runs the whole game headless into the restaurant and measures it still and walking;
     /// <c>-- --quick restaurant-window</c> plays the restaurant in the window, uncapped, standing and walking;
@@ -32,7 +32,7 @@ public static class Program
             string which = args.Length >= 2 ? args[1] : "core";
             if (which == "core") { QuickCore(); return 0; }
             if (which == "framework") { QuickFramework(); return 0; }
-            if (which == "render") return RenderBench.Quick(args.Length >= 3 ? args[2] : null); // "scene", "dynamic" or a screenshot path
+            if (which == "render") return RenderBench.Quick(args.Length >= 3 ? args[2] : null); // "scene", "dynamic", "skinning" or a screenshot path
             if (which == "audio") { AudioMixerBench.Quick(); return 0; }
             if (which == "animation") { AnimatorBench.Quick(); return 0; }
             if (which == "physics2d") { Physics2DBench.Quick(); return 0; }

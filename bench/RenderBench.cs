@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Engine;
+using Engine.Backends.Headless;
 using Engine.Backends.Raylib;
 using Restaurant.Content;
 
@@ -19,9 +20,13 @@ public static class RenderBench
     public const int Meshes = 300, Materials = 20, Particles = 2000;
     public const int DynamicMeshes = 500, DynamicVertices = 200, Stations = 6;
 
-    /// <summary><paramref name="which"/>: null for both cases, "scene" or "dynamic" for one; otherwise a screenshot path for the scene case.</summary>
+    /// <summary>
+    /// <paramref name="which"/>: null for both GL cases, "scene" or "dynamic" for one, "skinning" for the CPU
+    /// skinning of one guest (no display needed); otherwise a screenshot path for the scene case.
+    /// </summary>
     public static int Quick(string? which = null, int frames = 600)
     {
+        if (which == "skinning") return QuickSkinning();
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             Console.Error.WriteLine("render: needs a display (run it under xvfb-run -a)");
@@ -43,6 +48,51 @@ public static class RenderBench
         foreach (var s in ctx.GetSystem<ParticleSimulation>().Systems) alive += s.ParticleCount;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"render: {Meshes} meshes, {Materials} materials, 3 cameras, {alive} particles, {frames} frames: {m}"));
+        return 0;
+    }
+
+    /// <summary>The target for skinning one guest: its body, eyes and mouth with every bone and blend shape moving.</summary>
+    public const double SkinningTargetMs = 0.25;
+
+    /// <summary>
+    /// CPU skinning of one guest: each round turns the spine, the neck and both forearms and sets all five face
+    /// shapes to new weights, then rebuilds the body, the eyes and the mouth (as drawing or culling them would).
+    /// Prints the time per guest against the target and the bytes allocated per round.
+    /// </summary>
+    static int QuickSkinning(int rounds = 5000)
+    {
+        using var host = new HeadlessHost();
+        var m = GuestModels.Build(new GameObject("guest").Transform, Character.CharacterID.Character_A);
+        var renderers = new[] { m.Body!, m.Eyes!, m.Mouth! };
+        var moving = new[] { GuestSkeleton.Spine, GuestSkeleton.Neck, GuestSkeleton.ForearmL, GuestSkeleton.ForearmR }
+            .Select(b => m.Bones[GuestModels.BoneIndex(b)]).ToArray();
+        var shapes = new (SkinnedMeshRenderer r, int index)[]
+        {
+            (m.Eyes!, m.Eyes!.GetBlendShapeIndex(GuestSkeleton.Blink)),
+            (m.Mouth!, m.Mouth!.GetBlendShapeIndex(GuestSkeleton.Smile)), (m.Mouth!, m.Mouth!.GetBlendShapeIndex(GuestSkeleton.Frown)),
+            (m.Mouth!, m.Mouth!.GetBlendShapeIndex(GuestSkeleton.MouthOpen)), (m.Mouth!, m.Mouth!.GetBlendShapeIndex(GuestSkeleton.Chew)),
+        };
+        int vertices = renderers.Sum(r => r.SharedMesh!.VertexCount);
+        void Round(int i)
+        {
+            float t = i * 0.01f;
+            for (int k = 0; k < moving.Length; k++) moving[k].LocalRotation = Quat.Euler(20f * MathF.Sin(t + k), 15f * MathF.Cos(t * 1.3f + k), 0f);
+            for (int k = 0; k < shapes.Length; k++) shapes[k].r.SetBlendShapeWeight(shapes[k].index, 1f + 49f * (1f + MathF.Sin(t * 2f + k)));
+            for (int k = 0; k < renderers.Length; k++) _ = renderers[k].LocalBounds;
+        }
+        for (int i = 0; i < 300; i++) Round(i); // steady state: skin buffers grown, JIT done
+        int built = renderers.Sum(r => r.SkinBuildCount);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        long start = Stopwatch.GetTimestamp();
+        for (int i = 0; i < rounds; i++) Round(300 + i);
+        var elapsed = Stopwatch.GetElapsedTime(start);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        int rebuilt = renderers.Sum(r => r.SkinBuildCount) - built;
+        double ms = elapsed.TotalMilliseconds / rounds;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"render skinning: one guest ({vertices} vertices: body {m.Body!.SharedMesh!.VertexCount}, {m.Bones.Length} bones, {shapes.Length} blend shapes), {rounds} rounds, {rebuilt / (double)rounds:0.#} skins rebuilt per round: {ms:0.000} ms per guest (target {SkinningTargetMs} ms){(ms <= SkinningTargetMs ? "" : " OVER")}, {(double)bytes / rounds:0.#} bytes allocated per round"));
         return 0;
     }
 

@@ -67,6 +67,8 @@ internal static class GuestBuilder
         {
             eyeLimit = model.EyeLimit,
             mouthLimit = model.MouthLimit,
+            useTrackingTransform = model.TrackingTransform != null,
+            trackingTransform = model.TrackingTransform,
             cullingRenderers = model.Culling.ToArray(),
             chopsticksRenderer = model.HandChopsticks.ToArray(),
             breastpocketChopsticksRenderers = model.PocketChopsticks.ToArray(),
@@ -86,11 +88,12 @@ internal static class GuestBuilder
         return c;
     }
 
-    /// <summary>The chair at the serving counter and one rig per guest beside it.</summary>
+    /// <summary>The chair at the guest's seat behind the serving counter, and one rig per guest with it.</summary>
     static ServingChair? Chair(RestaurantLayout.Built built)
     {
         if (!built.Stations.TryGetValue(StationType.Serving, out var serving)) return null;
-        var go = Node("ServingChair", serving.Transform);
+        var look = serving.Transform.Find("Look") ?? serving.Transform;
+        var go = Node("ServingChair", look, ServingLayout.Seat);
         var chair = go.AddComponent<ServingChair>();
         chair.renderedChair = GuestModels.Chair(go.Transform);
         chair.chairCharachter_a = GuestModels.ChairRig(go.Transform, Character.CharacterID.Character_A);

@@ -7,7 +7,11 @@ public sealed class GuestModel
 {
     public Transform Model = null!;
     public Animator Animator = null!;
-    public SkinnedMeshRenderer? Body;
+    /// <summary>The bones in <see cref="GuestSkeleton.Bones"/> order: the index of a bone in every guest mesh.</summary>
+    public Transform[] Bones = Array.Empty<Transform>();
+    public SkinnedMeshRenderer? Body, Eyes, Mouth;
+    /// <summary>The space in which the face's culling bases are read (the model: the face hides when the head turns away from the front).</summary>
+    public Transform? TrackingTransform;
     public readonly List<CharacterRenderer.CullingRenderer> Culling = new();
     public float EyeLimit, MouthLimit;
     public Transform? CharacterPivot, MouthPivot, FoodPivot, PlatePivot, PhoneFlashPivot;

@@ -177,6 +177,26 @@ public class SkinningTests
         Assert.False(r.SetBlendShapeWeight("Missing", 10f));
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.4f)] // a lone weight counts in full: weights are normalised
+    public void AVertexOnOneBoneTurnsWithItWithItsNormalAndTangent(float weight)
+    {
+        using var h = new HeadlessHost();
+        var (r, _, b1) = Strip(new[] { new BoneWeight { BoneIndex0 = 1, Weight0 = weight } }, new[] { new Vector3(2, 0, 0) });
+        var mesh = r.SharedMesh!;
+        mesh.Normals = new[] { new Vector3(0, 1, 0) };
+        mesh.Tangents = new[] { new Vector4(1, 0, 0, -1) };
+        b1.LocalRotation = Quat.Euler(0, 0, 90);
+        var turned = Quat.Rotate(b1.LocalRotation, Vector3.UnitX);
+        var baked = new Mesh();
+        r.BakeMesh(baked);
+        AssertNear(new Vector3(1, 0, 0) + turned, baked.Vertices[0]);
+        AssertNear(Quat.Rotate(b1.LocalRotation, Vector3.UnitY), baked.Normals[0]);
+        AssertNear(turned, new Vector3(baked.Tangents[0].X, baked.Tangents[0].Y, baked.Tangents[0].Z));
+        Assert.Equal(-1f, baked.Tangents[0].W);
+    }
+
     static void AssertNear(Vector3 e, Vector3 a)
     {
         Assert.True(Vector3.Distance(e, a) < 1e-4f, $"expected {e}, got {a}");

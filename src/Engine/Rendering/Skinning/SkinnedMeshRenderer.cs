@@ -232,11 +232,23 @@ public sealed class SkinnedMeshRenderer : Renderer
             }
             var weights = mesh.BoneWeights;
             int boneCount = _bones.Length;
+            bool skinTangents = outT.Length == n;
             for (int i = 0; i < n; i++)
             {
                 ref readonly var bw = ref weights[i];
-                Vector3 p = _blended[i], acc = Vector3.Zero, accN = Vector3.Zero, accT = Vector3.Zero;
-                var rt = outT.Length == n ? new Vector3(restT[i].X, restT[i].Y, restT[i].Z) : Vector3.Zero;
+                Vector3 p = _blended[i];
+                Vector3 pn = hasNormals ? _blendedNormals[i] : Vector3.Zero;
+                var rt = skinTangents ? new Vector3(restT[i].X, restT[i].Y, restT[i].Z) : Vector3.Zero;
+                // most vertices of a rigged body sit on one bone: one transform each, nothing to blend
+                if (bw.Weight1 <= 0f && bw.Weight2 <= 0f && bw.Weight3 <= 0f && bw.Weight0 > 0f && (uint)bw.BoneIndex0 < (uint)boneCount)
+                {
+                    ref readonly var m = ref _skin[bw.BoneIndex0];
+                    outV[i] = Vector3.Transform(p, m);
+                    if (hasNormals) outN[i] = SafeNormalize(Vector3.TransformNormal(pn, m), pn);
+                    if (skinTangents) outT[i] = new Vector4(SafeNormalize(Vector3.TransformNormal(rt, m), rt), restT[i].W);
+                    continue;
+                }
+                Vector3 acc = Vector3.Zero, accN = Vector3.Zero, accT = Vector3.Zero;
                 float total = 0f;
                 Accumulate(bw.BoneIndex0, bw.Weight0); Accumulate(bw.BoneIndex1, bw.Weight1);
                 Accumulate(bw.BoneIndex2, bw.Weight2); Accumulate(bw.BoneIndex3, bw.Weight3);
@@ -244,14 +256,14 @@ public sealed class SkinnedMeshRenderer : Renderer
                 {
                     float inv = 1f / total;
                     outV[i] = acc * inv;
-                    if (hasNormals) outN[i] = SafeNormalize(accN, _blendedNormals[i]);
-                    if (outT.Length == n) outT[i] = new Vector4(SafeNormalize(accT, rt), restT[i].W);
+                    if (hasNormals) outN[i] = SafeNormalize(accN, pn);
+                    if (skinTangents) outT[i] = new Vector4(SafeNormalize(accT, rt), restT[i].W);
                 }
                 else
                 {
                     outV[i] = p;
-                    if (hasNormals) outN[i] = _blendedNormals[i];
-                    if (outT.Length == n) outT[i] = restT[i];
+                    if (hasNormals) outN[i] = pn;
+                    if (skinTangents) outT[i] = restT[i];
                 }
 
                 void Accumulate(int bone, float w)
@@ -259,8 +271,8 @@ public sealed class SkinnedMeshRenderer : Renderer
                     if (w <= 0f || (uint)bone >= (uint)boneCount) return;
                     ref readonly var m = ref _skin[bone];
                     acc += Vector3.Transform(p, m) * w;
-                    if (hasNormals) accN += Vector3.TransformNormal(_blendedNormals[i], m) * w;
-                    if (outT.Length == n) accT += Vector3.TransformNormal(rt, m) * w;
+                    if (hasNormals) accN += Vector3.TransformNormal(pn, m) * w;
+                    if (skinTangents) accT += Vector3.TransformNormal(rt, m) * w;
                     total += w;
                 }
             }
