@@ -12,13 +12,14 @@ internal static class Looks
 {
     const float Wall = RoomGeometry.WallZ;
 
+    /// <summary>The name of the back door's hinge in the entrance's look: the door swings about it.</summary>
+    public const string DoorHingeName = "DoorHinge";
+    /// <summary>The back door's opening: wide and tall enough for a guest to walk through.</summary>
+    const float DoorWidth = 3f, DoorHeight = 5.6f;
+
     public static void Door(Transform s)
     {
-        Part("DoorFrame", s, MeshKit.RoundedBox(new Vector3(3.4f, 5.4f, 0.5f), 0.35f, 3), Palette.Wood, new Vector3(0f, 2.7f, Wall - 0.3f));
-        Part("Door", s, MeshKit.RoundedBox(new Vector3(2.7f, 4.8f, 0.3f), 0.3f, 3), Palette.DoorBlue, new Vector3(0f, 2.45f, Wall - 0.55f));
-        Part("DoorWindowRim", s, MeshKit.Torus(0.6f, 0.1f, 32, 10), Palette.White, new Vector3(0f, 3.5f, Wall - 0.72f), new Vector3(-90f, 0f, 0f));
-        Part("DoorWindow", s, MeshKit.Disc(0.6f, 32), Palette.Glass, new Vector3(0f, 3.5f, Wall - 0.71f), new Vector3(-90f, 0f, 0f), shader: "Unlit");
-        Part("DoorKnob", s, MeshKit.Sphere(0.2f, 16, 8), Palette.Gold, new Vector3(0.95f, 2.2f, Wall - 0.8f));
+        BackDoor(s);
         Awning(s, new Vector3(0f, 6.3f, Wall), 6, 0.7f, 1.3f, 18f);
         Part("Mat", s, MeshKit.RoundedBox(new Vector3(3.4f, 0.06f, 1.6f), 0.25f, 3), Palette.Red, new Vector3(0f, 0.04f, 3.7f));
         Part("MatHeart", s, MeshKit.Disc(0.35f, 24), Palette.Yellow, new Vector3(0f, 0.08f, 3.7f));
@@ -31,6 +32,34 @@ internal static class Looks
         Part("SignPost", s, MeshKit.Cylinder(0.08f, 2.4f, 12), Palette.Wood, new Vector3(4.9f, 1.2f, 2.2f));
         Part("Sign", s, MeshKit.RoundedBox(new Vector3(1.6f, 1.2f, 0.15f), 0.2f, 3), Palette.White, new Vector3(4.9f, 2.6f, 2.15f));
         Smiley(s, new Vector3(4.9f, 2.6f, 2.05f), 0.4f, Palette.Orange);
+    }
+
+    /// <summary>
+    /// The guests' back door in the wall: a wooden frame around an opening onto a sunny street, and a blue door
+    /// hung on a hinge at the opening's left side, so that it swings into the room about the vertical axis. The
+    /// door has a round window and a knob on both faces, since it shows its back while open.
+    /// </summary>
+    static void BackDoor(Transform s)
+    {
+        const float W = DoorWidth, H = DoorHeight, Jamb = 0.45f, Depth = 0.55f;
+        float frameZ = Wall - Depth * 0.5f - 0.005f;
+        for (int side = -1; side <= 1; side += 2)
+            Part("DoorJamb", s, MeshKit.RoundedBox(new Vector3(Jamb, H + Jamb, Depth), 0.15f, 3), Palette.Wood, new Vector3(side * (W + Jamb) * 0.5f, (H + Jamb) * 0.5f, frameZ));
+        Part("DoorLintel", s, MeshKit.RoundedBox(new Vector3(W + 2f * Jamb, Jamb, Depth), 0.15f, 3), Palette.Wood, new Vector3(0f, H + Jamb * 0.5f, frameZ));
+        Part("DoorStep", s, MeshKit.RoundedBox(new Vector3(W + 2f * Jamb, 0.1f, 0.7f), 0.05f, 2), Palette.Wood, new Vector3(0f, 0.05f, Wall - 0.35f));
+        // the street seen through the opening
+        Part("OutsideSky", s, MeshKit.Box(new Vector3(W, H, 0.02f)), Color.FromHex("#BFE6FF"), new Vector3(0f, H * 0.5f, Wall - 0.02f), shader: "Unlit");
+        Part("OutsideGrass", s, MeshKit.Box(new Vector3(W, 1.1f, 0.02f)), Palette.Green, new Vector3(0f, 0.55f, Wall - 0.04f), shader: "Unlit");
+        Part("OutsideCloud", s, MeshKit.Disc(0.45f, 24), Palette.White, new Vector3(0.6f, 4.4f, Wall - 0.05f), new Vector3(-90f, 0f, 0f), new Vector3(1.6f, 1f, 1f), shader: "Unlit");
+
+        var hinge = Node(DoorHingeName, s, new Vector3(-W * 0.5f, 0f, Wall - 0.2f)).Transform;
+        var door = Part("Door", hinge, MeshKit.RoundedBox(new Vector3(W - 0.1f, H - 0.1f, 0.25f), 0.25f, 3), Palette.DoorBlue, new Vector3(W * 0.5f, H * 0.5f, 0f)).Transform;
+        for (int face = -1; face <= 1; face += 2)
+        {
+            Part("DoorWindowRim", door, MeshKit.Torus(0.6f, 0.1f, 32, 10), Palette.White, new Vector3(0f, 0.95f, face * 0.14f), new Vector3(face * 90f, 0f, 0f));
+            Part("DoorWindow", door, MeshKit.Disc(0.6f, 32), Palette.Glass, new Vector3(0f, 0.95f, face * 0.13f), new Vector3(face * 90f, 0f, 0f), shader: "Unlit");
+            Part("DoorKnob", door, MeshKit.Sphere(0.2f, 16, 8), Palette.Gold, new Vector3(W * 0.5f - 0.45f, 2.4f - H * 0.5f, face * 0.22f));
+        }
     }
 
     /// <summary>

@@ -18,4 +18,18 @@ public class CharacterPosition : MasterBehaviour
         Character.CharacterID.Character_C => position_characterC,
         _ => null,
     };
+
+    /// <summary>Takes the back wall's joint and remembers where this target stands from it.</summary>
+    public override void Setup()
+    {
+        _magicWallJoint = RootBehaviour<Game>.Instance?.pathManager?.magicWallJoint;
+        if (_magicWallJoint != null) _magicWallOffset = trans.Position - _magicWallJoint.Position;
+    }
+
+    /// <summary>While asked to, the target keeps its place from the moving wall's joint.</summary>
+    public override void Tick()
+    {
+        if (keepMagicWallOffset && EngineObject.IsAlive(_magicWallJoint))
+            trans.Position = _magicWallJoint!.Position + _magicWallOffset;
+    }
 }
