@@ -49,12 +49,12 @@ internal static class RoomGeometry
                     Part("Tile", room, MeshKit.Plane(2f, 2f), Palette.FloorTile, new Vector3(first - 10f + 1f + i * 2f, 0.01f, -2f + j * 2f + 0.5f));
 
         foreach (var t in RestaurantLayout.MainRow) StationWall(room, RestaurantLayout.StationPosition(t), WallColour(t), window: t is StationType.Door or StationType.Serving);
-        // pillars between stations
+        // pilasters between stations: shallow, so that the guests' corridor along the wall stays free
         for (int i = 0; i <= RestaurantLayout.MainRow.Length; i++)
         {
             float x = first + i * RestaurantLayout.Spacing;
-            Part("Pillar", room, MeshKit.RoundedBox(new Vector3(1.2f, WallHeight, 1.2f), 0.3f, 3), Palette.Pillar, new Vector3(x, WallHeight * 0.5f, WallZ - 0.4f));
-            Part("PillarFoot", room, MeshKit.RoundedBox(new Vector3(1.5f, 0.6f, 1.5f), 0.2f, 3), Palette.Skirting, new Vector3(x, 0.3f, WallZ - 0.4f));
+            Part("Pillar", room, MeshKit.RoundedBox(new Vector3(1.2f, WallHeight, 0.5f), 0.2f, 3), Palette.Pillar, new Vector3(x, WallHeight * 0.5f, WallZ - 0.25f));
+            Part("PillarFoot", room, MeshKit.RoundedBox(new Vector3(1.5f, 0.6f, 0.7f), 0.2f, 3), Palette.Skirting, new Vector3(x, 0.3f, WallZ - 0.3f));
         }
 
         // the sub-stations' corner: its own floor and walls, far below the row
