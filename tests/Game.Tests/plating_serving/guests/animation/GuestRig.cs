@@ -45,7 +45,7 @@ sealed class RecordingFood : PlatingFood
 }
 
 /// <summary>
-/// A headless restaurant root with a sound library, the counter's and the food's sound tables, a chair with the
+/// A headless restaurant root with a sound library, pooled ear smoke, sweat and phone flash, the counter's and the food's sound tables, a chair with the
 /// guest's rig (or none), and one bare guest whose model carries the animator and the event relay. The guest's
 /// controller: "Idle_default_loop" (default), "walk_loop" (forceWalkTrigger, 0.1 s), "idle_break"
 /// (idleBreakTrigger, 0.25 s, back at its end), "Idle_poke_a", and "clip_events" playing the given clip.
@@ -62,7 +62,9 @@ sealed class GuestRig : IDisposable
     public readonly RecordingBehavior Behavior = new();
     public readonly Animator Own;
     public readonly Animator? ChairRig;
-    public readonly Transform FoodPivot, PlatePivot;
+    public readonly Transform FoodPivot, PlatePivot, PhoneFlashPivot;
+    public readonly Transform[] EarPivots = new Transform[2];
+    public readonly CharacterManager Manager;
     public readonly List<string> Calls;
 
     public GuestRig(float frameTime = 1f / 60f, bool withChairRig = true, CharacterAnimator? animatorPart = null, AnimationClip? eventClip = null)
@@ -87,8 +89,18 @@ sealed class GuestRig : IDisposable
         Game.foodAudioController = new GameObject("FoodAudio").AddComponent<FoodAudioController>();
         AudioHub.SetRefs(); // the root set up when it was made, before it had its tables
 
+        var effects = new GameObject("Effects").AddComponent<ParticleEffectsManager>();
+        effects.particleFx = new ParticleFx[(int)EffectType.PhoneFlash + 1];
+        foreach (var type in new[] { EffectType.CharacterEarSmoke, EffectType.CharacterSweat, EffectType.PhoneFlash })
+        {
+            var template = new GameObject(type.ToString());
+            template.AddComponent<ParticleSystem>();
+            effects.particleFx[(int)type] = new ParticleFx { effectType = type, prefab = template, poolAmount = 3 };
+        }
+        Game.particleEffectsManager = effects;
+
         var controller = Controller(eventClip);
-        var manager = new GameObject("CharacterManager").AddComponent<CharacterManager>();
+        var manager = Manager = new GameObject("CharacterManager").AddComponent<CharacterManager>();
         manager.servingChair = new GameObject("Chair").AddComponent<ServingChair>();
         if (withChairRig)
         {
@@ -110,11 +122,20 @@ sealed class GuestRig : IDisposable
         FoodPivot.SetParent(model.Transform, false);
         PlatePivot = new GameObject("PlatePivot").Transform;
         PlatePivot.SetParent(model.Transform, false);
+        PhoneFlashPivot = new GameObject("PhoneFlashPivot").Transform;
+        PhoneFlashPivot.SetParent(model.Transform, false);
+        for (int i = 0; i < EarPivots.Length; i++)
+        {
+            EarPivots[i] = new GameObject("Ear" + i).Transform;
+            EarPivots[i].SetParent(model.Transform, false);
+        }
 
         Animator = animatorPart ?? new CharacterAnimator();
         Animator.animator = Own;
         Animator.foodPivot = FoodPivot;
         Animator.platePivot = PlatePivot;
+        Animator.phoneFlashPivot = PhoneFlashPivot;
+        Animator.earSmokePivots.AddRange(EarPivots);
         Guest.characterAnimator = Animator;
         Guest.characterBehavior = Behavior;
         Calls = Behavior.calls;
