@@ -54,6 +54,7 @@ public static class DefaultAnimationCurves
         RollingCurves.Author(hub);
         PlatingCurves.Author(hub);
         GuestAudioCurves.Author(hub.characterAudio);
+        GuestCurves.Author(hub.character);
         return hub;
     }
 
