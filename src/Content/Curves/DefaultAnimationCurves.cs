@@ -53,6 +53,7 @@ public static class DefaultAnimationCurves
         ShaperCurves.Author(hub);
         RollingCurves.Author(hub);
         PlatingCurves.Author(hub);
+        ServingCurves.Author(hub);
         return hub;
     }
 
