@@ -55,6 +55,7 @@ public static class DefaultAnimationCurves
         PlatingCurves.Author(hub);
         GuestAudioCurves.Author(hub.characterAudio);
         GuestCurves.Author(hub.character);
+        ServingCurves.Author(hub);
         return hub;
     }
 

@@ -129,33 +129,6 @@ internal static class Looks
         return sel.Transform;
     }
 
-    public static void Serving(Transform s)
-    {
-        // the guests' stools behind the counter
-        for (int i = 0; i < 3; i++)
-        {
-            var p = new Vector3(-3.2f + i * 3.2f, 0f, 4.4f);
-            Part("StoolLeg", s, MeshKit.Cylinder(0.12f, 1.8f, 12), Palette.Steel, p + new Vector3(0f, 0.9f, 0f));
-            Part("StoolSeat", s, MeshKit.Cylinder(0.7f, 0.25f, 24), i == 1 ? Palette.Red : Palette.Orange, p + new Vector3(0f, 1.85f, 0f));
-        }
-        Part("ServingCounter", s, MeshKit.RoundedBox(new Vector3(11f, 2.1f, 1.8f), 0.35f, 3), Palette.Wood, new Vector3(0f, 1.05f, 2.4f));
-        Part("ServingTop", s, MeshKit.RoundedBox(new Vector3(11.3f, 0.16f, 2.1f), 0.08f, 2), Palette.WoodLight, new Vector3(0f, 2.18f, 2.4f));
-        // the conveyor: a dark bed between two low rails, with steel rollers across it (along z) half sunk into the
-        // bed; their tops stand above the rails and carry the plates
-        const float BeltZ = 2.2f, BeltWidth = 0.9f, BeltLength = 10.4f;
-        Part("Conveyor", s, MeshKit.RoundedBox(new Vector3(BeltLength, 0.12f, BeltWidth), 0.05f, 2), Palette.Dark, new Vector3(0f, 2.3f, BeltZ));
-        for (int side = -1; side <= 1; side += 2)
-            Part("ConveyorRail", s, MeshKit.RoundedBox(new Vector3(BeltLength, 0.1f, 0.06f), 0.02f, 2), Palette.Dark, new Vector3(0f, 2.35f, BeltZ + side * (BeltWidth * 0.5f + 0.02f)));
-        var rollerSteel = Color.Lerp(Palette.Steel, Palette.Dark, 0.3f);
-        for (int i = 0; i < 26; i++)
-            Part("Roller", s, MeshKit.Cylinder(0.1f, BeltWidth - 0.04f, 14), rollerSteel, new Vector3(-5f + i * 0.4f, 2.36f, BeltZ), new Vector3(90f, 0f, 0f));
-        AmbientDecor.PlaceWindStreaks(s, new Vector3(-4.6f, 4.2f, Wall - 0.4f), new Vector2(0.95f, 0.8f), 2);
-        AmbientDecor.PlacePlant(s, new Vector3(5.8f, 0f, 4.9f), 2.0f);
-        // used plates pile at the end of the counter
-        for (int i = 0; i < 4; i++)
-            Part("UsedPlate", s, MeshKit.Cylinder(0.65f, 0.08f, 28), Palette.White, new Vector3(4.6f, 2.52f + i * 0.1f, BeltZ));
-    }
-
     public static void CuttingBoard(Transform s)
     {
         Part("Table", s, MeshKit.RoundedBox(new Vector3(10f, 2.2f, 6f), 0.4f, 3), Palette.WoodLight, new Vector3(0f, 1.1f, 2.8f));

@@ -134,8 +134,8 @@ public static class RestaurantLayout
             StationType.FoodPreparation => (new Vector3(-5.5f, 2.2f, 1.7f), new Vector3(5.4f, 5.8f, 4.9f)),
             // the plate on its turntable and the sticker boxes beside it
             StationType.PlatePresentation => (new Vector3(-5f, 2.3f, 0.2f), new Vector3(5f, 4.8f, 6.1f)),
-            // the conveyor along the counter, the used plates and the guest behind it
-            StationType.Serving => (new Vector3(-5.65f, 2.1f, 1.3f), new Vector3(5.65f, 5.7f, 5.1f)),
+            // the plate at rest before the seated guest with the guest's head above it, the belt's end and the pile
+            StationType.Serving => (new Vector3(-6.2f, 2.1f, -1.2f), new Vector3(6.2f, 6.6f, 6.4f)),
             // the whole mat, the rice button left of it, the sheet dispenser with its next kinds right of it, and the
             // table before the mat, which keeps the mat above the tray's swipe band at the screen's bottom
             StationType.RollMat => (new Vector3(-5.3f, 2.2f, -1.3f), new Vector3(5.5f, 3.2f, 5.9f)),

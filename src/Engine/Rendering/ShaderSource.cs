@@ -11,7 +11,7 @@ namespace Engine;
 /// matProjection and matNormal (our matrices are uploaded so that "matrix * vec4(p, 1.0)" works as in any GL
 /// shader). An orthographic projection has matProjection[3][3] = 1. The output of the fragment stage is one vec4.</item>
 /// <item>Every other uniform is a shader property set by name, from the renderer's property block, then the
-/// material, then the global properties. Unset, a vec4 whose name ends in "Color" is white, one ending in "_ST"
+/// material, then the global properties. Unset, a vec4 whose name ends in "Color" is white, one ending in "_ST" (or named "_TilingAndOffset")
 /// is (1, 1, 0, 0), other values are zero and a sampler reads a white texture. A sampler NAME takes its scale
 /// and offset from "uniform vec4 NAME_ST" (xy scale, zw offset). Int and bool uniforms read float properties.</item>
 /// <item>A keyword KEYWORD is read as "uniform int kw_KEYWORD": 1 while the material enables it, else 0.

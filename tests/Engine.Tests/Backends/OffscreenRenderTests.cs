@@ -153,6 +153,32 @@ public class OffscreenRenderTests
         AssertColor(push ? Color.Green : Color.Red, tex.GetPixel(16, 16), push ? "pushed toward the camera" : "not pushed");
     }
 
+    [Theory]
+    [InlineData(false, 0f, false)] // unset: the texture as it is, red on the left
+    [InlineData(true, 0f, false)]
+    [InlineData(true, 0.5f, true)] // moved by half its width: green on the left
+    [InlineData(true, 1.5f, true)] // and it repeats
+    public void TheTilingAndOffsetShaderMovesTheMainTextureByTheVectorsOffset(bool set, float offset, bool greenLeft)
+    {
+        RequireDisplay();
+        using var host = new RaylibHost(new EngineOptions { RethrowExceptions = true, RandomSeed = 1 }, 320, 240, "test");
+        var rt = new RenderTexture(32, 32);
+        OrthoCamera(rt, Color.Black);
+        var texture = new Texture2D(2, 1) { WrapMode = TextureWrapMode.Repeat, FilterMode = FilterMode.Point };
+        texture.SetPixel(0, 0, Color.Red);
+        texture.SetPixel(1, 0, Color.Green);
+        texture.Apply();
+        var m = Flat("Unlit/TilingAndOffset", Color.White);
+        m.MainTexture = texture;
+        if (set) m.SetVector("_TilingAndOffset", new Vector4(1f, 1f, offset, 0f));
+        Quad("belt", -1, -1, 1, 1, m);
+        host.Step();
+        var tex = new Texture2D(1, 1);
+        Assert.True(Graphics.ReadPixels(rt, tex));
+        AssertColor(greenLeft ? Color.Green : Color.Red, tex.GetPixel(8, 16), "left half");
+        AssertColor(greenLeft ? Color.Red : Color.Green, tex.GetPixel(24, 16), "right half");
+    }
+
     sealed class LabelScript : ScriptBehaviour
     {
         public GuiStyle Style = new();

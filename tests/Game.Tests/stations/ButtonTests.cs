@@ -98,6 +98,7 @@ public class ButtonTests
     public void AButtonRemovedUnderTheFingerStaysGoneWhenTheFingerLeavesIt()
     {
         using var r = new RestaurantHarness();
+        r.SeatGuest();
         r.GoTo(StationType.Serving);
         var b = r.Gui.changeCustomerButton!;
         TimeUntil(r, b, UiButtonMode.Appear);

@@ -40,6 +40,7 @@ public class NavigationTests
             Assert.Equal(p, g.photoButton!.IsEnabled());
             Assert.Equal(c, g.changeCustomerButton!.IsEnabled());
         }
+        r.SeatGuest(); // the change-customer button is offered while a guest sits at the counter
         if (r.Manager.type != at) r.GoTo(at);
         Expect(home, photo, changeCustomer);
         r.GoTo(StationType.FoodPreparation);

@@ -57,6 +57,16 @@ sealed class RestaurantHarness : IDisposable
         Assert.True(Manager.station!.stationStarted);
     }
 
+    /// <summary>Makes the rotation's first guest the active one, waiting for food at the counter.</summary>
+    public Character SeatGuest()
+    {
+        var guests = Built.Game.characterManager!;
+        var guest = guests.characters[0];
+        guests._activeCharacter = guest;
+        guest.characterBehavior!.SwitchToState(CharacterBehavior.CharacterSate.WaitingForFood);
+        return guest;
+    }
+
     /// <summary>Lets the row settle on its station (at most a few seconds).</summary>
     public void Settle() => Assert.True(Host.StepUntil(() => Manager.station!.stationStarted && !Dragging.IsMovingTowardsTargetStation(), 600));
 

@@ -73,6 +73,36 @@ internal static class ShaderLibrary
         }
         """;
 
+    /// <summary>
+    /// The common vertex stage with the main texture's coordinates tiled by "_TilingAndOffset".xy and moved by its
+    /// zw, after "_MainTex_ST": a material scrolls its texture by animating the one vector.
+    /// </summary>
+    const string TilingAndOffsetVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 _MainTex_ST;
+        uniform vec4 _TilingAndOffset;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        out vec3 fragWorld;
+        void main()
+        {
+            vec2 uv = vertexTexCoord * _MainTex_ST.xy + _MainTex_ST.zw;
+            fragTexCoord = uv * _TilingAndOffset.xy + _TilingAndOffset.zw;
+            fragColor = vertexColor;
+            fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
+            fragWorld = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
     const string MagentaFragment = """
         #version 330
         out vec4 finalColor;
@@ -88,6 +118,8 @@ internal static class ShaderLibrary
         Register("VertexColor", CommonVertex, UnlitFragment, BlendMode.Opaque, true);
         Register("Transparent", CommonVertex, UnlitFragment, BlendMode.Alpha, false);
         Register("Additive", CommonVertex, UnlitFragment, BlendMode.Additive, false);
+        Register("Lit/TilingAndOffset", TilingAndOffsetVertex, LitFragment, BlendMode.Opaque, true);
+        Register("Unlit/TilingAndOffset", TilingAndOffsetVertex, UnlitFragment, BlendMode.Opaque, true);
     }
 
     /// <summary>
@@ -118,6 +150,7 @@ internal static class ShaderLibrary
         "_Ambient" => new(0.46f, 0.44f, 0.48f, 1f),
         _ when name.EndsWith("Color", StringComparison.Ordinal) => System.Numerics.Vector4.One,
         _ when name.EndsWith("_ST", StringComparison.Ordinal) => new(1f, 1f, 0f, 0f),
+        "_TilingAndOffset" => new(1f, 1f, 0f, 0f),
         _ => System.Numerics.Vector4.Zero,
     };
 }

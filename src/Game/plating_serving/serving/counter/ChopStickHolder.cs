@@ -10,5 +10,16 @@ public class ChopStickHolder : MasterBehaviour
 
     public override void Setup() => _animation = GetComponent<ClipPlayer>();
 
-    public virtual void Rattle() { }
+    /// <summary>Plays the rattle from its start.</summary>
+    public virtual void Rattle()
+    {
+        if (_animation == null) return;
+        if (rattleClip != null)
+        {
+            if (_animation[rattleClip.Name] == null) _animation.AddClip(rattleClip);
+            _animation.Rewind(rattleClip.Name);
+            _animation.Play(rattleClip.Name);
+        }
+        else _animation.Play();
+    }
 }

@@ -10,6 +10,8 @@ public class ServingStation : Station
     public PlateStack? plateStack;
     public ChopStickHolder? chopStickHolder;
 
+    protected CharacterManager? _characterManager;
+    protected ServingTool? _serveTool;
     protected bool _characterButtonShown;
 
     public bool CharacterButtonShown => _characterButtonShown;
@@ -17,6 +19,9 @@ public class ServingStation : Station
     public override void Setup()
     {
         base.Setup();
+        var game = RootBehaviour<Game>.Instance;
+        _characterManager = game?.characterManager;
+        _serveTool = game?.toolManager?.ToolTypeToTool(ToolType.Serve) as ServingTool;
         if (_stationManager != null) _stationManager.onStationSelect += OnStationSelect;
     }
 
@@ -29,7 +34,17 @@ public class ServingStation : Station
     {
         if (_stationManager == null) return;
         if (_stationManager.type != type) ShowCharacterButton(false, true);
-        else ShowCharacterButton(true, false);
+        else if (ActiveGuest is { } guest && guest.IsAtServing()) ShowCharacterButton(true, false);
+    }
+
+    Character? ActiveGuest => (_characterManager ??= RootBehaviour<Game>.Instance?.characterManager)?.GetActiveCharacter();
+
+    /// <summary>The change-customer button shows while a guest sits at the counter and is not leaving.</summary>
+    public override void OnStationUpdate()
+    {
+        base.OnStationUpdate();
+        var guest = ActiveGuest;
+        ShowCharacterButton(guest != null && guest.IsAtServing() && !guest.IsLeavingRestaurant(), false);
     }
 
     public void ShowCharacterButton(bool active, bool overrideRemoveByPress)
