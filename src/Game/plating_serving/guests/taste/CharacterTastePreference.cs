@@ -154,12 +154,20 @@ public class CharacterTastePreference : CharacterTastePreferenceBase
         for (int i = 0; i < foodInstances.Count; i++)
         {
             var taste = foodInstances[i].GetFoodAffectances();
-            bool over = false;
+            bool over = false, burnt = false;
             for (int e = 0; e < taste.Length && e < EffectCount; e++)
             {
                 var limit = limits[e];
                 if (limit == null || taste[e].amount < limit.amount) continue;
                 counts[e]++;
+                over = true;
+                if (e == (int)FoodEffect.Burnt) burnt = true;
+            }
+            // frying blackens a piece without giving it a burnt taste amount: a piece fried to black counts as
+            // over the burnt limit all the same
+            if (!burnt && CharacterTastePreferenceUtils.IsBurned(foodInstances[i]))
+            {
+                counts[(int)FoodEffect.Burnt]++;
                 over = true;
             }
             if (over) numbOverLimit++;

@@ -20,6 +20,7 @@ public class CharacterTastePreferenceTests
         new object[] { "L L L l ns", CharacterPlateReaction.Indiffrent },        // over share exactly 0.2
         new object[] { "L L L ls ns", CharacterPlateReaction.Unsure },           // over share 0.4
         new object[] { "L L L L L L L L L Lb", CharacterPlateReaction.Unsure },  // burnt share 0.1
+        new object[] { "L L L L L L L L L Lf", CharacterPlateReaction.Unsure },  // fried black counts as burnt
         new object[] { "d d w L n", CharacterPlateReaction.Unsure },
         new object[] { "d w L L n", CharacterPlateReaction.Indiffrent },
         new object[] { "L l+d+d", CharacterPlateReaction.Happy },                // a plate counts no rolled-in kinds
@@ -49,6 +50,7 @@ public class CharacterTastePreferenceTests
         new object[] { "d d", CharacterFoodNormalReaction.Hate, CharacterFoodPhysicallReaction.None, 1.2f },
         new object[] { "l d", CharacterFoodNormalReaction.Like, CharacterFoodPhysicallReaction.None, 1.2f },
         new object[] { "db", CharacterFoodNormalReaction.Hate, CharacterFoodPhysicallReaction.None, 1f },
+        new object[] { "df", CharacterFoodNormalReaction.Hate, CharacterFoodPhysicallReaction.None, 1f },
         new object[] { "L", CharacterFoodNormalReaction.Like, CharacterFoodPhysicallReaction.None, 1f },
         new object[] { "L L", CharacterFoodNormalReaction.Love, CharacterFoodPhysicallReaction.None, 1.2f },
         new object[] { "l+d+d", CharacterFoodNormalReaction.Hate, CharacterFoodPhysicallReaction.None, 1f },

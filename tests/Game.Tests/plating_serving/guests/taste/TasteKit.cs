@@ -7,7 +7,7 @@ namespace Restaurant.Tests.plating_serving.guests.taste;
 /// <summary>
 /// Plated foods written as short words, one per food: a kind letter, then marks.
 /// Kinds: L loved (tuna), l liked (salmon), n neutral (rice), d disliked (cucumber), w won't eat (squid).
-/// Marks: b burnt, s salty, p spicy (3 each), +X remembers kind X, &amp;X an attached piece of kind X, &amp;X! one
+/// Marks: b burnt, f fried to black (no burnt amount), s salty, p spicy (3 each), +X remembers kind X, &amp;X an attached piece of kind X, &amp;X! one
 /// hidden inside (gone on a cut).
 /// </summary>
 public static class TasteKit
@@ -57,6 +57,7 @@ public static class TasteKit
                 switch (word[i])
                 {
                     case 'b': piece.condimentsAffectances[(int)FoodEffect.Burnt].amount = BurntLimit; break;
+                    case 'f': piece.friedFactor = CharacterTastePreferenceUtils.OVER_BURNED_LIMIT; break;
                     case 's': piece.condimentsAffectances[(int)FoodEffect.Salt].amount = SaltLimit + 1f; break;
                     case 'p': piece.condimentsAffectances[(int)FoodEffect.Spicy].amount = 3f; break;
                     case '+': piece.rememberedFoodTypes.Add(Kind(word[++i])); break;
