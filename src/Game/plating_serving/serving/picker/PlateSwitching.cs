@@ -271,9 +271,14 @@ public class PlateSwitching : ScriptBehaviour
             tool?.SetStackGridPositions();
         }
 
-        AudioManager.PlayEffect(_audio?.plateThrowIn, 0f, -1f, 1f);
-        var impact = plate.plateType == PresentationPlate.PlateType.Porcelain ? _audio?.platePorcelainImpact : _audio?.plateWoodImpact;
-        AudioManager.PlayEffectDelayed(impact, t, -1f, 1f, 0.3f);
+        // a plate replacing another is thrown in with a whoosh and lands with a clack; the plate the table shows
+        // when it has none comes in quietly
+        if (_previousMainPlate != null)
+        {
+            AudioManager.PlayEffect(_audio?.plateThrowIn, 0f, -1f, 1f);
+            var impact = plate.plateType == PresentationPlate.PlateType.Porcelain ? _audio?.platePorcelainImpact : _audio?.plateWoodImpact;
+            AudioManager.PlayEffectDelayed(impact, t, -1f, 1f, 0.3f);
+        }
 
         if (_previousMainPlate != null)
         {
