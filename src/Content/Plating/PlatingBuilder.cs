@@ -5,8 +5,8 @@ using static Restaurant.Content.Build;
 namespace Restaurant.Content;
 
 /// <summary>
-/// The plate-presentation station: the table, the scaled table root with the turntable and the presentation
-/// plate, the sticker boxes, the handles' templates and the plated food's view and dragger templates.
+/// The plate-presentation station: the table, the scaled table root with the turntable and the plate picker, the
+/// sticker boxes, the handles' templates and the plated food's view and dragger templates.
 /// </summary>
 public static class PlatingBuilder
 {
@@ -24,9 +24,8 @@ public static class PlatingBuilder
         root.LocalScale = new Vector3(PlatingLayout.Scale);
         station.space.root = root;
         var turntable = TurntableBuilder.Build(root);
-        var plate = PlateBuilder.Build(turntable.plateTransform!);
         station.spinningPlate = turntable;
-        station.presentationPlate = plate;
+        station.plateSwitching = PickerBuilder.Build(root, turntable);
         station.mainFoodGrid = PlateBuilder.MainGrid(root);
 
         var templates = Node("PlatingTemplates", s).Transform;

@@ -31,6 +31,35 @@ public static class PlatingCurves
         p.plateSwitchFoodGridLerpCurve = Curve.Overshoot(0f, 0f, 1f, 1f, 0.06f);
         // The scale pop of a hinted food, read over half a second.
         p.platingBounceHintCurve = BounceHint();
+        AuthorPicker(p);
+    }
+
+    /// <summary>The plate picker's curves: the top plate's lift and drop, the drag, a plate's way in and out.</summary>
+    static void AuthorPicker(AnimationCurveHub.Plating p)
+    {
+        // The held top plate's height fraction by lift time: up briskly with a little overshoot.
+        p.plateSwitchLiftFromStackCurve = Curve.Overshoot(0f, 0f, 1f, 1f, 0.12f);
+        // Its height after release, read at 1 - lift time: from the top down onto the stack with a small hop.
+        p.plateSwitchDropFromStackCurve = Curve.Flat((0f, 1f), (0.7f, -0.06f), (0.85f, 0.03f), (1f, 0f));
+        // Drag progress by the finger's viewport travel (right plus down): a drag either way pulls the plate in, a
+        // third of the screen's height is all the way; a few pixels of jitter stay below the thresholds.
+        p.plateSwitchLiftDragCurve = Curve.Polyline((-0.3f, 1f), (-0.01f, 0f), (0.01f, 0f), (0.3f, 1f));
+        // The plate leaving the turntable (scale fraction): a small swell, then gone.
+        p.plateSwitchPreviousPlateRemoveCurve = Curve.Keys((0f, 1f, 0f, 0.8f), (0.25f, 1.08f, 0f, 0f), (1f, 0f, -2f, 0f));
+        // A new stack plate growing in at the bottom (scale fraction), with a pop.
+        p.plateSwitchNextPlateAppearCurve = Curve.Overshoot(0f, 0f, 1f, 1f, 0.15f);
+        // The plate's place along its way in by path time: eases out of the stack, settles on the turntable.
+        p.plateSwitchCurrentPlateMoveCurve = Curve.EaseInOut(0f, 0f, 1f, 1f);
+        // Height (plate units) over the bounce time of a plate coming in: a hop that lands with a small rebound.
+        p.plateSwitchBounceIn = Curve.Flat((0f, 0f), (0.35f, 0.25f), (0.75f, 0f), (0.87f, 0.03f), (1f, 0f));
+        // Blend from the path onto the turntable's middle by path time: the path leads, the turntable takes over.
+        p.plateSwitchSplineInToTurnTableWeightCurve = Curve.Keys((0f, 0f, 0f, 0f), (0.6f, 0.4f, 1.5f, 1.5f), (1f, 1f, 1.5f, 0f));
+        // Blend of the plate's turn from its stand's to the disc's, by the place along the way.
+        p.plateSwitchSplineInToTurnTableRotationWeightCurve = Curve.EaseInOut(0f, 0f, 1f, 1f);
+        // Hop (plate units) of a stack plate when the stack moves up, over a third of a second.
+        p.plateSwitchStackJump = Curve.Flat((0f, 0f), (0.12f, 0.06f), (0.33f, 0f));
+        // A thrown plate's size along its way out (scale fraction): it keeps its size, then shrinks away.
+        p.plateScrapScaleCurve = Curve.Keys((0f, 1f, 0f, 0f), (0.6f, 0.9f, -0.5f, -0.5f), (1f, 0f, -3f, 0f));
     }
 
     static void AuthorAccessories(AnimationCurveHub.Accessories a)

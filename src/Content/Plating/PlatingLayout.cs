@@ -36,14 +36,14 @@ public static class PlatingLayout
     public const float DragMinHeight = 0.25f, DragMaxHeight = 1f;
 
     /// <summary>
-    /// The sticker boxes on the table (world, the look's space): two left of the plate, one front and one further
-    /// back and in, so that the front box's open lid does not hide the other, and one front right, below the photo
-    /// button and above the arrows.
+    /// The sticker boxes on the table (world, the look's space): one front left of the plate, and two right of it,
+    /// one further back and in, so that the front box's open lid does not hide the other, and one front right,
+    /// below the photo button and above the arrows. The plate picker stands at the back left.
     /// </summary>
     public static readonly Vector3[] StickerBoxes =
     {
         new(-4.35f, TableTop + 0.09f, 1.1f),
-        new(-4.0f, TableTop + 0.09f, 4.0f),
+        new(4.0f, TableTop + 0.09f, 4.1f),
         new(4.35f, TableTop + 0.09f, 1.6f),
     };
     /// <summary>A sticker box's body (world): width, height and depth.</summary>

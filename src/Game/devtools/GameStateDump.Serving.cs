@@ -21,7 +21,7 @@ public static partial class GameStateDump
         w.WriteNumber("selected", EngineObject.IsAlive(picker) ? picker!.SelectedIndex : -1);
         w.WriteStartArray("stack");
         if (EngineObject.IsAlive(picker))
-            foreach (int index in picker!.StackIndices()) w.WriteNumberValue(index);
+            foreach (var plate in picker!.VisibleStack) w.WriteNumberValue(plate.index);
         w.WriteEndArray();
         var belt = EngineObject.IsAlive(serving) ? serving!.conveyorBelt : null;
         w.WritePropertyName("turntable");

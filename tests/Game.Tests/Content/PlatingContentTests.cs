@@ -21,7 +21,8 @@ public class PlatingContentTests
         Assert.Same(st, st.accessoryManager!.platingStation);
         Assert.NotNull(st.spinningPlate);
         Assert.NotNull(st.mainFoodGrid);
-        Assert.NotNull(st.presentationPlate?.foodGrid);
+        Assert.NotNull(st.plateSwitching);
+        Assert.All(st.plateSwitching!.presentationPlates, p => Assert.NotNull(p.plateTemplate?.GetComponentInChildren<FoodGrid>(true)));
         Assert.NotNull(st.rotationGui);
         Assert.Same(st.space, st.rotationGui!.space);
         Assert.NotNull(st.lineGuiMaterial);
@@ -74,14 +75,17 @@ public class PlatingContentTests
         Assert.Equal(PlatingLayout.Scale, st.space.Scale);
         Assert.True(Vector3.Dot(root.Up, Vector3.UnitY) > 0.9999f);
 
+        Assert.True(r.Host.StepUntil(() => st.plateSwitching!.HasCurrentPlate() && !st.plateSwitching.IsSwitchingPlate(), 120));
         var food = st.spinningPlate!.foodParent!;
-        var grid = st.presentationPlate!.foodGrid!;
+        var plate = st.plateSwitching!.GetCurrentPlate()!;
+        var grid = plate.foodGrid!;
         var gridTransform = grid.gridTransform ?? grid.Transform;
         Assert.True(Vector3.Distance(food.Position, gridTransform.Position) < 1e-4f);
         Assert.True(Quat.Angle(food.Rotation, gridTransform.Rotation) < 0.01f);
         Assert.True(root.InverseTransformPoint(food.Position).Length() < 1e-4f, "at rest the food parent is the root's origin");
         // the plate, the food parent and the disc all turn with the disc
-        Assert.Same(st.spinningPlate.plateTransform, st.presentationPlate.instanceTransform!.Parent);
+        Assert.Same(st.spinningPlate.plateTransform, plate.instanceTransform!.Parent);
+        Assert.Same(gridTransform, st.mainFoodGrid!.gridTransform);
         Assert.Same(st.spinningPlate.plateTransform, food.Parent);
     }
 
@@ -92,7 +96,7 @@ public class PlatingContentTests
     {
         using var r = new RestaurantHarness();
         var st = Station(r);
-        var grid = main ? st.mainFoodGrid! : st.presentationPlate!.foodGrid!;
+        var grid = main ? st.mainFoodGrid! : st.plateSwitching!.presentationPlates[0].foodGrid!;
         Assert.Equal((5, 1, 5), (grid.gridX, grid.gridY, grid.gridZ));
         Assert.Equal(FoodGrid.PlacementOrderType.PlacementArray, grid.placementOrderType);
         Assert.Equal(Enumerable.Range(0, 25), grid.placementOrder.Order());

@@ -44,6 +44,10 @@ public class FoodGrid : MasterBehaviour
     public int[] placementOrder = { 4, 3, 2, 1, 0, 5, 10, 15, 20, 21, 22, 23, 24, 19, 14, 9, 8, 7, 6, 11, 16, 17, 18, 13, 12 };
     /// <summary>Height above the plate (plate units) that a stack's top must stay below to take more food.</summary>
     public float _maxY = 0.5f;
+    /// <summary>The plate's local offset on the turntable's disc.</summary>
+    public Vector3 turntableOffset;
+    /// <summary>The offset the plate reaches when it is thrown on the conveyor belt.</summary>
+    public Vector3 conveyorBeltOffset;
 
     // ---- derived ----
     public FoodGridCell[] gridCells = Array.Empty<FoodGridCell>();

@@ -21,8 +21,6 @@ public class PlatingStation : Station
     /// <summary>The finished plate on its way to the guest.</summary>
     public Meal? meal;
     public FoodGrid? mainFoodGrid;
-    /// <summary>The presentation plate standing on the turntable (its grid is the one the main grid copies).</summary>
-    public PresentationPlate? presentationPlate;
     public RotationGUI? rotationGui;
     /// <summary>The table's own units (the root's scale).</summary>
     public PlatingSpace space = new();

@@ -147,7 +147,6 @@ public partial class PlatingTool
         }
     }
 
-    /// <summary>The plate standing on the turntable: the picker's, or without a picker the station's own plate.</summary>
-    protected PresentationPlate? CurrentPlate()
-        => _plateSwitching != null ? _plateSwitching.GetCurrentPlate() : _platingStation?.presentationPlate;
+    /// <summary>The plate standing on the turntable: the picker's current plate, none without a picker.</summary>
+    protected PresentationPlate? CurrentPlate() => _plateSwitching?.GetCurrentPlate();
 }

@@ -100,8 +100,8 @@ public partial class PlatingTool : Tool
 
     /// <summary>
     /// Takes the station's references, the dragger controller, the sounds and curves from the root, tells the
-    /// station its tool, subscribes to station changes, and lets the main grid take the presentation plate's
-    /// settings.
+    /// station its tool, subscribes to station changes, and lets the main grid take the settings of the plate
+    /// on the turntable when there is one (the picker switches the first plate in when the tool is selected).
     /// </summary>
     public override void LateSetup()
     {
@@ -121,7 +121,7 @@ public partial class PlatingTool : Tool
             _plateSwitching = station.plateSwitching;
             _mainFoodGrid = station.mainFoodGrid;
             _rotationGui = station.rotationGui;
-            var plateGrid = station.presentationPlate?.foodGrid;
+            var plateGrid = _plateSwitching?.GetCurrentFoodGrid();
             if (_mainFoodGrid != null && plateGrid != null && plateGrid != _mainFoodGrid)
                 _mainFoodGrid.CloneSettingsFromGrid(plateGrid, true);
         }
