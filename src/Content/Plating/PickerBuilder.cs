@@ -13,7 +13,7 @@ namespace Restaurant.Content;
 public static class PickerBuilder
 {
     /// <summary>The holder's middle on the table (plate units, the root's space).</summary>
-    public static readonly Vector3 Position = new(-1.42f, TurntableBuilder.TableY, 0.62f);
+    public static readonly Vector3 Position = new(-1.45f, TurntableBuilder.TableY, 0.45f);
     /// <summary>The holder's top above the table, and the stands' heights above the holder's foot (top stand first).</summary>
     public const float HolderHeight = 0.06f;
     public static readonly float[] StandHeights = { 0.19f, 0.14f, 0.09f };

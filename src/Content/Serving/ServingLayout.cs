@@ -12,7 +12,7 @@ public static class ServingLayout
     /// <summary>The counter's top.</summary>
     public const float CounterTop = 2.26f;
     /// <summary>The guest's seat: the chair's foot on the floor; a seated guest faces the room (−z).</summary>
-    public static readonly Vector3 Seat = new(0f, 0f, 6.4f);
+    public static readonly Vector3 Seat = new(0f, 0f, 6.8f);
     /// <summary>The chair's seat height above the floor.</summary>
     public const float SeatHeight = 1.9f;
     /// <summary>Where a delivered plate comes to rest in front of the guest (the plate's foot).</summary>
@@ -30,7 +30,7 @@ public static class ServingLayout
     /// The belt: its middle line's depth (the turntable's on the plating table), its width (the turntable is about
     /// 6.5 across), and its ends along x: the plating table's edge in the neighbour station, and past the plate's rest.
     /// </summary>
-    public const float BeltZ = 2.85f, BeltWidth = 7f, BeltStart = -7.4f, BeltEnd = 3.0f;
+    public const float BeltZ = 2.85f, BeltWidth = 6f, BeltStart = -7.4f, BeltEnd = 3.0f;
     /// <summary>The belt's top: level with the plating table, so the turntable rides on at its own height.</summary>
     public const float BeltTop = 2.28f;
     /// <summary>Where the turntable stops at the counter (its centre along x); the plate leaves it for its rest.</summary>

@@ -130,6 +130,10 @@ public class GuestRoutesContentTests
             look.GameObject.GetComponentsInChildren(true, renderers);
             foreach (var m in renderers)
             {
+                // hidden parts (the plate picker's plates waiting for their turn) stand nowhere
+                if (!m.GameObject.ActiveInHierarchy) continue;
+                // nor is the chair in the way: the guest walks up to it and sits on it
+                if (m.GetComponentInParent<ServingChair>(true) != null) continue;
                 var b = m.Bounds;
                 if (b.Min.Y < ServingLayout.GuestHeight * 0.5f && b.Size.X * b.Size.Z >= 1f)
                     boxes.Add((b, $"{t} {m.GameObject.Name}"));
