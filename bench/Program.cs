@@ -50,8 +50,9 @@ public static class Program
             if (which == "shaping") return ShapingBench.Quick();
             if (which == "rolling") return RollingBench.Quick();
             if (which == "plating") return PlatingBench.Quick();
+            if (which == "guests") return GuestsBench.Quick();
             if (which == "startup") return StartupBench.Quick(args.Length >= 3 ? args[2] : null);
-            Console.Error.WriteLine($"unknown quick benchmark '{which}' (known: core, framework, render, audio, animation, physics2d, raycast3d, sound, inputscript, restaurant, restaurant-window, music, food, scenefood, tray, frying, slicer, shaping, rolling, plating, startup)");
+            Console.Error.WriteLine($"unknown quick benchmark '{which}' (known: core, framework, render, audio, animation, physics2d, raycast3d, sound, inputscript, restaurant, restaurant-window, music, food, scenefood, tray, frying, slicer, shaping, rolling, plating, guests, startup)");
             return 2;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -63,7 +63,9 @@ public static class PlateBuilder
             scale: new Vector3(1f, 0.7f, 1f));
         var grid = Grid(Node("FoodGrid", go.Transform));
         grid.turntableOffset = Vector3.Zero;
-        grid.conveyorBeltOffset = Vector3.Zero;
+        // thrown off the turntable, the plate drops from the disc onto the belt: from its foot on the disc to the
+        // belt's top (world units)
+        grid.conveyorBeltOffset = new Vector3(0f, ServingLayout.BeltTop - (PlatingLayout.PlateTop.Y - Foot * PlatingLayout.Scale), 0f);
         return go;
     }
 
