@@ -54,10 +54,10 @@ public static class GuestRoutes
     /// <summary>Where a guest stands before the door, inside: in the doorway's middle, a guest's width from the door's hinge.</summary>
     public static Vector3 DoorSpot(int g) => DoorAt + new Vector3(0.2f * Side(g), 0f, Wall - 1.2f);
     /// <summary>Where a guest waits at the fridge: on the entrance's side of the cabinet, clear of it and of the pillar.</summary>
-    public static Vector3 FridgeSpot(int g) => FridgeAt + new Vector3(-5.1f + 0.12f * Side(g), 0f, 5.25f + 0.08f * Side(g));
+    public static Vector3 FridgeSpot(int g) => FridgeAt + new Vector3(-5.3f + 0.12f * Side(g), 0f, 3.3f + 0.08f * Side(g));
     static float CorridorZ(int g) => Corridor + 0.07f * Side(g);
     /// <summary>The way up from the fridge spot into the corridor, between the pillar and the cabinet's back corner.</summary>
-    static Vector3 FridgeJog => FridgeAt + new Vector3(-4.6f, 0f, Wall - 1.2f);
+    static Vector3 FridgeJog => FridgeAt + new Vector3(-5.05f, 0f, Wall - 1.2f);
     static Vector3 BehindFridge(int g) => FridgeAt + new Vector3(-3.5f, 0f, CorridorZ(g));
     static Vector3 DoorPillar => DoorAt + new Vector3(RestaurantLayout.Spacing * 0.5f, 0f, Wall - 2f);
 
