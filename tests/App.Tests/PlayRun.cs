@@ -62,6 +62,9 @@ static class PlayRun
         info.Environment["XDG_CONFIG_HOME"] = Path.Combine(dir, "config");
         info.Environment["XDG_DATA_HOME"] = Path.Combine(dir, "data");
         using var p = Process.Start(info)!;
+        // drain the output as it comes, so that a talkative run never blocks on a full pipe
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
         using var cancel = CancellationTokenSource.CreateLinkedTokenSource(TestContext.Current.CancellationToken);
         cancel.CancelAfter(Patience);
         await p.WaitForExitAsync(cancel.Token);

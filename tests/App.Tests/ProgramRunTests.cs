@@ -26,7 +26,11 @@ public sealed partial class ProgramRunTests : IDisposable
         info.Environment["HOME"] = _dir;
         info.Environment["XDG_CONFIG_HOME"] = Path.Combine(_dir, "config");
         info.Environment["XDG_DATA_HOME"] = Path.Combine(_dir, "data");
-        return Process.Start(info)!;
+        var p = Process.Start(info)!;
+        // drain the output as it comes, so that a talkative run never blocks on a full pipe
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        return p;
     }
 
     static async Task<int> Exit(Process p)
@@ -88,7 +92,6 @@ public sealed partial class ProgramRunTests : IDisposable
         using var p = Start("--headless", "--frames", "10000000", "--audio-out", "{dir}/a.wav");
         var firstFrame = new TaskCompletionSource();
         p.OutputDataReceived += (_, e) => { if (e.Data?.Contains("first frame", StringComparison.Ordinal) == true) firstFrame.TrySetResult(); };
-        p.BeginOutputReadLine();
         await firstFrame.Task.WaitAsync(Patience, TestContext.Current.CancellationToken);
         Assert.Equal(0, Kill(p.Id, SigTerm));
 
