@@ -22,11 +22,13 @@ public class GuestVisitTests
         public readonly CharacterManager Guests;
         public readonly Dictionary<Character, List<CharacterSate>> States = new();
         public readonly Dictionary<Character, List<string>> Animations = new();
+        /// <summary>Seconds since the guest last did something: changed state, walked or changed animation.</summary>
+        readonly Dictionary<Character, float> _still = new();
 
         public Visit()
         {
             Guests = R.Built.Game.characterManager!;
-            foreach (var c in Guests.characters) { States[c] = new(); Animations[c] = new(); }
+            foreach (var c in Guests.characters) { States[c] = new(); Animations[c] = new(); _still[c] = 0f; }
             Record();
         }
 
@@ -36,10 +38,12 @@ public class GuestVisitTests
             {
                 var state = c.characterBehavior!.State;
                 var list = States[c];
-                if (list.Count == 0 || list[^1] != state) list.Add(state);
+                bool moved = c.characterLocoMotion!.IsWalkning();
+                if (list.Count == 0 || list[^1] != state) { list.Add(state); moved = true; }
                 var shown = c.characterAnimator!.CurrentStateName();
                 var names = Animations[c];
-                if (shown != "" && (names.Count == 0 || names[^1] != shown)) names.Add(shown);
+                if (shown != "" && (names.Count == 0 || names[^1] != shown)) { names.Add(shown); moved = true; }
+                _still[c] = moved ? 0f : _still[c] + R.Host.FrameTime;
             }
         }
 
@@ -52,18 +56,17 @@ public class GuestVisitTests
                 if (condition()) return;
                 R.Host.Step();
                 Record();
-                foreach (var c in Guests.characters) Assert.False(Stuck(c), $"{c.characterID} stuck in {c.characterBehavior!.State} ({c.characterAnimator!.CurrentStateName()}) waiting for {what}");
+                foreach (var c in Guests.characters) Assert.False(Stuck(c), $"{c.characterID} stuck in {c.characterBehavior!.State} ({c.characterAnimator!.CurrentStateName()}, states {string.Join(">", States[c])}, shown {string.Join(",", Animations[c].TakeLast(8))}) waiting for {what}");
             }
             Assert.Fail($"{what} did not happen within {seconds} s; guest states: " +
                 string.Join("; ", Guests.characters.Select(c => $"{c.characterID} {string.Join(">", States[c])} [{string.Join(",", Animations[c].TakeLast(6))}]")));
         }
 
-        /// <summary>Longer than the limit in a state whose end nothing outside the guest holds back.</summary>
+        /// <summary>Still for longer than the limit in a state whose end nothing outside the guest holds back.</summary>
         bool Stuck(Character c)
         {
             var b = c.characterBehavior!;
-            if (b.StateTime < StuckSeconds) return false;
-            if (c.characterLocoMotion!.IsWalkning()) return false;
+            if (_still[c] < StuckSeconds) return false;
             var station = R.Manager.type;
             return b.State switch
             {
