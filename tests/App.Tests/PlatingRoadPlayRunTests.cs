@@ -7,8 +7,9 @@ namespace App.Tests;
 /// <summary>
 /// The plated food's road played headless from one input script (1280 x 720, top-left origin): a tuna, a cucumber
 /// and an avocado from the fridge into the tray, on to the plating table where the tray opens over the empty plate;
-/// the tuna and the cucumber tapped in from the tray, the avocado dragged out of it onto the cucumber, turned there
-/// by a second finger, and let go so that it stacks.
+/// the tuna and the cucumber tapped in from the tray (by the plate's placement order, the cucumber into the cell at
+/// the back right), the avocado dragged out of it onto the cucumber, turned there by a second finger, and let go so
+/// that it stacks.
 /// </summary>
 public sealed class PlatingRoadPlayRunTests : IDisposable
 {
@@ -18,9 +19,10 @@ public sealed class PlatingRoadPlayRunTests : IDisposable
 
     // the entrance's fridge button and the right arrow share a place by the screen's right edge
     static readonly (int x, int y) RightEdge = (1210, 482);
-    // the tray's tuna, cucumber and avocado at the plating table, and the cucumber's place on the plate
+    // the tray's tuna, cucumber and avocado at the plating table, and the cucumber's place on the plate (cell 19)
     static readonly (int x, int y) TrayTuna = (325, 630), TrayCucumber = (720, 630), TrayAvocado = (850, 630);
-    static readonly (int x, int y) PlateMiddle = (640, 255);
+    static readonly (int x, int y) PlateMiddle = (705, 165);
+    const int CucumberCell = 19;
 
     static string Script()
     {
@@ -31,7 +33,7 @@ public sealed class PlatingRoadPlayRunTests : IDisposable
         Drag(s, 540, (900, 290), (900, 620), 17);        // an avocado
         foreach (int f in new[] { 700, 850, 1000 }) Tap(s, f, RightEdge.x, RightEdge.y); // on to the plating table
         Tap(s, 1300, TrayTuna.x, TrayTuna.y);            // hops onto the plate
-        Tap(s, 1420, TrayCucumber.x, TrayCucumber.y);    // lands in the plate's middle
+        Tap(s, 1420, TrayCucumber.x, TrayCucumber.y);    // lands in the next cell of the placement order
         // the avocado held over the cucumber; a second finger turns it, then it is let go
         s.AppendLine(Inv($"1540 down {TrayAvocado.x} {TrayAvocado.y}"));
         for (int i = 1; i <= 60; i++)
@@ -44,7 +46,7 @@ public sealed class PlatingRoadPlayRunTests : IDisposable
     }
 
     [Fact]
-    public async Task TappedFoodsSpreadOverThePlateAndADraggedFoodStacksOnTheMiddleOne()
+    public async Task TappedFoodsSpreadOverThePlateAndADraggedFoodStacksOnTheCucumber()
     {
         AsReturningPlayer(_dir);
         var state = await Play(_dir, Script(), 1760);
@@ -57,10 +59,10 @@ public sealed class PlatingRoadPlayRunTests : IDisposable
         var stacked = cells.SelectMany(c => c.GetProperty("stack").EnumerateArray().Select(e => e.GetInt32())).ToList();
         Assert.Equal(onPlate.OrderBy(i => i), stacked.OrderBy(i => i));
         Assert.All(cells, c => Assert.Equal(c.GetProperty("size").GetInt32(), c.GetProperty("stack").GetArrayLength()));
-        // the tapped foods took two cells; the dragged one lies on the cucumber in the middle cell
+        // the tapped foods took two cells; the dragged one lies on the cucumber in its cell
         Assert.Equal(2, cells.Count);
-        var middle = Assert.Single(cells, c => c.GetProperty("size").GetInt32() == 2);
-        Assert.Equal(12, middle.GetProperty("index").GetInt32());
+        var stack = Assert.Single(cells, c => c.GetProperty("size").GetInt32() == 2);
+        Assert.Equal(CucumberCell, stack.GetProperty("index").GetInt32());
         Assert.True(state.GetProperty("tray").GetProperty("open").GetBoolean());
     }
 }

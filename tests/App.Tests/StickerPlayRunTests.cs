@@ -16,7 +16,7 @@ public sealed class StickerPlayRunTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     // the front left sticker box's body and the sample idling above it; the tuna lies at the plate's back
-    static readonly (int x, int y) FrontLeftBox = (235, 385), FrontLeftSample = (215, 340), Tuna = (780, 175);
+    static readonly (int x, int y) FrontLeftBox = (235, 385), FrontLeftSample = (215, 340), Tuna = (545, 170);
 
     static StringBuilder ToThePlate()
     {
@@ -54,8 +54,6 @@ public sealed class StickerPlayRunTests : IDisposable
         Assert.Equal("Placed", sticker.GetProperty("state").GetString());
         var tuna = state.GetProperty("foods").EnumerateArray().Single(f => f.GetProperty("kind").GetString() == "TUNA");
         Assert.Equal(tuna.GetProperty("id").GetInt32(), sticker.GetProperty("onFood").GetInt32());
-        // nothing has turned the plate yet
-        Assert.Equal(0.0, plating.GetProperty("spin").GetDouble());
     }
 
     [Fact]
@@ -65,9 +63,12 @@ public sealed class StickerPlayRunTests : IDisposable
         var s = AStarOnTheTuna();
         Drag(s, 1900, (420, 465), (860, 465), 12);
         var state = await Play(_dir, s.ToString(), 2000);
+        // the same play without the flick: the landings' own kicks turn the plate a little too
+        double unflicked = Plating(await Play(_dir, AStarOnTheTuna().ToString(), 2000)).GetProperty("spin").GetDouble();
 
         var plating = Plating(state);
-        Assert.NotEqual(0.0, plating.GetProperty("spin").GetDouble());
+        double turned = Math.Abs(plating.GetProperty("spin").GetDouble() - unflicked) % 360.0;
+        Assert.True(Math.Min(turned, 360.0 - turned) > 10.0, $"the flick turned the plate by {turned} degrees");
         var sticker = Assert.Single(plating.GetProperty("stickers").EnumerateArray());
         Assert.Equal("Placed", sticker.GetProperty("state").GetString());
         Assert.Equal(3, plating.GetProperty("onPlate").GetArrayLength());
