@@ -27,7 +27,10 @@ internal static class GuestBuilder
         var characters = new List<Character>();
         foreach (var id in Ids)
         {
-            var c = Guest(guests, id, guestController);
+            var c = Guest(guests, id, guestController, out float hips);
+            // seated, the guest's hips rest on the chair's cushion: its seat target stands that much above the floor
+            var seat = paths.servingPosition?.GetPosistion(c);
+            if (seat != null) seat.Position += new Vector3(0f, MathF.Max(0f, ServingLayout.SeatHeight + SeatedHipsAboveCushion - hips), 0f);
             var rig = manager.servingChair?.GetAnimator(c);
             if (rig != null) rig.Controller = chairController;
             characters.Add(c);
@@ -38,12 +41,17 @@ internal static class GuestBuilder
         return manager;
     }
 
-    static Character Guest(Transform parent, Character.CharacterID id, AnimatorController controller)
+    /// <summary>How high a seated guest's hip joint stands above the cushion it sits on.</summary>
+    const float SeatedHipsAboveCushion = 0.3f;
+
+    static Character Guest(Transform parent, Character.CharacterID id, AnimatorController controller, out float hips)
     {
         var go = Node(id.ToString(), parent);
         var c = go.AddComponent<Character>();
         c.characterID = id;
         var model = GuestModels.Build(go.Transform, id);
+        int hipsBone = Array.FindIndex(GuestSkeleton.Bones, b => b.bone == GuestSkeleton.Hips);
+        hips = hipsBone >= 0 && hipsBone < model.Bones.Length ? model.Bones[hipsBone].Position.Y - go.Transform.Position.Y : 0f;
         model.Animator.Controller = controller;
         model.Model.GameObject.AddComponent<CharacterAnimationEvents>();
         model.Model.GameObject.AddComponent<CharacterAudioAnimationEvents>();

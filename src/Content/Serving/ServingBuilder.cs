@@ -62,6 +62,7 @@ public static class ServingBuilder
             Part("BeltRail", go.Transform, MeshKit.RoundedBox(new Vector3(length, 0.16f, 0.12f), 0.05f, 2), Palette.Steel,
                 new Vector3(x, ServingLayout.BeltTop + 0.02f, ServingLayout.BeltZ + side * (ServingLayout.BeltWidth * 0.5f + 0.08f)));
         belt.conveyorBeltMaterial = material;
+        belt.beltSurface = band.Transform;
         belt.turntableSpline = Node("TurntablePath", go.Transform).AddComponent<VantorSpline>();
         belt.plateSpline = Node("PlatePath", go.Transform).AddComponent<VantorSpline>();
         return belt;

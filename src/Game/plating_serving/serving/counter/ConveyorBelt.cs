@@ -24,6 +24,8 @@ public class ConveyorBelt : MasterBehaviour
     public AnimationClip? turntableTiltPlateClip;
     public float scrollSpeed = 1f;
     public float plateJumpTime = 0.4f;
+    /// <summary>The belt's top, where a thrown plate's shadow falls once it leaves the turntable.</summary>
+    public Transform? beltSurface;
 
     protected StationManager? _stationManager;
     protected PlatingStation? _platingStation;
@@ -243,6 +245,8 @@ public class ConveyorBelt : MasterBehaviour
         if (plate.instanceTransform is { } t)
         {
             plate.rotationOnTurntable = t.Rotation;
+            // off the turntable, the plate's shadow falls on the belt, not on the disc riding home
+            if (beltSurface != null) plate.shadow?.SetDynamicShadowPlane(beltSurface);
             _plateInitPosY = t.Position.Y;
         }
         _plateConveyorAnimationTime = 0f;
