@@ -168,6 +168,8 @@ public static class GuestRoutes
         door.openAngle = 95f;
         door.openDuration = 0.9f;
         door.closeDuration = 0.7f;
+        // the guests walk through this door on their way in and out: it opens as one comes near
+        door.openForWalkingGuestsWithin = 3.5f;
         // opens with a little swing past its stop; closes briskly with a small bounce in the frame
         door.openCurve = Curve.Smooth((0f, 0f), (0.55f, 1.06f), (0.8f, 0.98f), (1f, 1f));
         door.closeCurve = Curve.Smooth((0f, 1f), (0.7f, 0f), (0.85f, 0.04f), (1f, 0f));

@@ -14,8 +14,15 @@ public class BackgroundDoor : ScriptBehaviour
     public AnimationCurve? openCurve, closeCurve;
     public float openDuration = 0.8f, closeDuration = 0.8f;
     public float openAngle = 100f;
+    /// <summary>
+    /// A walking guest closer than this to the door (on the floor) opens it, and it shuts again once no walking
+    /// guest is that close; 0 leaves the door to the guests' clips alone. For a door that the guests walk through
+    /// on their way rather than step through where their walk ends.
+    /// </summary>
+    public float openForWalkingGuestsWithin;
 
     protected bool _doorOpen, _doorInMotion;
+    bool _openedForPassingGuest;
     protected float _doorOpenAmount;
     Routine? _routine;
 
@@ -25,6 +32,31 @@ public class BackgroundDoor : ScriptBehaviour
         _doorOpen = false;
         _doorOpenAmount = 0f;
         if (door != null) door.LocalRotation = Quaternion.Identity;
+    }
+
+    protected override void Update()
+    {
+        if (openForWalkingGuestsWithin <= 0f || door == null) return;
+        var guests = RootBehaviour<Game>.Instance?.characterManager;
+        if (guests == null) return;
+        bool near = false;
+        var at = door.Position;
+        foreach (var c in guests.characters)
+        {
+            if (!EngineObject.IsAlive(c) || !c.GameObject.ActiveInHierarchy || c.characterLocoMotion?.IsWalkning() != true) continue;
+            var d = c.Transform.Position - at;
+            if (d.X * d.X + d.Z * d.Z < openForWalkingGuestsWithin * openForWalkingGuestsWithin) { near = true; break; }
+        }
+        if (near && !_doorOpen)
+        {
+            OpenCloseDoor(true, true);
+            _openedForPassingGuest = true;
+        }
+        else if (!near && _openedForPassingGuest)
+        {
+            _openedForPassingGuest = false;
+            if (_doorOpen) OpenCloseDoor(false, true);
+        }
     }
 
     /// <summary>

@@ -123,6 +123,7 @@ public class GuestVisitTests
         r.GoTo(StationType.Serving);
         v.Until(() => guest.characterBehavior!.State == CharacterSate.WaitingForFood, 60f, "the guest to sit down");
         var seat = r.Built.Game.pathManager!.servingPosition!.GetPosistion(guest)!;
+        r.Host.StepSeconds(1f); // the sit-down clip puts it on its seat
         Assert.True(Vector3.Distance(seat.Position, guest.Transform.Position) < 0.05f, "seated on its seat");
         v.Until(() => guest.characterBehavior!.State == CharacterSate.Eating, 30f, "the plate to reach the guest");
         var serving = (ServingStation)r[StationType.Serving];

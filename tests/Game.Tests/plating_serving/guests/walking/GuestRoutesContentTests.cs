@@ -53,7 +53,10 @@ public class GuestRoutesContentTests
             AssertAt(fridge, enter.GetPoint(1f), $"{id} enters to");
             AssertAt(fridge, toServing.GetPoint(0f), $"{id} leaves the fridge from");
             AssertAt(seat, toServing.GetPoint(1f), $"{id} sits at");
-            AssertAt(seat, Target(m.servingPosition!, id).Position, $"{id}'s seat");
+            // the seat target stands over the seat, raised so that the seated guest sits on the chair's cushion
+            var seatTarget = Target(m.servingPosition!, id).Position;
+            AssertAt(seat, seatTarget with { Y = seat.Y }, $"{id}'s seat");
+            Assert.InRange(seatTarget.Y - seat.Y, 0f, ServingLayout.SeatHeight);
             AssertAt(seat, exit.GetPoint(0f), $"{id} stands up at");
             AssertAt(doorSpot, exit.GetPoint(1f), $"{id} leaves to");
             AssertAt(doorSpot, exited.GetPoint(0f), $"{id} goes out from");
