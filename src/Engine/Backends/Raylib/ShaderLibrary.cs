@@ -77,31 +77,10 @@ internal static class ShaderLibrary
     /// The common vertex stage with the main texture's coordinates tiled by "_TilingAndOffset".xy and moved by its
     /// zw, after "_MainTex_ST": a material scrolls its texture by animating the one vector.
     /// </summary>
-    const string TilingAndOffsetVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        uniform vec4 _MainTex_ST;
-        uniform vec4 _TilingAndOffset;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        out vec3 fragNormal;
-        out vec3 fragWorld;
-        void main()
-        {
-            vec2 uv = vertexTexCoord * _MainTex_ST.xy + _MainTex_ST.zw;
-            fragTexCoord = uv * _TilingAndOffset.xy + _TilingAndOffset.zw;
-            fragColor = vertexColor;
-            fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
-            fragWorld = (matModel * vec4(vertexPosition, 1.0)).xyz;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
+    static readonly string TilingAndOffsetVertex = CommonVertex
+        .Replace("uniform vec4 _MainTex_ST;", "uniform vec4 _MainTex_ST;\n        uniform vec4 _TilingAndOffset;")
+        .Replace("fragTexCoord = vertexTexCoord * _MainTex_ST.xy + _MainTex_ST.zw;",
+            "fragTexCoord = (vertexTexCoord * _MainTex_ST.xy + _MainTex_ST.zw) * _TilingAndOffset.xy + _TilingAndOffset.zw;");
 
     const string MagentaFragment = """
         #version 330
