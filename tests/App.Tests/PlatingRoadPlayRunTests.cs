@@ -7,8 +7,8 @@ namespace App.Tests;
 /// <summary>
 /// The plated food's road played headless from one input script (1280 x 720, top-left origin): a tuna, a cucumber
 /// and an avocado from the fridge into the tray, on to the plating table where the tray opens over the empty plate;
-/// the tuna and the cucumber tapped in from the tray (by the plate's placement order, the cucumber into the cell at
-/// the back right), the avocado dragged out of it onto the cucumber, turned there by a second finger, and let go so
+/// the tuna and the cucumber tapped in from the tray (by the plate's placement order, the cucumber into a cell at
+/// the plate's back), the avocado dragged out of it onto the cucumber, turned there by a second finger, and let go so
 /// that it stacks.
 /// </summary>
 public sealed class PlatingRoadPlayRunTests : IDisposable
@@ -19,10 +19,10 @@ public sealed class PlatingRoadPlayRunTests : IDisposable
 
     // the entrance's fridge button and the right arrow share a place by the screen's right edge
     static readonly (int x, int y) RightEdge = (1210, 482);
-    // the tray's tuna, cucumber and avocado at the plating table, and the cucumber's place on the plate (cell 19)
+    // the tray's tuna, cucumber and avocado at the plating table, and the cucumber's place on the plate (cell 14)
     static readonly (int x, int y) TrayTuna = (325, 630), TrayCucumber = (720, 630), TrayAvocado = (850, 630);
-    static readonly (int x, int y) PlateMiddle = (705, 165);
-    const int CucumberCell = 19;
+    static readonly (int x, int y) PlatedCucumber = (740, 185);
+    const int CucumberCell = 14;
 
     static string Script()
     {
@@ -37,11 +37,11 @@ public sealed class PlatingRoadPlayRunTests : IDisposable
         // the avocado held over the cucumber; a second finger turns it, then it is let go
         s.AppendLine(Inv($"1540 down {TrayAvocado.x} {TrayAvocado.y}"));
         for (int i = 1; i <= 60; i++)
-            s.AppendLine(Inv($"{1540 + i} move {TrayAvocado.x + (PlateMiddle.x - TrayAvocado.x) * i / 60} {TrayAvocado.y + (PlateMiddle.y - TrayAvocado.y) * i / 60}"));
+            s.AppendLine(Inv($"{1540 + i} move {TrayAvocado.x + (PlatedCucumber.x - TrayAvocado.x) * i / 60} {TrayAvocado.y + (PlatedCucumber.y - TrayAvocado.y) * i / 60}"));
         s.AppendLine("1610 down 760 335 1");
         for (int i = 1; i <= 30; i++) s.AppendLine(Inv($"{1610 + i} move {760 + 3 * i} {335 - 2 * i} 1"));
         s.AppendLine("1645 up 850 275 1");
-        s.AppendLine(Inv($"1660 up {PlateMiddle.x} {PlateMiddle.y}"));
+        s.AppendLine(Inv($"1660 up {PlatedCucumber.x} {PlatedCucumber.y}"));
         return s.ToString();
     }
 

@@ -16,7 +16,7 @@ public sealed class StickerPlayRunTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     // the front left sticker box's body and the sample idling above it; the tuna lies at the plate's back
-    static readonly (int x, int y) FrontLeftBox = (235, 385), FrontLeftSample = (215, 340), Tuna = (545, 170);
+    static readonly (int x, int y) FrontLeftBox = (235, 385), FrontLeftSample = (215, 340), Tuna = (470, 270);
 
     static StringBuilder ToThePlate()
     {

@@ -117,6 +117,8 @@ public class RadioTests
         int Beat(float after)
         {
             rig.R.Host.StepSeconds(after);
+            // the notes in flight from earlier beats are taken away, so that one dying in this frame is not counted
+            notes.Clear();
             int before = notes.ParticleCount;
             rig.Radio.OnMusicBeat();
             rig.R.Host.Step();

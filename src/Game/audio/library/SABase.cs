@@ -78,18 +78,20 @@ public abstract class SABase
         return max;
     }
 
-    internal static float RandomRange(float min, float max)
-    {
-        var r = EngineContext.HasCurrent ? EngineContext.Current.Random : Random.Shared;
-        return min + (max - min) * (float)r.NextDouble();
-    }
+    internal static float RandomRange(float min, float max) => min + (max - min) * (float)SoundRandom.NextDouble();
 
-    internal static int RandomRange(int min, int maxExclusive)
-    {
-        if (maxExclusive <= min) return min;
-        var r = EngineContext.HasCurrent ? EngineContext.Current.Random : Random.Shared;
-        return r.Next(min, maxExclusive);
-    }
+    internal static int RandomRange(int min, int maxExclusive) => maxExclusive <= min ? min : SoundRandom.Next(min, maxExclusive);
+
+    static Random? _soundRandom;
+    static SABase() => EngineContext.RegisterStaticReset(static () => _soundRandom = null);
+
+    /// <summary>
+    /// The sounds' own random stream, seeded with the engine's seed: a sound played or left out draws nothing from
+    /// the stream that the food and the plating draw from, so that their play stays the same whatever is heard.
+    /// </summary>
+    static Random SoundRandom => _soundRandom ??= EngineContext.HasCurrent && EngineContext.Current.Options.RandomSeed is int seed
+        ? new Random(unchecked(seed * 31 + 7))
+        : new Random();
 
     public override string ToString() => $"{GetType().Name} {name}";
 }
