@@ -36,6 +36,9 @@ public static class PlatingBench
         var game = RootBehaviour<Game>.Instance!;
         var foods = game.foodManager!;
         foreach (var piece in foods._foodInstances.ToList()) foods.DestroyFoodInstance(piece, true);
+        // the guests are timed by their own benchmark: here the plating table is alone
+        if (game.characterManager != null)
+            foreach (var guest in game.characterManager.characters) guest.DeactivateCharacter();
         game.stationManager!.Select(StationType.PlatePresentation, false);
         host.Step(120);
         game.toolManager!.SelectTool(ToolType.Plating);
