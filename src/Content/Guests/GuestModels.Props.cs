@@ -12,8 +12,6 @@ public static partial class GuestModels
     static readonly Color Chopstick = Color.FromHex("#D9A066");
     static readonly Color Strap = Color.FromHex("#3C7BE0");
 
-    static readonly object HaloGate = new();
-    static Shader? _haloShader;
 
     /// <summary>The turn that lays a pivot's y axis along the forearm towards the elbow.</summary>
     static Quaternion WristTurn(Look s, int side) => Quat.FromToRotation(Vector3.UnitY, -ArmDirection(s, side));
@@ -91,27 +89,5 @@ public static partial class GuestModels
     }
 
     /// <summary>Vertex colour × "_Color", its alpha scaled by the float "_Tint" (0 unlit, 1 full); see-through, writing no depth.</summary>
-    static Shader HaloShader()
-    {
-        lock (HaloGate) return _haloShader ??= Shader.Register(new ShaderSource("Guest/Halo", """
-            #version 330
-            in vec3 vertexPosition;
-            in vec4 vertexColor;
-            uniform mat4 mvp;
-            out vec4 fragColor;
-            void main() { fragColor = vertexColor; gl_Position = mvp * vec4(vertexPosition, 1.0); }
-            """, """
-            #version 330
-            in vec4 fragColor;
-            uniform vec4 _Color;
-            uniform float _Tint;
-            out vec4 finalColor;
-            void main() { vec4 c = fragColor * _Color; finalColor = vec4(c.rgb, c.a * clamp(_Tint, 0.0, 1.0)); }
-            """)
-        {
-            Blend = BlendMode.Alpha,
-            DepthWrite = false,
-            RenderQueue = RenderQueues.Transparent,
-        });
-    }
+    static Shader HaloShader() => SeeThroughShader.VertexColour("Guest/Halo", "_Tint", clampAlpha: true);
 }

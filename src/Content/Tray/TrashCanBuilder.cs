@@ -27,9 +27,6 @@ internal static class TrashCanBuilder
         (0.05f, 0.07f, Palette.Mint), (-0.09f, 0.10f, Palette.Purple), (0.16f, 0.12f, Palette.Red),
     };
 
-    static readonly object ShaderGate = new();
-    static Shader? _fadeShader;
-
     public static TrayTrashCan? Build(TrayManager manager, Transform group) => Build<TrayTrashCan>(manager, group);
 
     /// <summary>The can with its content, as the given kind of can.</summary>
@@ -164,27 +161,5 @@ internal static class TrashCanBuilder
         return m;
     }
 
-    static Shader FadeShader()
-    {
-        lock (ShaderGate) return _fadeShader ??= Shader.Register(new ShaderSource("Tray/Fade", """
-            #version 330
-            in vec3 vertexPosition;
-            in vec4 vertexColor;
-            uniform mat4 mvp;
-            out vec4 fragColor;
-            void main() { fragColor = vertexColor; gl_Position = mvp * vec4(vertexPosition, 1.0); }
-            """, """
-            #version 330
-            in vec4 fragColor;
-            uniform vec4 _Color;
-            uniform float _Alpha;
-            out vec4 finalColor;
-            void main() { vec4 c = fragColor * _Color; finalColor = vec4(c.rgb, c.a * _Alpha); }
-            """)
-        {
-            Blend = BlendMode.Alpha,
-            DepthWrite = false,
-            RenderQueue = RenderQueues.Transparent,
-        });
-    }
+    static Shader FadeShader() => SeeThroughShader.VertexColour("Tray/Fade", "_Alpha", clampAlpha: false);
 }
