@@ -82,16 +82,12 @@ public abstract class SABase
 
     internal static int RandomRange(int min, int maxExclusive) => maxExclusive <= min ? min : SoundRandom.Next(min, maxExclusive);
 
-    static Random? _soundRandom;
-    static SABase() => EngineContext.RegisterStaticReset(static () => _soundRandom = null);
-
     /// <summary>
-    /// The sounds' own random stream, seeded with the engine's seed: a sound played or left out draws nothing from
-    /// the stream that the food and the plating draw from, so that their play stays the same whatever is heard.
+    /// The sounds' own random stream: a sound played or left out draws nothing from the stream that the food and the
+    /// plating draw from, so that their play stays the same whatever is heard.
     /// </summary>
-    static Random SoundRandom => _soundRandom ??= EngineContext.HasCurrent && EngineContext.Current.Options.RandomSeed is int seed
-        ? new Random(unchecked(seed * 31 + 7))
-        : new Random();
+    static readonly RandomStream s_soundStream = new(static seed => unchecked(seed * 31 + 7));
+    static Random SoundRandom => s_soundStream.Random;
 
     public override string ToString() => $"{GetType().Name} {name}";
 }

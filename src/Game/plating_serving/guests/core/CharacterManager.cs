@@ -20,17 +20,13 @@ public class CharacterManager : MasterBehaviour
     protected Character? _previousCharacter;
     protected int _characterIndex;
 
-    static Random? _random;
-
-    static CharacterManager() => EngineContext.RegisterStaticReset(static () => _random = null);
+    static readonly RandomStream s_guestStream = new(static seed => seed);
 
     /// <summary>
-    /// The guests' random stream, seeded with the engine's seed: the guests draw from it so that their draws leave
-    /// the sequence that the food and plating code sees unchanged.
+    /// The guests' random stream: the guests draw from it so that their draws leave the sequence that the food and
+    /// plating code sees unchanged.
     /// </summary>
-    public static Random GuestRandom => _random ??= EngineContext.HasCurrent && EngineContext.Current.Options.RandomSeed is int seed
-        ? new Random(seed)
-        : new Random();
+    public static Random GuestRandom => s_guestStream.Random;
 
     /// <summary>A uniform integer in [min, maxExclusive) from the guests' stream; min when the range is empty.</summary>
     public static int RandomIndex(int min, int maxExclusive) => maxExclusive <= min ? min : GuestRandom.Next(min, maxExclusive);
