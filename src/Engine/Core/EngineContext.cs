@@ -111,6 +111,7 @@ public sealed class EngineContext
             Time.BeginFrame(unscaledDeltaTime);
             // 1. input and window events
             MainThread.Pump(this);
+            HostMessages.Deliver(this);
             Input.BeginFrame();
             _behaviours.DispatchAppEvents();
             // 2. first-frame callbacks

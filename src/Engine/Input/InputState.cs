@@ -120,6 +120,10 @@ public sealed class InputState
         FilterConsumedTouches();
     }
 
+    // ---- the platform host's layer takes touches and keys before the widgets and the game ----
+    /// <summary>The platform host's own screen layer, offered touches and key presses first.</summary>
+    public IHostInputLayer? HostLayer { get; set; }
+
     // ---- widgets take touches before the game ----
     /// <summary>The widget layer, offered every touch first; what it takes the game does not see.</summary>
     public ITouchConsumer? TouchConsumer { get; set; }

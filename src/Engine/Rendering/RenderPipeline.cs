@@ -28,6 +28,9 @@ public sealed class RenderPipeline
 
     IRenderBackend Backend => _context.Renderer;
 
+    /// <summary>The platform host's drawing, run after the game's GUI pass so that it lies above everything.</summary>
+    public Action? HostGui { get; set; }
+
     /// <summary>Draws the frame.</summary>
     public void RenderFrame()
     {

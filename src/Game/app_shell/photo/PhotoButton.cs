@@ -10,6 +10,6 @@ public class PhotoButton : UiAnimationCurveButton
     {
         bool wasRemoving = GetMode() == UiButtonMode.Remove;
         base.Release(playAnimation);
-        if (!wasRemoving) RootBehaviour<Game>.Instance?.photoCaptureController?.TakePhoto();
+        if (!wasRemoving) RootBehaviour<Game>.Instance?.photoCaptureController?.TakePhotoFromButton();
     }
 }

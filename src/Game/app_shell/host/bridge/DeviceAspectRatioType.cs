@@ -1,0 +1,3 @@
+namespace Kivo.Hublet;
+
+public enum DeviceAspectRatioType { Normal = 0, ExtraTall = 1, ExtraWide = 2 }

@@ -1,0 +1,3 @@
+namespace Kivo.Platform.Runtime;
+
+public enum KivoSettingType { Toggle = 0, String = 1, ToggleAlert = 2, Unknown = 3 }
