@@ -7,7 +7,7 @@ namespace Kivo.Hublet;
 /// starts the promotion loads, answers the host's messages and puts the parental gate before the settings
 /// screen and the for-parents page.
 /// </summary>
-public class Controller : ScriptBehaviour
+public partial class Controller : ScriptBehaviour
 {
     public const string RootName = "KivoHublet";
 
