@@ -109,7 +109,13 @@ public class Service : ScriptBehaviour
 
     HttpsClient? _client;
     bool _ownsClient;
-    HttpsRequest? _request;
+    Action? _cancelRequest;
+
+    /// <summary>
+    /// Replaces the web client (tests): posts (address, content type, body) and calls the completion on the main
+    /// thread later; answers what cancels the request.
+    /// </summary>
+    internal Func<string, string, byte[], Action<HttpsResult>, Action>? PostOverride;
     Routine? _load;
 
     /// <summary>The web client; made on the first web request unless one was given (tests give one over their own handler).</summary>
@@ -141,8 +147,8 @@ public class Service : ScriptBehaviour
     /// <summary>Abandons a load in flight (no event is raised for it) and forgets every answer.</summary>
     public virtual void Clear()
     {
-        _request?.Cancel();
-        _request = null;
+        _cancelRequest?.Invoke();
+        _cancelRequest = null;
         StopAllRoutines();
         _load = null;
         ConfigData = null;
@@ -163,8 +169,8 @@ public class Service : ScriptBehaviour
 
     protected override void OnDestroy()
     {
-        _request?.Cancel();
-        _request = null;
+        _cancelRequest?.Invoke();
+        _cancelRequest = null;
         if (_ownsClient) _client?.Dispose();
         _client = null;
     }
@@ -363,15 +369,18 @@ public class Service : ScriptBehaviour
             yield break;
         }
         byte[] bytes = Encoding.UTF8.GetBytes(JsonSerializer.Serialize(body, WriteJsonSettings));
-        var request = Client.Post(url, JsonContentType, bytes, r => answer.Result = r);
-        _request = request;
+        Action<HttpsResult> done = r => answer.Result = r;
+        Action cancel = PostOverride != null
+            ? PostOverride(url, JsonContentType, bytes, done)
+            : Client.Post(url, JsonContentType, bytes, done).Cancel;
+        _cancelRequest = cancel;
         try
         {
             while (answer.Result == null) yield return null;
         }
         finally
         {
-            if (_request == request) _request = null;
+            if (_cancelRequest == cancel) _cancelRequest = null;
         }
     }
 
