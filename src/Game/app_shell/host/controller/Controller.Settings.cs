@@ -1,0 +1,6 @@
+namespace Kivo.Hublet;
+
+public partial class Controller
+{
+    public void RegisterSettings() { }
+}
