@@ -13,15 +13,11 @@ static class PromoPicture
     public const int MaxBytes = 512 * 1024;
     public const int MaxSide = 1024;
 
-    static string? s_assetsFolder;
-
-    static PromoPicture() => EngineContext.RegisterStaticReset(static () => s_assetsFolder = null);
-
-    /// <summary>The packed read-only assets folder next to the program (tests point it elsewhere).</summary>
+    /// <summary>The packed read-only assets folder (the service's; tests point it elsewhere).</summary>
     public static string AssetsFolder
     {
-        get => s_assetsFolder ?? Path.Combine(AppContext.BaseDirectory, "StreamingAssets");
-        set => s_assetsFolder = value;
+        get => Service.StreamingAssetsPath;
+        set => Service.StreamingAssetsPath = value;
     }
 
     /// <summary>Why the picture cannot be shown, or none when it decodes.</summary>
