@@ -1,3 +1,7 @@
+using System.Text;
+using System.Text.Json;
+using Engine;
+
 namespace Kivo.Hublet;
 
 /// <summary>The registry of the host settings screen's entries, written as JSON for the host.</summary>
@@ -30,7 +34,55 @@ public static class AndroidSettings
         public bool DefaultValue { get; } = defaultValue;
     }
 
-    public static void RegisterSetting(Setting setting) => throw new NotImplementedException();
-    public static bool IsEmpty() => throw new NotImplementedException();
-    public static string GetSettingsString() => throw new NotImplementedException();
+    // Setting names in the order of first registration, and the setting under each name.
+    static readonly List<string> Order = new();
+    static readonly Dictionary<string, Setting> settingsDictionary = new(StringComparer.Ordinal);
+
+    // A new engine starts with an empty registry.
+    static AndroidSettings() => EngineContext.RegisterStaticReset(static () =>
+    {
+        Order.Clear();
+        settingsDictionary.Clear();
+    });
+
+    /// <summary>Stores the setting under its name: a new name is appended, a known one keeps its place.</summary>
+    public static void RegisterSetting(Setting setting)
+    {
+        if (!settingsDictionary.ContainsKey(setting.Name)) Order.Add(setting.Name);
+        settingsDictionary[setting.Name] = setting;
+    }
+
+    public static bool IsEmpty() => Order.Count == 0;
+
+    /// <summary>The registered settings in order, as the host's settings screen reads them.</summary>
+    public static IReadOnlyList<Setting> Settings => Order.Select(n => settingsDictionary[n]).ToList();
+
+    /// <summary>
+    /// The registry as one JSON array without indentation: each element's members are "Type" (the number),
+    /// "DefaultValue" (a boolean for the toggles, the text or null for a text setting) and "Name", in that order.
+    /// </summary>
+    public static string GetSettingsString()
+    {
+        using var stream = new MemoryStream();
+        using (var w = new Utf8JsonWriter(stream))
+        {
+            w.WriteStartArray();
+            foreach (var name in Order)
+            {
+                var setting = settingsDictionary[name];
+                w.WriteStartObject();
+                w.WriteNumber("Type", (int)setting.Type);
+                switch (setting)
+                {
+                    case ToggleSetting t: w.WriteBoolean("DefaultValue", t.DefaultValue); break;
+                    case ToggleAlertSetting t: w.WriteBoolean("DefaultValue", t.DefaultValue); break;
+                    case StringSetting t: w.WriteString("DefaultValue", t.DefaultValue); break;
+                }
+                w.WriteString("Name", setting.Name);
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+        }
+        return Encoding.UTF8.GetString(stream.ToArray());
+    }
 }
