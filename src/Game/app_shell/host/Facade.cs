@@ -73,7 +73,7 @@ public static class Facade
         info["TimeZone"] = native.TimeZone;
         info["UrlScheme"] = native.UrlScheme;
         info["VendorId"] = native.VendorId;
-        info["KivohubletSdkVersion"] = Native.SdkVersion;
+        info["KivohubletSdkVersion"] = Version.Current;
         info["SafeAreaInsets"] = native.SafeAreaInsets;
         info["SafeAreaRect"] = native.SafeAreaRect;
         info["AspectRatioType"] = native.AspectRatioType;

@@ -34,9 +34,6 @@ public class Service : ScriptBehaviour
     public const string LocalConfigFile = "appList.json";
     public const string LocalPromoFile = "titleTile.json";
 
-    /// <summary>The SDK version the web service is told.</summary>
-    internal const string SdkVersion = "2.3.1";
-
     const string JsonContentType = "application/json";
 
     // Only these answer headers show their values in the error texts; the others could carry anything.
@@ -254,7 +251,7 @@ public class Service : ScriptBehaviour
         var body = new OrderedDictionary<string, object?>
         {
             [Key("Platform")] = PlatformVendor.ToString(),
-            [Key("KivohubletSdkVersion")] = SdkVersion,
+            [Key("KivohubletSdkVersion")] = Version.Current,
         };
         var answer = new Answer();
         yield return Send(url, body, answer);
@@ -306,7 +303,7 @@ public class Service : ScriptBehaviour
         body[Key("UrlScheme")] = native?.UrlScheme ?? "";
         body[Key("VendorId")] = native?.VendorId ?? "";
         body[Key("CompanyName")] = CompanyNameKivoNubi;
-        body[Key("KivohubletSdkVersion")] = SdkVersion;
+        body[Key("KivohubletSdkVersion")] = Version.Current;
         body[Key("AndroidDeviceArchitecture")] = native?.AndroidDeviceArchitecture ?? "";
 
         string? url = PromoUrl;

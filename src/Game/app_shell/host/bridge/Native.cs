@@ -29,10 +29,6 @@ public class Native : ScriptBehaviour
     /// <summary>The part of the for-parents address after which the page's path starts.</summary>
     const string ParentsPathMarker = "for-parents/";
 
-    // This SDK's version as the settings screen and the device information give it.
-    // TODO(merge): use Version.Current once the controller's version table is in.
-    internal const string SdkVersion = "2.3.1";
-
     public bool isWebViewVisible;
     public bool isPromoWebViewVisible;
     public bool isParentsWebViewVisible;
@@ -129,7 +125,7 @@ public class Native : ScriptBehaviour
     public virtual void ShowSettings(string settingsString)
     {
         var data = Platform;
-        CallBridge("ShowSettings", settingsString, SdkVersion, ModeText(data.CrossPromoApiMode), ParentsPath(data.ParentsURL));
+        CallBridge("ShowSettings", settingsString, Version.Current, ModeText(data.CrossPromoApiMode), ParentsPath(data.ParentsURL));
     }
 
     /// <summary>The service mode as the settings screen receives it: empty for release, else the mode's name.</summary>
@@ -216,12 +212,12 @@ public class Native : ScriptBehaviour
     /// </summary>
     public virtual List<App> CheckAppsAvailability(List<App> apps)
     {
-        string json = JsonSerializer.Serialize(apps, AppsJson.Options);
+        string json = JsonSerializer.Serialize(apps, Service.WriteJsonSettings);
         string? answer = CallInfo<string>("getInstalledAppsWithPackageNames", AndroidActivity, json);
         if (answer == null) { Log.Error("installed apps: the host gave no answer"); return new List<App>(apps); }
         try
         {
-            return JsonSerializer.Deserialize<List<App>>(answer, AppsJson.Options) ?? throw new JsonException("no list");
+            return JsonSerializer.Deserialize<List<App>>(answer, Service.WriteJsonSettings) ?? throw new JsonException("no list");
         }
         catch (JsonException e)
         {
@@ -273,32 +269,4 @@ public class Native : ScriptBehaviour
     public bool isParentalLockVisible => Restaurant.ParentalLock.visible;
 
     internal static PlatformData Platform => PlatformAPI.Instance.GetRuntimePlatformData();
-
-    /// <summary>The JSON settings of the installed-apps exchange: snake-case names, fields included, keys matched in any case.</summary>
-    static class AppsJson
-    {
-        // TODO(merge): use Kivo.Json.UnderscoreAndPascalUtils.PascalToUnderscoreCase once the promotion client's naming rule is in.
-        sealed class PascalToUnderscore : JsonNamingPolicy
-        {
-            public override string ConvertName(string name)
-            {
-                var s = new System.Text.StringBuilder(name.Length + 4);
-                for (int i = 0; i < name.Length; i++)
-                {
-                    char c = name[i];
-                    if (i > 0 && char.IsUpper(c)) s.Append('_');
-                    s.Append(char.ToLowerInvariant(c));
-                }
-                return s.ToString();
-            }
-        }
-
-        public static readonly JsonSerializerOptions Options = new()
-        {
-            PropertyNamingPolicy = new PascalToUnderscore(),
-            DictionaryKeyPolicy = new PascalToUnderscore(),
-            PropertyNameCaseInsensitive = true,
-            IncludeFields = true,
-        };
-    }
 }
