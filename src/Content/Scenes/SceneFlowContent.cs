@@ -14,5 +14,9 @@ public static class SceneFlowContent
         (SceneNames.Restaurant, s => RestaurantScene.Build(s)),
     ];
 
-    public static void RegisterResources(ResourceRegistry resources) => QualitySettings.Register(resources);
+    public static void RegisterResources(ResourceRegistry resources)
+    {
+        QualitySettings.Register(resources);
+        GateContent.Register(resources);
+    }
 }
