@@ -5,32 +5,14 @@ namespace Restaurant.Tests.app_shell.gate;
 [Collection("engine")]
 public class FancyLabelTests
 {
-    static readonly Rect Area = new(100, 50, 400, 200);
+    static readonly Rect Area = GateRig.LabelArea;
     static readonly Color Black = Color.FromBytes(0, 0, 0), Green = Color.FromBytes(5, 200, 5);
-
-    sealed class Probe : ScriptBehaviour
-    {
-        public string Text = "";
-        public FancyLabel.Alignment Alignment;
-        protected override void OnGUI() => FancyLabel.DrawTextWithSize(Area, Text, null, null, null, 20, Alignment, 2f);
-    }
-
-    /// <summary>The texts drawn for a marked-up text, with their rectangles in GUI coordinates (top-left origin).</summary>
-    static List<(string Text, Color Color, Rect Rect)> Draw(GateRig rig, string text, FancyLabel.Alignment alignment = FancyLabel.Alignment.Left)
-    {
-        var probe = new GameObject("probe").AddComponent<Probe>();
-        probe.Text = text;
-        probe.Alignment = alignment;
-        rig.Host.Step();
-        return rig.Drawn.Where(c => c.Kind == Draw2DCallKind.Text)
-            .Select(c => (c.Text!, c.Color, new Rect(c.Rect.X, 720 - c.Rect.YMax, c.Rect.Width, c.Rect.Height))).ToList();
-    }
 
     [Fact]
     public void Colour_codes_colour_the_text_after_them()
     {
         using var rig = new GateRig();
-        var drawn = Draw(rig, "#000000ffSwipe #05c805ffright#000000ff!");
+        var drawn = rig.DrawLabel("#000000ffSwipe #05c805ffright#000000ff!");
         Assert.Equal(new[] { ("Swipe ", Black), ("right", Green), ("!", Black) }, drawn.Select(d => (d.Text, d.Color)));
     }
 
@@ -46,7 +28,7 @@ public class FancyLabelTests
     public void Codes_are_read_and_a_bad_one_ends_the_text_before_its_piece(string text, string pieces, string? message)
     {
         using var rig = new GateRig();
-        var drawn = Draw(rig, text);
+        var drawn = rig.DrawLabel(text);
         Assert.Equal(pieces, string.Join("|", drawn.Select(d => d.Text)));
         if (message != null) Assert.True(rig.Logged(message));
         else Assert.False(rig.Logged("Invalid # escape sequence") || rig.Logged("Invalid color sequence"));
@@ -59,7 +41,7 @@ public class FancyLabelTests
     public void Blanks_at_the_end_of_a_piece_keep_their_width(int blanks)
     {
         using var rig = new GateRig();
-        var drawn = Draw(rig, "ab" + new string(' ', blanks) + "#!cd");
+        var drawn = rig.DrawLabel("ab" + new string(' ', blanks) + "#!cd");
         var width = Gui.CalcSize("ab", new GuiStyle { FontSize = 20, Padding = default }).X;
         Assert.Equal(width + 5f * blanks, drawn[1].Rect.X - drawn[0].Rect.X, 3);
     }
@@ -71,7 +53,7 @@ public class FancyLabelTests
     public void Lines_are_aligned_each_on_its_own_and_stacked_from_the_top(FancyLabel.Alignment alignment, float free)
     {
         using var rig = new GateRig();
-        var drawn = Draw(rig, "ab\nc#05c805ffdef", alignment);
+        var drawn = rig.DrawLabel("ab\nc#05c805ffdef", alignment);
 
         Assert.Equal(new[] { "ab", "c", "def" }, drawn.Select(d => d.Text));
         Assert.Equal(Area.Y, drawn[0].Rect.Y, 3);
@@ -86,7 +68,7 @@ public class FancyLabelTests
     public void The_colour_the_gui_had_is_back_after_drawing()
     {
         using var rig = new GateRig();
-        Draw(rig, "a#05c805ffb");
+        rig.DrawLabel("a#05c805ffb");
         Assert.Equal(Color.White, Gui.ContentColor);
     }
 }

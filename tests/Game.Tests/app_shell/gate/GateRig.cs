@@ -36,6 +36,29 @@ sealed class GateRig : IDisposable
         return GameObject.FindObjectOfType<ParentalLock>()!;
     }
 
+    sealed class LabelProbe : ScriptBehaviour
+    {
+        public string Text = "";
+        public FancyLabel.Alignment Alignment;
+        protected override void OnGUI() => FancyLabel.DrawTextWithSize(LabelArea, Text, null, null, null, 20, Alignment, 2f);
+    }
+
+    /// <summary>Where <see cref="DrawLabel"/> draws (GUI coordinates).</summary>
+    public static readonly Rect LabelArea = new(100, 50, 400, 200);
+
+    /// <summary>Draws a marked-up text for a frame; the texts drawn, with their rectangles in GUI coordinates (top-left origin).</summary>
+    public List<(string Text, Color Color, Rect Rect)> DrawLabel(string text, FancyLabel.Alignment alignment = FancyLabel.Alignment.Left)
+    {
+        var probe = new GameObject("label").AddComponent<LabelProbe>();
+        probe.Text = text;
+        probe.Alignment = alignment;
+        Host.Step();
+        EngineObject.Destroy(probe.GameObject);
+        int h = Host.Context.Screen.Height;
+        return Drawn.Where(c => c.Kind == Draw2DCallKind.Text)
+            .Select(c => (c.Text!, c.Color, new Rect(c.Rect.X, h - c.Rect.YMax, c.Rect.Width, c.Rect.Height))).ToList();
+    }
+
     public IReadOnlyList<Draw2DRecorder.Call> Drawn => ((NullRenderBackend)Host.Context.Renderer).Recorder.Calls;
 
     public void Dispose()
