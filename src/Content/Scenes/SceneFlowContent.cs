@@ -18,5 +18,6 @@ public static class SceneFlowContent
     {
         QualitySettings.Register(resources);
         PlatformDataContent.Register(resources);
+        GateContent.Register(resources);
     }
 }
