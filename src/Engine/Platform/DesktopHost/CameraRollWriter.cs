@@ -32,10 +32,10 @@ public sealed class CameraRollWriter
         if (string.IsNullOrWhiteSpace(album)) return DefaultAlbum;
         var invalid = Path.GetInvalidFileNameChars();
         var chars = album.Trim().Select(c => c is '/' or '\\' or ':' || char.IsControl(c) || invalid.Contains(c) ? '_' : c).ToArray();
-        string name = new string(chars).Trim().TrimEnd('.');
+        // dots in front would hide the folder, and names of dots alone (".", "..") would climb out of the pictures folder
+        string name = new string(chars).Trim().Trim('.').Trim();
         if (name.Length > MaxAlbumLength) name = name[..MaxAlbumLength].TrimEnd();
-        // names made only of dots (".", "..") would climb out of the pictures folder
-        return name.Length == 0 || name.All(c => c == '.') ? DefaultAlbum : name;
+        return name.Length == 0 ? DefaultAlbum : name;
     }
 
     /// <summary>Writes the picture; failures are answered, not thrown.</summary>
