@@ -133,7 +133,7 @@ public static class Program
                 Log.Warning("headless: nothing is drawn, so --capture and --screenshot are skipped");
             // recorded with or without a sound device: the mix runs either way
             if (o.AudioOut != null) recorder = host.Audio.StartRecording(o.AudioOut);
-            StartScene(host.Context, o.Scene);
+            StartScene(host.Context, o.Scene, draw: !o.Headless);
             OnFirstFrame(host, startBackgroundWork: !startsInRestaurant);
             // nobody closes a run without a window: it ends after the script, or after ten seconds
             int budget = o.Frames > 0 ? o.Frames : o.Headless ? Math.Max(600, script?.LastFrame ?? 0) : 0;
@@ -177,8 +177,10 @@ public static class Program
         host.AfterFrame += once;
     }
 
-    static void StartScene(EngineContext context, string? name)
+    static void StartScene(EngineContext context, string? name, bool draw)
     {
+        // the platform's host classes, which the game calls by name, answer from the desktop
+        DesktopHost.Install(context, draw);
         // analytics events stay on this machine, in the user's data folder
         Tallyo.Analytics.Runtime.Analytics.CreateClient = static () => new LocalAnalyticsClient(LocalAnalyticsClient.DefaultPath);
         SceneList.Register(context.Scenes);
