@@ -16,11 +16,12 @@ public sealed partial class DesktopHost
 
     static readonly string[] ParentsPage =
     [
-        "This is a little restaurant for young children:",
-        "they greet the guests, cook their orders and serve them.",
+        "This is a little restaurant for young children: they make",
+        "food, arrange it on a plate and serve it to the guests.",
         "",
-        "Nothing leaves this computer: no accounts, no adverts,",
-        "and the game keeps its settings only on this machine.",
+        "Nothing leaves this computer: no accounts, no adverts;",
+        "settings and plate photos stay on this machine. It goes",
+        "online only when a promotion address was set up for it.",
         "",
         "To switch the round tiles off, open the settings",
         "(the gear at the top left) and turn their switches off.",
