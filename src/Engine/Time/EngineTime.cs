@@ -42,10 +42,21 @@ public sealed class EngineTime
         return new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Local).AddMinutes(minutes);
     }
 
-    internal void BeginFrame(float unscaledDt)
+    /// <summary>
+    /// Starts a frame that lasted <paramref name="unscaledDt"/>. While <paramref name="paused"/> the game's clock
+    /// stands still (a frame time of 0, scaled and unscaled, so timers, waits and animations hold); the frame count
+    /// and the real time since start go on.
+    /// </summary>
+    internal void BeginFrame(float unscaledDt, bool paused = false)
     {
         if (float.IsNaN(unscaledDt) || unscaledDt < 0f) unscaledDt = 0f;
         RealtimeSinceStartupD += unscaledDt;
+        if (paused)
+        {
+            UnscaledDeltaTime = DeltaTime = 0f;
+            FrameCount++;
+            return;
+        }
         float dt = MathF.Min(unscaledDt, MaximumDeltaTime);
         UnscaledDeltaTime = dt;
         float scale = MathF.Max(0f, TimeScale);
