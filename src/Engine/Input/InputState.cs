@@ -161,19 +161,20 @@ public sealed class InputState
     {
         var layer = HostLayer;
         if (layer == null) { Array.Clear(_hostFingers); return; }
-        bool all = layer.CapturesAll;
+        bool all = Ask(layer, static (l, _) => l.CapturesAll, 0);
         int kept = 0;
         for (int i = 0; i < _touchCount; i++)
         {
             ref readonly var t = ref _touches[i];
             int f = t.FingerId;
             // a finger the layer took stays the layer's until it lifts, also when its panel closes meanwhile
-            if (t.Phase == TouchPhase.Began) _hostFingers[f] = all || layer.ClaimsTouchAt(t.Position);
+            if (t.Phase == TouchPhase.Began) _hostFingers[f] = all || Ask(layer, static (l, p) => l.ClaimsTouchAt(p), t.Position);
             else if (all) _hostFingers[f] = true;
             if (_hostFingers[f])
             {
                 if (t.Phase is TouchPhase.Ended or TouchPhase.Canceled) _hostFingers[f] = false;
-                layer.OnTouch(in t);
+                try { layer.OnTouch(in t); }
+                catch (Exception e) { EngineContext.Current.ReportException(e, null, "host layer touch"); }
             }
             else _touches[kept++] = t;
         }
@@ -181,19 +182,26 @@ public sealed class InputState
     }
 
     /// <summary>
-    /// The game's key state from the reported one: a press the host layer claims (every press while it captures
-    /// everything) is hidden from the game until the key is released.
+    /// The game's key state from the reported one: a press the host layer claims is hidden from the game until the
+    /// key is released. While the layer captures everything it is still told of each press, and every press is its own.
     /// </summary>
     void ClaimHostKeys()
     {
         var layer = HostLayer;
-        bool all = layer?.CapturesAll ?? false;
+        bool all = layer != null && Ask(layer, static (l, _) => l.CapturesAll, 0);
         for (int i = 1; i < _keys.Length; i++)
         {
             if (!_rawKeys[i]) _claimedKeys[i] = false;
-            else if (!_prevRawKeys[i] && layer != null && (all || layer.OnKeyDown((KeyCode)i))) _claimedKeys[i] = true;
+            else if (!_prevRawKeys[i] && layer != null && (Ask(layer, static (l, k) => l.OnKeyDown(k), (KeyCode)i) || all)) _claimedKeys[i] = true;
             _keys[i] = _rawKeys[i] && !_claimedKeys[i];
         }
+    }
+
+    /// <summary>A question to the host layer; one that fails is reported and answered no, and the frame goes on.</summary>
+    static bool Ask<T>(IHostInputLayer layer, Func<IHostInputLayer, T, bool> question, T arg)
+    {
+        try { return question(layer, arg); }
+        catch (Exception e) { EngineContext.Current.ReportException(e, null, "host layer"); return false; }
     }
 
     // ---- widgets take touches before the game ----

@@ -95,6 +95,7 @@ public class HostInputLayerTests
         h.Step();
         Assert.Equal(["1 Began"], game.Touches);
         Assert.Empty(game.Keys);
+        Assert.Equal([KeyCode.Space], layer.Asked); // told of the press, which is its own whatever it answers
         Assert.Equal(1, widgets.Offered);
         Assert.Equal(["0 Began", "1 Stationary", "0 Moved", "1 Stationary", "0 Ended", "1 Stationary", "1 Stationary"], layer.Touches);
 

@@ -46,6 +46,7 @@ public class PausedClockTests
         Assert.Equal((120, 120, frames + 120), (w.Updates, w.GuiPasses, time.FrameCount));
         Assert.Equal((scaled, unscaled, fixedTime, steps), (time.TimeD, time.UnscaledTimeD, time.FixedTimeD, w.FixedSteps));
         Assert.Equal((0f, 0f), (w.MaxDeltaSeen, w.MaxUnscaledDeltaSeen));
+        Assert.Equal(h.FrameTime, time.RealDeltaTime); // for what the host shows meanwhile
         Assert.False(w.ScaledWaitDone);
         Assert.False(w.UnscaledWaitDone);
 
