@@ -62,6 +62,8 @@ public sealed class EngineContext
         Action[] resets;
         lock (StaticResets) resets = StaticResets.ToArray();
         foreach (var r in resets) r();
+        // the platform's templates that the game makes by name
+        TouchGestureRecognizer.RegisterInitializerTemplate(Resources);
     }
 
     internal long NextCreationIndex() => ++_creationCounter;
@@ -95,6 +97,8 @@ public sealed class EngineContext
 
     // ---- host notifications ----
     public void NotifyFocus(bool focused) { Screen.Focused = focused; _behaviours.QueueFocus(focused); }
+    /// <summary>The program is paused (minimised, or behind the host's own screens) or resumed: the scripts hear of
+    /// it next frame, and the game's clock stands still until the resume.</summary>
     public void NotifyPause(bool paused) { Screen.Paused = paused; _behaviours.QueuePause(paused); }
     public void NotifyLowMemory() => _behaviours.QueueLowMemory();
     public void RequestQuit() => QuitRequested = true;
@@ -108,7 +112,8 @@ public sealed class EngineContext
         InFrame = true;
         try
         {
-            Time.BeginFrame(unscaledDeltaTime);
+            // while the program is paused (behind the host's own screens) frames still run, on a clock that stands still
+            Time.BeginFrame(unscaledDeltaTime, Screen.Paused);
             // 1. input and window events
             MainThread.Pump(this);
             HostMessages.Deliver(this);

@@ -5,8 +5,9 @@ namespace Engine;
 
 /// <summary>
 /// A replayable script of input events by frame. One event per line:
-/// <c>FRAME down|move|up X Y [FINGER]</c> or <c>FRAME key NAME</c>; '#' starts a comment.
-/// X and Y are window pixels from the top-left corner, as in a screenshot (finite numbers). Frames must not go
+/// <c>FRAME down|move|up X Y [FINGER]</c>, <c>FRAME key NAME</c> (a press for that one frame), or
+/// <c>FRAME keydown NAME</c> and <c>FRAME keyup NAME</c> (held from the one frame until the other); '#' starts a
+/// comment. Fingers 0 and 1 moved together make a two-finger gesture. X and Y are window pixels from the top-left corner, as in a screenshot (finite numbers). Frames must not go
 /// backwards; the events of one frame apply in the order of their lines. Anything else on a line, a key that has no
 /// name, and a line over <see cref="MaxLineLength"/> characters are refused with the line's number.
 /// <para>The script is streamed: a first pass checks every line and the order of frames and finds the last frame,
@@ -64,6 +65,8 @@ public sealed class InputScript : IDisposable
                 case "move": input.InjectMove(e.Finger, pos); break;
                 case "up": input.InjectUp(e.Finger, pos); break;
                 case "key": input.PulseKey(e.Key); break;
+                case "keydown": input.HoldScriptKey(e.Key, true); break;
+                case "keyup": input.HoldScriptKey(e.Key, false); break;
             }
         }
         if (!_hasPending)
@@ -172,6 +175,8 @@ public sealed class InputScript : IDisposable
                 : action.Equals("move", StringComparison.OrdinalIgnoreCase) ? "move"
                 : action.Equals("up", StringComparison.OrdinalIgnoreCase) ? "up"
                 : action.Equals("key", StringComparison.OrdinalIgnoreCase) ? "key"
+                : action.Equals("keydown", StringComparison.OrdinalIgnoreCase) ? "keydown"
+                : action.Equals("keyup", StringComparison.OrdinalIgnoreCase) ? "keyup"
                 : null;
             switch (kind)
             {
@@ -187,7 +192,9 @@ public sealed class InputScript : IDisposable
                     e = new Event(frame, kind, x, y, finger, KeyCode.None);
                     break;
                 case "key":
-                    if (n < 3) throw Error("'key' needs a key name");
+                case "keydown":
+                case "keyup":
+                    if (n < 3) throw Error($"'{kind}' needs a key name");
                     if (!KeyNames.TryParse(line[p[2]], out var key)) throw Error($"unknown key {InputScriptException.Quote(line[p[2]])}");
                     if (n > 3) throw Error($"unexpected {InputScriptException.Quote(line[p[3].Start..].TrimEnd())} after the key name");
                     e = new Event(frame, kind, 0, 0, 0, key);

@@ -6,12 +6,19 @@ namespace Engine;
 /// Per-engine input: what the host reports (mouse, keys, real touches, injected events) turned into
 /// this frame's touches and key edges. All fingers take one path: each source queues finger events that are
 /// resolved once per frame. The mouse is finger 0; holding the two-finger modifier adds finger 1
-/// mirrored around the point where the modifier was pressed; holding the five-finger key adds fingers 0..4.
+/// mirrored around the point where the modifier was pressed; holding the side-by-side modifier adds finger 1
+/// beside finger 0, moving with it; holding the five-finger key adds fingers 0..4.
+/// <para>The frame's touches and key presses are offered first to the platform host's layer
+/// (<see cref="HostLayer"/>), then the touches to the widget layer (<see cref="TouchConsumer"/>); the game sees
+/// what neither took.</para>
 /// </summary>
 public sealed class InputState
 {
     public const int MaxFingers = 16;
     public const KeyCode TwoFingerModifier = KeyCode.LeftControl;
+    /// <summary>Held while dragging: finger 1 goes down <see cref="SideBySideOffset"/> to the right of finger 0 and moves with it.</summary>
+    public const KeyCode SideBySideModifier = KeyCode.LeftShift;
+    public const float SideBySideOffset = 80f;
     public const KeyCode FiveFingerKey = KeyCode.F5;
     public const float FiveFingerRadius = 60f;
 
@@ -24,11 +31,19 @@ public sealed class InputState
     readonly Finger[] _fingers = new Finger[MaxFingers];
     readonly Touch[] _touches = new Touch[MaxFingers];
     int _touchCount;
+    // the touches as gathered, before the host layer and the widgets took theirs
+    readonly Touch[] _gathered = new Touch[MaxFingers];
+    int _gatheredCount;
 
     readonly bool[] _keys = new bool[(int)KeyCode.Count];
     readonly bool[] _prevKeys = new bool[(int)KeyCode.Count];
     readonly bool[] _hostKeys = new bool[(int)KeyCode.Count];
     readonly bool[] _pulseKeys = new bool[(int)KeyCode.Count];
+    readonly bool[] _scriptKeys = new bool[(int)KeyCode.Count];
+    // the keys as reported, before the host layer claimed its presses
+    readonly bool[] _rawKeys = new bool[(int)KeyCode.Count];
+    readonly bool[] _prevRawKeys = new bool[(int)KeyCode.Count];
+    readonly bool[] _claimedKeys = new bool[(int)KeyCode.Count];
 
     // host-reported pointer
     Vector2 _mousePos;
@@ -61,6 +76,9 @@ public sealed class InputState
     /// <summary>Presses a key for exactly one frame (scripts, tests).</summary>
     public void PulseKey(KeyCode key) { if (key > KeyCode.None && key < KeyCode.Count) _pulseKeys[(int)key] = true; }
 
+    /// <summary>Holds a key down from the next frame until released here (scripts), whatever the host reports.</summary>
+    public void HoldScriptKey(KeyCode key, bool down) { if (key > KeyCode.None && key < KeyCode.Count) _scriptKeys[(int)key] = down; }
+
     public void SetRealTouches(IReadOnlyList<(int id, Vector2 pos)> touches)
     {
         _realTouches.Clear();
@@ -81,8 +99,10 @@ public sealed class InputState
     {
         _prevMouseLeft = _frameMouseLeft; _prevMouseRight = _frameMouseRight; _prevMouseMiddle = _frameMouseMiddle;
         _frameMouseLeft = _mouseLeft; _frameMouseRight = _mouseRight; _frameMouseMiddle = _mouseMiddle;
+        Array.Copy(_rawKeys, _prevRawKeys, _rawKeys.Length);
+        for (int i = 0; i < _rawKeys.Length; i++) { _rawKeys[i] = _hostKeys[i] || _pulseKeys[i] || _scriptKeys[i]; _pulseKeys[i] = false; }
         Array.Copy(_keys, _prevKeys, _keys.Length);
-        for (int i = 0; i < _keys.Length; i++) { _keys[i] = _hostKeys[i] || _pulseKeys[i]; _pulseKeys[i] = false; }
+        ClaimHostKeys();
         ScrollDelta = _hostScroll; _hostScroll = 0f;
 
         for (int i = 0; i < MaxFingers; i++) { _fingers[i].WasDown = _fingers[i].Down; _fingers[i].PrevPos = _fingers[i].Pos; }
@@ -91,8 +111,9 @@ public sealed class InputState
         if (_realTouches.Count > 0) _mouseFingers.LiftAll(_fingerEvents);
         else
         {
-            bool modifier = _keys[(int)TwoFingerModifier] || _keys[(int)KeyCode.RightControl];
-            _mouseFingers.Report(_fingerEvents, _mousePos, _mouseLeft, modifier, _keys[(int)FiveFingerKey]);
+            // the stand-in fingers read the keys as pressed: the fingers they make are offered to the host layer as touches
+            bool mirror = _rawKeys[(int)TwoFingerModifier] || _rawKeys[(int)KeyCode.RightControl];
+            _mouseFingers.Report(_fingerEvents, _mousePos, _mouseLeft, mirror, _rawKeys[(int)SideBySideModifier], _rawKeys[(int)FiveFingerKey]);
         }
         _fingerEvents.Resolve();
         for (int f = 0; f < MaxFingers; f++) { _fingers[f].Down = _fingerEvents.IsDown(f); _fingers[f].Pos = _fingerEvents.Position(f); }
@@ -116,13 +137,72 @@ public sealed class InputState
                 TapCount = 1,
             };
         }
+        Array.Copy(_touches, _gathered, _touchCount);
+        _gatheredCount = _touchCount;
 
+        FilterHostTouches();
         FilterConsumedTouches();
     }
+
+    /// <summary>Every touch of this frame as gathered, before the host layer and the widgets took theirs (gesture recognizers).</summary>
+    public int GatheredTouchCount => _gatheredCount;
+    public Touch GetGatheredTouch(int index) => (uint)index < (uint)_gatheredCount ? _gathered[index] : throw new ArgumentOutOfRangeException(nameof(index));
 
     // ---- the platform host's layer takes touches and keys before the widgets and the game ----
     /// <summary>The platform host's own screen layer, offered touches and key presses first.</summary>
     public IHostInputLayer? HostLayer { get; set; }
+    readonly bool[] _hostFingers = new bool[MaxFingers];
+
+    /// <summary>
+    /// Hands the host layer its touches: all of them while it captures everything, else those that began where it
+    /// claims them, for as long as their finger stays down. They are taken out of the frame's list.
+    /// </summary>
+    void FilterHostTouches()
+    {
+        var layer = HostLayer;
+        if (layer == null) { Array.Clear(_hostFingers); return; }
+        bool all = Ask(layer, static (l, _) => l.CapturesAll, 0);
+        int kept = 0;
+        for (int i = 0; i < _touchCount; i++)
+        {
+            ref readonly var t = ref _touches[i];
+            int f = t.FingerId;
+            // a finger the layer took stays the layer's until it lifts, also when its panel closes meanwhile
+            if (t.Phase == TouchPhase.Began) _hostFingers[f] = all || Ask(layer, static (l, p) => l.ClaimsTouchAt(p), t.Position);
+            else if (all) _hostFingers[f] = true;
+            if (_hostFingers[f])
+            {
+                if (t.Phase is TouchPhase.Ended or TouchPhase.Canceled) _hostFingers[f] = false;
+                try { layer.OnTouch(in t); }
+                catch (Exception e) { EngineContext.Current.ReportException(e, null, "host layer touch"); }
+            }
+            else _touches[kept++] = t;
+        }
+        _touchCount = kept;
+    }
+
+    /// <summary>
+    /// The game's key state from the reported one: a press the host layer claims is hidden from the game until the
+    /// key is released. While the layer captures everything it is still told of each press, and every press is its own.
+    /// </summary>
+    void ClaimHostKeys()
+    {
+        var layer = HostLayer;
+        bool all = layer != null && Ask(layer, static (l, _) => l.CapturesAll, 0);
+        for (int i = 1; i < _keys.Length; i++)
+        {
+            if (!_rawKeys[i]) _claimedKeys[i] = false;
+            else if (!_prevRawKeys[i] && layer != null && (Ask(layer, static (l, k) => l.OnKeyDown(k), (KeyCode)i) || all)) _claimedKeys[i] = true;
+            _keys[i] = _rawKeys[i] && !_claimedKeys[i];
+        }
+    }
+
+    /// <summary>A question to the host layer; one that fails is reported and answered no, and the frame goes on.</summary>
+    static bool Ask<T>(IHostInputLayer layer, Func<IHostInputLayer, T, bool> question, T arg)
+    {
+        try { return question(layer, arg); }
+        catch (Exception e) { EngineContext.Current.ReportException(e, null, "host layer"); return false; }
+    }
 
     // ---- widgets take touches before the game ----
     /// <summary>The widget layer, offered every touch first; what it takes the game does not see.</summary>

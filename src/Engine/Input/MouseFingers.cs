@@ -4,8 +4,9 @@ namespace Engine;
 
 /// <summary>
 /// The desktop's stand-in for a touch screen, as finger events: the left button is finger 0 at the pointer;
-/// holding the two-finger modifier adds finger 1 mirrored around the point where the modifier was pressed;
-/// holding the five-finger key puts fingers 0..4 on a circle round the pointer. The mouse finger follows the
+/// holding the two-finger modifier adds finger 1 mirrored around the point where the modifier was pressed
+/// (a pinch); holding the side-by-side modifier instead adds finger 1 a fixed distance to the right of finger 0,
+/// moving with it (a two-finger swipe); holding the five-finger key puts fingers 0..4 on a circle round the pointer. The mouse finger follows the
 /// pointer, also into its release; the mirrored and the chord fingers end where they were.
 /// </summary>
 internal sealed class MouseFingers
@@ -16,8 +17,8 @@ internal sealed class MouseFingers
     bool _modifierWasHeld, _fiveWasHeld;
     Vector2 _mirrorPivot;
 
-    /// <summary>Queues this frame's changes from the pointer, its left button and the two keys.</summary>
-    public void Report(FingerEvents events, Vector2 pointer, bool left, bool modifier, bool five)
+    /// <summary>Queues this frame's changes from the pointer, its left button and the modifier keys.</summary>
+    public void Report(FingerEvents events, Vector2 pointer, bool left, bool modifier, bool sideBySide, bool five)
     {
         if (modifier && !_modifierWasHeld) _mirrorPivot = pointer;
         _modifierWasHeld = modifier;
@@ -34,8 +35,12 @@ internal sealed class MouseFingers
         {
             // finger 0 lifts at the pointer, unless the chord held it
             _sampled.Report(events, 0, left, left || !_fiveWasHeld ? pointer : _sampled.Position(0));
-            bool mirrored = left && modifier;
-            _sampled.Report(events, 1, mirrored, mirrored ? _mirrorPivot * 2f - pointer : _sampled.Position(1));
+            // the mirror wins when both modifiers are held
+            bool mirrored = left && modifier, beside = left && sideBySide && !modifier;
+            var second = mirrored ? _mirrorPivot * 2f - pointer
+                : beside ? pointer + new Vector2(InputState.SideBySideOffset, 0f)
+                : _sampled.Position(1);
+            _sampled.Report(events, 1, mirrored || beside, second);
             for (int f = 2; f < Fingers; f++) _sampled.Report(events, f, false, _sampled.Position(f));
         }
         _fiveWasHeld = five;

@@ -19,6 +19,7 @@ public interface IHostInputLayer
     /// <summary>A touch the layer took (all its phases, while the finger stays down).</summary>
     void OnTouch(in Touch touch);
 
-    /// <summary>A key went down this frame; true claims it, and the game does not see the press.</summary>
+    /// <summary>A key went down this frame; true claims it, and the game does not see the press (while
+    /// <see cref="CapturesAll"/> every press is claimed, whatever the answer).</summary>
     bool OnKeyDown(KeyCode key);
 }

@@ -132,7 +132,10 @@ public sealed class RenderPipeline
     /// <summary>The post-render hooks after a camera has drawn.</summary>
     public void InvokePostRender(Camera camera) => _behaviours.InvokePostRender(camera);
 
-    /// <summary>The immediate-mode GUI pass: the scripts' GUI callbacks, then the canvases, through <see cref="Draw2D.Current"/>.</summary>
+    /// <summary>
+    /// The immediate-mode GUI pass: the scripts' GUI callbacks, then the canvases, then the platform host's drawing
+    /// (<see cref="HostGui"/>), through <see cref="Draw2D.Current"/>.
+    /// </summary>
     public void RunGuiPass()
     {
         Gui.BeginPass(_context);
@@ -140,7 +143,27 @@ public sealed class RenderPipeline
         finally
         {
             _context.FindSystem<CanvasSystem>()?.Draw();
+            RunHostGui();
             Gui.EndPass(Draw2D.IsAvailable ? Draw2D.Current : null);
         }
+    }
+
+    /// <summary>
+    /// The host's drawing, above whatever depths the game used: the game's commands are drawn first, then the host
+    /// draws through the same GUI from depth 0 and untinted; the game's GUI state is restored afterwards.
+    /// </summary>
+    void RunHostGui()
+    {
+        var hostGui = HostGui;
+        if (hostGui == null) return;
+        var draw = Draw2D.IsAvailable ? Draw2D.Current : null;
+        if (draw != null) Gui.Commands.Flush(draw); else Gui.Commands.Clear();
+        var (depth, color, content, background, enabled) = (Gui.Depth, Gui.Color, Gui.ContentColor, Gui.BackgroundColor, Gui.Enabled);
+        Gui.Depth = 0;
+        Gui.Color = Gui.ContentColor = Gui.BackgroundColor = Color.White;
+        Gui.Enabled = true;
+        try { hostGui(); }
+        catch (Exception e) { _context.ReportException(e, null, "host GUI"); }
+        finally { (Gui.Depth, Gui.Color, Gui.ContentColor, Gui.BackgroundColor, Gui.Enabled) = (depth, color, content, background, enabled); }
     }
 }

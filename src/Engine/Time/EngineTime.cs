@@ -15,6 +15,8 @@ public sealed class EngineTime
     public double RealtimeSinceStartupD { get; private set; }
     public float DeltaTime { get; private set; }
     public float UnscaledDeltaTime { get; private set; }
+    /// <summary>The frame's real time (clamped like the others), also while paused: for what the host shows over a paused game.</summary>
+    public float RealDeltaTime { get; private set; }
     public float SmoothDeltaTime { get; private set; } = 1f / 60f;
     public int FrameCount { get; private set; }
     public double FixedTimeD { get; private set; }
@@ -42,10 +44,22 @@ public sealed class EngineTime
         return new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Local).AddMinutes(minutes);
     }
 
-    internal void BeginFrame(float unscaledDt)
+    /// <summary>
+    /// Starts a frame that lasted <paramref name="unscaledDt"/>. While <paramref name="paused"/> the game's clock
+    /// stands still (a frame time of 0, scaled and unscaled, so timers, waits and animations hold); the frame count
+    /// and the real time since start go on.
+    /// </summary>
+    internal void BeginFrame(float unscaledDt, bool paused = false)
     {
         if (float.IsNaN(unscaledDt) || unscaledDt < 0f) unscaledDt = 0f;
         RealtimeSinceStartupD += unscaledDt;
+        RealDeltaTime = MathF.Min(unscaledDt, MaximumDeltaTime);
+        if (paused)
+        {
+            UnscaledDeltaTime = DeltaTime = 0f;
+            FrameCount++;
+            return;
+        }
         float dt = MathF.Min(unscaledDt, MaximumDeltaTime);
         UnscaledDeltaTime = dt;
         float scale = MathF.Max(0f, TimeScale);
@@ -74,6 +88,8 @@ public static class Time
     /// <summary>Scaled frame time; inside a fixed step, the fixed step.</summary>
     public static float DeltaTime => T.InFixedStep ? T.FixedDeltaTime : T.DeltaTime;
     public static float UnscaledDeltaTime => T.UnscaledDeltaTime;
+    /// <summary>The frame's real time, which goes on while the program is paused (the host's own screens).</summary>
+    public static float RealDeltaTime => T.RealDeltaTime;
     public static float SmoothDeltaTime => T.SmoothDeltaTime;
     public static float FixedDeltaTime { get => T.FixedDeltaTime; set => T.FixedDeltaTime = MathF.Max(0.001f, value); }
     public static float FixedTime => (float)T.FixedTimeD;

@@ -37,4 +37,30 @@ public class DesktopFingerTests
             Assert.Equal(held[finger].pos, t.pos);
         }
     }
+
+    [Theory]
+    [InlineData(true, false, 580f, 350f)]   // Shift: side by side, 80 px to the right
+    [InlineData(false, true, 300f, 250f)]   // Ctrl: mirrored around where it was pressed
+    [InlineData(true, true, 300f, 250f)]    // both: the mirror wins
+    [InlineData(false, false, float.NaN, float.NaN)]
+    public void AModifierHeldWhileDraggingAddsASecondFinger(bool shift, bool ctrl, float x, float y)
+    {
+        using var h = new HeadlessHost();
+        var input = h.Context.Input;
+        h.HoldKey(KeyCode.LeftShift, shift);
+        h.HoldKey(KeyCode.LeftControl, ctrl);
+        input.SetMouse(new Vector2(400, 300), true, false, false);
+        h.Step();
+        input.SetMouse(new Vector2(500, 350), true, false, false);
+        h.Step();
+        var moved = Touches();
+        Assert.Equal((TouchPhase.Moved, new Vector2(500, 350)), moved[0]);
+        if (float.IsNaN(x)) { Assert.Single(moved); return; }
+        Assert.Equal((TouchPhase.Moved, new Vector2(x, y)), moved[1]);
+
+        input.SetMouse(new Vector2(500, 350), false, false, false);
+        h.Step();
+        Assert.All(Touches().Values, t => Assert.Equal(TouchPhase.Ended, t.phase));
+        Assert.Equal(2, Touches().Count);
+    }
 }

@@ -59,6 +59,52 @@ public class InputScriptTests
         Assert.Equal("16 back", first[^1]);
     }
 
+    public class KeyAndFingerLogger : ScriptBehaviour
+    {
+        public readonly List<string> Lines = new();
+        protected internal override void Update()
+        {
+            var line = $"{Time.FrameCount}";
+            if (Engine.Input.GetKeyDown(KeyCode.LeftShift)) line += " shift-down";
+            if (Engine.Input.GetKey(KeyCode.LeftShift)) line += " shift";
+            if (Engine.Input.GetKeyUp(KeyCode.LeftShift)) line += " shift-up";
+            for (int i = 0; i < Engine.Input.TouchCount; i++)
+            {
+                var t = Engine.Input.GetTouch(i);
+                line += $" {t.FingerId}:{t.Phase}@{t.Position.X},{t.Position.Y}";
+            }
+            Lines.Add(line);
+        }
+    }
+
+    [Fact]
+    public void AScriptHoldsAKeyAndSwipesWithTwoFingers()
+    {
+        const string swipe = """
+            2 keydown shift
+            3 down 400 300
+            3 down 480 300 1
+            4 move 600 300
+            4 move 680 300 1
+            5 up 600 300
+            5 up 680 300 1
+            6 keyup shift
+            """;
+        using var host = new HeadlessHost(width: 1280, height: 720) { Script = InputScript.Parse(swipe) };
+        var log = new GameObject("log").AddComponent<KeyAndFingerLogger>();
+        host.Step(7);
+        Assert.Equal(
+        [
+            "1",
+            "2 shift-down shift",
+            "3 shift 0:Began@400,420 1:Began@480,420",
+            "4 shift 0:Moved@600,420 1:Moved@680,420",
+            "5 shift 0:Ended@600,420 1:Ended@680,420",
+            "6 shift-up",
+            "7",
+        ], log.Lines);
+    }
+
     [Theory]
     [InlineData("x down 1 2")]
     [InlineData("3 tap 1 2")]
@@ -78,6 +124,10 @@ public class InputScriptTests
     [InlineData("3 key none")]
     [InlineData("3 key count")]
     [InlineData("3 key \u0665")]
+    [InlineData("3 keydown")]
+    [InlineData("3 keyup nosuchkey")]
+    [InlineData("3 keydown a b")]
+    [InlineData("3 keyhold a")]
     public void BadLinesAreRejectedWithTheirLineNumber(string line)
     {
         var e = Assert.Throws<InputScriptException>(() => InputScript.Parse("1 key a\n" + line));
@@ -98,6 +148,8 @@ public class InputScriptTests
     [InlineData("3 key F5")]
     [InlineData("3 key leftarrow")]
     [InlineData("3 key space # jump")]
+    [InlineData("3 keydown shift")]
+    [InlineData("3 KEYUP Escape")]
     public void TheWrittenFormsAreRead(string line)
     {
         using var s = InputScript.Parse("1 key a\n" + line + "\n");
