@@ -7,7 +7,6 @@ public sealed partial class DesktopHost
 {
     /// <summary>How long the intro's logo animation plays.</summary>
     public const float MovieSeconds = 3f;
-    const float FixedClockFrame = 1f / 60f;
 
     /// <summary>The names a web view may report back; others given to "OpenWebView" are not sent.</summary>
     static readonly HashSet<string> WebViewMessages = new(StringComparer.Ordinal)
@@ -46,7 +45,6 @@ public sealed partial class DesktopHost
     // the intro
     double _movieSeconds;
     int _movieStartFrame;
-    long _lastTick;
 
     readonly Dictionary<int, (Control control, int index)> _presses = new();
 
@@ -91,7 +89,6 @@ public sealed partial class DesktopHost
         Open("movie");
         _movieSeconds = 0;
         _movieStartFrame = _context.Time.FrameCount;
-        _lastTick = Stopwatch.GetTimestamp();
         Send("InvokeOnVideoWillAppear");
         _context.NotifyPause(true);
     }
@@ -122,12 +119,9 @@ public sealed partial class DesktopHost
     /// <summary>The host's frame: the intro's clock runs on real time (or one fixed frame a frame under a fixed frame clock), not the game's, which stands still while it plays.</summary>
     internal void Tick()
     {
-        long now = Stopwatch.GetTimestamp();
-        float real = (float)Stopwatch.GetElapsedTime(_lastTick, now).TotalSeconds;
-        _lastTick = now;
         if (_panel != "movie" || _context.Time.FrameCount <= _movieStartFrame) return;
-        bool fixedClock = _context.Time.FixedLocalStart.HasValue;
-        _movieSeconds += fixedClock ? FixedClockFrame : Math.Clamp(real, 0f, _context.Time.MaximumDeltaTime);
+        // the frame's real time goes on while the game's clock stands still (a fixed frame clock gives its fixed step)
+        _movieSeconds += _context.Time.RealDeltaTime;
         if (_movieSeconds >= MovieSeconds - 1e-4) ClosePanel();
     }
 
