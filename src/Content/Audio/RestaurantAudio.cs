@@ -71,10 +71,11 @@ public static class RestaurantAudio
     /// <summary>
     /// Title scene: the sound library and its table, the music player template and the music group's level for the
     /// title's volume. It does not wait for the synthesis: the title's sounds and tune are made when first played.
+    /// A test may hand in audio of its own instead of the shared one.
     /// </summary>
-    public static (AudioHubStartScene table, DefaultAudio audio) AddTitle(StartGame root, Camera mainCamera)
+    public static (AudioHubStartScene table, DefaultAudio audio) AddTitle(StartGame root, Camera mainCamera, DefaultAudio? own = null)
     {
-        var audio = Unfinished;
+        var audio = own ?? Unfinished;
         audio.RegisterTemplates(EngineContext.Current.Resources);
         var go = new GameObject("Audio");
         go.AddComponent<SimplyAudio>().mainCamera = mainCamera;

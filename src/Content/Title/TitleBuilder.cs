@@ -16,8 +16,11 @@ public static class TitleBuilder
     /// <summary>The play button's centre above the foot of the interface camera's view.</summary>
     const float PlayHeight = 1.75f;
 
-    /// <summary>Builds the scene; <paramref name="edits"/> then change what was built while the root is still inactive.</summary>
-    public static TitleRig Build(params IReadOnlyList<Action<TitleRig>> edits)
+    /// <summary>
+    /// Builds the scene with the shared audio, or with <paramref name="audio"/> when given; <paramref name="edits"/>
+    /// then change what was built while the root is still inactive.
+    /// </summary>
+    public static TitleRig Build(DefaultAudio? audio = null, params IReadOnlyList<Action<TitleRig>> edits)
     {
         var rig = new TitleRig();
         // the root comes first: it becomes the registry's root before any other object starts
@@ -66,13 +69,13 @@ public static class TitleBuilder
         rig.Logo = TitleLogo.Build(world, new Vector3(0f, 6.7f, -3f));
         rig.PlayButton = PlayButton(gui);
 
-        var (table, audio) = RestaurantAudio.AddTitle(rig.Root, cam);
+        var (table, sounds) = RestaurantAudio.AddTitle(rig.Root, cam, audio);
         // the street's ambience, from one of a few points of its loop; it follows the title screen's state
         var ambience = new GameObject("TitleAmbience");
         ambience.SetActive(false);
         rig.Ambience = ambience.AddComponent<StartScreenAudioController>();
         rig.Ambience.outdoorAmbienceStartingTimes = new[] { 0f, 2.5f, 5f, 7.5f };
-        rig.Ambience.audioMixer = audio.Mixer;
+        rig.Ambience.audioMixer = sounds.Mixer;
 
         var logicGo = new GameObject("StartScreenLogic");
         logicGo.SetActive(false);
@@ -80,13 +83,13 @@ public static class TitleBuilder
         logic.musicPlayerTemplate = MusicPlayer.TemplateName;
         logic.fadeQuad = rig.Fade;
         logic.playButton = rig.PlayButton;
-        logic.startScreenMusicAudioMarkerData = audio.TitleTune.Markers;
+        logic.startScreenMusicAudioMarkerData = sounds.TitleTune.Markers;
         logic.startScreenCameraPan = rig.Pan;
         logic.sunTransform = rig.Sun;
         logic.logoAppearSoundStartTime = TitleTuning.LogoPopTime;
         logic.transitionsHub = DefaultTransitions.Create();
         logic._touchCamera = gui;
-        rig.PlayButton.idlingCurve = TitleTuning.PlayPulse(audio.TitleTune.Bpm);
+        rig.PlayButton.idlingCurve = TitleTuning.PlayPulse(sounds.TitleTune.Bpm);
         rig.Logic = logic;
         rig.Root.startScreenLogic = logic;
         rig.Ambience.startScreenLogic = logic;
