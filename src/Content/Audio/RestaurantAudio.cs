@@ -5,8 +5,8 @@ namespace Restaurant.Content.Audio;
 /// <summary>
 /// Puts the default audio into the restaurant and title scenes: the sound library, the sound tables (pointed to
 /// by the scene root, which sets the static references in its set-up), the music player template, the
-/// restaurant's ambience and, until the title screen starts its music itself, a starter for the title's tune (in
-/// the restaurant the radio on the counter plays the music). The audio is shared by
+/// restaurant's ambience (in the restaurant the radio on the counter plays the music; on the title screen the
+/// title screen starts its own). The audio is shared by
 /// every scene of the process and synthesised in the background from its first use; the program starts it first
 /// thing (<see cref="LoadAsync"/>), and the restaurant scene is not built before it is done.
 /// </summary>
@@ -68,20 +68,22 @@ public static class RestaurantAudio
         return c;
     }
 
-    /// <summary>Title scene: the sound library, its table and its tune.</summary>
-    public static void AddTitle(StartGame root)
+    /// <summary>
+    /// Title scene: the sound library and its table, the music player template and the music group's level for the
+    /// title's volume. It does not wait for the synthesis: the title's sounds and tune are made when first played.
+    /// A test may hand in audio of its own instead of the shared one.
+    /// </summary>
+    public static (AudioHubStartScene table, DefaultAudio audio) AddTitle(StartGame root, Camera mainCamera, DefaultAudio? own = null)
     {
-        var audio = Shared;
+        var audio = own ?? Unfinished;
         audio.RegisterTemplates(EngineContext.Current.Resources);
         var go = new GameObject("Audio");
-        go.AddComponent<SimplyAudio>();
+        go.AddComponent<SimplyAudio>().mainCamera = mainCamera;
         var start = go.AddComponent<AudioHubStartScene>();
         audio.Sounds.CopyTo(null, null, start);
         start.musicList = audio.TitlePlaylist();
         root.startAudioHub = start;
-        var starter = go.AddComponent<SceneMusicStarter>();
-        starter.tune = audio.TitleTune;
-        starter.volume = StartGame.StartMusicVolume;
-        starter.musicGroup = audio.MusicGroup;
+        audio.MusicGroup.Volume = DefaultAudio.MusicLevelDbFor(StartGame.StartMusicVolume);
+        return (start, audio);
     }
 }

@@ -134,7 +134,8 @@ public class Game : RootBehaviour<Game>, IAspectRoot
         }
     }
 
-    static void RefreshTimeValues()
+    /// <summary>Publishes this frame's time values; a scene root without a restaurant calls it too, for the buttons that read them.</summary>
+    public static void RefreshTimeValues()
     {
         time = Time.CurrentTime;
         deltaTime = Time.DeltaTime;

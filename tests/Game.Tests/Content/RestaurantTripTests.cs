@@ -2,6 +2,7 @@ using Engine;
 using Engine.Backends.Raylib;
 using Restaurant;
 using Restaurant.Content;
+using Restaurant.Tests.app_shell.intro_title;
 
 namespace Restaurant.Tests.Content;
 
@@ -20,12 +21,15 @@ public class RestaurantTripTests
         Assert.SkipUnless(!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display: run under xvfb-run to include the GL tests");
         using var host = new RaylibHost(new EngineOptions { RethrowExceptions = true, RandomSeed = 1 }, 320, 180, "trips") { EnableSound = false };
         host.FixedFrameTime = 1f / 60f;
-        SceneList.Register(host.Context.Scenes);
+        _ = new FakeTitleSdk();
+        SceneList.Register(host.Context.Scenes, TitleAudio.TitleScene);
         host.Context.Scenes.Load(0);
         var r = host.Renderer;
         var seen = new List<(int meshes, int textures, int targets, int fonts, int programs, long heap)>();
         for (int trip = 0; trip <= Trips; trip++)
         {
+            StepUntil(host, () => TitleIdle() || SceneManager.ActiveScene.Name == SceneNames.Restaurant, $"trip {trip}: to the title's play button");
+            if (TitleIdle()) TapPlay(host);
             StepUntil(host, () => SceneManager.ActiveScene.Name == SceneNames.Restaurant, $"trip {trip}: into the restaurant");
             for (int i = 0; i < 150; i++) Step(host); // faded in, everything drawn at least once
             // what nothing refers to any more is gone at the next frame's start
@@ -45,6 +49,22 @@ public class RestaurantTripTests
         }
         // the managed heap is steady too (a little slack for the collector's own bookkeeping)
         Assert.True(seen[^1].heap - first.heap < 2 << 20, $"managed heap {first.heap >> 10} KB after the first trip, {seen[^1].heap >> 10} KB after {Trips}");
+    }
+
+    static bool TitleIdle() => RootBehaviour<StartGame>.Instance?.startScreenLogic?.CurrentState == StartScreenLogic.State.Idle;
+
+    /// <summary>A finger on the title's play button, where the interface camera shows it.</summary>
+    static void TapPlay(RaylibHost host)
+    {
+        var play = RootBehaviour<StartGame>.Instance!.startScreenLogic!.playButton!;
+        var gui = Camera.AllCameras.First(c => c.GameObject.Tag == CameraManager.GuiCameraTag);
+        var p = gui.WorldToScreenPoint(play.Transform.Position);
+        var at = new System.Numerics.Vector2(p.X, p.Y);
+        host.Context.Input.InjectDown(0, at);
+        Step(host);
+        Step(host);
+        host.Context.Input.InjectUp(0, at);
+        Step(host);
     }
 
     static void StepUntil(RaylibHost host, Func<bool> done, string what)

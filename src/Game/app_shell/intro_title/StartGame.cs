@@ -3,10 +3,10 @@ using Engine;
 namespace Restaurant;
 
 /// <summary>
-/// Stand-in for the title scene's root: it drives the title scene's masters, quits on the back key unless the
-/// title screen is busy, and loads the restaurant (through the loader) once. It hands its aspect manager and
-/// sound table to the general parts through <see cref="IAspectRoot"/> and <see cref="IStartSceneAudioRoot"/>.
-/// The title-screen work replaces this file with the full root.
+/// The title scene's root: it drives the title scene's masters, publishes the per-frame time values, quits on the
+/// back key unless the title screen is on its way to the restaurant or the app SDK shows its parental gate or a
+/// modal view, and loads the restaurant (through the loader) once. It hands its aspect manager and sound table to
+/// the general parts through <see cref="IAspectRoot"/> and <see cref="IStartSceneAudioRoot"/>.
 /// </summary>
 public class StartGame : RootBehaviour<StartGame>, IAspectRoot, IStartSceneAudioRoot
 {
@@ -17,7 +17,7 @@ public class StartGame : RootBehaviour<StartGame>, IAspectRoot, IStartSceneAudio
     public AspectManager? aspectManager;
     /// <summary>The title scene's sound table.</summary>
     public AudioHubStartScene? startAudioHub;
-    bool _loadingRestaurant;
+    bool _hasLoadedRestaurant;
 
     AspectManager? IAspectRoot.SceneAspectManager => aspectManager;
     AudioHubStartScene? IStartSceneAudioRoot.StartAudioHub => startAudioHub;
@@ -25,30 +25,41 @@ public class StartGame : RootBehaviour<StartGame>, IAspectRoot, IStartSceneAudio
     public override void Setup()
     {
         base.Setup();
-        AudioHub.SetRefs();
         if (!Application.IsPlaying) return;
-        LogHandler.Init();
+        // the desktop has no gyroscope to switch off
         DeviceLockFilterManager.Init();
+        LogHandler.Init();
+        AudioHub.SetRefs();
+    }
+
+    public override void _Tick()
+    {
+        // the time values first, so that every master of the title scene reads this frame's
+        Game.RefreshTimeValues();
+        base._Tick();
     }
 
     public override void Tick()
     {
         base.Tick();
-        if (Input.GetKeyDown(KeyCode.Escape) && !_loadingRestaurant && (startScreenLogic == null || !startScreenLogic.IsBusy()))
-            Application.Quit();
+        if (Input.GetKeyDown(KeyCode.Escape) && QuitsOnBackKey()) Application.Quit();
     }
 
-    /// <summary>Loads, once, the scene one position after the title (the loader).</summary>
+    /// <summary>The back key quits unless the title screen is on its way to the restaurant or the SDK is in front.</summary>
+    bool QuitsOnBackKey()
+        => !(startScreenLogic != null && startScreenLogic.IsGoingToRestaurant()) && !TitleSdk.IsParentalLockVisible() && !TitleSdk.IsModalOpen();
+
+    /// <summary>Loads, once, the scene one position after the title (the loader) in the background.</summary>
     public void LoadRestaurantScene()
     {
-        if (_loadingRestaurant) return;
+        if (_hasLoadedRestaurant) return;
+        _hasLoadedRestaurant = true;
         int next = SceneManager.ActiveScene.BuildIndex + 1;
-        if (next <= 0 || next >= EngineContext.Current.Scenes.SceneCount)
+        if (next <= 0 || next >= SceneManager.SceneCount)
         {
             Log.Error($"StartGame: no scene after the title (index {next})");
             return;
         }
-        _loadingRestaurant = true;
         SceneManager.LoadSceneAsync(next);
     }
 }

@@ -30,7 +30,7 @@ public class StartScreenAudioController : AudioController
     protected override void Update()
     {
         _audioHub ??= AudioHub.start;
-        if (_startScreenLogic != null && _startScreenLogic.IsBusy()) return;
+        if (_startScreenLogic != null && _startScreenLogic.IsGoingToRestaurant()) return;
         var loop = _audioHub?.outdoorAmbience;
         // a source handed back to the pool (or taken by another loop) no longer plays this ambience
         bool had = _outdoorAmbienceSource != null && _outdoorAmbienceSource.PlayingLoop && _outdoorAmbienceSource.CurrentLoop == loop;
