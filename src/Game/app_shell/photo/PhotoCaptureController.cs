@@ -69,6 +69,7 @@ public class PhotoCaptureController : MasterBehaviour
     SimplyTouch.OnTouchDelegate? _onTouch;
     Kivo.Camera.Controller.DidSaveToCameraRoll? _onSaved;
     bool _reportedNoCameraRoll;
+    Color[]? _saveCopy;
 
     /// <summary>Set from the button press until touches are allowed again after the photo was put away.</summary>
     public bool IsTakingPhoto { get; protected set; }
@@ -334,7 +335,11 @@ public class PhotoCaptureController : MasterBehaviour
     void Save()
     {
         if (!IsSavingEnabled()) return;
-        var pixels = _screenshot.Pixels.ToArray();
+        // one copy reused from photo to photo, unless the last photo is still being encoded from it
+        var src = _screenshot.Pixels;
+        var pixels = PendingSave.IsCompleted && _saveCopy != null && _saveCopy.Length == src.Length ? _saveCopy : new Color[src.Length];
+        Array.Copy(src, pixels, src.Length);
+        _saveCopy = pixels;
         int w = _screenshot.Width, h = _screenshot.Height;
         var mainThread = EngineContext.Current.MainThread;
         PendingSave = Task.Run(() =>
