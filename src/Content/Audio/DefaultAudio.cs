@@ -6,7 +6,8 @@ using Restaurant.Content.Audio.SoundSet;
 namespace Restaurant.Content.Audio;
 
 /// <summary>
-/// The game's default audio: the mixer with its music, effects and outdoor-ambience groups and exposed
+/// The game's default audio: the mixer with its music, effects and outdoor-ambience groups (the first two under
+/// the photo's group) and exposed
 /// parameters, every table's sounds and the two tunes, synthesised when built, or in the background: then what
 /// the restaurant plays (its and the food's sounds and its tune) is started at once, and the rest (the title
 /// screen's sounds and tune, the guest voices) on its first load.
@@ -30,6 +31,8 @@ public sealed class DefaultAudio
         MusicLevelDb + 20f * MathF.Log10(Game.RestaurantMusicVolume / Math.Clamp(playerVolume, 0.01f, 1f));
 
     public AudioMixer Mixer { get; }
+    /// <summary>Above the music and the effects: the plate photo slows (pitch) and silences (volume) both together.</summary>
+    public AudioMixerGroup PhotoAffectedGroup { get; }
     public AudioMixerGroup MusicGroup { get; }
     public AudioMixerGroup EffectsGroup { get; }
     public AudioMixerGroup OutdoorAmbienceGroup { get; }
@@ -40,15 +43,18 @@ public sealed class DefaultAudio
     DefaultAudio(bool background)
     {
         Mixer = new AudioMixer("Game");
-        MusicGroup = Mixer.AddGroup("Music");
-        EffectsGroup = Mixer.AddGroup("Effects");
+        PhotoAffectedGroup = Mixer.AddGroup("PhotoAffected");
+        MusicGroup = Mixer.AddGroup("Music", PhotoAffectedGroup);
+        EffectsGroup = Mixer.AddGroup("Effects", PhotoAffectedGroup);
         OutdoorAmbienceGroup = Mixer.AddGroup("OutdoorAmbience", EffectsGroup);
         MusicGroup.Volume = MusicLevelDb;
         EffectsGroup.Volume = EffectsLevelDb;
         Mixer.Expose("lowpassfreq", MusicGroup, AudioMixerParameter.LowpassCutoff)
              .Expose("highpassfreq", MusicGroup, AudioMixerParameter.HighpassCutoff)
              .Expose("reverb", MusicGroup, AudioMixerParameter.ReverbLevel)
-             .Expose("OutdoorAmbienceLowpassCutoffFreq", OutdoorAmbienceGroup, AudioMixerParameter.LowpassCutoff);
+             .Expose("OutdoorAmbienceLowpassCutoffFreq", OutdoorAmbienceGroup, AudioMixerParameter.LowpassCutoff)
+             .Expose("PhotoAffectedPitch", PhotoAffectedGroup, AudioMixerParameter.Pitch)
+             .Expose("PhotoAffectedVolume", PhotoAffectedGroup, AudioMixerParameter.Volume);
         if (background)
         {
             Sounds = DefaultSoundSet.Build(EffectsGroup, OutdoorAmbienceGroup, SynthesisMode.InBackground);

@@ -208,6 +208,7 @@ public static class RestaurantLayout
         public Material? FridgeWheelMaterial;
         public readonly Dictionary<StationType, Station> Stations = new();
         public readonly Dictionary<StationType, ToolGUISelectStation> Selectors = new();
+        public PhotoBuilder.Built Photo = null!;
     }
 
     /// <summary>The template of the knife's finger trail: a short white swish that fades out behind the finger.</summary>
@@ -346,6 +347,7 @@ public static class RestaurantLayout
         built.ToolManager.tools = tools.ToArray();
 
         built.GuiManager = OverlayBuilder.Build(rig);
+        built.Photo = PhotoBuilder.Build(rig, built);
 
         var wall = RoomGeometry.BackdropWall(world, new Vector3(RowX(StationType.FoodPreparation), 0f, 0f));
         game.magicBackgroundWall = wall;
@@ -356,6 +358,7 @@ public static class RestaurantLayout
         game.stationManager = sm;
         game.toolManager = built.ToolManager;
         game.guiManager = built.GuiManager;
+        game.photoCaptureController = built.Photo.Controller;
         game.trayManager = built.TrayManager;
         game.foodManager = built.FoodManager;
         game.foodDraggerController = built.FoodDraggerController;

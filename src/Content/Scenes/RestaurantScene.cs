@@ -46,7 +46,7 @@ public static class RestaurantScene
         main.NearClipPlane = 0.1f;
         main.FarClipPlane = 200f;
         main.BackgroundColor = Backdrop;
-        main.CullingMask = ~SceneLayers.Mask(SceneLayers.GUI, SceneLayers.Tray, SceneLayers.TrayPlates, SceneLayers.TrayCondiments, SceneLayers.TrayBackground);
+        main.CullingMask = ~SceneLayers.Mask(SceneLayers.GUI, SceneLayers.Tray, SceneLayers.TrayPlates, SceneLayers.TrayCondiments, SceneLayers.TrayBackground, SceneLayers.PhotoBackdrop);
         var fov = mainGo.AddComponent<AspectRatioFOV>();
         fov.aspectCurve = RestaurantTuning.MainCameraFov();
         rig.MainCamera = main;

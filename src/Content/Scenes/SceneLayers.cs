@@ -20,6 +20,8 @@ public static class SceneLayers
     public const int Accessory = 18;
     public const int DoNotShowOnPhoto = 19;
     public const int PlateShadow = 20;
+    /// <summary>The plate photo's backdrop picture, drawn only by the photo's background camera.</summary>
+    public const int PhotoBackdrop = 21;
 
     /// <summary>Names the layers for lookups by name ("ToolGUI", "Food", ...).</summary>
     public static void RegisterNames()
@@ -38,6 +40,7 @@ public static class SceneLayers
         Layers.Register(Accessory, "Accessory");
         Layers.Register(DoNotShowOnPhoto, "DoNotShowOnPhoto");
         Layers.Register(PlateShadow, "PlateShadow");
+        Layers.Register(PhotoBackdrop, "PhotoBackdrop");
     }
 
     public static int Mask(params int[] layers)

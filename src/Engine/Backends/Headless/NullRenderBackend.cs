@@ -4,9 +4,11 @@ namespace Engine.Backends.Headless;
 /// The headless backend: draws nothing. It keeps what it was handed in the last frame, so tests can assert what
 /// each camera would draw (<see cref="Cameras"/>, <see cref="DrawsOf"/>), and gives the GUI pass a
 /// <see cref="Draw2DRecorder"/> as its 2D drawing interface (its calls are those of the last frame). Each draw
-/// it is handed counts as one draw call in <see cref="EngineContext.RenderStats"/>.
+/// it is handed counts as one draw call in <see cref="EngineContext.RenderStats"/>. Offscreen work (cameras drawn on
+/// demand, blits, read-backs) is only counted, since the engine started (<see cref="Blits"/>, <see cref="ReadBacks"/>,
+/// <see cref="CamerasOnDemand"/>).
 /// </summary>
-public sealed class NullRenderBackend : IRenderBackend
+public sealed class NullRenderBackend : IRenderBackend, IOffscreenRenderer
 {
     readonly List<Camera> _cameras = new();
     readonly List<DrawList> _draws = new();
@@ -15,6 +17,15 @@ public sealed class NullRenderBackend : IRenderBackend
 
     /// <summary>The cameras drawn in the last frame, in the order they were drawn.</summary>
     public IReadOnlyList<Camera> Cameras => _cameras;
+
+    /// <summary>Blits asked for since the engine started.</summary>
+    public int Blits { get; private set; }
+    /// <summary>Read-backs asked for since the engine started (each answers false: nothing was drawn).</summary>
+    public int ReadBacks { get; private set; }
+    /// <summary>Cameras drawn on demand (outside the frame's camera pass) since the engine started.</summary>
+    public int CamerasOnDemand { get; private set; }
+
+    bool _inFrame;
 
     /// <summary>How many draws the last frame's cameras were handed, all together.</summary>
     public int DrawCount { get; private set; }
@@ -31,10 +42,12 @@ public sealed class NullRenderBackend : IRenderBackend
         for (int i = 0; i < _cameras.Count; i++) _draws[i].Clear();
         _cameras.Clear();
         DrawCount = 0;
+        _inFrame = true;
     }
 
     public void DrawCamera(Camera camera, DrawList draws, Shader? replacementShader)
     {
+        if (!_inFrame) CamerasOnDemand++;
         if (_draws.Count == _cameras.Count) _draws.Add(new DrawList());
         _draws[_cameras.Count].CopyFrom(draws);
         _cameras.Add(camera);
@@ -45,6 +58,7 @@ public sealed class NullRenderBackend : IRenderBackend
 
     public IDraw2D Begin2D(EngineContext context)
     {
+        _inFrame = false;
         Recorder.Clear();
         Recorder.ScreenWidth = context.Screen.Width;
         Recorder.ScreenHeight = context.Screen.Height;
@@ -53,8 +67,14 @@ public sealed class NullRenderBackend : IRenderBackend
 
     public void End2D() { }
 
-    public void EndFrame(bool completed) { }
+    public void EndFrame(bool completed) => _inFrame = false;
 
     /// <summary>Nothing is drawn headless: the destination is left as it is.</summary>
-    public bool ReadPixels(RenderTexture source, Texture2D destination) => false;
+    public bool ReadPixels(RenderTexture source, Texture2D destination)
+    {
+        ReadBacks++;
+        return false;
+    }
+
+    public void Blit(Texture source, RenderTexture? destination, Material? material) => Blits++;
 }

@@ -19,7 +19,7 @@ internal static unsafe class GlNative
     public const int GL_FRAMEBUFFER = 0x8D40, GL_RENDERBUFFER = 0x8D41, GL_DEPTH24_STENCIL8 = 0x88F0,
         GL_DEPTH_STENCIL_ATTACHMENT = 0x821A, GL_FRAMEBUFFER_BINDING = 0x8CA6, GL_STENCIL_BITS = 0x0D57;
     public const int GL_READ_FRAMEBUFFER = 0x8CA8, GL_DRAW_FRAMEBUFFER = 0x8CA9, GL_COLOR_ATTACHMENT0 = 0x8CE0, GL_RGBA8 = 0x8058,
-        GL_FRAMEBUFFER_COMPLETE = 0x8CD5, GL_COLOR_BUFFER_BIT = 0x4000, GL_NEAREST = 0x2600, GL_MAX_SAMPLES = 0x8D57;
+        GL_FRAMEBUFFER_COMPLETE = 0x8CD5, GL_COLOR_BUFFER_BIT = 0x4000, GL_NEAREST = 0x2600, GL_LINEAR = 0x2601, GL_MAX_SAMPLES = 0x8D57;
     public const int GL_SRC_ALPHA = 0x0302, GL_ONE_MINUS_SRC_ALPHA = 0x0303, GL_ONE = 1, GL_BLEND = 0x0BE2;
     public const int GL_CULL_FACE = 0x0B44, GL_FRONT = 0x0404, GL_BACK = 0x0405;
     public const int GL_ARRAY_BUFFER = 0x8892, GL_ELEMENT_ARRAY_BUFFER = 0x8893, GL_STATIC_DRAW = 0x88E4, GL_DYNAMIC_DRAW = 0x88E8;
@@ -270,6 +270,19 @@ internal static unsafe class GlNative
         _bindFramebuffer(GL_READ_FRAMEBUFFER, source);
         _bindFramebuffer(GL_DRAW_FRAMEBUFFER, destination);
         _blitFramebuffer(0, 0, width, height, 0, 0, width, height, GL_COLOR_BUFFER_BIT, GL_NEAREST);
+        _bindFramebuffer(GL_FRAMEBUFFER, (uint)previous);
+    }
+
+    /// <summary>Whether framebuffers can be copied into each other (scaled, filtered).</summary>
+    public static bool FramebufferBlitAvailable => Available && _blitFramebuffer != null && _bindFramebuffer != null;
+
+    /// <summary>Copies a framebuffer's colour into another one, scaled to its size, filtered linearly or by nearest pixel.</summary>
+    public static void BlitColor(uint source, int sourceWidth, int sourceHeight, uint destination, int width, int height, bool linear)
+    {
+        int previous = GetInteger(GL_FRAMEBUFFER_BINDING);
+        _bindFramebuffer(GL_READ_FRAMEBUFFER, source);
+        _bindFramebuffer(GL_DRAW_FRAMEBUFFER, destination);
+        _blitFramebuffer(0, 0, sourceWidth, sourceHeight, 0, 0, width, height, GL_COLOR_BUFFER_BIT, linear ? GL_LINEAR : GL_NEAREST);
         _bindFramebuffer(GL_FRAMEBUFFER, (uint)previous);
     }
 

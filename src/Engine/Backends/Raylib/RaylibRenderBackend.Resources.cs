@@ -23,6 +23,11 @@ public sealed partial class RaylibRenderBackend
         public RaylibRenderBackend? Owner;
         public WeakReference<Texture>? Source;
         public RenderTexture2D Target;
+        // anti-aliasing: a multisampled framebuffer, or a picture at twice the size (see EnsureAntiAliasing)
+        public uint MsFbo, MsColor, MsDepth;
+        public int MsSamples;
+        public RenderTexture2D Large;
+        public bool HasLarge;
     }
 
     /// <summary>A font's glyph atlas; the built-in font's is Raylib's own and is never unloaded here.</summary>
@@ -106,7 +111,7 @@ public sealed partial class RaylibRenderBackend
     {
         if (rt.Native is GpuRenderTexture stale && stale.Owner != this) rt.Native = null;
         if (rt.Native is GpuRenderTexture g && g.Target.Texture.Width == rt.Width && g.Target.Texture.Height == rt.Height) return g.Target;
-        if (rt.Native is GpuRenderTexture old) { ForgetTarget(old.Target.Id); RL.UnloadRenderTexture(old.Target); }
+        if (rt.Native is GpuRenderTexture old) { ReleaseAntiAliasing(old); ForgetTarget(old.Target.Id); RL.UnloadRenderTexture(old.Target); }
         var gpu = rt.Native as GpuRenderTexture ?? new GpuRenderTexture { Owner = this, Source = new WeakReference<Texture>(rt) };
         if (rt.Native == null) { _renderTextures.Add(gpu); rt.Native = gpu; }
         gpu.Target = RL.LoadRenderTexture(rt.Width, rt.Height);
@@ -224,7 +229,7 @@ public sealed partial class RaylibRenderBackend
         ReleaseMeshes();
         foreach (var t in _textures) RL.UnloadTexture(t.Texture);
         _textures.Clear();
-        foreach (var r in _renderTextures) RL.UnloadRenderTexture(r.Target);
+        foreach (var r in _renderTextures) { ReleaseAntiAliasing(r); RL.UnloadRenderTexture(r.Target); }
         _renderTextures.Clear();
         foreach (var f in _fonts)
         {

@@ -173,6 +173,8 @@ public sealed partial class RaylibRenderBackend
         {
             var t = _renderTextures[i].Target;
             if (t.Id == fbo) { w = t.Texture.Width; h = t.Texture.Height; return true; }
+            var r = _renderTextures[i];
+            if (r.HasLarge && r.Large.Id == fbo) { w = r.Large.Texture.Width; h = r.Large.Texture.Height; return true; }
         }
         if (_hasScaledTarget && _scaledTarget.Id == fbo) { w = _scaledTarget.Texture.Width; h = _scaledTarget.Texture.Height; return true; }
         w = h = 0;

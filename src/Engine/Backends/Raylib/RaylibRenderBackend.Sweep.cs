@@ -64,6 +64,7 @@ public sealed partial class RaylibRenderBackend
         });
         int targets = SweepDead(_renderTextures, static g => g.Source, static (self, g, rt) =>
         {
+            self.ReleaseAntiAliasing(g);
             self.ForgetTarget(g.Target.Id);
             RL.UnloadRenderTexture(g.Target);
             if (rt != null && rt.Native == g) rt.Native = null;

@@ -35,9 +35,10 @@ public sealed partial class RaylibRenderBackend : IOffscreenRenderer
         if (!_initialised) Initialise();
         material ??= _copyMaterial ??= new Material(Shader.Find("Unlit")) { Name = "blit copy" };
         int w, h;
+        GpuRenderTexture? antiAliased = null;
         if (destination != null)
         {
-            var rt = EnsureRenderTexture(destination);
+            var rt = BeginTargetDrawing(destination, out antiAliased);
             RL.BeginTextureMode(rt);
             w = rt.Texture.Width; h = rt.Texture.Height;
         }
@@ -76,6 +77,7 @@ public sealed partial class RaylibRenderBackend : IOffscreenRenderer
         {
             if (destination != null || _hasScreenTarget) RL.EndTextureMode();
             else Rlgl.Viewport(0, 0, _screenW > 0 ? _screenW : w, _screenH > 0 ? _screenH : h);
+            EndTargetDrawing(antiAliased);
         }
     }
 

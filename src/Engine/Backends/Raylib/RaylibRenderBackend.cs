@@ -218,10 +218,11 @@ public sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
     {
         bool scaled = _hasScreenTarget;
         bool toTexture = cam.TargetTexture != null;
+        GpuRenderTexture? antiAliased = null;
         int tw, th;
         if (toTexture)
         {
-            var rt = EnsureRenderTexture(cam.TargetTexture!);
+            var rt = BeginTargetDrawing(cam.TargetTexture!, out antiAliased);
             RL.BeginTextureMode(rt);
             tw = rt.Texture.Width; th = rt.Texture.Height;
         }
@@ -261,6 +262,7 @@ public sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
         {
             if (toTexture || scaled) RL.EndTextureMode();
             else Rlgl.Viewport(0, 0, _screenW, _screenH);
+            EndTargetDrawing(antiAliased);
         }
     }
 

@@ -6,7 +6,12 @@ namespace Engine.Backends.Raylib;
 /// Shaders beyond the base library: stencil-masked variants (state from "_StencilID", "_StencilOp" (the
 /// comparison), "_StencilPassOp", "_StencilFailOp", "_StencilReadMask", "_StencilWriteMask"), push-z variants
 /// (keyword PUSH_Z moves each vertex "_PushZ" world units toward the camera; PUSH_Z_OFF turns it off again)
-/// and the sheet shader (texture × "_Color" × "_Tint", with both). Registered when the engine loads.
+/// the sheet shader (texture × "_Color" × "_Tint", with both) and the two drop-shadow shaders of photo captures:
+/// "DropShadow/Silhouette", meant as a replacement shader, draws everything it is given in the flat colour
+/// "_SilhouetteColor" (a global; white unless set) with the alpha of its texture, "_Color" and vertex colour, and
+/// "DropShadow/Blit" blits such a silhouette (its "_MainTex") softened by a disc blur of "_BlurRadius" (in texture
+/// coordinates) and moved by "_ShadowOffset".xy over a target, where it darkens the picture "_BackgroundTex" by
+/// "_ShadowColor" (rgb: the tint, a: the strength). Registered when the engine loads.
 /// </summary>
 internal static class SpecialShaders
 {
@@ -59,6 +64,50 @@ internal static class SpecialShaders
         }
         """;
 
+    const string SilhouetteFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D _MainTex;
+        uniform vec4 _Color;
+        uniform vec4 _SilhouetteColor;
+        out vec4 finalColor;
+        void main()
+        {
+            float a = texture(_MainTex, fragTexCoord).a * _Color.a * fragColor.a;
+            if (a < 0.01) discard;
+            finalColor = vec4(_SilhouetteColor.rgb, _SilhouetteColor.a * a);
+        }
+        """;
+
+    // twelve taps on two rings and the centre: soft enough for a shadow, cheap enough for one blit a photo
+    const string DropShadowBlitFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D _MainTex;
+        uniform sampler2D _BackgroundTex;
+        uniform vec4 _ShadowColor;
+        uniform vec4 _ShadowOffset;
+        uniform float _BlurRadius;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 uv = fragTexCoord - _ShadowOffset.xy;
+            float a = texture(_MainTex, uv).a * 0.16;
+            for (int i = 0; i < 6; i++)
+            {
+                float t = float(i) * 1.0471976;
+                vec2 d = vec2(cos(t), sin(t)) * _BlurRadius;
+                vec2 e = vec2(cos(t + 0.5235988), sin(t + 0.5235988)) * _BlurRadius * 0.5;
+                a += texture(_MainTex, uv + d).a * 0.06 + texture(_MainTex, uv + e).a * 0.08;
+            }
+            vec3 back = texture(_BackgroundTex, fragTexCoord).rgb;
+            finalColor = vec4(back * _ShadowColor.rgb, clamp(a, 0.0, 1.0) * _ShadowColor.a);
+        }
+        """;
+
+    public const string SilhouetteShader = "DropShadow/Silhouette", DropShadowBlitShader = "DropShadow/Blit";
+
     public static readonly string[] StencilShaders = { "Unlit/Stencil", "Transparent/Stencil", "Sheet" };
 
     // Registered when the assembly loads so that the library is complete before any backend compiles it at
@@ -73,6 +122,8 @@ internal static class SpecialShaders
         ShaderLibrary.Register("Unlit/PushZ", PushZVertex, ShaderLibrary.UnlitFragment, BlendMode.Opaque, true);
         ShaderLibrary.Register("Transparent/PushZ", PushZVertex, ShaderLibrary.UnlitFragment, BlendMode.Alpha, false);
         ShaderLibrary.Register("Sheet", PushZVertex, SheetFragment, BlendMode.Alpha, false);
+        ShaderLibrary.Register(SilhouetteShader, ShaderLibrary.CommonVertex, SilhouetteFragment, BlendMode.Opaque, true);
+        ShaderLibrary.Register(DropShadowBlitShader, ShaderLibrary.CommonVertex, DropShadowBlitFragment, BlendMode.Alpha, false);
 
         foreach (var name in StencilShaders)
         {

@@ -18,8 +18,16 @@ public static class ImageCodec
     public static byte[] EncodePng(Texture2D texture)
     {
         ArgumentNullException.ThrowIfNull(texture);
-        int w = texture.Width, h = texture.Height;
-        var px = texture.Pixels;
+        return EncodePng(texture.Pixels, texture.Width, texture.Height);
+    }
+
+    /// <summary>
+    /// A w × h block of pixels (rows from the bottom) as a PNG file (RGBA8). It touches no engine object, so it may
+    /// run on any thread over pixels copied out of a texture.
+    /// </summary>
+    public static byte[] EncodePng(ReadOnlySpan<Color> px, int w, int h)
+    {
+        if (w <= 0 || h <= 0 || px.Length < w * h) throw new ArgumentException($"{px.Length} pixels are not a {w}x{h} picture");
         var rgba = new byte[w * h * 4];
         int o = 0;
         for (int row = 0; row < h; row++)

@@ -89,17 +89,20 @@ public static class Utils
 
     public static void ShuffleArray<T>(T[] array, int fromIndex, int toIndex) => Shuffle(array, fromIndex, toIndex);
 
+    /// <summary>The same shuffle drawing from <paramref name="random"/>, for callers that keep their own stream.</summary>
+    public static void ShuffleArray<T>(T[] array, int fromIndex, int toIndex, Random random) => Shuffle(array, fromIndex, toIndex, random);
+
     public static void ShuffleList<T>(IList<T> list, int fromIndex, int toIndex) => Shuffle(list, fromIndex, toIndex);
 
     /// <summary>Shuffles the inclusive range [from, to] in place; a negative bound means the whole sequence on that side.</summary>
-    static void Shuffle<T>(IList<T> list, int fromIndex, int toIndex)
+    static void Shuffle<T>(IList<T> list, int fromIndex, int toIndex, Random? random = null)
     {
         int last = list.Count - 1;
         if (toIndex < 0 || toIndex > last) toIndex = last;
         if (fromIndex < 0) fromIndex = 0;
         for (int i = fromIndex; i <= toIndex; i++)
         {
-            int j = RandomIndex(i, toIndex + 1);
+            int j = random != null ? random.Next(i, toIndex + 1) : RandomIndex(i, toIndex + 1);
             (list[i], list[j]) = (list[j], list[i]);
         }
     }
