@@ -69,6 +69,7 @@ public static partial class GameStateDump
         WritePlating(w, game?.toolManager?.ToolTypeToTool(ToolType.Plating) as PlatingTool);
         WritePlates(w, stations);
         WriteGuests(w, game?.characterManager);
+        WriteAppShell(w, game);
 
         w.WriteStartArray("foods");
         var pieces = game?.foodManager?._foodInstances;

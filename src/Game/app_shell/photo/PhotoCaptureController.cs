@@ -83,6 +83,10 @@ public class PhotoCaptureController : MasterBehaviour
     public bool DidCaptureDropShadow => _didCaptureDropShadow;
     public bool CanPutPhotoAway => _canPutPhotoAway;
     public PhotoState State => _photoState;
+
+    /// <summary>Where the photo sequence is: "idle", "capturing", "presenting" or "puttingAway".</summary>
+    public string Phase => !IsTakingPhoto ? "idle" : _canPutPhotoAway ? "presenting" : _puttingAway ? "puttingAway" : "capturing";
+    bool _puttingAway;
     public float CurrentTimeScale => _currentTimeScale;
     /// <summary>The last photo's encoding and hand-over to the album (completed when none is running).</summary>
     public Task PendingSave { get; private set; } = Task.CompletedTask;
@@ -172,6 +176,7 @@ public class PhotoCaptureController : MasterBehaviour
     public void AllowTouchesAgain()
     {
         if (_onTouch != null) SimplyTouch.Instance?.RemoveTouchDelegate(_onTouch);
+        _puttingAway = false;
         IsTakingPhoto = false;
         IsPresentingPhoto = false;
     }
@@ -394,6 +399,7 @@ public class PhotoCaptureController : MasterBehaviour
     {
         if (!_canPutPhotoAway) return;
         _canPutPhotoAway = false;
+        _puttingAway = true;
         AudioManager.PlayEffect(polaroidBigRemoveSound, 0f, -1f, -1f);
         _animator?.Play(PutAwayState);
         if (IsAtStation(StationType.Serving) || IsAtStation(StationType.PlatePresentation))
