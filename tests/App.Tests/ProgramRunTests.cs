@@ -66,11 +66,15 @@ public sealed partial class ProgramRunTests : IDisposable
         Assert.Equal(["state.json"], Directory.GetFileSystemEntries(folder).Select(Path.GetFileName));
         using var dump = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "state.json")));
         var root = dump.RootElement;
-        Assert.Equal(["frame", "time", "station", "transitioning", "tray", "fridge", "pan", "radio", "rolling", "plating", "plates", "guests", "foods"], root.EnumerateObject().Select(e => e.Name));
+        Assert.Equal(["frame", "time", "station", "transitioning", "tray", "fridge", "pan", "radio", "rolling", "plating", "plates", "guests", "app", "foods"], root.EnumerateObject().Select(e => e.Name));
         Assert.Equal(60, root.GetProperty("frame").GetInt32());
         Assert.Equal("1.000", root.GetProperty("time").GetRawText());
         Assert.Equal("Door", root.GetProperty("station").GetString());
         Assert.False(root.GetProperty("tray").GetProperty("open").GetBoolean());
+        // a run that starts in the restaurant never started the home-screen SDK
+        var app = root.GetProperty("app");
+        Assert.Equal(JsonValueKind.Null, app.GetProperty("controller").ValueKind);
+        Assert.Equal("idle", app.GetProperty("photo").GetProperty("phase").GetString());
     }
 
     [Fact]

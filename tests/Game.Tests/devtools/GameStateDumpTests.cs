@@ -47,6 +47,20 @@ public class GameStateDumpTests
               "plating": null,
               "plates": null,
               "guests": [],
+              "app": {
+                "controller": null,
+                "tiles": [],
+                "gate": false,
+                "panel": null,
+                "promo": {
+                  "service": "Unknown",
+                  "tile": "Unknown"
+                },
+                "photo": {
+                  "phase": "idle",
+                  "lastSaved": null
+                }
+              },
               "foods": []
             }
 
