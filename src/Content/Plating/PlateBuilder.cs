@@ -61,6 +61,9 @@ public static class PlateBuilder
         Part("Lip", go.Transform, Tube(outline, 0.05f, 12), body, new Vector3(0f, -0.005f, 0f));
         Part("Band", go.Transform, Tube(Scaled(outline, 1.02f), 0.052f, 12), kind.Band, new Vector3(0f, -0.012f, 0f),
             scale: new Vector3(1f, 0.7f, 1f));
+        // the plates waiting in the picker stay out of the photo; the picker moves a plate's parts onto the plate
+        // layer when it goes onto the turntable
+        for (int i = 0; i < go.Transform.ChildCount; i++) go.Transform.GetChild(i).GameObject.Layer = SceneLayers.DoNotShowOnPhoto;
         var grid = Grid(Node("FoodGrid", go.Transform));
         grid.turntableOffset = Vector3.Zero;
         // thrown off the turntable, the plate drops from the disc onto the belt: from its foot on the disc to the

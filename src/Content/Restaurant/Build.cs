@@ -3,7 +3,7 @@ using Engine;
 
 namespace Restaurant.Content;
 
-/// <summary>Small helpers for laying out placeholder geometry: shared materials by colour, parts, colliders.</summary>
+/// <summary>Small helpers for laying out placeholder geometry: shared materials by colour, parts, colliders, the interface camera.</summary>
 internal static class Build
 {
     static readonly Dictionary<(Color, string), Material> Materials = new();
@@ -56,6 +56,23 @@ internal static class Build
         c.Size = size;
         c.Center = center;
         return c;
+    }
+
+    /// <summary>
+    /// The interface camera: orthographic, drawn after the scene's cameras over their picture (depth only), it sees
+    /// only the GUI layer; it stands far off to the side, where the interface is laid out away from the world.
+    /// </summary>
+    public static Camera GuiCamera()
+    {
+        var go = new GameObject("GUICamera") { Tag = CameraManager.GuiCameraTag, Layer = SceneLayers.GUI };
+        var cam = go.AddComponent<Camera>();
+        cam.Orthographic = true;
+        cam.OrthographicSize = 5f;
+        cam.Depth = 10f;
+        cam.ClearMode = CameraClearMode.DepthOnly;
+        cam.CullingMask = SceneLayers.Mask(SceneLayers.GUI);
+        go.Transform.Position = new Vector3(-100f, 0f, -10f);
+        return cam;
     }
 
     public static void SetLayerRecursive(GameObject go, int layer)

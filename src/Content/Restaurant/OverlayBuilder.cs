@@ -68,11 +68,7 @@ internal static class OverlayBuilder
         b.hideOnStart = hideOnStart;
         b.useTabletScaling = true; // a little smaller on squarer screens, where the corners are closer together
         RestaurantTuning.GiveButtonCurves(b, idles: true);
-        var sounds = StationSounds.Shared;
-        b.inSound = sounds.ButtonIn;
-        b.outSound = sounds.ButtonOut;
-        b.pressSound = sounds.ButtonPress;
-        b.appearSound = sounds.ButtonAppear;
+        StationSounds.Shared.GiveButtonSounds(b);
         go.SetActive(true);
         return b;
     }

@@ -94,6 +94,15 @@ public sealed class StationSounds
         Press("Machine", r.shaperTool.StartExtruding_effect);
     }
 
+    /// <summary>Gives an overlay button the button sounds: on, off, pressed and appearing.</summary>
+    public void GiveButtonSounds(UiAnimationCurveButton b)
+    {
+        b.inSound = ButtonIn;
+        b.outSound = ButtonOut;
+        b.pressSound = ButtonPress;
+        b.appearSound = ButtonAppear;
+    }
+
     /// <summary>The sound of a finger pressing the station part of that name; a soft pop for a part without one of its own.</summary>
     public SAEffect PartPress(string partName) => _partPress.TryGetValue(partName, out var e) ? e : ButtonIn;
 

@@ -54,14 +54,8 @@ public static class RestaurantScene
 
         (rig.TrayCamera, rig.TrayBackgroundCamera, rig.TrayPlatesCamera, rig.TrayCondimentsCamera) = TrayBuilder.Cameras();
 
-        var guiGo = new GameObject("GUICamera") { Tag = CameraManager.GuiCameraTag, Layer = SceneLayers.GUI };
-        var gui = guiGo.AddComponent<Camera>();
-        gui.Orthographic = true;
-        gui.OrthographicSize = 5f;
-        gui.Depth = 10f;
-        gui.ClearMode = CameraClearMode.DepthOnly;
-        gui.CullingMask = SceneLayers.Mask(SceneLayers.GUI);
-        guiGo.Transform.Position = new Vector3(-100f, 0f, -10f);
+        var gui = Content.Build.GuiCamera();
+        var guiGo = gui.GameObject;
         var fade = guiGo.AddComponent<FadeQuad>();
         fade.fadeCurve = DefaultTransitions.FadeCurve();
         rig.GuiCamera = gui;

@@ -46,14 +46,8 @@ public static class TitleBuilder
         rig.Touch = touchGo.AddComponent<SimplyTouch>();
         rig.Touch.MainCamera = cam;
 
-        var guiGo = new GameObject("GUICamera") { Tag = CameraManager.GuiCameraTag, Layer = SceneLayers.GUI };
-        var gui = guiGo.AddComponent<Camera>();
-        gui.Orthographic = true;
-        gui.OrthographicSize = 5f;
-        gui.Depth = 10f;
-        gui.ClearMode = CameraClearMode.DepthOnly;
-        gui.CullingMask = SceneLayers.Mask(SceneLayers.GUI);
-        guiGo.Transform.Position = new Vector3(-100f, 0f, -10f);
+        var gui = GuiCamera();
+        var guiGo = gui.GameObject;
         rig.Fade = guiGo.AddComponent<FadeQuad>();
         rig.GuiCamera = gui;
 
@@ -135,11 +129,7 @@ public static class TitleBuilder
         var b = go.AddComponent<UiAnimationCurveButton>();
         b.hideOnStart = true;
         RestaurantTuning.GiveButtonCurves(b, idles: false);
-        var sounds = StationSounds.Shared;
-        b.inSound = sounds.ButtonIn;
-        b.outSound = sounds.ButtonOut;
-        b.pressSound = sounds.ButtonPress;
-        b.appearSound = sounds.ButtonAppear;
+        StationSounds.Shared.GiveButtonSounds(b);
         go.SetActive(true);
         return b;
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Backends.Raylib;
+using static Engine.Tests.Backends.GlTestKit;
 
 namespace Engine.Tests.Backends;
 
@@ -11,20 +12,6 @@ namespace Engine.Tests.Backends;
 [Collection("engine")]
 public class OffscreenRenderTests
 {
-    static void RequireDisplay()
-        => Assert.SkipUnless(!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display: run under xvfb-run to include the GL tests");
-
-    static Camera OrthoCamera(RenderTexture target, Color clear)
-    {
-        var cam = new GameObject("cam").AddComponent<Camera>();
-        cam.Orthographic = true;
-        cam.OrthographicSize = 1f;
-        cam.Transform.Position = new Vector3(0, 0, -5);
-        cam.BackgroundColor = clear;
-        cam.TargetTexture = target;
-        return cam;
-    }
-
     /// <summary>A quad in the z = 0 plane from (x0, y0) to (x1, y1).</summary>
     static MeshRenderer Quad(string name, float x0, float y0, float x1, float y1, Material m)
     {
@@ -40,13 +27,6 @@ public class OffscreenRenderTests
         var r = go.AddComponent<MeshRenderer>();
         r.SharedMaterial = m;
         return r;
-    }
-
-    static Material Flat(string shader, Color c)
-    {
-        var m = new Material(Shader.Find(shader)) { Color = c };
-        m.Cull = CullMode.Off;
-        return m;
     }
 
     static void AssertColor(Color expected, Color actual, string where)

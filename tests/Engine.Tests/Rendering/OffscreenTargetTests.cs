@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Backends.Headless;
 using Engine.Backends.Raylib;
+using static Engine.Tests.Backends.GlTestKit;
 
 namespace Engine.Tests.Rendering;
 
@@ -12,9 +13,6 @@ namespace Engine.Tests.Rendering;
 [Collection("engine")]
 public class OffscreenTargetTests
 {
-    static void RequireDisplay()
-        => Assert.SkipUnless(!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display: run under xvfb-run to include the GL tests");
-
     [Theory]
     [InlineData(64, 64, 24, 1, true)]
     [InlineData(64, 64, 32, 1, false)]
@@ -52,18 +50,6 @@ public class OffscreenTargetTests
         Assert.Equal(Color.Green, tex.GetPixel(3, 3));
     }
 
-    static Camera OrthoCamera(RenderTexture target, Color clear)
-    {
-        var cam = new GameObject("cam").AddComponent<Camera>();
-        cam.Orthographic = true;
-        cam.OrthographicSize = 1f;
-        cam.Transform.Position = new Vector3(0, 0, -5);
-        cam.BackgroundColor = clear;
-        cam.TargetTexture = target;
-        cam.Enabled = false; // drawn on demand only
-        return cam;
-    }
-
     static MeshRenderer Shape(string name, Vector3[] corners, Material m)
     {
         var go = new GameObject(name);
@@ -81,8 +67,6 @@ public class OffscreenTargetTests
         r.SharedMaterial = m;
         return r;
     }
-
-    static Material Flat(string shader, Color c) => new(Shader.Find(shader)) { Color = c, Cull = CullMode.Off };
 
     /// <summary>Pixels along a slanted white edge over black that are neither black nor white.</summary>
     static int SoftEdgePixels(Texture2D t)
@@ -109,6 +93,7 @@ public class OffscreenTargetTests
         if (samples > 1) Assert.Equal(supersampled ? TargetAntiAliasing.Supersampled : TargetAntiAliasing.Multisampled, host.Renderer.TargetAntiAliasingMode);
         var rt = RenderTexturePool.GetTemporary(64, 64, 32, samples);
         var cam = OrthoCamera(rt, Color.Black);
+        cam.Enabled = false; // drawn on demand only
         Shape("wedge", new[] { new Vector3(-1, -1, 0), new Vector3(-1, 1, 0), new Vector3(0.7f, -1, 0) }, Flat("Unlit", Color.White));
         host.Step();
         Graphics.RenderCamera(cam);
@@ -128,6 +113,7 @@ public class OffscreenTargetTests
         Assert.Empty(host.Renderer.FailedShaders);
         var shadowTarget = new RenderTexture(64, 64);
         var cam = OrthoCamera(shadowTarget, new Color(1, 0, 0, 0));
+        cam.Enabled = false; // drawn on demand only
         // a red square in the left half: the silhouette keeps only its outline, in white, with its alpha
         Shape("square", new[] { new Vector3(-0.8f, -0.4f, 0), new Vector3(-0.8f, 0.4f, 0), new Vector3(0f, 0.4f, 0), new Vector3(0f, -0.4f, 0) }, Flat("Unlit", Color.Red));
         host.Step();

@@ -339,6 +339,7 @@ public class Service : ScriptBehaviour
         return address;
     }
 
+    /// <summary>Whether <paramref name="path"/> is a full path to a place inside the packed assets folder.</summary>
     internal static bool IsInsideAssets(string path)
     {
         try

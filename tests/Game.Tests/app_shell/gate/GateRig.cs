@@ -40,7 +40,7 @@ sealed class GateRig : IDisposable
     {
         public string Text = "";
         public FancyLabel.Alignment Alignment;
-        protected override void OnGUI() => FancyLabel.DrawTextWithSize(LabelArea, Text, null, null, null, 20, Alignment, 2f);
+        protected internal override void OnGUI() => FancyLabel.DrawTextWithSize(LabelArea, Text, null, null, null, 20, Alignment, 2f);
     }
 
     /// <summary>Where <see cref="DrawLabel"/> draws (GUI coordinates).</summary>

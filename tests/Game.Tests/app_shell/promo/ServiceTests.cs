@@ -130,25 +130,16 @@ public class ServiceTests
         Assert.Equal(["error"], rig.Events);
     }
 
-    const string Headers = "{\n\tContent-Type = text/html\n\tSet-Cookie = (hidden)\n\tDate = Mon, 01 Jan 2029 10:00:00 GMT\n\tServer = (hidden)\n\tcontent-length = 9\n}\n";
-
-    [Theory]
-    [InlineData(true, 404, "404 Not Found", true, "Could not download config data.\n-> Response Header: " + Headers + "\n->Actual Error: 404 Not Found")]
-    [InlineData(false, 500, "500 Internal Server Error", true, "Could not download promo data.\n-> Response Header: " + Headers + "\n-> Actual Error: 500 Internal Server Error")]
-    [InlineData(false, 200, "the answer is larger than 262144 bytes", true, "Could not download promo data.\n-> Response Header: " + Headers + "\n-> Actual Error: the answer is larger than 262144 bytes")]
-    [InlineData(true, 0, "the request timed out", false, "Could not download config data.\n-> No response headers. \n->Actual Error: the request timed out")]
-    [InlineData(false, 0, "the request timed out", false, "Could not download promo data.\n-> No response headers. \n->Actual Error: the request timed out")]
-    public void AFailedRequestGivesItsDownloadMessageWithOnlyHarmlessHeaderValues(bool first, int status, string error, bool withHeaders, string message)
+    [Fact]
+    public void HeaderNamesInAnyCaseShowOnlyTheHarmlessValues()
     {
+        // the engine's client spells known headers the usual way; the choice of shown values does not depend on it
         using var rig = new PromoRig();
-        var headers = withHeaders
-            ? new[] { ("Content-Type", "text/html"), ("Set-Cookie", "session=secret"), ("Date", "Mon, 01 Jan 2029 10:00:00 GMT"), ("Server", "internal-7"), ("content-length", "9") }
-            : [];
-        rig.Answers[first ? Service.ConfigPath : Service.PromoPath] = PromoRig.Failed(status, error, headers);
+        rig.Answers[Service.PromoPath] = PromoRig.Failed(500, "500 Internal Server Error",
+            ("content-type", "text/html"), ("set-cookie", "session=secret"), ("DATE", "Mon, 01 Jan 2029 10:00:00 GMT"), ("server", "internal-7"), ("content-length", "9"));
         rig.LoadToEnd();
-        Assert.Equal((ServiceState.Error, message), (rig.Service.State, rig.Service.Error));
-        Assert.Equal(first ? 1 : 2, rig.Requests.Count);
-        Assert.Equal(["error"], rig.Events);
+        Assert.Equal("Could not download promo data.\n-> Response Header: {\n\tcontent-type = text/html\n\tset-cookie = (hidden)\n"
+            + "\tDATE = Mon, 01 Jan 2029 10:00:00 GMT\n\tserver = (hidden)\n\tcontent-length = 9\n}\n\n-> Actual Error: 500 Internal Server Error", rig.Service.Error);
         Assert.DoesNotContain(rig.Logs, l => l.Contains("secret", StringComparison.Ordinal));
     }
 

@@ -24,7 +24,7 @@ static class PromoPicture
     public static string? Problem(string? address)
     {
         if (string.IsNullOrEmpty(address)) return "the promotion has no picture";
-        if (!IsInsideAssets(address)) return "the promotion's picture is not a file of the packed assets";
+        if (!Service.IsInsideAssets(address)) return "the promotion's picture is not a file of the packed assets";
         byte[] bytes;
         try
         {
@@ -54,20 +54,5 @@ static class PromoPicture
             return "the promotion's picture does not decode: " + e.Message;
         }
         return null;
-    }
-
-    static bool IsInsideAssets(string path)
-    {
-        try
-        {
-            if (!Path.IsPathFullyQualified(path)) return false;
-            string full = Path.GetFullPath(path);
-            string root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(AssetsFolder)) + Path.DirectorySeparatorChar;
-            return full.StartsWith(root, OperatingSystem.IsWindows() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal);
-        }
-        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
-        {
-            return false;
-        }
     }
 }

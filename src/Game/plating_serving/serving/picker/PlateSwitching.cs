@@ -287,7 +287,7 @@ public class PlateSwitching : ScriptBehaviour
             _previousPlateRemoveT = 0f;
         }
         AppearBottomPlateStart();
-        if (plate.instanceRenderer != null && _plateLayer >= 0) plate.instanceRenderer.GameObject.Layer = _plateLayer;
+        if (_plateLayer >= 0) plate.SetRendererLayer(_plateLayer);
         plate.shadowPlane ??= spinningPlate?.plateTransform;
         plate.DoShadow(_plateShadowLayer >= 0 ? _plateShadowLayer : 0);
     }
@@ -380,7 +380,7 @@ public class PlateSwitching : ScriptBehaviour
         t.Position = plate.GetPlateStandPosition();
         t.LocalScale = Vector3.Zero;
         t.Rotation = plate.stackRotation;
-        if (plate.instanceRenderer != null && _doNotShowOnPhotoLayer >= 0) plate.instanceRenderer.GameObject.Layer = _doNotShowOnPhotoLayer;
+        if (_doNotShowOnPhotoLayer >= 0) plate.SetRendererLayer(_doNotShowOnPhotoLayer);
         plate.instanceObject!.SetActive(true);
     }
 

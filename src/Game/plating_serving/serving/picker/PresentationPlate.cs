@@ -27,6 +27,8 @@ public class PresentationPlate
     public Transform? instanceTransform;
     public MeshFilter? instanceMeshFilter;
     public Renderer? instanceRenderer;
+    /// <summary>The instance's own renderers, its parts as the template made them (not what is put on it later).</summary>
+    public Renderer[] instanceRenderers = [];
     public Bounds instanceRendererBounds;
     public Quaternion initRotation = Quaternion.Identity;
     public Vector3 presentationScale = Vector3.One;
@@ -71,6 +73,7 @@ public class PresentationPlate
         stackScale = presentationScale * 0.5f;
         shadow = null;
         instanceRenderer = go.GetComponentInChildren<Renderer>(true);
+        instanceRenderers = go.GetComponentsInChildren<Renderer>(true);
         instanceMeshFilter = go.GetComponentInChildren<MeshFilter>(true);
         RefreshRendererBounds();
         foodGrid = go.GetComponentInChildren<FoodGrid>(true);
@@ -103,6 +106,7 @@ public class PresentationPlate
             foodGrid = foodGrid,
             instanceTransform = instanceTransform,
             instanceMeshFilter = instanceMeshFilter,
+            instanceRenderers = instanceRenderers,
             turntableOffset = turntableOffset,
             conveyorBeltOffset = conveyorBeltOffset,
             initRotation = initRotation,
@@ -119,6 +123,14 @@ public class PresentationPlate
         c.instanceRenderer = EngineObject.IsAlive(instanceObject) ? instanceObject!.GetComponentInChildren<Renderer>(true) : instanceRenderer;
         c.RefreshRendererBounds();
         return c;
+    }
+
+    /// <summary>Puts the plate's own renderers on <paramref name="layer"/>, which decides the cameras that draw the plate.</summary>
+    public void SetRendererLayer(int layer)
+    {
+        if (instanceRenderers.Length == 0 && instanceRenderer != null) instanceRenderer.GameObject.Layer = layer;
+        foreach (var r in instanceRenderers)
+            if (EngineObject.IsAlive(r)) r.GameObject.Layer = layer;
     }
 
     public virtual Vector3 GetPlateStandPosition() => (standPositionTransform?.Position ?? Vector3.Zero) + plateStandOffset;
