@@ -31,4 +31,16 @@ public sealed class BoxCollider2D : Collider2D
         var shape = Physics2DWorld.MakePolygon(c, density, GameObject.Name);
         if (shape != null) shapes.Add(shape);
     }
+
+    internal override bool TryReshape(in Matrix3x2 toBody)
+    {
+        if (_fixtures.Count != 1 || _fixtures[0].Shape is not PolygonShape shape) return false;
+        var h = _size * 0.5f;
+        Span<Vector2> c = stackalloc Vector2[4];
+        c[0] = Vector2.Transform(Offset + new Vector2(-h.X, -h.Y), toBody);
+        c[1] = Vector2.Transform(Offset + new Vector2(h.X, -h.Y), toBody);
+        c[2] = Vector2.Transform(Offset + new Vector2(h.X, h.Y), toBody);
+        c[3] = Vector2.Transform(Offset + new Vector2(-h.X, h.Y), toBody);
+        return Physics2DWorld.TryRefitPolygon(shape, c);
+    }
 }

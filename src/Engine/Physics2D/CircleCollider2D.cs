@@ -30,4 +30,16 @@ public sealed class CircleCollider2D : Collider2D
         if (!(r > 0.001f) || !float.IsFinite(c.X) || !float.IsFinite(c.Y)) { Log.Info($"physics2d: {GameObject.Name}: circle too small, dropped"); return; }
         shapes.Add(new CircleShape(r, density) { Position = c.ToA() });
     }
+
+    internal override bool TryReshape(in Matrix3x2 toBody)
+    {
+        if (_fixtures.Count != 1 || _fixtures[0].Shape is not CircleShape shape) return false;
+        var c = Vector2.Transform(Offset, toBody);
+        float sx = new Vector2(toBody.M11, toBody.M12).Length(), sy = new Vector2(toBody.M21, toBody.M22).Length();
+        float r = _radius * MathF.Max(sx, sy);
+        if (!(r > 0.001f) || !float.IsFinite(c.X) || !float.IsFinite(c.Y)) return false;
+        shape.Radius = r;
+        shape.Position = c.ToA();
+        return true;
+    }
 }

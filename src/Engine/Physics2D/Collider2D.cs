@@ -168,6 +168,12 @@ public abstract class Collider2D : Behaviour
     /// <summary>Appends the solver shapes, with collider-space points mapped into body space by <paramref name="toBody"/>.</summary>
     internal abstract void BuildShapes(in Matrix3x2 toBody, float density, List<Shape> shapes);
 
+    /// <summary>
+    /// Fits the built fixtures to a new body-space matrix in place, as <see cref="BuildShapes"/> would shape them
+    /// (no new shapes, contacts kept); false when they must be built again.
+    /// </summary>
+    internal virtual bool TryReshape(in Matrix3x2 toBody) => false;
+
     internal override void OnEngineActiveChanged(bool activeAndEnabled) => Physics2DWorld.For(this)?.MarkDirty(this);
     internal override void OnEngineDestroy() => _world?.MarkDirty(this);
 

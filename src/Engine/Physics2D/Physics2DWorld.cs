@@ -391,6 +391,39 @@ public sealed partial class Physics2DWorld : EngineSystem
         return new PolygonShape(v, density);
     }
 
+    /// <summary>
+    /// Moves a built polygon's corners to new places when they make the same valid piece that
+    /// <see cref="MakePolygon"/> would make of them (counter-clockwise, convex, no welded or collinear corners,
+    /// an area above <see cref="PolygonDecomposer.MinArea"/>); false, and the shape untouched, otherwise.
+    /// </summary>
+    internal static bool TryRefitPolygon(PolygonShape shape, ReadOnlySpan<Vector2> pts)
+    {
+        var vs = shape.Vertices;
+        var ns = shape.Normals;
+        int n = pts.Length;
+        if (vs.Count != n || ns.Count != n || n < 3) return false;
+        const float weld2 = PolygonDecomposer.WeldDistance * PolygonDecomposer.WeldDistance;
+        double area = 0;
+        for (int i = 0; i < n; i++)
+        {
+            Vector2 a = pts[(i + n - 1) % n], b = pts[i], c = pts[(i + 1) % n];
+            if (!float.IsFinite(b.X) || !float.IsFinite(b.Y) || Vector2.DistanceSquared(b, c) < weld2) return false;
+            double cross = ((double)b.X - a.X) * ((double)c.Y - a.Y) - ((double)b.Y - a.Y) * ((double)c.X - a.X);
+            double scale = Math.Max(1e-12, (double)Vector2.Distance(a, b) * Vector2.Distance(b, c));
+            if (cross <= 0 || cross / scale < 1e-5) return false;
+            area += (double)a.X * b.Y - (double)b.X * a.Y;
+        }
+        if (area * 0.5 <= PolygonDecomposer.MinArea) return false;
+        for (int i = 0; i < n; i++)
+        {
+            vs[i] = pts[i].ToA();
+            var e = pts[(i + 1) % n] - pts[i];
+            ns[i] = Vector2.Normalize(new Vector2(e.Y, -e.X)).ToA();
+        }
+        shape.Density = shape.Density; // centroid, area and inertia of the new corners
+        return true;
+    }
+
     // ---- pose helpers ----
     /// <summary>Rotation about z (radians) of a rotation, read from where it takes the x axis.</summary>
     internal static float AngleOf(Quaternion q)
@@ -449,8 +482,19 @@ public sealed partial class Physics2DWorld : EngineSystem
                 if (!Near(m, c._builtShape))
                 {
                     var body = c._fixtureBody;
-                    RemoveFixtures(c);
-                    BuildFixtures(c, body, c._attached);
+                    // a moving body's fixtures are refitted where they can be (a box or circle that grows or
+                    // shrinks each step): the broad phase measures them again in the step; a static one's is rebuilt
+                    if (body.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Static && c.TryReshape(m))
+                    {
+                        c._builtShape = m;
+                        if (c._attached != null && c._attached._body == body) MarkMass(c._attached);
+                        body.Awake = true;
+                    }
+                    else
+                    {
+                        RemoveFixtures(c);
+                        BuildFixtures(c, body, c._attached);
+                    }
                 }
             }
             if (c._ownBody != null)

@@ -426,4 +426,31 @@ public class Physics2DTests
         Assert.Same(floorCollider, w.Raycast(new Vector2(0, 5), -Vector2.UnitY, 10f, layerMask: 1 << 3).Collider);
         Assert.Same(solid.GetComponent<Collider2D>(), w.Raycast(new Vector2(0, 5), -Vector2.UnitY, 10f).Collider);
     }
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ABodyThatGrowsEveryStepStaysInContactAtItsNewSize(bool circle)
+    {
+        using var h = NewHost();
+        Box("floor", Vector2.Zero, new Vector2(10, 1), RigidbodyType2D.Static);
+        var go = new GameObject("grower");
+        go.Transform.Position = new Vector3(0, 1f, 0);
+        go.AddComponent<Rigidbody2D>();
+        Collider2D collider = circle ? go.AddComponent<CircleCollider2D>() : go.AddComponent<BoxCollider2D>();
+        var rec = go.AddComponent<CollisionRecorder>();
+        h.Step(60);
+        var fixture = collider._fixtures.Single();
+        for (int i = 1; i <= 60; i++)
+        {
+            go.Transform.LocalScale = new Vector3(1f + i * 0.01f, 1f + i * 0.01f, 1f);
+            h.Step();
+        }
+        h.Step(30);
+        Assert.Same(fixture, collider._fixtures.Single()); // refitted, not built again
+        Assert.Equal(new[] { "enter", "stay" }, rec.Events);
+        // resting on the floor (top at 0.5) at its new height of 1.6
+        Assert.Same(collider, Physics2DWorld.Current.OverlapPoint(new Vector2(0, 2.0f)));
+        Assert.Null(Physics2DWorld.Current.OverlapPoint(new Vector2(0, 2.2f)));
+        Assert.InRange(go.Transform.Position.Y, 1.25f, 1.35f);
+    }
 }

@@ -139,4 +139,32 @@ public class OffscreenTargetTests
         Assert.True(MathF.Abs(under.G - 0.4f) < 0.03f && MathF.Abs(under.R - 0.1f) < 0.03f, $"under the shape: {under}");
         Assert.True(MathF.Abs(beside.G - 0.8f) < 0.03f, $"beside the shape: {beside}");
     }
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AnAntiAliasedTargetDrawnByTwoCamerasIsWholeWhenSampled(bool supersampled)
+    {
+        RequireDisplay();
+        using var host = new RaylibHost(new EngineOptions { RethrowExceptions = true, RandomSeed = 1 }, 320, 240, "test");
+        host.Renderer.PreferSupersampledTargets = supersampled;
+        var rt = RenderTexturePool.GetTemporary(64, 64, 32, 8);
+        var first = OrthoCamera(rt, Color.Black);
+        first.CullingMask = 1 << 0;
+        var second = OrthoCamera(rt, Color.Black);
+        second.CullingMask = 1 << 1;
+        second.ClearMode = CameraClearMode.DepthOnly;
+        Shape("left", new[] { new Vector3(-0.9f, -0.5f, 0), new Vector3(-0.9f, 0.5f, 0), new Vector3(-0.1f, 0.5f, 0), new Vector3(-0.1f, -0.5f, 0) }, Flat("Unlit", Color.Red));
+        Shape("right", new[] { new Vector3(0.1f, -0.5f, 0), new Vector3(0.1f, 0.5f, 0), new Vector3(0.9f, 0.5f, 0), new Vector3(0.9f, -0.5f, 0) }, Flat("Unlit", Color.Green)).GameObject.Layer = 1;
+        host.Step();
+        Graphics.RenderCamera(first);
+        Graphics.RenderCamera(second);
+        // sampled (by a copy into a plain target), not read back
+        var copy = new RenderTexture(64, 64);
+        Graphics.Blit(rt, copy);
+        var tex = new Texture2D(1, 1);
+        Assert.True(Graphics.ReadPixels(copy, tex));
+        Assert.Equal((1f, 0f), (tex.GetPixel(16, 32).R, tex.GetPixel(16, 32).G));
+        Assert.Equal((0f, 1f), (tex.GetPixel(48, 32).R, tex.GetPixel(48, 32).G));
+        Assert.Equal(0f, tex.GetPixel(32, 4).R + tex.GetPixel(32, 4).G);
+    }
 }

@@ -26,6 +26,7 @@ internal static unsafe class GlNative
     public const int GL_FLOAT = 0x1406, GL_UNSIGNED_BYTE = 0x1401, GL_UNSIGNED_INT = 0x1405;
     public const int GL_TRIANGLES = 0x0004, GL_LINES = 0x0001;
     public const int GL_TEXTURE_2D = 0x0DE1, GL_TEXTURE0 = 0x84C0;
+    public const int GL_RGBA = 0x1908, GL_PACK_ALIGNMENT = 0x0D05, GL_SCISSOR_TEST = 0x0C11, GL_COLOR_WRITEMASK = 0x0C23;
 
     static bool _tried, _ok;
     static delegate* unmanaged<int, void> _enable, _disable, _depthFunc, _clear, _clearStencil, _stencilMask;
@@ -46,6 +47,11 @@ internal static unsafe class GlNative
     static delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void> _blitFramebuffer;
     static delegate* unmanaged<int, int> _checkFramebufferStatus;
     static bool _msaaOk;
+    // read-back straight from a framebuffer: optional
+    static delegate* unmanaged<int, int, int, int, int, int, void*, void> _readPixels;
+    static delegate* unmanaged<int, int, void> _pixelStorei;
+    static delegate* unmanaged<int, byte> _isEnabled;
+    static delegate* unmanaged<int, byte*, void> _getBooleanv;
     // mesh drawing
     static delegate* unmanaged<int, uint*, void> _genVertexArrays, _deleteVertexArrays, _genBuffers, _deleteBuffers;
     static delegate* unmanaged<uint, void> _bindVertexArray, _useProgram, _enableVertexAttribArray, _disableVertexAttribArray;
@@ -113,6 +119,10 @@ internal static unsafe class GlNative
         _renderbufferStorageMultisample = (delegate* unmanaged<int, int, int, int, int, void>)F("glRenderbufferStorageMultisample");
         _blitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void>)F("glBlitFramebuffer");
         _checkFramebufferStatus = (delegate* unmanaged<int, int>)F("glCheckFramebufferStatus");
+        _readPixels = (delegate* unmanaged<int, int, int, int, int, int, void*, void>)F("glReadPixels");
+        _pixelStorei = (delegate* unmanaged<int, int, void>)F("glPixelStorei");
+        _isEnabled = (delegate* unmanaged<int, byte>)F("glIsEnabled");
+        _getBooleanv = (delegate* unmanaged<int, byte*, void>)F("glGetBooleanv");
         _genVertexArrays = (delegate* unmanaged<int, uint*, void>)F("glGenVertexArrays");
         _deleteVertexArrays = (delegate* unmanaged<int, uint*, void>)F("glDeleteVertexArrays");
         _genBuffers = (delegate* unmanaged<int, uint*, void>)F("glGenBuffers");
@@ -265,11 +275,40 @@ internal static unsafe class GlNative
 
     /// <summary>Resolves a multisampled framebuffer's colour into another framebuffer (0 is the window) of the same size.</summary>
     public static void ResolveMultisample(uint source, uint destination, int width, int height)
+        => Copy(source, width, height, destination, width, height, GL_NEAREST);
+
+    /// <summary>
+    /// A framebuffer copy that may come in the middle of drawing (a target resolved when it is first sampled):
+    /// the scissor test and colour mask, which would clip or mask it, are off for the copy and put back after it.
+    /// </summary>
+    static void Copy(uint source, int sourceWidth, int sourceHeight, uint destination, int width, int height, int filter)
     {
         int previous = GetInteger(GL_FRAMEBUFFER_BINDING);
+        bool scissor = _isEnabled != null && _isEnabled(GL_SCISSOR_TEST) != 0;
+        byte* mask = stackalloc byte[4] { 1, 1, 1, 1 };
+        if (_getBooleanv != null) _getBooleanv(GL_COLOR_WRITEMASK, mask);
+        bool masked = mask[0] == 0 || mask[1] == 0 || mask[2] == 0 || mask[3] == 0;
+        if (scissor) _disable(GL_SCISSOR_TEST);
+        if (masked) _colorMask(1, 1, 1, 1);
         _bindFramebuffer(GL_READ_FRAMEBUFFER, source);
         _bindFramebuffer(GL_DRAW_FRAMEBUFFER, destination);
-        _blitFramebuffer(0, 0, width, height, 0, 0, width, height, GL_COLOR_BUFFER_BIT, GL_NEAREST);
+        _blitFramebuffer(0, 0, sourceWidth, sourceHeight, 0, 0, width, height, GL_COLOR_BUFFER_BIT, filter);
+        _bindFramebuffer(GL_FRAMEBUFFER, (uint)previous);
+        if (masked) _colorMask(mask[0], mask[1], mask[2], mask[3]);
+        if (scissor) _enable(GL_SCISSOR_TEST);
+    }
+
+    /// <summary>Whether a framebuffer's pixels can be read straight into memory.</summary>
+    public static bool ReadPixelsAvailable => Available && _readPixels != null && _pixelStorei != null;
+
+    /// <summary>Reads a framebuffer's colour as RGBA bytes, bottom row first, rows packed without padding.</summary>
+    public static void ReadPixels(uint framebuffer, int width, int height, byte* destination)
+    {
+        int previous = GetInteger(GL_FRAMEBUFFER_BINDING);
+        _bindFramebuffer(GL_READ_FRAMEBUFFER, framebuffer);
+        _pixelStorei(GL_PACK_ALIGNMENT, 1);
+        _readPixels(0, 0, width, height, GL_RGBA, GL_UNSIGNED_BYTE, destination);
+        _pixelStorei(GL_PACK_ALIGNMENT, 4);
         _bindFramebuffer(GL_FRAMEBUFFER, (uint)previous);
     }
 
@@ -278,13 +317,7 @@ internal static unsafe class GlNative
 
     /// <summary>Copies a framebuffer's colour into another one, scaled to its size, filtered linearly or by nearest pixel.</summary>
     public static void BlitColor(uint source, int sourceWidth, int sourceHeight, uint destination, int width, int height, bool linear)
-    {
-        int previous = GetInteger(GL_FRAMEBUFFER_BINDING);
-        _bindFramebuffer(GL_READ_FRAMEBUFFER, source);
-        _bindFramebuffer(GL_DRAW_FRAMEBUFFER, destination);
-        _blitFramebuffer(0, 0, sourceWidth, sourceHeight, 0, 0, width, height, GL_COLOR_BUFFER_BIT, linear ? GL_LINEAR : GL_NEAREST);
-        _bindFramebuffer(GL_FRAMEBUFFER, (uint)previous);
-    }
+        => Copy(source, sourceWidth, sourceHeight, destination, width, height, linear ? GL_LINEAR : GL_NEAREST);
 
     public static void DeleteRenderbuffer(uint rb) { if (_deleteRenderbuffers != null) _deleteRenderbuffers(1, &rb); }
 

@@ -7,7 +7,8 @@ namespace Engine.Backends.Raylib;
 /// Render textures that ask for anti-aliasing (<see cref="RenderTexture.AntiAliasing"/> above 1): cameras and blits
 /// draw into the texture's multisampled buffer, or into its picture at twice the size where the driver has no
 /// multisampled buffers; that buffer holds the texture's content and is resolved (or filtered down) into the
-/// texture after each camera and blit, so read-back and sampling see the finished picture.
+/// texture when the texture is next read back or sampled, so cameras and blits drawn one after another into it
+/// (a photo's background, shadow and dish) cost one resolve.
 /// </summary>
 public sealed partial class RaylibRenderBackend
 {
@@ -27,22 +28,38 @@ public sealed partial class RaylibRenderBackend
     {
         var target = EnsureRenderTexture(rt);
         antiAliased = null;
-        if (rt.AntiAliasing <= 1) return target;
         var gpu = (GpuRenderTexture)rt.Native!;
-        if (!EnsureAntiAliasing(gpu, rt)) return target;
+        if (rt.AntiAliasing <= 1 || !EnsureAntiAliasing(gpu, rt))
+        {
+            ResolveDrawing(gpu); // drawn over directly: what its buffer holds goes in first
+            return target;
+        }
         antiAliased = gpu;
         if (gpu.MsFbo != 0) return new RenderTexture2D { Id = gpu.MsFbo, Texture = new Raylib_cs.Texture2D { Width = rt.Width, Height = rt.Height } };
         return gpu.Large;
     }
 
-    /// <summary>After a camera or blit into an anti-aliased render texture: the picture goes into the texture.</summary>
+    /// <summary>After a camera or blit into an anti-aliased render texture: the texture is behind its buffer until resolved.</summary>
     static void EndTargetDrawing(GpuRenderTexture? antiAliased)
     {
         if (antiAliased == null) return;
         Rlgl.DrawRenderBatchActive();
-        var t = antiAliased.Target;
-        if (antiAliased.MsFbo != 0) GlNative.ResolveMultisample(antiAliased.MsFbo, t.Id, t.Texture.Width, t.Texture.Height);
-        else GlNative.BlitColor(antiAliased.Large.Id, antiAliased.Large.Texture.Width, antiAliased.Large.Texture.Height, t.Id, t.Texture.Width, t.Texture.Height, linear: true);
+        antiAliased.Unresolved = true;
+    }
+
+    /// <summary>
+    /// The picture drawn into a render texture's anti-aliasing buffer goes into the texture, if it is not there yet.
+    /// This may come in the middle of a draw that samples the texture: what was drawn into the buffer was flushed
+    /// when its drawing ended, and the bindings the copy disturbs are forgotten.
+    /// </summary>
+    void ResolveDrawing(GpuRenderTexture gpu)
+    {
+        if (!gpu.Unresolved) return;
+        gpu.Unresolved = false;
+        _textureWork++;
+        var t = gpu.Target;
+        if (gpu.MsFbo != 0) GlNative.ResolveMultisample(gpu.MsFbo, t.Id, t.Texture.Width, t.Texture.Height);
+        else if (gpu.HasLarge) GlNative.BlitColor(gpu.Large.Id, gpu.Large.Texture.Width, gpu.Large.Texture.Height, t.Id, t.Texture.Width, t.Texture.Height, linear: true);
     }
 
     bool EnsureAntiAliasing(GpuRenderTexture gpu, RenderTexture rt)
@@ -57,6 +74,7 @@ public sealed partial class RaylibRenderBackend
         {
             int samples = MultisampleCount(rt.AntiAliasing);
             if (gpu.MsFbo != 0 && gpu.MsSamples == samples) return true;
+            ResolveDrawing(gpu);
             ReleaseAntiAliasing(gpu);
             if (samples > 1 && GlNative.CreateMultisampleTarget(rt.Width, rt.Height, samples, out gpu.MsFbo, out gpu.MsColor, out gpu.MsDepth))
             {
@@ -78,6 +96,7 @@ public sealed partial class RaylibRenderBackend
 
     void ReleaseAntiAliasing(GpuRenderTexture gpu)
     {
+        gpu.Unresolved = false;
         if (gpu.MsFbo != 0)
         {
             _stencilCleared.Remove(gpu.MsFbo);

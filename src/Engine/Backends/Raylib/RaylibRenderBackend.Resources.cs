@@ -28,6 +28,8 @@ public sealed partial class RaylibRenderBackend
         public int MsSamples;
         public RenderTexture2D Large;
         public bool HasLarge;
+        // drawn into the anti-aliasing buffer since the texture was last given its picture
+        public bool Unresolved;
     }
 
     /// <summary>A font's glyph atlas; the built-in font's is Raylib's own and is never unloaded here.</summary>
@@ -45,17 +47,15 @@ public sealed partial class RaylibRenderBackend
     // atlases replaced during a frame: text already batched may still sample them, so they go after the frame
     readonly List<Raylib_cs.Font> _retiredFonts = new();
     byte[] _colorScratch = Array.Empty<byte>();
+    // read-back bytes, reused from one read to the next
+    byte[] _readScratch = Array.Empty<byte>();
 
     /// <summary>Colours as RGBA bytes in <see cref="_colorScratch"/>.</summary>
     void FillColors(ReadOnlySpan<Color> colors, int count)
     {
         if (count == 0) return;
         if (_colorScratch.Length < count * 4) _colorScratch = new byte[Math.Max(count * 4, _colorScratch.Length * 2)];
-        for (int i = 0; i < count; i++)
-        {
-            var c = colors[i];
-            _colorScratch[i * 4] = c.R8; _colorScratch[i * 4 + 1] = c.G8; _colorScratch[i * 4 + 2] = c.B8; _colorScratch[i * 4 + 3] = c.A8;
-        }
+        ColorBytes.Write(colors[..count], _colorScratch);
     }
 
     // ---- textures ----
@@ -65,7 +65,10 @@ public sealed partial class RaylibRenderBackend
         switch (texture)
         {
             case null: return null;
-            case RenderTexture rt: return EnsureRenderTexture(rt).Texture;
+            case RenderTexture rt:
+                var target = EnsureRenderTexture(rt);
+                ResolveDrawing((GpuRenderTexture)rt.Native!);
+                return target.Texture;
             case Engine.Texture2D t2: return EnsureTexture(t2);
             default: return null;
         }
@@ -76,24 +79,29 @@ public sealed partial class RaylibRenderBackend
         var gpu = tex.Native as GpuTexture;
         if (gpu != null && gpu.Owner != this) { tex.Native = null; gpu = null; }
         if (gpu != null && gpu.Version == tex.Version && gpu.Texture.Width == tex.Width && gpu.Texture.Height == tex.Height) return gpu.Texture;
-        int w = tex.Width, h = tex.Height;
         var px = tex.Pixels;
         if (_colorScratch.Length < px.Length * 4) _colorScratch = new byte[px.Length * 4];
         FillColors(px, px.Length);
-        fixed (byte* data = _colorScratch)
+        fixed (byte* data = _colorScratch) return UploadBytes(tex, data);
+    }
+
+    /// <summary>Gives the texture's GPU copy (made or remade as needed) these RGBA bytes, bottom row first, as its current pixels.</summary>
+    unsafe RlTexture UploadBytes(Engine.Texture2D tex, byte* data)
+    {
+        var gpu = tex.Native as GpuTexture;
+        if (gpu != null && gpu.Owner != this) { tex.Native = null; gpu = null; }
+        int w = tex.Width, h = tex.Height;
+        if (gpu != null && gpu.Texture.Width == w && gpu.Texture.Height == h)
         {
-            if (gpu != null && gpu.Texture.Width == w && gpu.Texture.Height == h)
-            {
-                RL.UpdateTexture(gpu.Texture, data);
-            }
-            else
-            {
-                if (gpu != null) RL.UnloadTexture(gpu.Texture);
-                else { gpu = new GpuTexture { Owner = this, Source = new WeakReference<Texture>(tex) }; _textures.Add(gpu); tex.Native = gpu; }
-                // our row 0 is the bottom (v = 0), which is also GL's first row: upload as is
-                var img = new Image { Data = data, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                gpu.Texture = RL.LoadTextureFromImage(img);
-            }
+            RL.UpdateTexture(gpu.Texture, data);
+        }
+        else
+        {
+            if (gpu != null) RL.UnloadTexture(gpu.Texture);
+            else { gpu = new GpuTexture { Owner = this, Source = new WeakReference<Texture>(tex) }; _textures.Add(gpu); tex.Native = gpu; }
+            // our row 0 is the bottom (v = 0), which is also GL's first row: upload as is
+            var img = new Image { Data = data, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            gpu.Texture = RL.LoadTextureFromImage(img);
         }
         ApplySampler(gpu.Texture, tex);
         gpu.Version = tex.Version;
@@ -122,26 +130,46 @@ public sealed partial class RaylibRenderBackend
 
     /// <summary>
     /// Copies what was drawn into a render texture into a CPU texture (resized to match). GL keeps the bottom
-    /// row first, like our textures, so rows are copied in order and the picture keeps its orientation.
+    /// row first, like our textures, so rows are copied in order and the picture keeps its orientation. The
+    /// texture's GPU copy is given the same bytes, so drawing it next needs no conversion from its pixels.
     /// </summary>
     public unsafe bool ReadPixels(RenderTexture source, Engine.Texture2D destination)
     {
         var target = EnsureRenderTexture(source);
         Rlgl.DrawRenderBatchActive();
+        ResolveDrawing((GpuRenderTexture)source.Native!);
+        if (!GlNative.ReadPixelsAvailable) return ReadPixelsThroughImage(target, destination);
+        int w = target.Texture.Width, h = target.Texture.Height;
+        if (_readScratch.Length < w * h * 4) _readScratch = new byte[w * h * 4];
+        fixed (byte* p = _readScratch)
+        {
+            GlNative.ReadPixels(target.Id, w, h, p);
+            FromBytes(p, w, h, destination);
+        }
+        return true;
+    }
+
+    /// <summary>Without the GL read-back: through an image that Raylib reads from the texture.</summary>
+    unsafe bool ReadPixelsThroughImage(RenderTexture2D target, Engine.Texture2D destination)
+    {
         var img = RL.LoadImageFromTexture(target.Texture);
         try
         {
             if (img.Data == null) return false;
             if (img.Format != PixelFormat.UncompressedR8G8B8A8) RL.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
-            int w = img.Width, h = img.Height;
-            if (destination.Width != w || destination.Height != h) destination.Resize(w, h);
-            var px = destination.Pixels;
-            byte* p = (byte*)img.Data;
-            for (int i = 0; i < w * h; i++) px[i] = Engine.Color.FromBytes(p[i * 4], p[i * 4 + 1], p[i * 4 + 2], p[i * 4 + 3]);
-            destination.Apply();
+            FromBytes((byte*)img.Data, img.Width, img.Height, destination);
             return true;
         }
         finally { RL.UnloadImage(img); }
+    }
+
+    /// <summary>RGBA bytes into the texture's pixels (resized to match), and into its GPU copy as they stand.</summary>
+    unsafe void FromBytes(byte* p, int w, int h, Engine.Texture2D destination)
+    {
+        if (destination.Width != w || destination.Height != h) destination.Resize(w, h);
+        ColorBytes.Read(new ReadOnlySpan<byte>(p, w * h * 4), destination.Pixels);
+        destination.Apply();
+        UploadBytes(destination, p);
     }
 
     // ---- fonts ----

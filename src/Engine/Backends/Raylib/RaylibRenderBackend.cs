@@ -278,6 +278,7 @@ public sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
             Rlgl.ClearColor(c.R8, c.G8, c.B8, c.A8);
             Rlgl.ClearScreenBuffers();
         }
+        else if (GlNative.Available) GlNative.Clear(GlNative.GL_DEPTH_BUFFER_BIT); // a masked colour clear would touch every pixel's colour
         else
         {
             Rlgl.ColorMask(false, false, false, false);

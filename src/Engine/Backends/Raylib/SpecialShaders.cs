@@ -80,7 +80,8 @@ internal static class SpecialShaders
         }
         """;
 
-    // twelve taps on two rings and the centre: soft enough for a shadow, cheap enough for one blit a photo
+    // twelve taps on two rings and the centre: soft enough for a shadow, cheap enough for one blit a photo (the
+    // rings' directions are constants: outer ring every 60 degrees, the inner one at half the radius between them)
     const string DropShadowBlitFragment = """
         #version 330
         in vec2 fragTexCoord;
@@ -90,17 +91,14 @@ internal static class SpecialShaders
         uniform vec4 _ShadowOffset;
         uniform float _BlurRadius;
         out vec4 finalColor;
+        const vec2 outerRing[6] = vec2[6](vec2(1.0000000, 0.0000000), vec2(0.5000000, 0.8660254), vec2(-0.5000000, 0.8660254), vec2(-1.0000000, 0.0000000), vec2(-0.5000000, -0.8660254), vec2(0.5000000, -0.8660254));
+        const vec2 innerRing[6] = vec2[6](vec2(0.4330127, 0.2500000), vec2(0.0000000, 0.5000000), vec2(-0.4330127, 0.2500000), vec2(-0.4330127, -0.2500000), vec2(0.0000000, -0.5000000), vec2(0.4330127, -0.2500000));
         void main()
         {
             vec2 uv = fragTexCoord - _ShadowOffset.xy;
             float a = texture(_MainTex, uv).a * 0.16;
             for (int i = 0; i < 6; i++)
-            {
-                float t = float(i) * 1.0471976;
-                vec2 d = vec2(cos(t), sin(t)) * _BlurRadius;
-                vec2 e = vec2(cos(t + 0.5235988), sin(t + 0.5235988)) * _BlurRadius * 0.5;
-                a += texture(_MainTex, uv + d).a * 0.06 + texture(_MainTex, uv + e).a * 0.08;
-            }
+                a += texture(_MainTex, uv + outerRing[i] * _BlurRadius).a * 0.06 + texture(_MainTex, uv + innerRing[i] * _BlurRadius).a * 0.08;
             vec3 back = texture(_BackgroundTex, fragTexCoord).rgb;
             finalColor = vec4(back * _ShadowColor.rgb, clamp(a, 0.0, 1.0) * _ShadowColor.a);
         }

@@ -69,7 +69,6 @@ public class PhotoCaptureController : MasterBehaviour
     SimplyTouch.OnTouchDelegate? _onTouch;
     Kivo.Camera.Controller.DidSaveToCameraRoll? _onSaved;
     bool _reportedNoCameraRoll;
-    Color[]? _saveCopy;
 
     /// <summary>Set from the button press until touches are allowed again after the photo was put away.</summary>
     public bool IsTakingPhoto { get; protected set; }
@@ -277,6 +276,7 @@ public class PhotoCaptureController : MasterBehaviour
     /// <summary>Reads the picture into the screenshot (opaque), marks it, saves it and gives the target back.</summary>
     void FinishPhoto(RenderTexture rt)
     {
+        AwaitPendingSave();
         if (Graphics.ReadPixels(rt, _screenshot))
         {
             var px = _screenshot.Pixels;
@@ -334,17 +334,14 @@ public class PhotoCaptureController : MasterBehaviour
     // ---- saving ----
 
     /// <summary>
-    /// Encodes the screenshot as PNG off the main thread (over a copy of its pixels) and hands it to the album on the
+    /// Encodes the screenshot as PNG off the main thread (over its pixels) and hands it to the album on the
     /// main thread; nothing when saving is switched off.
     /// </summary>
     void Save()
     {
         if (!IsSavingEnabled()) return;
-        // one copy reused from photo to photo, unless the last photo is still being encoded from it
-        var src = _screenshot.Pixels;
-        var pixels = PendingSave.IsCompleted && _saveCopy != null && _saveCopy.Length == src.Length ? _saveCopy : new Color[src.Length];
-        Array.Copy(src, pixels, src.Length);
-        _saveCopy = pixels;
+        // straight from the screenshot's pixels, which nothing writes until the next photo (that waits for this one)
+        var pixels = _screenshot.Pixels;
         int w = _screenshot.Width, h = _screenshot.Height;
         var mainThread = EngineContext.Current.MainThread;
         PendingSave = Task.Run(() =>
@@ -352,6 +349,14 @@ public class PhotoCaptureController : MasterBehaviour
             var png = ImageCodec.EncodePng(pixels, w, h);
             mainThread.Post(() => HandToCameraRoll(png));
         });
+    }
+
+    /// <summary>A photo still being encoded is finished before the screenshot is drawn over (photos are seconds apart: this rarely waits).</summary>
+    void AwaitPendingSave()
+    {
+        if (PendingSave.IsCompleted) return;
+        try { PendingSave.Wait(); }
+        catch (AggregateException e) { Log.Warning($"the last photo could not be encoded: {e.InnerException?.GetType().Name}"); }
     }
 
     void HandToCameraRoll(byte[] png)
