@@ -7,7 +7,8 @@ using Restaurant.Content;
 namespace Restaurant.Bench;
 
 /// <summary>
-/// The plate photo in the window (run it under xvfb-run): the restaurant at the plating table with drop shadows on
+/// The plate photo in the window (run it under xvfb-run), after the title screen's measures (see
+/// <see cref="TitleBench"/>, printed on a line of their own): the restaurant at the plating table with drop shadows on
 /// whatever the device filter says, five photos taken and put away one after another. Times the frame that draws
 /// the photo (background with the backdrop, the blurred drop shadow, the dish, read-back and watermark) and the
 /// frame that draws the drop shadow; apart from those, the PNG encoding of the photo and its file write, off the
@@ -18,6 +19,7 @@ public static class PhotoBench
 {
     const int Photos = 5, ShownFrames = 120;
     const double CaptureTargetMs = 40;
+    const int PromoFrameTarget = 2;
 
     /// <summary>Takes the photos without saving them anywhere.</summary>
     sealed class NoCameraRoll : Kivo.Camera.Controller
@@ -32,6 +34,12 @@ public static class PhotoBench
             Console.Error.WriteLine("photo: needs a display (run it under xvfb-run -a)");
             return 2;
         }
+        var title = TitleBench.Measure();
+        bool titleOk = title.ReachedIdle && title.IdleBytesPerFrame == 0 && title.PromoLoaded && title.PromoFrames <= PromoFrameTarget;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"title: idle {(title.ReachedIdle ? "" : "NOT REACHED, ")}{title.IdleBytesPerFrame:0.#} bytes/frame with the tiles shown (target 0); " +
+            $"packed promotion {(title.PromoLoaded ? "loaded" : "NOT LOADED")} {title.PromoFrames} frames after the load ({title.PromoMs:0.0} ms; target <= {PromoFrameTarget} frames){(titleOk ? "" : " — MISSED")}"));
+
         using var host = new RaylibHost(new EngineOptions { RethrowExceptions = false, RandomSeed = 1 }, 1280, 720, "photo bench");
         host.FixedFrameTime = 1f / 60f;
         host.AfterFrame += static c => { c.Screen.TargetFrameRate = 0; c.Screen.VSyncCount = 0; };
@@ -121,6 +129,6 @@ public static class PhotoBench
             $"photo: capture frame {cap:0.0} ms median of {capture.Count} (target < {CaptureTargetMs} ms, drop shadow {(hadShadow ? "on" : "MISSING")}, anti-aliasing {host.Renderer.TargetAntiAliasingMode}); " +
             $"drop-shadow frame {Median(shadow):0.0} ms; PNG encode {Median(encode):0.0} ms, file write {Median(write):0.0} ms (off the main thread); " +
             $"shown {shownBytes:0.#} bytes/frame (target 0; {idleBytes:0.#} without a photo){(ok ? "" : " — MISSED")}"));
-        return ok ? 0 : 1;
+        return ok && titleOk ? 0 : 1;
     }
 }

@@ -28,7 +28,6 @@ internal sealed class GuiCommands
 
     Command[] _cmds = new Command[256];
     int _count;
-    static readonly CommandOrder Order = new();
 
     // marked-up text, parsed once per distinct text and style
     sealed class ParsedText
@@ -68,7 +67,7 @@ internal sealed class GuiCommands
     /// <summary>Replays onto the drawing interface: higher depth first, otherwise in call order.</summary>
     public void Flush(IDraw2D draw)
     {
-        Array.Sort(_cmds, 0, _count, Order);
+        _cmds.AsSpan(0, _count).Sort(ByDepthThenOrder);
         float h = draw.ScreenHeight;
         int clips = 0;
         for (int i = 0; i < _count; i++)
@@ -205,8 +204,6 @@ internal sealed class GuiCommands
         return w;
     }
 
-    sealed class CommandOrder : IComparer<Command>
-    {
-        public int Compare(Command a, Command b) => a.Depth != b.Depth ? b.Depth.CompareTo(a.Depth) : a.Order.CompareTo(b.Order);
-    }
+    /// <summary>Deeper first, then in call order; one delegate for every sort (a comparer object would be wrapped in a new one each time).</summary>
+    static readonly Comparison<Command> ByDepthThenOrder = static (a, b) => a.Depth != b.Depth ? b.Depth.CompareTo(a.Depth) : a.Order.CompareTo(b.Order);
 }
