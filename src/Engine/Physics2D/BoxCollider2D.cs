@@ -22,25 +22,27 @@ public sealed class BoxCollider2D : Collider2D
 
     internal override void BuildShapes(in Matrix3x2 toBody, float density, List<Shape> shapes)
     {
-        var h = _size * 0.5f;
         Span<Vector2> c = stackalloc Vector2[4];
+        Corners(toBody, c);
+        var shape = Physics2DWorld.MakePolygon(c, density, GameObject.Name);
+        if (shape != null) shapes.Add(shape);
+    }
+
+    /// <summary>The box's four corners in the body's space, in order round the box from its lower left.</summary>
+    void Corners(in Matrix3x2 toBody, Span<Vector2> c)
+    {
+        var h = _size * 0.5f;
         c[0] = Vector2.Transform(Offset + new Vector2(-h.X, -h.Y), toBody);
         c[1] = Vector2.Transform(Offset + new Vector2(h.X, -h.Y), toBody);
         c[2] = Vector2.Transform(Offset + new Vector2(h.X, h.Y), toBody);
         c[3] = Vector2.Transform(Offset + new Vector2(-h.X, h.Y), toBody);
-        var shape = Physics2DWorld.MakePolygon(c, density, GameObject.Name);
-        if (shape != null) shapes.Add(shape);
     }
 
     internal override bool TryReshape(in Matrix3x2 toBody)
     {
         if (_fixtures.Count != 1 || _fixtures[0].Shape is not PolygonShape shape) return false;
-        var h = _size * 0.5f;
         Span<Vector2> c = stackalloc Vector2[4];
-        c[0] = Vector2.Transform(Offset + new Vector2(-h.X, -h.Y), toBody);
-        c[1] = Vector2.Transform(Offset + new Vector2(h.X, -h.Y), toBody);
-        c[2] = Vector2.Transform(Offset + new Vector2(h.X, h.Y), toBody);
-        c[3] = Vector2.Transform(Offset + new Vector2(-h.X, h.Y), toBody);
+        Corners(toBody, c);
         return Physics2DWorld.TryRefitPolygon(shape, c);
     }
 }
