@@ -73,10 +73,47 @@ public sealed class Texture2D : Texture
         _width = Math.Max(1, width); _height = Math.Max(1, height);
         _pixels = new Color[_width * _height];
         Version++;
+        _blockBase = int.MinValue;
     }
 
     /// <summary>Marks the pixels changed so the backend uploads them.</summary>
-    public void Apply() => Version++;
+    public void Apply()
+    {
+        Version++;
+        _blockBase = int.MinValue;
+    }
+
+    // changes since the backend's last upload that all lie in one block: the version uploaded then, and the block
+    int _uploadedVersion = int.MinValue, _blockBase = int.MinValue;
+    int _bx0, _by0, _bx1, _by1;
+
+    /// <summary>
+    /// Marks a block of pixels changed (x, y of its lower-left corner, row 0 at the bottom): when nothing else
+    /// changed since the backend last uploaded the texture, only that block is uploaded again.
+    /// </summary>
+    public void Apply(int x, int y, int width, int height)
+    {
+        int x0 = Math.Max(0, x), y0 = Math.Max(0, y), x1 = Math.Min(_width, x + width), y1 = Math.Min(_height, y + height);
+        if (x1 <= x0 || y1 <= y0) return;
+        if (Version == _uploadedVersion) { _blockBase = Version; (_bx0, _by0, _bx1, _by1) = (x0, y0, x1, y1); }
+        else if (_blockBase != int.MinValue) { _bx0 = Math.Min(_bx0, x0); _by0 = Math.Min(_by0, y0); _bx1 = Math.Max(_bx1, x1); _by1 = Math.Max(_by1, y1); }
+        Version++;
+    }
+
+    /// <summary>The backend has uploaded the pixels as they are now.</summary>
+    internal void MarkUploaded()
+    {
+        _uploadedVersion = Version;
+        _blockBase = int.MinValue;
+    }
+
+    /// <summary>The block changed since the backend uploaded <paramref name="uploadedVersion"/>, when every change since then lies in it.</summary>
+    internal bool TryGetChangedBlock(int uploadedVersion, out int x, out int y, out int width, out int height)
+    {
+        bool ok = _blockBase != int.MinValue && uploadedVersion == _blockBase;
+        (x, y, width, height) = ok ? (_bx0, _by0, _bx1 - _bx0, _by1 - _by0) : (0, 0, 0, 0);
+        return ok;
+    }
 
     public static Texture2D FromColor(Color c, int size = 1)
     {

@@ -167,4 +167,52 @@ public class OffscreenTargetTests
         Assert.Equal((0f, 1f), (tex.GetPixel(48, 32).R, tex.GetPixel(48, 32).G));
         Assert.Equal(0f, tex.GetPixel(32, 4).R + tex.GetPixel(32, 4).G);
     }
+    /// <summary>The texture as the GPU has it: blitted into a target and read back.</summary>
+    static Texture2D AsDrawn(Texture2D t)
+    {
+        var rt = new RenderTexture(t.Width, t.Height);
+        Graphics.Blit(t, rt);
+        var back = new Texture2D(1, 1);
+        Assert.True(Graphics.ReadPixels(rt, back));
+        return back;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AChangedBlockIsDrawnWithTheRestOfTheTexture(bool drawnBefore)
+    {
+        RequireDisplay();
+        using var host = new RaylibHost(new EngineOptions { RethrowExceptions = true, RandomSeed = 1 }, 320, 240, "test");
+        host.Step();
+        var tex = new Texture2D(8, 8) { FilterMode = FilterMode.Point };
+        tex.Fill(Color.Red);
+        tex.Apply();
+        if (drawnBefore) Assert.Equal(Color.Red, AsDrawn(tex).GetPixel(6, 6));
+        for (int y = 2; y < 5; y++) for (int x = 1; x < 4; x++) tex.SetPixel(x, y, Color.Green);
+        tex.Apply(1, 2, 3, 3);
+        var drawn = AsDrawn(tex);
+        Assert.Equal((Color.Green, Color.Green, Color.Red, Color.Red), (drawn.GetPixel(1, 2), drawn.GetPixel(3, 4), drawn.GetPixel(4, 4), drawn.GetPixel(6, 6)));
+        tex.Fill(Color.Blue);
+        tex.Apply();
+        Assert.Equal((Color.Blue, Color.Blue), (AsDrawn(tex).GetPixel(2, 3), AsDrawn(tex).GetPixel(6, 6)));
+    }
+
+    [Fact]
+    public void AnOpaqueReadBackKeepsTheColoursWithFullAlpha()
+    {
+        RequireDisplay();
+        using var host = new RaylibHost(new EngineOptions { RethrowExceptions = true, RandomSeed = 1 }, 320, 240, "test");
+        var rt = new RenderTexture(16, 16);
+        var cam = OrthoCamera(rt, new Color(0.2f, 0.4f, 0.6f, 0f));
+        host.Step();
+        Graphics.RenderCamera(cam);
+        var plain = new Texture2D(1, 1);
+        var opaque = new Texture2D(1, 1);
+        Assert.True(Graphics.ReadPixels(rt, plain));
+        Assert.True(Graphics.ReadPixels(rt, opaque, opaque: true));
+        Assert.Equal(0f, plain.GetPixel(5, 5).A);
+        Assert.Equal(plain.GetPixel(5, 5).WithAlpha(1f), opaque.GetPixel(5, 5));
+        Assert.Equal(opaque.GetPixel(5, 5), AsDrawn(opaque).GetPixel(5, 5)); // the GPU copy is opaque too
+    }
 }

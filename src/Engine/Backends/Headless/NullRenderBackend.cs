@@ -76,5 +76,7 @@ public sealed class NullRenderBackend : IRenderBackend, IOffscreenRenderer
         return false;
     }
 
+    bool IOffscreenRenderer.ReadPixels(RenderTexture source, Texture2D destination, bool opaque) => ReadPixels(source, destination);
+
     public void Blit(Texture source, RenderTexture? destination, Material? material) => Blits++;
 }

@@ -10,6 +10,19 @@ namespace Engine.Backends.Raylib;
 /// </summary>
 internal static class ColorBytes
 {
+    /// <summary>Every fourth byte (the alpha of RGBA bytes) set to 255.</summary>
+    public static void MakeOpaque(Span<byte> rgba)
+    {
+        int i = 0;
+        if (Vector128.IsHardwareAccelerated)
+        {
+            ref byte b = ref MemoryMarshal.GetReference(rgba);
+            var alpha = Vector128.Create(0xFF000000u).AsByte();
+            for (; i + 16 <= rgba.Length; i += 16) (Vector128.LoadUnsafe(ref b, (nuint)i) | alpha).StoreUnsafe(ref b, (nuint)i);
+        }
+        for (i += 3; i < rgba.Length; i += 4) rgba[i] = 255;
+    }
+
     public static void Read(ReadOnlySpan<byte> bytes, Span<Color> colors)
     {
         var f = MemoryMarshal.Cast<Color, float>(colors);

@@ -79,10 +79,26 @@ public sealed partial class RaylibRenderBackend
         var gpu = tex.Native as GpuTexture;
         if (gpu != null && gpu.Owner != this) { tex.Native = null; gpu = null; }
         if (gpu != null && gpu.Version == tex.Version && gpu.Texture.Width == tex.Width && gpu.Texture.Height == tex.Height) return gpu.Texture;
+        if (gpu != null && gpu.Texture.Width == tex.Width && gpu.Texture.Height == tex.Height && tex.TryGetChangedBlock(gpu.Version, out int bx, out int by, out int bw, out int bh))
+            return UploadBlock(tex, gpu, bx, by, bw, bh);
         var px = tex.Pixels;
         if (_colorScratch.Length < px.Length * 4) _colorScratch = new byte[px.Length * 4];
         FillColors(px, px.Length);
         fixed (byte* data = _colorScratch) return UploadBytes(tex, data);
+    }
+
+    /// <summary>Only the changed block of the texture's pixels goes to its GPU copy, which holds the rest already.</summary>
+    unsafe RlTexture UploadBlock(Engine.Texture2D tex, GpuTexture gpu, int x, int y, int w, int h)
+    {
+        if (_colorScratch.Length < w * h * 4) _colorScratch = new byte[w * h * 4];
+        var px = tex.Pixels;
+        for (int row = 0; row < h; row++)
+            ColorBytes.Write(px.AsSpan((y + row) * tex.Width + x, w), _colorScratch.AsSpan(row * w * 4, w * 4));
+        fixed (byte* data = _colorScratch) RL.UpdateTextureRec(gpu.Texture, new Rectangle(x, y, w, h), data);
+        gpu.Version = tex.Version;
+        tex.MarkUploaded();
+        _textureWork++;
+        return gpu.Texture;
     }
 
     /// <summary>Gives the texture's GPU copy (made or remade as needed) these RGBA bytes, bottom row first, as its current pixels.</summary>
@@ -105,6 +121,7 @@ public sealed partial class RaylibRenderBackend
         }
         ApplySampler(gpu.Texture, tex);
         gpu.Version = tex.Version;
+        tex.MarkUploaded();
         _textureWork++;
         return gpu.Texture;
     }
@@ -133,41 +150,46 @@ public sealed partial class RaylibRenderBackend
     /// row first, like our textures, so rows are copied in order and the picture keeps its orientation. The
     /// texture's GPU copy is given the same bytes, so drawing it next needs no conversion from its pixels.
     /// </summary>
-    public unsafe bool ReadPixels(RenderTexture source, Engine.Texture2D destination)
+    public bool ReadPixels(RenderTexture source, Engine.Texture2D destination) => ReadPixels(source, destination, false);
+
+    /// <summary>As <see cref="ReadPixels(RenderTexture, Engine.Texture2D)"/>; opaque: every alpha byte is made 255 first, in the pixels and the GPU copy alike.</summary>
+    public unsafe bool ReadPixels(RenderTexture source, Engine.Texture2D destination, bool opaque)
     {
         var target = EnsureRenderTexture(source);
         Rlgl.DrawRenderBatchActive();
         ResolveDrawing((GpuRenderTexture)source.Native!);
-        if (!GlNative.ReadPixelsAvailable) return ReadPixelsThroughImage(target, destination);
+        if (!GlNative.ReadPixelsAvailable) return ReadPixelsThroughImage(target, destination, opaque);
         int w = target.Texture.Width, h = target.Texture.Height;
         if (_readScratch.Length < w * h * 4) _readScratch = new byte[w * h * 4];
         fixed (byte* p = _readScratch)
         {
             GlNative.ReadPixels(target.Id, w, h, p);
-            FromBytes(p, w, h, destination);
+            FromBytes(p, w, h, destination, opaque);
         }
         return true;
     }
 
     /// <summary>Without the GL read-back: through an image that Raylib reads from the texture.</summary>
-    unsafe bool ReadPixelsThroughImage(RenderTexture2D target, Engine.Texture2D destination)
+    unsafe bool ReadPixelsThroughImage(RenderTexture2D target, Engine.Texture2D destination, bool opaque)
     {
         var img = RL.LoadImageFromTexture(target.Texture);
         try
         {
             if (img.Data == null) return false;
             if (img.Format != PixelFormat.UncompressedR8G8B8A8) RL.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
-            FromBytes((byte*)img.Data, img.Width, img.Height, destination);
+            FromBytes((byte*)img.Data, img.Width, img.Height, destination, opaque);
             return true;
         }
         finally { RL.UnloadImage(img); }
     }
 
     /// <summary>RGBA bytes into the texture's pixels (resized to match), and into its GPU copy as they stand.</summary>
-    unsafe void FromBytes(byte* p, int w, int h, Engine.Texture2D destination)
+    unsafe void FromBytes(byte* p, int w, int h, Engine.Texture2D destination, bool opaque)
     {
         if (destination.Width != w || destination.Height != h) destination.Resize(w, h);
-        ColorBytes.Read(new ReadOnlySpan<byte>(p, w * h * 4), destination.Pixels);
+        var bytes = new Span<byte>(p, w * h * 4);
+        if (opaque) ColorBytes.MakeOpaque(bytes);
+        ColorBytes.Read(bytes, destination.Pixels);
         destination.Apply();
         UploadBytes(destination, p);
     }

@@ -81,7 +81,7 @@ public sealed partial class RaylibRenderBackend : IOffscreenRenderer
         }
     }
 
-    bool IOffscreenRenderer.ReadPixels(RenderTexture source, Engine.Texture2D destination) => ReadPixels(source, destination);
+    bool IOffscreenRenderer.ReadPixels(RenderTexture source, Engine.Texture2D destination, bool opaque) => ReadPixels(source, destination, opaque);
 
     /// <summary>While set, every draw uses this shader instead of its material's (with the material's properties).</summary>
     Shader? _replacementShader;

@@ -22,7 +22,10 @@ public static partial class Graphics
     public static void Blit(Texture source, RenderTexture? destination, Material material) => Offscreen?.Blit(source, destination, material);
 
     /// <summary>Reads a render texture back into a CPU texture, right way up (row 0 at the bottom); false without a backend.</summary>
-    public static bool ReadPixels(RenderTexture source, Texture2D destination) => Offscreen?.ReadPixels(source, destination) ?? false;
+    public static bool ReadPixels(RenderTexture source, Texture2D destination) => Offscreen?.ReadPixels(source, destination, false) ?? false;
+
+    /// <summary>As <see cref="ReadPixels(RenderTexture, Texture2D)"/>; opaque: every pixel's alpha is 1, whatever was drawn.</summary>
+    public static bool ReadPixels(RenderTexture source, Texture2D destination, bool opaque) => Offscreen?.ReadPixels(source, destination, opaque) ?? false;
 
     /// <summary>Draws a camera now into its target texture (photo captures).</summary>
     public static void RenderCamera(Camera camera) { if (Offscreen != null) EngineContext.Current.RenderPipeline.RenderCamera(camera, null); }

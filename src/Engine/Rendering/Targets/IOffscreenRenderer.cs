@@ -5,6 +5,6 @@ public interface IOffscreenRenderer
 {
     /// <summary>Draws the source over the whole destination (null: the screen) through the material (null: a plain copy); the material sees the source as "_MainTex".</summary>
     void Blit(Texture source, RenderTexture? destination, Material? material);
-    /// <summary>Copies a render texture's pixels into a CPU texture (resized to match), the bottom row first.</summary>
-    bool ReadPixels(RenderTexture source, Texture2D destination);
+    /// <summary>Copies a render texture's pixels into a CPU texture (resized to match), the bottom row first; opaque: with every alpha 1.</summary>
+    bool ReadPixels(RenderTexture source, Texture2D destination, bool opaque);
 }

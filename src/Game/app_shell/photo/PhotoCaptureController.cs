@@ -277,11 +277,7 @@ public class PhotoCaptureController : MasterBehaviour
     void FinishPhoto(RenderTexture rt)
     {
         AwaitPendingSave();
-        if (Graphics.ReadPixels(rt, _screenshot))
-        {
-            var px = _screenshot.Pixels;
-            for (int i = 0; i < px.Length; i++) px[i].A = 1f;
-        }
+        Graphics.ReadPixels(rt, _screenshot, opaque: true);
         Watermark();
         Save();
         RenderTexturePool.ReleaseTemporary(rt);

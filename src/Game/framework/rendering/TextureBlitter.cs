@@ -57,7 +57,7 @@ public static class TextureBlitter
                 dst[di] = Color.FromBytes(Blend(src.R8, d.R8, alpha), Blend(src.G8, d.G8, alpha), Blend(src.B8, d.B8, alpha), 255);
             }
         }
-        destination.Apply();
+        destination.Apply(ox, oy, bw, bh);
         return destination;
     }
 
