@@ -8,4 +8,6 @@ public sealed class EngineOptions
     /// <summary>Null: preferences in memory only.</summary>
     public string? PreferencesPath;
     public int? RandomSeed;
+    /// <summary>Started for a developer: scenes may place their developer overlays (log console, frame rate).</summary>
+    public bool DeveloperTools;
 }

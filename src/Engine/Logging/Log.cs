@@ -5,7 +5,8 @@ namespace Engine;
 public enum LogLevel { Info, Warning, Error }
 
 /// <summary>One logged line, as handed to listeners such as an on-screen console.</summary>
-public readonly record struct LogEntry(LogLevel Level, string Message, string? StackTrace, DateTime TimeUtc);
+/// <remarks><see cref="FromException"/>: the entry reports a caught exception (its stack trace is the exception's).</remarks>
+public readonly record struct LogRecord(LogLevel Level, string Message, string? StackTrace, DateTime TimeUtc, bool FromException = false);
 
 /// <summary>
 /// Engine-wide log: console, an optional file, and a thread-safe event for on-screen consoles.
@@ -16,7 +17,7 @@ public static class Log
     static StreamWriter? _file;
 
     /// <summary>Raised on the logging thread, for every entry. Handlers must be thread-safe.</summary>
-    public static event Action<LogEntry>? MessageLogged;
+    public static event Action<LogRecord>? MessageLogged;
 
     /// <summary>Lowest level written to the console (tests raise it to keep output quiet).</summary>
     public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
@@ -63,13 +64,15 @@ public static class Log
     public static void Info(string message) => Write(LogLevel.Info, message, null);
     public static void Warning(string message) => Write(LogLevel.Warning, message, null);
     public static void Error(string message) => Write(LogLevel.Error, message, new StackTrace(1, false).ToString());
-    public static void Exception(Exception e, string context) => Write(LogLevel.Error, $"{context}: {e.GetType().Name}: {e.Message}", e.ToString());
+    public static void Exception(Exception e, string context) => Write(LogLevel.Error, $"{context}: {e.GetType().Name}: {e.Message}", e.ToString(), true);
 
-    public static void Write(LogLevel level, string message, string? stack)
+    public static void Write(LogLevel level, string message, string? stack) => Write(level, message, stack, false);
+
+    public static void Write(LogLevel level, string message, string? stack, bool fromException)
     {
         if (level == LogLevel.Error) Interlocked.Increment(ref _errors);
         else if (level == LogLevel.Warning) Interlocked.Increment(ref _warnings);
-        var entry = new LogEntry(level, message, stack, DateTime.UtcNow);
+        var entry = new LogRecord(level, message, stack, DateTime.UtcNow, fromException);
         string tag = level switch { LogLevel.Error => "[error] ", LogLevel.Warning => "[warn] ", _ => "[info] " };
         lock (Gate)
         {

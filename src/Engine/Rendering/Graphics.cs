@@ -20,7 +20,12 @@ public static partial class Graphics
     static readonly List<MaterialPropertyBlock> BlockPool = new();
     static int _blocksInUse;
 
-    static Graphics() => EngineContext.RegisterStaticReset(static () => Clear());
+    static Graphics() => EngineContext.RegisterStaticReset(static () => { Clear(); QualityLevel = FullQuality; });
+
+    public const int ReducedQuality = 0, FullQuality = 1;
+
+    /// <summary>The quality preset the program renders at: <see cref="FullQuality"/> unless the game lowered it for a weak device.</summary>
+    public static int QualityLevel { get; set; } = FullQuality;
 
     internal static List<QueuedMesh> Pending => Queue;
 

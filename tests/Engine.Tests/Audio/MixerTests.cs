@@ -334,7 +334,7 @@ public class DeviceCallbackTests
         var level = Log.ConsoleLevel;
         Log.ConsoleLevel = LogLevel.Error + 1;
         int reports = 0;
-        void Count(LogEntry e) { if (e.Level == LogLevel.Error && e.Message.Contains("/dev/full")) Interlocked.Increment(ref reports); }
+        void Count(LogRecord e) { if (e.Level == LogLevel.Error && e.Message.Contains("/dev/full")) Interlocked.Increment(ref reports); }
         Log.MessageLogged += Count;
         try
         {

@@ -49,8 +49,8 @@ public class LocalAnalyticsClientTests
     public async Task AnEventsFileThatCannotBeWrittenIsReportedOnceAndTheNewestEventsAreKept(string where)
     {
         string dir = TempDir();
-        var entries = new List<LogEntry>();
-        void OnLog(LogEntry e) { if (e.Level >= LogLevel.Warning && e.Message.Contains("analytics")) lock (entries) entries.Add(e); }
+        var entries = new List<LogRecord>();
+        void OnLog(LogRecord e) { if (e.Level >= LogLevel.Warning && e.Message.Contains("analytics")) lock (entries) entries.Add(e); }
         var level = Log.ConsoleLevel;
         Log.ConsoleLevel = LogLevel.Error + 1;
         Log.MessageLogged += OnLog;

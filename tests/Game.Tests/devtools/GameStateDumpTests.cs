@@ -246,7 +246,7 @@ public class GameStateDumpTests
             string path = Path.Combine(dir.FullName, "state.json");
             Directory.CreateDirectory(path);
             var errors = new List<string>();
-            void OnLog(LogEntry e) { if (e.Level == LogLevel.Error && e.Message.Contains(path, StringComparison.Ordinal)) lock (errors) errors.Add(e.Message); }
+            void OnLog(LogRecord e) { if (e.Level == LogLevel.Error && e.Message.Contains(path, StringComparison.Ordinal)) lock (errors) errors.Add(e.Message); }
             Log.MessageLogged += OnLog;
             try { Assert.False(GameStateDump.TryWriteFile(path, "{}")); }
             finally { Log.MessageLogged -= OnLog; }

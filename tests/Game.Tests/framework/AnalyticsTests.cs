@@ -36,7 +36,7 @@ public class AnalyticsTests
     {
         using var h = new HeadlessHost();
         var lines = new List<string>();
-        void OnLog(LogEntry e) { lock (lines) lines.Add(e.Message); }
+        void OnLog(LogRecord e) { lock (lines) lines.Add(e.Message); }
         Log.MessageLogged += OnLog;
         try
         {
@@ -110,8 +110,8 @@ public class AnalyticsFailureTests
         // the data folder is a plain file: the events folder can be made below it neither at start nor later
         string blocker = Path.Combine(Path.GetTempPath(), "analytics-data-" + Guid.NewGuid().ToString("N"));
         File.WriteAllText(blocker, "");
-        var reports = new List<LogEntry>();
-        void OnLog(LogEntry e) { if (e.Level >= LogLevel.Warning) lock (reports) reports.Add(e); }
+        var reports = new List<LogRecord>();
+        void OnLog(LogRecord e) { if (e.Level >= LogLevel.Warning) lock (reports) reports.Add(e); }
         var level = Log.ConsoleLevel;
         Log.ConsoleLevel = LogLevel.Error + 1;
         Log.MessageLogged += OnLog;

@@ -105,7 +105,7 @@ public class StationManagerTests
     {
         using var r = new RestaurantHarness();
         var errors = new List<string>();
-        void OnLog(LogEntry e) { if (e.Level == LogLevel.Error) errors.Add(e.Message); }
+        void OnLog(LogRecord e) { if (e.Level == LogLevel.Error) errors.Add(e.Message); }
         Log.MessageLogged += OnLog;
         try
         {

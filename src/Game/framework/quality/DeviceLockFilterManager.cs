@@ -59,7 +59,9 @@ public class DeviceLockFilterManager : SingleBehaviour<DeviceLockFilterManager>
 
     public void Apply()
     {
-        Screen.AntiAliasing = Passes(antialiasingFilter) ? 0 : 4;
+        bool weak = Passes(antialiasingFilter);
+        Screen.AntiAliasing = weak ? 0 : 4;
+        Graphics.QualityLevel = weak ? Graphics.ReducedQuality : Graphics.FullQuality;
         if (Passes(lockFramerate))
         {
             Screen.TargetFrameRate = 30;

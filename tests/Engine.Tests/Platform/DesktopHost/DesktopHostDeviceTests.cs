@@ -89,7 +89,7 @@ public class DesktopHostDeviceTests
         using var engine = new HeadlessHost();
         DesktopHost.Install(engine.Context, draw: false);
         var lines = new List<string>();
-        void OnLog(LogEntry e) { if (e.Level >= LogLevel.Warning) lock (lines) lines.Add(e.Message); }
+        void OnLog(LogRecord e) { if (e.Level >= LogLevel.Warning) lock (lines) lines.Add(e.Message); }
         Log.MessageLogged += OnLog;
         try
         {

@@ -24,7 +24,7 @@ sealed class GateRig : IDisposable
         ParentalLock.FakeTouchCount = () => TouchesDown;
     }
 
-    void OnLog(LogEntry e) => _log.Enqueue(e.Message);
+    void OnLog(LogRecord e) => _log.Enqueue(e.Message);
 
     public bool Logged(string message) => _log.Contains(message);
 

@@ -113,7 +113,7 @@ sealed class PromoRig : IDisposable
         Host.StepUntil(() => Service.IsLoaded, 20);
     }
 
-    void OnLog(LogEntry e) { lock (Logs) Logs.Add(e.Message); }
+    void OnLog(LogRecord e) { lock (Logs) Logs.Add(e.Message); }
 
     public void Dispose()
     {

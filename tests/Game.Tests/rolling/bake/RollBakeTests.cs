@@ -134,7 +134,7 @@ public class RollBakeTests
         rig.Cone.rollingDirection = direction;
         if (!outlineInTable) rig.Foods.bakedHullDatas = Array.Empty<FoodManager.BakedHullData>();
         var errors = new List<string>();
-        void OnLog(LogEntry e) { if (e.Level == LogLevel.Error) errors.Add(e.Message); }
+        void OnLog(LogRecord e) { if (e.Level == LogLevel.Error) errors.Add(e.Message); }
         Log.MessageLogged += OnLog;
         FoodInstance root;
         try { root = rig.Bake(RollingTool.RollShape.Cone).foodInstance!; }

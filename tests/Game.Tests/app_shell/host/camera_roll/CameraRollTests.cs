@@ -31,7 +31,7 @@ public class CameraRollTests
 
         public int Saves => Recorder.CallsOf("saveImageToCameraRoll").Count;
 
-        void OnLog(LogEntry e) { lock (Logs) Logs.Add(e.Message); }
+        void OnLog(LogRecord e) { lock (Logs) Logs.Add(e.Message); }
 
         public void Dispose()
         {

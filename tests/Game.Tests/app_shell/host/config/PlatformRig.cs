@@ -13,7 +13,7 @@ sealed class PlatformRig : IDisposable
 {
     public readonly HeadlessHost Engine;
     public readonly RecordingHost Host;
-    public readonly List<LogEntry> Logs = new();
+    public readonly List<LogRecord> Logs = new();
 
     public PlatformRig(string? platformJson = "{}", int width = 1280, int height = 720)
     {
@@ -23,7 +23,7 @@ sealed class PlatformRig : IDisposable
         Log.MessageLogged += OnLog;
     }
 
-    void OnLog(LogEntry e) { lock (Logs) Logs.Add(e); }
+    void OnLog(LogRecord e) { lock (Logs) Logs.Add(e); }
 
     public List<string> Lines(LogLevel level, string startingWith)
     {

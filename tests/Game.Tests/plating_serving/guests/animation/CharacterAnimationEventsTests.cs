@@ -31,7 +31,7 @@ public class CharacterAnimationEventsTests
             clip.AddEvent(new AnimationEvent(0.01f * (i + 1), names[i]) { StringParameter = names[i] == "CameraFlash" ? "forward" : "" });
 
         var errors = new List<string>();
-        void OnLog(LogEntry e) { if (e.Level >= LogLevel.Error && e.Message.Contains("animation event")) lock (errors) errors.Add(e.Message); }
+        void OnLog(LogRecord e) { if (e.Level >= LogLevel.Error && e.Message.Contains("animation event")) lock (errors) errors.Add(e.Message); }
         Log.MessageLogged += OnLog;
         try
         {

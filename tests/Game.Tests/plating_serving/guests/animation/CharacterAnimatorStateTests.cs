@@ -59,7 +59,7 @@ public class CharacterAnimatorStateTests
     public void WithoutAChairRigTheGuestDrivesItsOwnMachineAfterOneWarning()
     {
         var warnings = new List<string>();
-        void OnLog(LogEntry e) { if (e.Level == LogLevel.Warning && e.Message.Contains("chair rig")) lock (warnings) warnings.Add(e.Message); }
+        void OnLog(LogRecord e) { if (e.Level == LogLevel.Warning && e.Message.Contains("chair rig")) lock (warnings) warnings.Add(e.Message); }
         Log.MessageLogged += OnLog;
         try
         {

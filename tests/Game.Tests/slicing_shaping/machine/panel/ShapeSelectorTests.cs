@@ -64,7 +64,7 @@ public class ShapeSelectorTests
     public void TheFacesShowTheShapesAroundTheStartingOneAndALayoutOutOfRatioIsLoggedNotFatal(int faces, int assets, int start, string shown, bool warned)
     {
         var warnings = new List<string>();
-        void OnLog(LogEntry e) { if (e.Level == LogLevel.Warning && e.Message.Contains("faces")) warnings.Add(e.Message); }
+        void OnLog(LogRecord e) { if (e.Level == LogLevel.Warning && e.Message.Contains("faces")) warnings.Add(e.Message); }
         Log.MessageLogged += OnLog;
         try
         {

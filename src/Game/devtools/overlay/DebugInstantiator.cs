@@ -1,0 +1,15 @@
+using Engine;
+
+namespace Restaurant;
+
+/// <summary>Creates the developer overlay's objects when its scene starts: a copy of each template, in order, under itself.</summary>
+public class DebugInstantiator : ScriptBehaviour
+{
+    /// <summary>The objects to copy (kept asleep under an inactive holder, so that copies wake as they are made).</summary>
+    public List<GameObject> templates = new();
+
+    protected override void Awake()
+    {
+        // TODO(overlay): clone each template under this object, in list order
+    }
+}
