@@ -10,6 +10,8 @@ public class DebugInstantiator : ScriptBehaviour
 
     protected override void Awake()
     {
-        // TODO(overlay): clone each template under this object, in list order
+        // the copies sit in the local frame of this object, not at the templates' world poses
+        for (int i = 0; i < templates.Count; i++)
+            if (IsAlive(templates[i])) Instantiate(templates[i], Transform, false);
     }
 }
