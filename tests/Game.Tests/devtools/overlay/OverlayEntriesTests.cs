@@ -29,6 +29,23 @@ public class OverlayEntriesTests
         Assert.Equal(["Start Screen", "Restaurant"], rig.SceneSelector.Options);
     }
 
+    [Fact]
+    public void WithoutAPanelBuilderTheManagerLogsOneErrorAndMakesNoEntries()
+    {
+        var errors = new List<string>();
+        void Listen(LogRecord r) { if (r.Level == LogLevel.Error && r.Message.Contains("panel builder")) lock (errors) errors.Add(r.Message); }
+        Log.MessageLogged += Listen;
+        try
+        {
+            using var rig = new OverlayRig(panelBuilder: false);
+            rig.Host.Step(3);
+            Assert.Empty(rig.Manager.Entries);
+            Assert.False(rig.Hud.ActiveSelf);
+        }
+        finally { Log.MessageLogged -= Listen; }
+        Assert.Single(errors);
+    }
+
     [Theory]
     [InlineData(SceneNames.Start, "Start Screen")]
     [InlineData(SceneNames.Restaurant, "Restaurant")]

@@ -16,15 +16,18 @@ sealed class OverlayRig : IDisposable
 {
     public readonly HeadlessHost Host = new();
     public readonly List<string> Loaded = new();
+    readonly bool _panelBuilder;
 
-    public OverlayRig(string scene = SceneNames.Start, float frameTime = 1f / 60f)
+    /// <param name="panelBuilder">Whether the overlay has its panel builder.</param>
+    public OverlayRig(string scene = SceneNames.Start, float frameTime = 1f / 60f, bool panelBuilder = true)
     {
+        _panelBuilder = panelBuilder;
         Host.FrameTime = frameTime;
         var scenes = Host.Context.Scenes;
         scenes.Register(SceneNames.Intro, _ => { });
-        scenes.Register(SceneNames.Start, _ => PlaceOverlay());
+        scenes.Register(SceneNames.Start, _ => PlaceOverlay(_panelBuilder));
         scenes.Register(SceneNames.Loader, _ => { });
-        scenes.Register(SceneNames.Restaurant, _ => { PlaceRestaurant(); PlaceOverlay(); });
+        scenes.Register(SceneNames.Restaurant, _ => { PlaceRestaurant(); PlaceOverlay(_panelBuilder); });
         scenes.SceneLoaded += s => Loaded.Add(s.Name);
         scenes.Load(scene);
         Host.Step();
@@ -81,7 +84,7 @@ sealed class OverlayRig : IDisposable
     }
 
     /// <summary>The overlay as one template under an inactive holder, copied by an instantiator made after it.</summary>
-    static void PlaceOverlay()
+    static void PlaceOverlay(bool panelBuilder)
     {
         var holder = new GameObject("Templates");
         holder.SetActive(false);
@@ -96,6 +99,7 @@ sealed class OverlayRig : IDisposable
         // the panel builder comes before the manager, so that it is enabled when the manager wakes
         var builderObject = Child("Builder", overlay);
         var builder = builderObject.AddComponent<DebugGUI>();
+        builder.Enabled = panelBuilder;
         builder.panelGroup = grid;
         builder.button = Child("Button", builderObject, active: false);
         builder.button.AddComponent<ButtonWidget>();
