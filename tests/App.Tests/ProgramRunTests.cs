@@ -66,7 +66,7 @@ public sealed partial class ProgramRunTests : IDisposable
         Assert.Equal(["state.json"], Directory.GetFileSystemEntries(folder).Select(Path.GetFileName));
         using var dump = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "state.json")));
         var root = dump.RootElement;
-        Assert.Equal(["frame", "time", "station", "transitioning", "tray", "fridge", "pan", "radio", "rolling", "plating", "plates", "guests", "app", "foods"], root.EnumerateObject().Select(e => e.Name));
+        Assert.Equal(["frame", "time", "station", "transitioning", "tray", "fridge", "pan", "radio", "rolling", "plating", "plates", "guests", "app", "foods", "devtools"], root.EnumerateObject().Select(e => e.Name));
         Assert.Equal(60, root.GetProperty("frame").GetInt32());
         Assert.Equal("1.000", root.GetProperty("time").GetRawText());
         Assert.Equal("Door", root.GetProperty("station").GetString());
