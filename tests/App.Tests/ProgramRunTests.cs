@@ -18,11 +18,16 @@ public sealed partial class ProgramRunTests : IDisposable
 
     string LogFile => Path.Combine(_dir, "config", "restaurant-toy", "log.txt");
 
-    Process Start(params string[] args)
+    Process Start(params string[] args) => StartWith(null, args);
+
+    /// <summary>Starts the program with the developer variable set to <paramref name="devVariable"/> (null: not set, whatever the test's own environment holds).</summary>
+    Process StartWith(string? devVariable, params string[] args)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         info.ArgumentList.Add(typeof(Program).Assembly.Location);
         foreach (var a in args) info.ArgumentList.Add(a.Replace("{dir}", _dir));
+        info.Environment.Remove(AppOptions.DevVariable);
+        if (devVariable != null) info.Environment[AppOptions.DevVariable] = devVariable;
         info.Environment["HOME"] = _dir;
         info.Environment["XDG_CONFIG_HOME"] = Path.Combine(_dir, "config");
         info.Environment["XDG_DATA_HOME"] = Path.Combine(_dir, "data");

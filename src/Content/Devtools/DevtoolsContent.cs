@@ -211,8 +211,13 @@ public static class DevtoolsContent
         trace.Style.RichText = false;
         trace.FontSize = RowFontSize;
 
-        var toggle = Node("Console", logger.Transform).AddComponent<ToggleWidget>();
-        toggle.Rect = new Rect(8f, screenHeight - ToggleStrip + 6f, 140f, ToggleStrip - 12f);
+        // the toggle on a dark backdrop of its own, legible over any scene
+        var barGo = Node("ConsoleBar", logger.Transform);
+        var bar = barGo.AddComponent<ImageWidget>();
+        bar.Rect = new Rect(0f, screenHeight - ToggleStrip, 150f, ToggleStrip);
+        bar.Color = PanelColor;
+        var toggle = Node("Console", barGo.Transform).AddComponent<ToggleWidget>();
+        toggle.Rect = new Rect(8f, 6f, 134f, ToggleStrip - 12f);
         toggle.Text = "Console";
         bodyGo.SetActive(false);
 
