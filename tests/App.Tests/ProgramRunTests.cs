@@ -82,6 +82,26 @@ public sealed partial class ProgramRunTests : IDisposable
         Assert.Equal("idle", app.GetProperty("photo").GetProperty("phase").GetString());
     }
 
+    [Theory]
+    [InlineData("--dev", null, true)]
+    [InlineData("", "1", true)]
+    [InlineData("", null, false)]
+    [InlineData("", "yes", false)]
+    public async Task QAndAHeldTogetherOpenTheDebugOverlayOnlyForADeveloper(string option, string? devVariable, bool opens)
+    {
+        // both keys held for half a second, then let go: one press of the chord
+        File.WriteAllText(Path.Combine(_dir, "input.txt"), "20 keydown q\n20 keydown a\n50 keyup q\n50 keyup a\n");
+        string[] args = ["--headless", "--scene", "Start", "--frames", "80", "--input", "{dir}/input.txt", "--dump-state", "{dir}/state.json"];
+        using var p = StartWith(devVariable, option.Length > 0 ? [option, .. args] : args);
+        Assert.Equal(0, await Exit(p));
+
+        using var dump = JsonDocument.Parse(File.ReadAllText(Path.Combine(_dir, "state.json")));
+        var devtools = dump.RootElement.GetProperty("devtools");
+        Assert.Equal(opens, devtools.GetProperty("overlay").GetBoolean());
+        Assert.Equal(opens, devtools.GetProperty("hud").GetBoolean());
+        Assert.False(devtools.GetProperty("disabled").GetBoolean());
+    }
+
     [Fact]
     public async Task AStateDumpThatCannotBeWrittenIsLoggedAndEndsWithOne()
     {

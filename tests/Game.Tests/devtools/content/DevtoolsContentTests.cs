@@ -40,6 +40,19 @@ public class DevtoolsContentTests
     [Theory]
     [InlineData(SceneNames.Start)]
     [InlineData(SceneNames.Restaurant)]
+    public void WithDeveloperToolsTheOverlayIsUpAfterAFrameWithItsPanelHidden(string scene)
+    {
+        using var host = Start(scene, developer: true);
+        host.Step();
+        var manager = Assert.Single(GameObject.FindObjectsOfType<DebugManager>());
+        Assert.Same(manager, DebugManager.Instance);
+        Assert.False(manager.HUD!.ActiveSelf);
+        Assert.False(DebugManager.IsHudActive);
+    }
+
+    [Theory]
+    [InlineData(SceneNames.Start)]
+    [InlineData(SceneNames.Restaurant)]
     public void WithoutDeveloperToolsNothingOfTheOverlayExists(string scene)
     {
         using var host = Start(scene, developer: false);
