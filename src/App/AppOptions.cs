@@ -21,6 +21,11 @@ public sealed class AppOptions
     public string? DumpState;
     public string? CheckImage;
     public bool Help;
+    /// <summary>Started for a developer (<c>--dev</c>, or <see cref="DevVariable"/> set to "1"): the scenes place their developer overlay.</summary>
+    public bool DeveloperTools;
+
+    /// <summary>The environment variable that does what <c>--dev</c> does when it is exactly "1".</summary>
+    public const string DevVariable = "RESTAURANT_DEV";
 
     /// <summary>Whether every frame advances the clock by a fixed 1/60 s: replays, pictures of given frames, a frame budget, headless runs.</summary>
     public bool FixedFrameClock => Headless || InputFile != null || Captures.Count > 0 || Frames > 0;
@@ -40,10 +45,14 @@ public sealed class AppOptions
         }
     }
 
-    /// <summary>Reads the options; <paramref name="scenes"/> are the names <c>--scene</c> accepts.</summary>
-    public static AppOptions Parse(string[] args, IReadOnlyList<string> scenes)
+    /// <summary>
+    /// Reads the options; <paramref name="scenes"/> are the names <c>--scene</c> accepts, <paramref name="devVariable"/>
+    /// the value of <see cref="DevVariable"/> (null when it is not set).
+    /// </summary>
+    public static AppOptions Parse(string[] args, IReadOnlyList<string> scenes, string? devVariable = null)
     {
-        var o = new AppOptions();
+        // only "1" asks for the developer tools: anything else, "0", "true" or empty, leaves them off
+        var o = new AppOptions { DeveloperTools = devVariable == "1" };
         for (int i = 0; i < args.Length; i++)
         {
             string a = args[i];
@@ -83,6 +92,7 @@ public sealed class AppOptions
                 }
                 case "--input": o.InputFile = Value(); break;
                 case "--headless": o.Headless = true; break;
+                case "--dev": o.DeveloperTools = true; break;
                 case "--audio-out": o.AudioOut = Value(); break;
                 case "--dump-state": o.DumpState = Value(); break;
                 case "--check-image": o.CheckImage = Value(); break;

@@ -32,6 +32,8 @@ public static class Program
           --dump-state PATH    at the end of the run (the last frame, or the window closed), write the
                                game state as JSON: the clock, the station, the tray and every food
           --check-image PATH   check that a picture shows a drawn scene, then exit
+          --dev                developer tools: Q+A held (or F5, five fingers) opens the debug overlay;
+                               RESTAURANT_DEV=1 does the same
           --help               show this text
 
         Exit status: 0 when the run ended and wrote everything asked for; 1 when a requested output
@@ -46,7 +48,7 @@ public static class Program
     public static int Main(string[] args)
     {
         AppOptions o;
-        try { o = AppOptions.Parse(args, KnownScenes); }
+        try { o = AppOptions.Parse(args, KnownScenes, Environment.GetEnvironmentVariable(AppOptions.DevVariable)); }
         catch (FormatException e)
         {
             Console.Error.WriteLine("error: " + e.Message);
@@ -75,7 +77,7 @@ public static class Program
         Log.OpenFile(Path.Combine(Path.GetDirectoryName(prefsPath)!, "log.txt"));
         try
         {
-            var options = new EngineOptions { PreferencesPath = prefsPath, RandomSeed = o.RandomSeed, RethrowExceptions = false };
+            var options = new EngineOptions { PreferencesPath = prefsPath, RandomSeed = o.RandomSeed, RethrowExceptions = false, DeveloperTools = o.DeveloperTools };
             return Run(o, options, script, stop);
         }
         catch (InputScriptException e)

@@ -58,6 +58,21 @@ public sealed class AppOptionsTests : IDisposable
         Assert.Equal((fixedClock, seed), (o.FixedFrameClock, o.RandomSeed));
     }
 
+    [Theory]
+    [InlineData("", null, false)]
+    [InlineData("--dev", null, true)]
+    [InlineData("", "1", true)]
+    [InlineData("--dev", "0", true)]           // the option wins over the variable
+    [InlineData("", "0", false)]
+    [InlineData("", "true", false)]            // only "1" switches them on
+    [InlineData("", " 1", false)]
+    [InlineData("", "", false)]
+    public void DeveloperToolsComeFromTheOptionOrTheVariableSetToOne(string args, string? variable, bool on)
+    {
+        var o = AppOptions.Parse(args.Split(' ', StringSplitOptions.RemoveEmptyEntries), Program.KnownScenes, variable);
+        Assert.Equal(on, o.DeveloperTools);
+    }
+
     [Fact]
     public void AnExistingOutputIsLeftAsItIsUntilTheRunWritesIt()
     {

@@ -18,11 +18,16 @@ public sealed partial class ProgramRunTests : IDisposable
 
     string LogFile => Path.Combine(_dir, "config", "restaurant-toy", "log.txt");
 
-    Process Start(params string[] args)
+    Process Start(params string[] args) => StartWith(null, args);
+
+    /// <summary>Starts the program with the developer variable set to <paramref name="devVariable"/> (null: not set, whatever the test's own environment holds).</summary>
+    Process StartWith(string? devVariable, params string[] args)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         info.ArgumentList.Add(typeof(Program).Assembly.Location);
         foreach (var a in args) info.ArgumentList.Add(a.Replace("{dir}", _dir));
+        info.Environment.Remove(AppOptions.DevVariable);
+        if (devVariable != null) info.Environment[AppOptions.DevVariable] = devVariable;
         info.Environment["HOME"] = _dir;
         info.Environment["XDG_CONFIG_HOME"] = Path.Combine(_dir, "config");
         info.Environment["XDG_DATA_HOME"] = Path.Combine(_dir, "data");
@@ -66,7 +71,7 @@ public sealed partial class ProgramRunTests : IDisposable
         Assert.Equal(["state.json"], Directory.GetFileSystemEntries(folder).Select(Path.GetFileName));
         using var dump = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "state.json")));
         var root = dump.RootElement;
-        Assert.Equal(["frame", "time", "station", "transitioning", "tray", "fridge", "pan", "radio", "rolling", "plating", "plates", "guests", "app", "foods"], root.EnumerateObject().Select(e => e.Name));
+        Assert.Equal(["frame", "time", "station", "transitioning", "tray", "fridge", "pan", "radio", "rolling", "plating", "plates", "guests", "app", "foods", "devtools"], root.EnumerateObject().Select(e => e.Name));
         Assert.Equal(60, root.GetProperty("frame").GetInt32());
         Assert.Equal("1.000", root.GetProperty("time").GetRawText());
         Assert.Equal("Door", root.GetProperty("station").GetString());
@@ -75,6 +80,26 @@ public sealed partial class ProgramRunTests : IDisposable
         var app = root.GetProperty("app");
         Assert.Equal(JsonValueKind.Null, app.GetProperty("controller").ValueKind);
         Assert.Equal("idle", app.GetProperty("photo").GetProperty("phase").GetString());
+    }
+
+    [Theory]
+    [InlineData("--dev", null, true)]
+    [InlineData("", "1", true)]
+    [InlineData("", null, false)]
+    [InlineData("", "yes", false)]
+    public async Task QAndAHeldTogetherOpenTheDebugOverlayOnlyForADeveloper(string option, string? devVariable, bool opens)
+    {
+        // both keys held for half a second, then let go: one press of the chord
+        File.WriteAllText(Path.Combine(_dir, "input.txt"), "20 keydown q\n20 keydown a\n50 keyup q\n50 keyup a\n");
+        string[] args = ["--headless", "--scene", "Start", "--frames", "80", "--input", "{dir}/input.txt", "--dump-state", "{dir}/state.json"];
+        using var p = StartWith(devVariable, option.Length > 0 ? [option, .. args] : args);
+        Assert.Equal(0, await Exit(p));
+
+        using var dump = JsonDocument.Parse(File.ReadAllText(Path.Combine(_dir, "state.json")));
+        var devtools = dump.RootElement.GetProperty("devtools");
+        Assert.Equal(opens, devtools.GetProperty("overlay").GetBoolean());
+        Assert.Equal(opens, devtools.GetProperty("hud").GetBoolean());
+        Assert.False(devtools.GetProperty("disabled").GetBoolean());
     }
 
     [Fact]

@@ -46,7 +46,7 @@ public static class RestaurantScene
         main.NearClipPlane = 0.1f;
         main.FarClipPlane = 200f;
         main.BackgroundColor = Backdrop;
-        main.CullingMask = ~SceneLayers.Mask(SceneLayers.GUI, SceneLayers.Tray, SceneLayers.TrayPlates, SceneLayers.TrayCondiments, SceneLayers.TrayBackground, SceneLayers.PhotoBackdrop);
+        main.CullingMask = ~SceneLayers.Mask(SceneLayers.GUI, SceneLayers.Tray, SceneLayers.TrayPlates, SceneLayers.TrayCondiments, SceneLayers.TrayBackground, SceneLayers.PhotoBackdrop, SceneLayers.DebugOverlay);
         var fov = mainGo.AddComponent<AspectRatioFOV>();
         fov.aspectCurve = RestaurantTuning.MainCameraFov();
         rig.MainCamera = main;
@@ -80,6 +80,7 @@ public static class RestaurantScene
         Audio.RestaurantAudio.Add(rig);
         foreach (var edit in edits) edit(rig);
         rootGo.SetActive(true);
+        DevtoolsContent.PlaceIfEnabled();
         return rig;
     }
 }

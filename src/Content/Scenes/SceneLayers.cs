@@ -22,6 +22,8 @@ public static class SceneLayers
     public const int PlateShadow = 20;
     /// <summary>The plate photo's backdrop picture, drawn only by the photo's background camera.</summary>
     public const int PhotoBackdrop = 21;
+    /// <summary>The developer overlay's frame-rate graph, drawn only by the graph's own camera.</summary>
+    public const int DebugOverlay = 22;
 
     /// <summary>Names the layers for lookups by name ("ToolGUI", "Food", ...).</summary>
     public static void RegisterNames()
@@ -41,6 +43,7 @@ public static class SceneLayers
         Layers.Register(DoNotShowOnPhoto, "DoNotShowOnPhoto");
         Layers.Register(PlateShadow, "PlateShadow");
         Layers.Register(PhotoBackdrop, "PhotoBackdrop");
+        Layers.Register(DebugOverlay, "DebugOverlay");
     }
 
     public static int Mask(params int[] layers)

@@ -38,7 +38,7 @@ public static class TitleBuilder
         cam.NearClipPlane = 0.1f;
         cam.FarClipPlane = 300f;
         cam.BackgroundColor = TitleLandscape.SkyTop;
-        cam.CullingMask = ~SceneLayers.Mask(SceneLayers.GUI);
+        cam.CullingMask = ~SceneLayers.Mask(SceneLayers.GUI, SceneLayers.DebugOverlay);
         rig.MainCamera = cam;
         rig.Pan = Pan(panGo);
 
@@ -93,6 +93,7 @@ public static class TitleBuilder
         logicGo.SetActive(true);
         ambience.SetActive(true);
         rootGo.SetActive(true);
+        DevtoolsContent.PlaceIfEnabled();
         return rig;
     }
 

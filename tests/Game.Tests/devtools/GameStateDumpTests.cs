@@ -61,7 +61,18 @@ public class GameStateDumpTests
                   "lastSaved": null
                 }
               },
-              "foods": []
+              "foods": [],
+              "devtools": {
+                "overlay": false,
+                "hud": false,
+                "disabled": false,
+                "fpsCounter": false,
+                "logger": false,
+                "consoleOpen": false,
+                "rows": 0,
+                "received": 0,
+                "selected": null
+              }
             }
 
             """, GameStateDump.ToJson(host.Context.Time));

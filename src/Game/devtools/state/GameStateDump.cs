@@ -10,7 +10,7 @@ namespace Restaurant;
 /// way, the tray's flags, view, scroll and trash count with its plates and their foods, the fridge's row, door and
 /// box counts, the pan's fire, oil and butter, the radio's station, the rolling mat's roll and layers, and every piece of the food manager in id order
 /// with its view, where that view is, its cross-section and size when shaped, and the piece's cooking, taste and
-/// links. Numbers carry 3 decimals in the invariant culture, so that two runs compare as text. Without a restaurant every key is still
+/// links, then the developer overlay's state. Numbers carry 3 decimals in the invariant culture, so that two runs compare as text. Without a restaurant every key is still
 /// there: the clock, nulls and an empty piece list.
 /// </summary>
 public static partial class GameStateDump
@@ -77,6 +77,7 @@ public static partial class GameStateDump
             foreach (var piece in pieces.OrderBy(p => p.instanceID))
                 WritePiece(w, piece, stations, tray);
         w.WriteEndArray();
+        WriteDevtools(w);
         w.WriteEndObject();
     }
 
