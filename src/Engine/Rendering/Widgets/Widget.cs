@@ -44,7 +44,8 @@ public abstract class Widget : Behaviour
     internal bool IsInsideClip()
     {
         Rect r = ScreenRect, c = ClipRect;
-        return r.XMax > c.XMin && r.XMin < c.XMax && r.YMax > c.YMin && r.YMin < c.YMax;
+        // touching counts as inside, so that a rectangle of no size on the clip's edge (a bare text anchor) still draws
+        return r.XMax >= c.XMin && r.XMin <= c.XMax && r.YMax >= c.YMin && r.YMin <= c.YMax;
     }
 
     // an outline added before the widget registers when the widget comes to life
