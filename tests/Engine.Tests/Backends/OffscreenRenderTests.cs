@@ -12,23 +12,6 @@ namespace Engine.Tests.Backends;
 [Collection("engine")]
 public class OffscreenRenderTests
 {
-    /// <summary>A quad in the z = 0 plane from (x0, y0) to (x1, y1).</summary>
-    static MeshRenderer Quad(string name, float x0, float y0, float x1, float y1, Material m)
-    {
-        var go = new GameObject(name);
-        var mesh = new Mesh(name)
-        {
-            Vertices = new[] { new Vector3(x0, y0, 0), new Vector3(x0, y1, 0), new Vector3(x1, y1, 0), new Vector3(x1, y0, 0) },
-            Uv = new[] { Vector2.Zero, Vector2.UnitY, Vector2.One, Vector2.UnitX },
-            Triangles = new[] { 0, 1, 2, 0, 2, 3 },
-        };
-        mesh.RecalculateBounds();
-        go.AddComponent<MeshFilter>().SharedMesh = mesh;
-        var r = go.AddComponent<MeshRenderer>();
-        r.SharedMaterial = m;
-        return r;
-    }
-
     static void AssertColor(Color expected, Color actual, string where)
         => Assert.True(MathF.Abs(expected.R - actual.R) < 0.02f && MathF.Abs(expected.G - actual.G) < 0.02f && MathF.Abs(expected.B - actual.B) < 0.02f,
             $"{where}: expected {expected}, got {actual}");

@@ -11,7 +11,9 @@ namespace Engine.Backends.Raylib;
 /// "_SilhouetteColor" (a global; white unless set) with the alpha of its texture, "_Color" and vertex colour, and
 /// "DropShadow/Blit" blits such a silhouette (its "_MainTex") softened by a disc blur of "_BlurRadius" (in texture
 /// coordinates) and moved by "_ShadowOffset".xy over a target, where it darkens the picture "_BackgroundTex" by
-/// "_ShadowColor" (rgb: the tint, a: the strength). Registered when the engine loads.
+/// "_ShadowColor" (rgb: the tint, a: the strength); and "Debug/Graph", a bar graph of the 99 floats of
+/// "_GraphArray" over the quad's u, each bar value / "_GraphMax" high (60 unless set), green from 30, red above
+/// 10, yellow at 10 or less, on a dark translucent ground. Registered when the engine loads.
 /// </summary>
 internal static class SpecialShaders
 {
@@ -104,7 +106,31 @@ internal static class SpecialShaders
         }
         """;
 
+    // one column per value across the quad's u; a bar from the bottom to value / "_GraphMax" (60 while unset or 0),
+    // coloured like the frame-rate box (green from 30, red above 10, yellow below), over a dark translucent ground
+    const string GraphFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform float _GraphArray[99];
+        uniform float _GraphMax;
+        out vec4 finalColor;
+        void main()
+        {
+            int i = clamp(int(fragTexCoord.x * 99.0), 0, 98);
+            float v = _GraphArray[i];
+            float top = _GraphMax > 0.0 ? _GraphMax : 60.0;
+            if (v > 0.0 && fragTexCoord.y <= clamp(v / top, 0.0, 1.0))
+            {
+                vec3 c = v >= 30.0 ? vec3(0.1, 0.85, 0.2) : v > 10.0 ? vec3(0.9, 0.15, 0.1) : vec3(0.95, 0.85, 0.1);
+                finalColor = vec4(c, 1.0);
+            }
+            else finalColor = vec4(0.0, 0.0, 0.0, 0.55);
+        }
+        """;
+
     public const string SilhouetteShader = "DropShadow/Silhouette", DropShadowBlitShader = "DropShadow/Blit";
+    /// <summary>The bar graph of the 99 floats "_GraphArray", scaled by "_GraphMax".</summary>
+    public const string GraphShader = "Debug/Graph";
 
     public static readonly string[] StencilShaders = { "Unlit/Stencil", "Transparent/Stencil", "Sheet" };
 
@@ -122,6 +148,8 @@ internal static class SpecialShaders
         ShaderLibrary.Register("Sheet", PushZVertex, SheetFragment, BlendMode.Alpha, false);
         ShaderLibrary.Register(SilhouetteShader, ShaderLibrary.CommonVertex, SilhouetteFragment, BlendMode.Opaque, true);
         ShaderLibrary.Register(DropShadowBlitShader, ShaderLibrary.CommonVertex, DropShadowBlitFragment, BlendMode.Alpha, false);
+        ShaderLibrary.Register(GraphShader, ShaderLibrary.CommonVertex, GraphFragment, BlendMode.Alpha, false);
+        Shader.Find(GraphShader).RenderQueue = RenderQueues.Transparent; // over what it annotates
 
         foreach (var name in StencilShaders)
         {

@@ -43,6 +43,8 @@ public sealed class Canvas : Behaviour
             parent.ArrangeChildren(list);
             // content sizing may have changed the parent's own size
             parent.ScreenRect = new Rect(parent.ScreenRect.X, parent.ScreenRect.Y, parent.Rect.Width, parent.Rect.Height);
+            // and its scrolling (kept in range, or moved to the end of content that just grew)
+            origin = parent.ScreenRect.Position + parent.ContentOffset;
         }
         for (int i = start; i < end; i++)
         {

@@ -141,7 +141,10 @@ public sealed class CanvasSystem : EngineSystem, ITouchConsumer
         }
     }
 
-    /// <summary>Lays out and draws every canvas into the GUI pass (beneath the immediate-mode GUI).</summary>
+    /// <summary>
+    /// Lays out and draws every canvas into the GUI pass (beneath the immediate-mode GUI): each widget that shows
+    /// inside its clip, then its outline; open overlays last, unclipped.
+    /// </summary>
     internal void Draw()
     {
         LayoutAll();
@@ -156,6 +159,7 @@ public sealed class CanvasSystem : EngineSystem, ITouchConsumer
             for (int i = 0; i < cv.Ordered.Count; i++)
             {
                 var w = cv.Ordered[i];
+                if (!w.IsInsideClip()) continue;
                 if (w.ClipRect != clip)
                 {
                     if (clipped) cmds.PopClip(depth);
@@ -164,6 +168,8 @@ public sealed class CanvasSystem : EngineSystem, ITouchConsumer
                     clipped = true;
                 }
                 w.Draw(cmds, depth);
+                var outline = w.Outline;
+                if (outline != null && outline.IsActiveAndEnabled) outline.Draw(cmds, depth, w.ScreenRect);
             }
             if (clipped) cmds.PopClip(depth);
             for (int i = 0; i < cv.Ordered.Count; i++) cv.Ordered[i].DrawOverlay(cmds, depth);

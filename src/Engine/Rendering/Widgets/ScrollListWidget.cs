@@ -22,8 +22,17 @@ public sealed class ScrollListWidget : Widget
 
     public float MaxScroll => MathF.Max(0f, ContentHeight - Rect.Height);
 
-    /// <summary>Scrolls so that the bottom of the content is in view.</summary>
-    public void ScrollToEnd() => ScrollOffset = MaxScroll;
+    bool _scrollToEnd;
+
+    /// <summary>
+    /// Scrolls so that the bottom of the content is in view: at once as far as the content is known, and again at
+    /// the next layout, once rows added since are measured.
+    /// </summary>
+    public void ScrollToEnd()
+    {
+        ScrollOffset = MaxScroll;
+        _scrollToEnd = true;
+    }
 
     internal override void ArrangeChildren(List<Widget> children)
     {
@@ -37,6 +46,7 @@ public sealed class ScrollListWidget : Widget
         }
         ContentHeight = y + Padding.Bottom;
         if (FitHeightToContent) Rect.Height = ContentHeight;
+        if (_scrollToEnd) { ScrollOffset = MaxScroll; _scrollToEnd = false; }
         ScrollOffset = Math.Clamp(ScrollOffset, 0f, MaxScroll);
     }
 

@@ -19,6 +19,8 @@ public abstract class Widget : Behaviour
     public Rect ClipRect { get; internal set; }
     internal Canvas? Canvas;
     internal Widget? ParentWidget;
+    /// <summary>The enabled outline on this object, if any (set by the outline itself).</summary>
+    internal WidgetOutline? Outline;
 
     /// <summary>Offset of the children (scrolling).</summary>
     internal virtual Vector2 ContentOffset => Vector2.Zero;
@@ -37,6 +39,23 @@ public abstract class Widget : Behaviour
     internal virtual void PointerUp(Vector2 p, bool cancelled) { }
     /// <summary>A widget under a scroll list that gives its drag to the list once the finger moves far enough.</summary>
     internal virtual bool PassesDragToScroll => true;
+
+    /// <summary>Whether any of the rectangle lies inside the clip; what lies wholly outside (a scrolled-away row) is not drawn.</summary>
+    internal bool IsInsideClip()
+    {
+        Rect r = ScreenRect, c = ClipRect;
+        // touching counts as inside, so that a rectangle of no size on the clip's edge (a bare text anchor) still draws
+        return r.XMax >= c.XMin && r.XMin <= c.XMax && r.YMax >= c.YMin && r.YMin <= c.YMax;
+    }
+
+    // an outline added before the widget registers when the widget comes to life
+    internal override void OnEngineActiveChanged(bool on)
+    {
+        if (on && Outline == null && GameObject.GetComponent<WidgetOutline>() is { IsActiveAndEnabled: true } o) Outline = o;
+    }
+
+    // a copy's outline registers itself when the copy becomes active
+    internal override void ResetEngineStateAfterClone() { base.ResetEngineStateAfterClone(); Outline = null; }
 
     internal static Rect Intersect(Rect a, Rect b)
     {
