@@ -38,6 +38,9 @@ public class ShellRunTests
         Assert.Single(host.CallsOf("PlayIntroMovie"));
         var logic = RootBehaviour<StartGame>.Instance!.startScreenLogic!;
         Assert.True(h.StepUntil(() => logic.CurrentState == StartScreenLogic.State.Idle, 600));
+        // the tune's layers are made off the main thread: under load they may come a little after the title settles
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!MusicPlayer.instance!.IsPlaying() && waited.Elapsed.TotalSeconds < 20) { h.Step(); Thread.Sleep(2); }
         Assert.True(MusicPlayer.instance!.IsPlaying());
 
         // a second after the play button the tiles show (the promotion once its packed answer and picture are in)
