@@ -10,8 +10,8 @@ namespace Restaurant.Bench;
 /// headless frames while four threads hand it 10,000 messages each (ten per thread per frame, so a few dozen new
 /// records reach every frame): the mean time of one <c>HandleLog</c> call under that contention, every message
 /// counted, the rows kept, and the console's own per-frame update (mean and max), measured around it before each
-/// frame so that the frame's update finds almost nothing left. Prints the figures against their targets and fails
-/// when one is missed.
+/// frame so that the frame's update finds almost nothing left; then the bytes of the update when nothing arrived.
+/// Prints the figures against their targets and fails when one is missed.
 /// </summary>
 public static class DevtoolsBench
 {
@@ -32,10 +32,10 @@ public static class DevtoolsBench
         var viewer = BuildConsole();
         host.Step();
         viewer.toggleOpen!.IsOn = true;
-        // full: a thousand rows before the measured run, then the rows and the locks warmed by a shorter run
+        // full: a thousand rows before the measured run, then the rows, the lock and the JIT warmed by a run like it
         for (int i = 0; i < LogViewer.MaxEntries; i++) viewer.HandleLog(Messages[i % Messages.Length], Stack, (LogKind)(i % 5));
         host.Step();
-        Run(host, viewer, Frames / 5);
+        Run(host, viewer, Frames);
         host.Step(10);
 
         long before = viewer.Received;
@@ -43,6 +43,7 @@ public static class DevtoolsBench
         host.Step();
         long counted = viewer.Received - before;
         const int sent = Threads * MessagesPerThread;
+        long idleBytes = IdleUpdateBytes(viewer);
 
         double handleUs = run.HandleLogTicks * 1e6 / Stopwatch.Frequency / sent;
         double updateMeanMs = run.UpdateTicks * 1e3 / Stopwatch.Frequency / Frames;
@@ -51,7 +52,10 @@ public static class DevtoolsBench
             $"devtools: {Threads} threads x {MessagesPerThread} messages over {Frames} frames: HandleLog {handleUs:0.000} us/message (target {HandleLogTargetUs}), {counted} of {sent} counted, {viewer.RowCount} rows kept (most {LogViewer.MaxEntries})"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"devtools: console update with {viewer.RowCount} rows, {(double)sent / Frames:0} records a frame: {updateMeanMs:0.0000} ms/frame mean (target {UpdateTargetMs}), {updateMaxMs:0.0000} ms max"));
-        bool ok = handleUs < HandleLogTargetUs && counted == sent && viewer.RowCount == LogViewer.MaxEntries && updateMeanMs < UpdateTargetMs;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"devtools: console update with nothing new, {Frames} calls: {idleBytes} bytes (target 0)"));
+        bool ok = handleUs < HandleLogTargetUs && counted == sent && viewer.RowCount == LogViewer.MaxEntries
+            && updateMeanMs < UpdateTargetMs && idleBytes == 0;
         if (!ok) Console.Error.WriteLine("devtools: a target was missed");
         return ok ? 0 : 1;
     }
@@ -104,6 +108,15 @@ public static class DevtoolsBench
         foreach (var t in loggers) t.Join();
         viewer.ShowNewRecords();
         return new RunTimes(Interlocked.Read(ref handleTicks), updateTicks, updateMax);
+    }
+
+    /// <summary>The bytes that the console's update allocates over <see cref="Frames"/> calls when no record arrived.</summary>
+    static long IdleUpdateBytes(LogViewer viewer)
+    {
+        viewer.ShowNewRecords();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < Frames; i++) viewer.ShowNewRecords();
+        return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
     /// <summary>

@@ -16,7 +16,7 @@ public class LogViewer : ScriptBehaviour
     /// <summary>How many records and rows the console keeps; older ones give way to new ones.</summary>
     public const int MaxEntries = 1000;
 
-    static readonly object Lock = new();
+    static readonly System.Threading.Lock Lock = new();
 
     /// <summary>The list the rows go in (content sized, scrolled to the newest row).</summary>
     public ScrollListWidget? Content;
