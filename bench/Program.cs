@@ -24,6 +24,7 @@ public static class Program
     /// <c>-- --quick rolling</c> rolls five layers of about 1,000 vertices and three ingredients on the mat, cylinder and cone, and bakes them: time and bytes per frame against their targets, and the bake's time;
     /// <c>-- --quick plating</c> drags a food over a plate of fifty plated foods in ten stacks with fifty stickers, and lands a food on it: time and bytes per frame and time per landing against their targets;
     /// <c>-- --quick photo</c> first idles on the title screen with the home-screen tiles shown (bytes per frame) and times a promotion load from the packed files (frames after the load), then takes five plate photos in the window (under xvfb-run): the capture frame with backdrop and drop shadow against its target, PNG encoding and file write off the main thread, and bytes per frame while the photo shows;
+    /// <c>-- --quick devtools</c> runs the log console, open with its thousand rows, for 1,000 frames while four threads log 10,000 messages each: time per message and the console's update per frame against their targets;
     /// <c>-- --quick startup [PATH]</c> launches the program's Release build: time to its first frame, and its working set headless.
     /// </summary>
     public static int Main(string[] args)
@@ -53,8 +54,9 @@ public static class Program
             if (which == "plating") return PlatingBench.Quick();
             if (which == "guests") return GuestsBench.Quick();
             if (which == "photo") return PhotoBench.Quick();
+            if (which == "devtools") return DevtoolsBench.Quick();
             if (which == "startup") return StartupBench.Quick(args.Length >= 3 ? args[2] : null);
-            Console.Error.WriteLine($"unknown quick benchmark '{which}' (known: core, framework, render, audio, animation, physics2d, raycast3d, sound, inputscript, restaurant, restaurant-window, music, food, scenefood, tray, frying, slicer, shaping, rolling, plating, guests, photo, startup)");
+            Console.Error.WriteLine($"unknown quick benchmark '{which}' (known: core, framework, render, audio, animation, physics2d, raycast3d, sound, inputscript, restaurant, restaurant-window, music, food, scenefood, tray, frying, slicer, shaping, rolling, plating, guests, photo, devtools, startup)");
             return 2;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
