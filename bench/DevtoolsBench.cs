@@ -6,11 +6,12 @@ using Engine.Backends.Headless;
 namespace Restaurant.Bench;
 
 /// <summary>
-/// The developer tools under load. The log console, open and already holding its thousand rows, runs for 1,000
+/// The developer tools under load, as the overlay's content builds them. The log console, open and already holding its thousand rows, runs for 1,000
 /// headless frames while four threads hand it 10,000 messages each (ten per thread per frame, so a few dozen new
 /// records reach every frame): the mean time of one <c>HandleLog</c> call under that contention, every message
 /// counted, the rows kept, and the console's own per-frame update (mean and max), measured around it before each
-/// frame so that the frame's update finds almost nothing left; then the bytes of the update when nothing arrived.
+/// frame so that the frame's update finds almost nothing left; then the bytes of the update when nothing arrived, and
+/// the bytes of whole frames with the frame-rate box shown, between its evaluations and at them.
 /// Prints the figures against their targets and fails when one is missed.
 /// </summary>
 public static class DevtoolsBench
@@ -28,8 +29,15 @@ public static class DevtoolsBench
 
     public static int Quick()
     {
-        using var host = new HeadlessHost();
-        var viewer = BuildConsole();
+        using var host = new HeadlessHost(new EngineOptions { DeveloperTools = true });
+        // the overlay as the scenes place it, with its console and frame-rate box switched on
+        Restaurant.Content.DevtoolsContent.PlaceIfEnabled();
+        host.Step();
+        var manager = DebugManager.Instance ?? throw new InvalidOperationException("the overlay did not come up");
+        manager.Logger!.SetActive(true);
+        manager.FPSCounter!.SetActive(true);
+        var viewer = manager.Logger.GetComponent<LogViewer>()!;
+        var counter = manager.FPSCounter.GetComponentInChildren<FPSCounter>()!;
         host.Step();
         viewer.toggleOpen!.IsOn = true;
         // full: a thousand rows before the measured run, then the rows, the lock and the JIT warmed by a run like it
@@ -44,6 +52,7 @@ public static class DevtoolsBench
         long counted = viewer.Received - before;
         const int sent = Threads * MessagesPerThread;
         long idleBytes = IdleUpdateBytes(viewer);
+        var box = FrameRateBoxBytes(host, counter);
 
         double handleUs = run.HandleLogTicks * 1e6 / Stopwatch.Frequency / sent;
         double updateMeanMs = run.UpdateTicks * 1e3 / Stopwatch.Frequency / Frames;
@@ -54,10 +63,35 @@ public static class DevtoolsBench
             $"devtools: console update with {viewer.RowCount} rows, {(double)sent / Frames:0} records a frame: {updateMeanMs:0.0000} ms/frame mean (target {UpdateTargetMs}), {updateMaxMs:0.0000} ms max"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"devtools: console update with nothing new, {Frames} calls: {idleBytes} bytes (target 0)"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"devtools: frame-rate box shown, whole frames with the open console: {box.BetweenBytesPerFrame:0.0} B/frame between evaluations (target 0), {box.BytesPerEvaluation:0} B per evaluation over {box.Evaluations} evaluations"));
         bool ok = handleUs < HandleLogTargetUs && counted == sent && viewer.RowCount == LogViewer.MaxEntries
-            && updateMeanMs < UpdateTargetMs && idleBytes == 0;
+            && updateMeanMs < UpdateTargetMs && idleBytes == 0 && box.BetweenBytesPerFrame == 0 && box.Evaluations > 0;
         if (!ok) Console.Error.WriteLine("devtools: a target was missed");
         return ok ? 0 : 1;
+    }
+
+    readonly record struct BoxBytes(double BetweenBytesPerFrame, double BytesPerEvaluation, int Evaluations);
+
+    /// <summary>
+    /// Whole headless frames with the frame-rate box (and the open, full console) shown and nothing logged: the bytes
+    /// of the frames in which the box did not evaluate, and of those in which it did (a new text tells them apart).
+    /// </summary>
+    static BoxBytes FrameRateBoxBytes(HeadlessHost host, FPSCounter counter)
+    {
+        host.Step(60);
+        long between = 0, atEvaluations = 0;
+        int betweenFrames = 0, evaluations = 0;
+        for (int f = 0; f < Frames; f++)
+        {
+            string line = counter.FpsLine;
+            long start = GC.GetAllocatedBytesForCurrentThread();
+            host.Step();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - start;
+            if (ReferenceEquals(line, counter.FpsLine)) { between += bytes; betweenFrames++; }
+            else { atEvaluations += bytes; evaluations++; }
+        }
+        return new BoxBytes(betweenFrames > 0 ? (double)between / betweenFrames : 0, evaluations > 0 ? (double)atEvaluations / evaluations : 0, evaluations);
     }
 
     readonly record struct RunTimes(long HandleLogTicks, long UpdateTicks, long UpdateMaxTicks);
@@ -117,55 +151,5 @@ public static class DevtoolsBench
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < Frames; i++) viewer.ShowNewRecords();
         return GC.GetAllocatedBytesForCurrentThread() - before;
-    }
-
-    /// <summary>
-    /// A console as the overlay's content lays it out: a canvas with the open toggle, the body with the row list
-    /// and the stack-trace text, an asleep row template (a button with an outline, an icon and a text) and three
-    /// one-pixel icons.
-    /// </summary>
-    static LogViewer BuildConsole()
-    {
-        var canvas = new GameObject("canvas");
-        canvas.AddComponent<Canvas>();
-        var console = Child(canvas, "console");
-        console.SetActive(false);
-        var toggle = Child(console, "open").AddComponent<ToggleWidget>();
-        toggle.Rect = new Rect(0, 0, 200, 20);
-        var body = Child(console, "body");
-        body.SetActive(false);
-        var content = Child(body, "content").AddComponent<ScrollListWidget>();
-        content.Rect = new Rect(0, 20, 600, 400);
-        var stackText = Child(body, "stack").AddComponent<TextWidget>();
-        stackText.Rect = new Rect(0, 420, 600, 200);
-
-        var template = Child(console, "row");
-        template.SetActive(false);
-        var button = template.AddComponent<ButtonWidget>();
-        button.Rect = new Rect(0, 0, 0, 20);
-        template.AddComponent<WidgetOutline>();
-        var entry = template.AddComponent<LogEntry>();
-        entry.background = button;
-        entry.image = Child(template, "icon").AddComponent<ImageWidget>();
-        entry.text = Child(template, "text").AddComponent<TextWidget>();
-
-        var viewer = console.AddComponent<LogViewer>();
-        viewer.Content = content;
-        viewer.Log = Texture2D.FromColor(Color.White);
-        viewer.Warning = Texture2D.FromColor(new Color(1f, 0.8f, 0f));
-        viewer.Error = Texture2D.FromColor(new Color(1f, 0f, 0f));
-        viewer.row = template;
-        viewer.StackTraceText = stackText;
-        viewer.toggleOpen = toggle;
-        viewer.contentGroup = body;
-        console.SetActive(true);
-        return viewer;
-    }
-
-    static GameObject Child(GameObject parent, string name)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent.Transform, false);
-        return go;
     }
 }

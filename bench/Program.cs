@@ -24,7 +24,7 @@ public static class Program
     /// <c>-- --quick rolling</c> rolls five layers of about 1,000 vertices and three ingredients on the mat, cylinder and cone, and bakes them: time and bytes per frame against their targets, and the bake's time;
     /// <c>-- --quick plating</c> drags a food over a plate of fifty plated foods in ten stacks with fifty stickers, and lands a food on it: time and bytes per frame and time per landing against their targets;
     /// <c>-- --quick photo</c> first idles on the title screen with the home-screen tiles shown (bytes per frame) and times a promotion load from the packed files (frames after the load), then takes five plate photos in the window (under xvfb-run): the capture frame with backdrop and drop shadow against its target, PNG encoding and file write off the main thread, and bytes per frame while the photo shows;
-    /// <c>-- --quick devtools</c> runs the log console, open with its thousand rows, for 1,000 frames while four threads log 10,000 messages each: time per message and the console's update per frame against their targets;
+    /// <c>-- --quick devtools</c> runs the log console, open with its thousand rows, for 1,000 frames while four threads log 10,000 messages each: time per message and the console's update per frame against their targets, then the bytes of frames with the frame-rate box shown;
     /// <c>-- --quick startup [PATH]</c> launches the program's Release build: time to its first frame, and its working set headless.
     /// </summary>
     public static int Main(string[] args)

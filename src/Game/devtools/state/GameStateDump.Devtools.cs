@@ -16,8 +16,6 @@ public static partial class GameStateDump
         if (!EngineObject.IsAlive(manager)) manager = null;
         var logger = manager?.Logger;
         var viewer = EngineObject.IsAlive(logger) ? logger!.GetComponent<LogViewer>() : null;
-        var content = EngineObject.IsAlive(viewer?.Content) ? viewer!.Content : null;
-        int rows = content != null ? RowCount(content) : 0;
         var selected = manager != null ? LogEntry.SelectedLogEntry : null;
 
         w.WriteStartObject("devtools");
@@ -27,8 +25,8 @@ public static partial class GameStateDump
         w.WriteBoolean("fpsCounter", manager != null && ActiveSelf(manager.FPSCounter));
         w.WriteBoolean("logger", ActiveSelf(logger));
         w.WriteBoolean("consoleOpen", viewer != null && ActiveSelf(viewer.contentGroup));
-        w.WriteNumber("rows", rows);
-        w.WriteNumber("received", rows);
+        w.WriteNumber("rows", viewer?.RowCount ?? 0);
+        w.WriteNumber("received", viewer?.Received ?? 0);
         w.WritePropertyName("selected");
         if (EngineObject.IsAlive(selected) && selected!.text != null) w.WriteStringValue(selected.text.Text);
         else w.WriteNullValue();
@@ -36,14 +34,4 @@ public static partial class GameStateDump
     }
 
     static bool ActiveSelf(GameObject? go) => EngineObject.IsAlive(go) && go!.ActiveSelf;
-
-    /// <summary>The console's rows: the list's children that are rows.</summary>
-    static int RowCount(ScrollListWidget content)
-    {
-        int n = 0;
-        var t = content.Transform;
-        for (int i = 0; i < t.ChildCount; i++)
-            if (t.GetChild(i).GameObject.GetComponent<LogEntry>() != null) n++;
-        return n;
-    }
 }
