@@ -116,4 +116,44 @@ public class DevtoolsContentTests
         Assert.NotEmpty(sceneCameras);
         Assert.All(sceneCameras, c => Assert.Equal(0, c.CullingMask & graph));
     }
+
+    [Fact]
+    public void TheChordOpensThePanelWhoseEntriesShowTheConsoleAndTheFrameRateBox()
+    {
+        using var host = Start(SceneNames.Start, developer: true);
+        host.Step();
+        var manager = DebugManager.Instance!;
+        host.HoldKey(KeyCode.Q, true);
+        host.HoldKey(KeyCode.A, true);
+        host.Step(3);
+        host.HoldKey(KeyCode.Q, false);
+        host.HoldKey(KeyCode.A, false);
+        Assert.True(manager.HUD!.ActiveSelf);
+        Assert.Equal(7, manager.Entries.Count);
+
+        Entry<ButtonWidget>(manager, "Toggle Logger").Click();
+        Entry<ButtonWidget>(manager, "Toggle FPS Counter").Click();
+        var viewer = manager.Logger!.GetComponent<LogViewer>()!;
+        Assert.True(manager.Logger.ActiveSelf && manager.FPSCounter!.ActiveSelf);
+        host.Step();
+
+        Log.Warning("a warning for the console");
+        host.Step();
+        Assert.Equal(1, viewer.RowCount);
+        Assert.False(viewer.contentGroup!.ActiveSelf);
+        Log.Error("an error for the console");
+        host.Step();
+        Assert.Equal(2, viewer.RowCount);
+        Assert.True(viewer.contentGroup!.ActiveSelf);
+        Assert.True(viewer.Rows[1].IsError && viewer.Rows[1].IsSelected);
+        Assert.Contains("• ", viewer.StackTraceText!.Text);
+        // the frame-rate box shows dashes until its second evaluation, half a second on
+        var counter = manager.FPSCounter.GetComponentInChildren<FPSCounter>()!;
+        Assert.Equal(FPSCounter.NoValue, counter.FpsText);
+        host.Step(40);
+        Assert.Equal("60.0", counter.FpsText);
+    }
+
+    static T Entry<T>(DebugManager manager, string label) where T : Widget
+        => Assert.IsType<T>(Assert.Single(manager.Entries, e => e.GameObject.Name == label));
 }
