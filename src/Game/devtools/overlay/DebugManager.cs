@@ -136,7 +136,7 @@ public class DebugManager : ScriptBehaviour
         var foods = RootBehaviour<Game>.Instance?.foodManager;
         if (!IsAlive(foods)) return;
 
-        _guiStyle ??= new GuiStyle { TextColor = Color.White, Alignment = TextAnchor.UpperLeft };
+        _guiStyle ??= new GuiStyle { TextColor = Color.White, Alignment = TextAnchor.UpperLeft, FontSize = Restaurant.FPSCounter.BoxFontSize };
         Gui.Color = Color.White;
         var rect = new Rect(Screen.Width - 130, 10, 130, 10);
         Gui.Box(new Rect(rect.X - 10, rect.Y - 5, 140, 8 * 10 + 5));

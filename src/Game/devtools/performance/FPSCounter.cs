@@ -33,6 +33,8 @@ public class FPSCounter : ScriptBehaviour
     static readonly string[] DecimalFormats = { "F0", "F1", "F2", "F3", "F4", "F5", "F6", "F7", "F8", "F9", "F10" };
 
     GuiStyle? _style;
+    /// <summary>The labels' text size in pixels.</summary>
+    public const int BoxFontSize = 12;
     string _fpsLine = "", _fixedLine = "", _memUsedLine = "", _memTotalLine = "";
     int _quality = int.MinValue;
     bool _started;
@@ -153,7 +155,8 @@ public class FPSCounter : ScriptBehaviour
     /// <summary>The box and its four lines, in the GUI pass.</summary>
     internal void DrawBox()
     {
-        _style ??= new GuiStyle { TextColor = Color.White, Alignment = TextAnchor.UpperLeft };
+        // small enough that the longest line fits the box, which is sized for 10-pixel labels
+        _style ??= new GuiStyle { TextColor = Color.White, Alignment = TextAnchor.UpperLeft, FontSize = BoxFontSize };
         // the quality level can change between evaluations; its line is composed again only then
         int q = Graphics.QualityLevel;
         if (q != _quality) { _quality = q; _fixedLine = ComposeFixedLine(); }
