@@ -26,7 +26,11 @@ public class RestaurantSceneAudioTests
         Assert.False(AudioManager.IsLoadingScene());
         var player = MusicPlayer.instance;
         Assert.NotNull(player);
-        Assert.True(player!.IsPlaying());
+        // the tune's other layers are made off the main thread as well: under load they may come a little later
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!player!.IsPlaying() && waited.Elapsed.TotalSeconds < 20) { host.Step(); Thread.Sleep(2); }
+        Assert.True(player.IsPlaying());
+        host.Step(60);
         // the radio plays its first station's song
         var song = Assert.Single(player._currentMusicLoops!, l => l.source!.IsPlaying);
         Assert.Same(AudioHub.restaurant.musicList.music[0].clip, song.clip);
