@@ -7,7 +7,10 @@ namespace Restaurant.Content;
 /// The developer overlay as its scenes place it: a <see cref="DebugInstantiator"/> with the overlay's template (the
 /// entries' panel, the log console, the frame-rate box and graph). Placed only when the program runs for a developer.
 /// The look is a plain developer one (dark translucent panels, white text in the default font), not the toy's.
-/// Widgets are laid out for the screen size at the time the scene is built.
+/// The widgets follow the window's size through their anchors: the entries' panel stays centred at the top, the
+/// console spans the bottom of the window with its toggle at the bottom left, and the graph's camera keeps its
+/// viewport on the graph's pixels under the frame-rate box. The panel's column count is chosen for the screen's
+/// width when the scene is built.
 /// </summary>
 public static class DevtoolsContent
 {
@@ -27,7 +30,7 @@ public static class DevtoolsContent
     const float SideBoxes = 150f;
     public const float RowHeight = 20f;
     const int RowFontSize = 14;
-    /// <summary>The console covers this share of the screen, from the bottom.</summary>
+    /// <summary>The console covers this share of the screen, from the bottom (less the toggle's strip).</summary>
     const float ConsoleShare = 0.45f;
     const float ToggleStrip = 36f;
     /// <summary>The list's share of the console's width; the stack trace takes the rest.</summary>
@@ -86,7 +89,7 @@ public static class DevtoolsContent
         FrameRate(fps, width, height);
         fps.SetActive(false);
         var icons = DevtoolsIcons.Create();
-        LogConsole(logger, RowTemplate(templates.Transform, ListWidth(width)), icons, width, height);
+        LogConsole(logger, RowTemplate(templates.Transform, ListWidth(width)), icons);
         logger.SetActive(false);
 
         manager.HUD = hud;
@@ -95,14 +98,18 @@ public static class DevtoolsContent
         return overlay;
     }
 
-    /// <summary>The entries' canvas: a dark grid near the top centre, as many columns as fit between the side boxes (at most four).</summary>
+    /// <summary>
+    /// The entries' canvas: a dark grid kept at the top centre, as many columns as fit between the side boxes (at most
+    /// four) on the screen it is built for.
+    /// </summary>
     static GridWidget Hud(GameObject hud, float screenWidth)
     {
         hud.AddComponent<Canvas>().SortOrder = HudSortOrder;
         int columns = Math.Clamp((int)((screenWidth - 2f * SideBoxes - 2 * PanelPadding + CellSpacing) / (CellSize.X + CellSpacing)), 1, MaxColumns);
         float panelWidth = columns * CellSize.X + (columns - 1) * CellSpacing + 2 * PanelPadding;
         var grid = Node("Panel", hud.Transform).AddComponent<GridWidget>();
-        grid.Rect = new Rect(MathF.Max(0f, (screenWidth - panelWidth) * 0.5f), 10f, panelWidth, CellSize.Y);
+        grid.AnchorMin = grid.AnchorMax = new Vector2(0.5f, 0f);
+        grid.Rect = new Rect(-panelWidth * 0.5f, 10f, panelWidth, CellSize.Y);
         grid.CellSize = CellSize;
         grid.Spacing = new Vector2(CellSpacing, CellSpacing);
         grid.Padding = new RectOffset(PanelPadding, PanelPadding, PanelPadding, PanelPadding);
@@ -146,7 +153,7 @@ public static class DevtoolsContent
 
     /// <summary>
     /// The frame-rate counter's object: the counter, and the graph of the rate: a quad of the graph shader seen by an
-    /// orthographic camera of its own whose viewport lies under the counter's box.
+    /// orthographic camera of its own whose viewport is kept under the counter's box.
     /// </summary>
     static void FrameRate(GameObject fps, float screenWidth, float screenHeight)
     {
@@ -162,7 +169,10 @@ public static class DevtoolsContent
         cam.Depth = GraphCameraDepth;
         cam.ClearMode = CameraClearMode.DepthOnly;
         cam.CullingMask = SceneLayers.Mask(SceneLayers.DebugOverlay);
-        cam.Rect = ViewportOf(GraphRect, screenWidth, screenHeight);
+        cam.Rect = GuiViewport.ViewportOf(GraphRect, screenWidth, screenHeight);
+        var viewport = camGo.AddComponent<GuiViewport>();
+        viewport.guiRect = GraphRect;
+        viewport.target = cam;
 
         // fills the camera's view: as wide as the viewport's aspect, one unit high, facing the camera
         float aspect = GraphRect.Width / GraphRect.Height;
@@ -175,38 +185,38 @@ public static class DevtoolsContent
         quad.AddComponent<VertGraphUpdater>();
     }
 
-    /// <summary>A GUI rectangle (pixels, top-left origin) as a camera viewport (0..1, bottom-left origin).</summary>
-    public static Rect ViewportOf(Rect gui, float screenWidth, float screenHeight)
-        => new(gui.X / screenWidth, 1f - gui.YMax / screenHeight, gui.Width / screenWidth, gui.Height / screenHeight);
-
+    /// <summary>The list's width on a screen of <paramref name="screenWidth"/> (the row template's width before a list places it).</summary>
     static float ListWidth(float screenWidth) => MathF.Floor(screenWidth * ListShare) - 12f;
 
     /// <summary>
-    /// The console's canvas: the open toggle at the bottom left and, above it, the body (asleep until opened) over the
-    /// lower part of the screen: the list of rows on the left and the selected row's stack trace on the right.
+    /// The console's canvas: the open toggle pinned to the bottom left and, above it, the body (asleep until opened)
+    /// across the lower part of the screen: the list of rows on the left and the selected row's stack trace on the right.
     /// </summary>
-    static void LogConsole(GameObject logger, GameObject row, DevtoolsIcons icons, float screenWidth, float screenHeight)
+    static void LogConsole(GameObject logger, GameObject row, DevtoolsIcons icons)
     {
         logger.AddComponent<Canvas>().SortOrder = ConsoleSortOrder;
         var viewer = logger.AddComponent<LogViewer>();
 
-        float top = MathF.Floor(screenHeight * (1f - ConsoleShare));
-        float bodyHeight = screenHeight - ToggleStrip - top;
         var bodyGo = Node("Body", logger.Transform);
         var body = bodyGo.AddComponent<ImageWidget>();
-        body.Rect = new Rect(0f, top, screenWidth, bodyHeight);
+        body.AnchorMin = new Vector2(0f, 1f - ConsoleShare);
+        body.AnchorMax = Vector2.One;
+        body.Rect = new Rect(0f, 0f, 0f, -ToggleStrip);
         body.Color = PanelColor;
         // touches on the console stay off the game below it
         body.RaycastTarget = true;
 
         var list = Node("Content", bodyGo.Transform).AddComponent<ScrollListWidget>();
-        list.Rect = new Rect(6f, 6f, ListWidth(screenWidth), bodyHeight - 12f);
+        list.AnchorMax = new Vector2(ListShare, 1f);
+        list.Rect = new Rect(6f, 6f, -12f, -12f);
         list.Spacing = 1f;
         list.Background = ListColor;
 
-        float traceX = list.Rect.XMax + 8f;
+        // from 8 px right of the list to 6 px short of the body's right edge
         var trace = Node("StackTrace", bodyGo.Transform).AddComponent<TextWidget>();
-        trace.Rect = new Rect(traceX, 6f, MathF.Max(0f, screenWidth - traceX - 6f), bodyHeight - 12f);
+        trace.AnchorMin = new Vector2(ListShare, 0f);
+        trace.AnchorMax = Vector2.One;
+        trace.Rect = new Rect(2f, 6f, -8f, -12f);
         trace.Style.Alignment = TextAnchor.UpperLeft;
         trace.Style.RichText = false;
         trace.FontSize = RowFontSize;
@@ -214,7 +224,8 @@ public static class DevtoolsContent
         // the toggle on a dark backdrop of its own, legible over any scene
         var barGo = Node("ConsoleBar", logger.Transform);
         var bar = barGo.AddComponent<ImageWidget>();
-        bar.Rect = new Rect(0f, screenHeight - ToggleStrip, 150f, ToggleStrip);
+        bar.AnchorMin = bar.AnchorMax = new Vector2(0f, 1f);
+        bar.Rect = new Rect(0f, -ToggleStrip, 150f, ToggleStrip);
         bar.Color = PanelColor;
         var toggle = Node("Console", barGo.Transform).AddComponent<ToggleWidget>();
         toggle.Rect = new Rect(8f, 6f, 134f, ToggleStrip - 12f);
@@ -231,7 +242,10 @@ public static class DevtoolsContent
         viewer.contentGroup = bodyGo;
     }
 
-    /// <summary>A console row: a dim button (a tap selects it) with an unseen outline, the kind's icon and the message.</summary>
+    /// <summary>
+    /// A console row: a dim button (a tap selects it) with an unseen outline, the kind's icon and the message. The list
+    /// gives the row its width; the message stretches across the row after the icon.
+    /// </summary>
     static GameObject RowTemplate(Transform parent, float listWidth)
     {
         var go = Node("Row", parent);
@@ -244,7 +258,8 @@ public static class DevtoolsContent
         var icon = Node("Icon", go.Transform).AddComponent<ImageWidget>();
         icon.Rect = new Rect(2f, (RowHeight - DevtoolsIcons.Size) * 0.5f, DevtoolsIcons.Size, DevtoolsIcons.Size);
         var message = Node("Message", go.Transform).AddComponent<TextWidget>();
-        message.Rect = new Rect(DevtoolsIcons.Size + 6f, 0f, MathF.Max(0f, listWidth - DevtoolsIcons.Size - 10f), RowHeight);
+        message.AnchorMax = Vector2.One;
+        message.Rect = new Rect(DevtoolsIcons.Size + 6f, 0f, -(DevtoolsIcons.Size + 10f), 0f);
         message.Style.RichText = false;
         message.FontSize = RowFontSize;
         var entry = go.AddComponent<LogEntry>();

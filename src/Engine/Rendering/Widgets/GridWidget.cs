@@ -3,7 +3,7 @@ namespace Engine;
 /// <summary>
 /// Lays its children out in rows of cells of <see cref="CellSize"/>, left to right then down; with
 /// <see cref="Columns"/> 0 as many columns as fit its width. With <see cref="FitHeightToContent"/> (the default)
-/// its height grows to hold every row.
+/// its height grows to hold every row. The cells are placed by the grid: their anchors are not used.
 /// </summary>
 public sealed class GridWidget : Widget
 {
@@ -17,12 +17,15 @@ public sealed class GridWidget : Widget
 
     public GridWidget() { RaycastTarget = false; }
 
+    internal override bool FitsHeightToContent => FitHeightToContent;
+    internal override bool ArrangesChildren => true;
+
     public int ColumnCount
     {
         get
         {
             if (Columns > 0) return Columns;
-            float w = Rect.Width - Padding.Horizontal + Spacing.X;
+            float w = LayoutWidth - Padding.Horizontal + Spacing.X;
             return Math.Max(1, (int)(w / (CellSize.X + Spacing.X)));
         }
     }

@@ -5,7 +5,8 @@ namespace Engine;
 /// <summary>
 /// A vertical list: its children stacked top to bottom (their own heights, the list's width less padding),
 /// clipped to the list and scrolled by dragging. The content's height is the sum of the children's
-/// (<see cref="ContentHeight"/>); with <see cref="FitHeightToContent"/> the list itself takes that height.
+/// (<see cref="ContentHeight"/>); with <see cref="FitHeightToContent"/> the list itself takes that height. The rows
+/// are placed by the list (their anchors are not used); their own children may use anchors to follow the row's width.
 /// </summary>
 public sealed class ScrollListWidget : Widget
 {
@@ -19,8 +20,10 @@ public sealed class ScrollListWidget : Widget
 
     internal override Vector2 ContentOffset => new(0, -ScrollOffset);
     internal override bool ClipsChildren => true;
+    internal override bool FitsHeightToContent => FitHeightToContent;
+    internal override bool ArrangesChildren => true;
 
-    public float MaxScroll => MathF.Max(0f, ContentHeight - Rect.Height);
+    public float MaxScroll => MathF.Max(0f, ContentHeight - LayoutHeight);
 
     bool _scrollToEnd;
 
@@ -37,7 +40,7 @@ public sealed class ScrollListWidget : Widget
     internal override void ArrangeChildren(List<Widget> children)
     {
         float y = Padding.Top;
-        float w = MathF.Max(0f, Rect.Width - Padding.Horizontal);
+        float w = MathF.Max(0f, LayoutWidth - Padding.Horizontal);
         for (int i = 0; i < children.Count; i++)
         {
             var c = children[i];
