@@ -148,6 +148,17 @@ public sealed class InputState
     public int GatheredTouchCount => _gatheredCount;
     public Touch GetGatheredTouch(int index) => (uint)index < (uint)_gatheredCount ? _gathered[index] : throw new ArgumentOutOfRangeException(nameof(index));
 
+    /// <summary>The gathered touches still on the screen: those that ended or were called off in this frame are not.</summary>
+    public int GatheredFingersDown
+    {
+        get
+        {
+            int down = 0;
+            for (int i = 0; i < _gatheredCount; i++) if (_gathered[i].Phase is not (TouchPhase.Ended or TouchPhase.Canceled)) down++;
+            return down;
+        }
+    }
+
     // ---- the platform host's layer takes touches and keys before the widgets and the game ----
     /// <summary>The platform host's own screen layer, offered touches and key presses first.</summary>
     public IHostInputLayer? HostLayer { get; set; }

@@ -91,8 +91,7 @@ public sealed class TouchGestureRecognizer : ScriptBehaviour
         double now = EngineContext.Current.Time.UnscaledTimeD;
         int n = input.GatheredTouchCount;
 
-        int down = 0;
-        for (int i = 0; i < n; i++) if (input.GetGatheredTouch(i).Phase is not (TouchPhase.Ended or TouchPhase.Canceled)) down++;
+        int down = input.GatheredFingersDown;
         TouchCount = down;
 
         bool began = false;

@@ -107,8 +107,8 @@ public class DebugManager : ScriptBehaviour
 
     protected override void Update()
     {
-        // real frame time: the hold counts also while the game is paused or slowed down
-        if (FingersDown() == FINGER_COUNT) _fingersTouchingCurrentTime += Time.RealDeltaTime;
+        // every finger on the screen, the widgets' too; real frame time: the hold counts also while the game is paused or slowed down
+        if (EngineContext.Current.Input.GatheredFingersDown == FINGER_COUNT) _fingersTouchingCurrentTime += Time.RealDeltaTime;
         else _fingersTouchingCurrentTime = 0f;
 
         bool chord = (Input.GetKey(KeyCode.Q) && Input.GetKey(KeyCode.A)) || _fingersTouchingCurrentTime >= FINGERS_TOUCHING_TIME;
@@ -118,16 +118,6 @@ public class DebugManager : ScriptBehaviour
             SetHudActive(!_isHudActive);
             _isPressed = true;
         }
-    }
-
-    /// <summary>The fingers on the screen this frame, the widgets' too; a finger lifted in this frame is no longer down.</summary>
-    static int FingersDown()
-    {
-        var input = EngineContext.Current.Input;
-        int down = 0;
-        for (int i = 0; i < input.GatheredTouchCount; i++)
-            if (input.GetGatheredTouch(i).Phase is not (TouchPhase.Ended or TouchPhase.Canceled)) down++;
-        return down;
     }
 
     protected override void OnGUI()
