@@ -66,9 +66,7 @@ public static class Log
     public static void Error(string message) => Write(LogLevel.Error, message, new StackTrace(1, false).ToString());
     public static void Exception(Exception e, string context) => Write(LogLevel.Error, $"{context}: {e.GetType().Name}: {e.Message}", e.ToString(), true);
 
-    public static void Write(LogLevel level, string message, string? stack) => Write(level, message, stack, false);
-
-    public static void Write(LogLevel level, string message, string? stack, bool fromException)
+    public static void Write(LogLevel level, string message, string? stack, bool fromException = false)
     {
         if (level == LogLevel.Error) Interlocked.Increment(ref _errors);
         else if (level == LogLevel.Warning) Interlocked.Increment(ref _warnings);
