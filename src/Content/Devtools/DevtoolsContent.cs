@@ -72,8 +72,7 @@ public static class DevtoolsContent
     /// </summary>
     public static GameObject Overlay(Transform holder)
     {
-        var screen = EngineContext.Current.Screen;
-        float width = screen.Width, height = screen.Height;
+        float width = EngineContext.Current.Screen.Width;
         var overlay = Node("DebugOverlay", holder);
         var gui = Node("DebugGUI", overlay.Transform).AddComponent<DebugGUI>();
         var manager = Node("DebugManager", overlay.Transform).AddComponent<DebugManager>();
@@ -86,7 +85,7 @@ public static class DevtoolsContent
         gui.panelGroup = Hud(hud, width);
         gui.button = ButtonTemplate(templates.Transform);
         gui.dropdown = DropdownTemplate(templates.Transform);
-        FrameRate(fps, width, height);
+        FrameRate(fps);
         fps.SetActive(false);
         var icons = DevtoolsIcons.Create();
         LogConsole(logger, RowTemplate(templates.Transform, ListWidth(width)), icons);
@@ -155,7 +154,7 @@ public static class DevtoolsContent
     /// The frame-rate counter's object: the counter, and the graph of the rate: a quad of the graph shader seen by an
     /// orthographic camera of its own whose viewport is kept under the counter's box.
     /// </summary>
-    static void FrameRate(GameObject fps, float screenWidth, float screenHeight)
+    static void FrameRate(GameObject fps)
     {
         fps.AddComponent<FPSCounter>();
         var camGo = Node("GraphCamera", fps.Transform);
@@ -169,7 +168,6 @@ public static class DevtoolsContent
         cam.Depth = GraphCameraDepth;
         cam.ClearMode = CameraClearMode.DepthOnly;
         cam.CullingMask = SceneLayers.Mask(SceneLayers.DebugOverlay);
-        cam.Rect = GuiViewport.ViewportOf(GraphRect, screenWidth, screenHeight);
         var viewport = camGo.AddComponent<GuiViewport>();
         viewport.guiRect = GraphRect;
         viewport.target = cam;
